@@ -1,0 +1,150 @@
+using Skystair.Engine.Audio;
+using Skystair.Engine.Device;
+using Skystair.Engine.Input;
+using Skystair.Engine.Net;
+using Skystair.Engine.Physics;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Services;
+using Skystair.Engine.Storage;
+using Skystair.Engine.Timing;
+using Skystair.Engine.Tweening;
+using Skystair.Engine.UI;
+
+namespace Skystair.Engine.Hosting;
+
+/// <summary>
+/// The frame loop and the owner of every engine facility. One frame: input, time, starts, physics, updates,
+/// routines and delayed calls, tweens, late updates, render, then the end of the frame (end-of-frame waits,
+/// destructions, a requested scene load).
+/// </summary>
+public sealed class GameEngine
+{
+    private bool _focused = true;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        Backend = options.Backend ?? new HeadlessBackend();
+        Log = options.Log ?? new MemoryLog();
+        Preferences = options.Preferences ?? new InMemoryPreferences();
+        Device = options.Device ?? new HeadlessDevice(Log);
+        Audio = options.Audio ?? new SilentAudioOutput();
+        Random = new GameRandom(options.Seed);
+        Time = new EngineTime();
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Input = new InputState();
+        Http = new HttpService(this, options.HttpTransport ?? new SystemHttpTransport(), options.HttpTimeout);
+        Resources = new ResourceStore(options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+    }
+
+    public EngineOptions Options { get; }
+    public IBackend Backend { get; set; }
+    public ILog Log { get; }
+    public IPreferences Preferences { get; }
+    public IDevice Device { get; }
+    public IAudioOutput Audio { get; }
+    public GameRandom Random { get; }
+    public EngineTime Time { get; }
+    public ObjectRegistry Objects { get; }
+    public RoutineScheduler Routines { get; }
+    public InvokeScheduler Invokes { get; }
+    public SceneManager Scenes { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public InputState Input { get; }
+    public HttpService Http { get; }
+    public ResourceStore Resources { get; }
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>True while the app is in the background.</summary>
+    public bool IsApplicationPaused => !_focused;
+
+    /// <summary>Raised for every exception a hook, routine or delayed call threw (after logging it).</summary>
+    public event Action<Exception, string>? ExceptionReported;
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
+    public void RunFrame(float realDelta)
+    {
+        var focused = Backend.PollFocus();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Objects.BroadcastApplicationPause(!focused);
+        }
+        Input.BeginFrame();
+        Time.Advance(realDelta);
+        Objects.RunStarts();
+        Physics.Simulate(Time.DeltaTime);
+        Http.DeliverCompletions();
+        Ui.ProcessInput(Input);
+        Objects.RunUpdates();
+        Routines.ResumeDue();
+        Invokes.RunDue();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Objects.RunLateUpdates();
+        Backend.Render(this);
+        Routines.ResumeEndOfFrame();
+        Objects.CommitDestroys();
+        Scenes.CommitPendingLoad();
+    }
+
+    /// <summary>Sends the app to the background or back, as a host does when the window loses or regains focus.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == !_focused) return;
+        _focused = !paused;
+        Objects.BroadcastApplicationPause(paused);
+    }
+
+    /// <summary>Makes a copy of a template; its components wake before this returns.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Objects.Build(() =>
+        {
+            var root = template.Build(this);
+            if (template.StartsInactive) root.SetActive(false);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays);
+            return root;
+        });
+    }
+
+    /// <summary>Builds objects with hooks held back until the builder returns (as a scene load does).</summary>
+    public T Build<T>(Func<T> build) => Objects.Build(build);
+
+    /// <summary>Destroys at the end of this frame, or <paramref name="delay"/> s of game time later.</summary>
+    public void Destroy(GameObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay > 0f) Invokes.ScheduleDestroy(target, delay);
+        else Objects.RequestDestroy(target);
+    }
+
+    public void Destroy(Component? target)
+    {
+        if (target is null || target.IsDestroyed) return;
+        Objects.RequestDestroy(target);
+    }
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject target) => Objects.MarkSurvivor(target);
+
+    public void ReportException(Exception e, string context)
+    {
+        Log.Error($"Exception in {context}: {e}");
+        ExceptionReported?.Invoke(e, context);
+        if (Options.RethrowExceptions) throw new EngineHookException(context, e);
+    }
+}
+
+/// <summary>Wraps an exception thrown by game code when the engine is told to rethrow (tests).</summary>
+public sealed class EngineHookException(string context, Exception inner)
+    : Exception($"Exception in {context}: {inner.Message}", inner);

@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Skystair.Engine.Input;
+
+public enum InputEventKind
+{
+    /// <summary>The tap key: a tap on the play area.</summary>
+    Tap,
+    /// <summary>The back key.</summary>
+    Back,
+    /// <summary>A click of the pointer at a point of the UI canvas.</summary>
+    PointerClick,
+}
+
+/// <summary>One input event; <see cref="Position"/> is in canvas units (origin top left, y down).</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default);
+
+/// <summary>
+/// Input of the current frame. Hosts and scripts queue events; each frame takes at most one, so every
+/// event gets a frame of its own and scripted runs replay exactly.
+/// </summary>
+public sealed class InputState
+{
+    private readonly ConcurrentQueue<InputEvent> _queue = new();
+
+    public bool TapDown { get; private set; }
+    public bool BackDown { get; private set; }
+    public bool ClickDown { get; private set; }
+    public Vector2 ClickPosition { get; private set; }
+
+    /// <summary>Where the pointer is now, in canvas units (for hover effects).</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public int QueuedCount => _queue.Count;
+
+    public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+
+    internal void BeginFrame()
+    {
+        TapDown = BackDown = ClickDown = false;
+        if (!_queue.TryDequeue(out var e)) return;
+        switch (e.Kind)
+        {
+            case InputEventKind.Tap: TapDown = true; break;
+            case InputEventKind.Back: BackDown = true; break;
+            case InputEventKind.PointerClick:
+                ClickDown = true;
+                ClickPosition = e.Position;
+                break;
+        }
+    }
+}

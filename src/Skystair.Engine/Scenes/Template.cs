@@ -1,0 +1,15 @@
+using Skystair.Engine.Hosting;
+
+namespace Skystair.Engine.Scenes;
+
+/// <summary>
+/// A recipe for a fresh object tree. <see cref="GameEngine.Instantiate"/> runs the builder, then wakes the
+/// copy's components, so fields the builder sets are in place before Awake.
+/// </summary>
+public sealed class Template(string name, Func<GameEngine, GameObject> build, bool startsInactive = false)
+{
+    public string Name { get; } = name;
+    public bool StartsInactive { get; } = startsInactive;
+    internal GameObject Build(GameEngine engine) => build(engine);
+    public override string ToString() => $"template {Name}";
+}

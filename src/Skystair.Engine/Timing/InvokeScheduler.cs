@@ -1,0 +1,118 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Engine.Timing;
+
+/// <summary>
+/// Delayed calls by method name and delayed destructions, on game time. Nothing fires while the time scale
+/// is 0; a delay of 0 or less fires in the next frame. Deactivating an object does not cancel them.
+/// </summary>
+public sealed class InvokeScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    private readonly GameEngine _engine;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _added = new();
+    private bool _running;
+
+    internal InvokeScheduler(GameEngine engine) => _engine = engine;
+
+    private sealed class Entry
+    {
+        public Component? Owner;
+        public GameObject? DestroyTarget;
+        public string Name = "";
+        public MethodInfo? Method;
+        public double Due;
+        public float Repeat;
+        public int Frame;
+        public bool Cancelled;
+    }
+
+    internal void Schedule(Component owner, string methodName, float delay, float repeat)
+    {
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static k =>
+            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method is null)
+        {
+            _engine.Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{methodName}'.");
+            return;
+        }
+        Add(new Entry { Owner = owner, Name = methodName, Method = method, Due = _engine.Time.GameTimeExact + Math.Max(0f, delay), Repeat = repeat, Frame = _engine.Time.FrameCount });
+    }
+
+    internal void ScheduleDestroy(GameObject target, float delay) =>
+        Add(new Entry { DestroyTarget = target, Name = "<destroy>", Due = _engine.Time.GameTimeExact + Math.Max(0f, delay), Repeat = -1f, Frame = _engine.Time.FrameCount });
+
+    private void Add(Entry e) => (_running ? _added : _entries).Add(e);
+
+    internal void Cancel(Component owner, string? name)
+    {
+        foreach (var e in _entries) if (e.Owner == owner && (name is null || e.Name == name)) e.Cancelled = true;
+        foreach (var e in _added) if (e.Owner == owner && (name is null || e.Name == name)) e.Cancelled = true;
+    }
+
+    internal void CancelObject(GameObject o)
+    {
+        foreach (var e in _entries) if (e.DestroyTarget == o) e.Cancelled = true;
+        foreach (var e in _added) if (e.DestroyTarget == o) e.Cancelled = true;
+    }
+
+    internal bool IsScheduled(Component owner, string? name)
+    {
+        foreach (var e in _entries) if (!e.Cancelled && e.Owner == owner && (name is null || e.Name == name)) return true;
+        foreach (var e in _added) if (!e.Cancelled && e.Owner == owner && (name is null || e.Name == name)) return true;
+        return false;
+    }
+
+    internal void RunDue()
+    {
+        if (_engine.Time.TimeScale > 0f && _entries.Count > 0)
+        {
+            _running = true;
+            var now = _engine.Time.GameTimeExact;
+            var frame = _engine.Time.FrameCount;
+            for (var i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Cancelled || e.Frame >= frame || now < e.Due - 1e-9) continue;
+                Fire(e);
+                if (e.Repeat > 0f && !e.Cancelled)
+                {
+                    e.Due += e.Repeat;
+                    e.Frame = frame;
+                }
+                else e.Cancelled = true;
+            }
+            _running = false;
+            _entries.RemoveAll(static e => e.Cancelled);
+        }
+        if (_added.Count > 0)
+        {
+            _entries.AddRange(_added);
+            _added.Clear();
+        }
+    }
+
+    private void Fire(Entry e)
+    {
+        if (e.DestroyTarget is not null)
+        {
+            _engine.Destroy(e.DestroyTarget);
+            return;
+        }
+        var owner = e.Owner!;
+        if (owner.IsDestroyed) { e.Cancelled = true; return; }
+        try
+        {
+            e.Method!.Invoke(owner, null);
+        }
+        catch (TargetInvocationException tie) when (tie.InnerException is not null)
+        {
+            _engine.ReportException(tie.InnerException, $"Invoke {e.Name} of {owner}");
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Collections;
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Engine.Timing;
+
+/// <summary>A running timed routine; a handle that can be stopped and waited on.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Component Owner { get; }
+    internal IEnumerator Body { get; }
+    internal IWait? Wait;
+    internal Routine? Child;
+    internal Routine? Parent;
+    internal int YieldFrame;
+    internal bool EndOfFrame;
+
+    public bool IsDone { get; internal set; }
+
+    public void Stop() => IsDone = true;
+}
