@@ -71,7 +71,7 @@ public sealed class Var : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance.IsAlive() && instance != this)
         {

@@ -52,7 +52,7 @@ public sealed partial class ControllerLvl : Component
     /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
     private static readonly Vector3 FlagDropStart = new(0f, 10.88f, 0f);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!instance.IsAlive()) instance = this;
         offsetCamera = tCamera.Position;
@@ -60,7 +60,7 @@ public sealed partial class ControllerLvl : Component
         lastTilePosition = prevTile.Position;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Var.currentScore = 0;
         countGift = 0;
@@ -68,7 +68,7 @@ public sealed partial class ControllerLvl : Component
         if (Var.CountGame != 0) tileTransition = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isGame) return;
         MoveTile();
@@ -153,7 +153,7 @@ public sealed partial class ControllerLvl : Component
         pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

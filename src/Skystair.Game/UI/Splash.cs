@@ -7,5 +7,5 @@ namespace Skystair.Game.UI;
 /// <summary>Hands over to the game scene once before its first frame.</summary>
 public sealed class Splash : Component
 {
-    protected internal override void Start() => Engine.Scenes.LoadScene(GameScene.Name);
+    protected override void Start() => Engine.Scenes.LoadScene(GameScene.Name);
 }
