@@ -14,10 +14,12 @@ public sealed class Material
     private readonly Dictionary<string, float> _floats;
     private string _shaderName;
 
-    public Material(string shaderName, string? name = null)
+    public Material(string name, string shaderName = "Standard")
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(shaderName);
         _shaderName = shaderName;
-        Name = name ?? shaderName;
+        Name = name;
         _colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         _textures = new Dictionary<string, Texture2D?>(StringComparer.Ordinal);
         _floats = new Dictionary<string, float>(StringComparer.Ordinal);

@@ -35,7 +35,7 @@ public sealed class MeshRenderer : Component
         {
             if (_own is null)
             {
-                var source = _shared ?? new Material("Standard", "Default");
+                var source = _shared ?? new Material("Default");
                 _own = new Material(source) { Name = source.Name + " (Instance)" };
             }
             return _own;

@@ -19,7 +19,7 @@ public sealed class MaterialTests
     public void One_renderers_colour_change_never_changes_anothers()
     {
         var engine = NewEngine();
-        var skin = new Material("Tile", "skin");
+        var skin = new Material("skin", "Tile");
         skin.SetColor("_Color1_F", Color.Red);
         var a = Tile(engine, skin);
         var b = Tile(engine, skin);
@@ -40,7 +40,7 @@ public sealed class MaterialTests
     public void A_material_assigned_to_several_renderers_is_copied_before_it_is_written()
     {
         var engine = NewEngine();
-        var skin = new Material("Tile", "skin") { Color = Color.White };
+        var skin = new Material("skin", "Tile") { Color = Color.White };
         var a = Tile(engine, skin);
         var b = Tile(engine, skin);
         a.Material = skin;
@@ -56,7 +56,7 @@ public sealed class MaterialTests
     public void The_copy_keeps_every_property_and_shares_textures()
     {
         var texture = new Texture2D(2, 2, "face");
-        var source = new Material("Tile", "skin");
+        var source = new Material("skin", "Tile");
         source.SetColor("_Color1_L", Color.Yellow);
         source.MainTexture = texture;
         source.SetFloat("_Glow", 0.5f);
@@ -73,7 +73,7 @@ public sealed class MaterialTests
     [Fact]
     public void Every_write_changes_the_version()
     {
-        var m = new Material("Unlit");
+        var m = new Material("plain", "Unlit");
         var seen = new HashSet<int> { m.Version };
         m.Color = Color.Red;
         Assert.True(seen.Add(m.Version));
@@ -94,7 +94,7 @@ public sealed class MaterialTests
         var registry = RenderRegistry.Of(engine);
         var first = new GameObject(engine, "cam1").AddComponent<Camera>();
         var second = new GameObject(engine, "cam2").AddComponent<Camera>();
-        var tile = Tile(engine, new Material("Tile"));
+        var tile = Tile(engine, new Material("tile", "Tile"));
 
         Assert.Same(first, Camera.Main(engine));
         first.Enabled = false;
