@@ -1,3 +1,4 @@
+using Skystair.Engine.Scenes;
 using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
