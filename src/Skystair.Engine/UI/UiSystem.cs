@@ -1,12 +1,237 @@
+using System.Numerics;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Input;
+using Skystair.Engine.Scenes;
 
 namespace Skystair.Engine.UI;
 
-/// <summary>Placeholder: routes clicks and taps to the UI.</summary>
+/// <summary>
+/// The UI of the engine (<c>engine.Ui</c>): the active canvases in draw order, hit testing front to back,
+/// and the routing of clicks and of the tap key. A click goes to the topmost raycast target under the
+/// pointer; the button, toggle or tap area it belongs to gets it, and anything else on top swallows it.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly GameEngine _engine;
+    private readonly List<Canvas> _registered = new();
+    private readonly List<Canvas> _ordered = new();
+    private readonly List<TapArea> _tapAreas = new();
+    private readonly List<TapArea> _tapBuffer = new();
+    private readonly List<TextMesh> _textMeshes = new();
+
     internal UiSystem(GameEngine engine) => _engine = engine;
-    internal void ProcessInput(InputState input) { }
+
+    /// <summary>Active, enabled root canvases from back to front (SortOrder ascending, then creation order).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            _ordered.Clear();
+            foreach (var c in _registered)
+                if (c.IsActiveAndEnabled && c.IsRootCanvas) InsertOrdered(c);
+            return _ordered;
+        }
+    }
+
+    /// <summary>Active, enabled 3D texts, for the renderer.</summary>
+    public IReadOnlyList<TextMesh> TextMeshes => _textMeshes;
+
+    /// <summary>Active, enabled tap areas in the order they became so.</summary>
+    public IReadOnlyList<TapArea> TapAreas => _tapAreas;
+
+    /// <summary>
+    /// The topmost raycast target (a <see cref="Graphic"/> with RaycastTarget, or a <see cref="TapArea"/>)
+    /// under a point given in top-left, y-down canvas units; null when none is.
+    /// </summary>
+    public Component? HitTest(Vector2 canvasPointTopLeft)
+    {
+        var canvases = Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            var hit = HitInTree(canvas.Transform, canvas.FromScreen(canvasPointTopLeft));
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The enabled <see cref="Selectable"/> or <see cref="TapArea"/> on the element or its parents, nearest first.</summary>
+    public Component? FindSelectable(Component? element)
+    {
+        for (var t = element?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is (Selectable or TapArea) && c.Enabled && !c.IsDestroyed) return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The centre of an element in top-left, y-down canvas units (where a click would land).</summary>
+    public Vector2 GetCanvasCenter(RectTransform rect)
+    {
+        var center = rect.GetCanvasRect().Center;
+        var canvas = rect.Canvas;
+        return canvas is null ? center : canvas.ToScreen(center);
+    }
+
+    /// <summary>Appends the enabled graphics of every canvas in draw order: canvases back to front, each depth first.</summary>
+    public void CollectGraphics(List<Graphic> into)
+    {
+        var canvases = Canvases;
+        for (var i = 0; i < canvases.Count; i++) CollectGraphics(canvases[i], into);
+    }
+
+    /// <summary>Appends the enabled graphics of one canvas in draw order (parents before children, siblings in order).</summary>
+    public void CollectGraphics(Canvas canvas, List<Graphic> into) => CollectInTree(canvas.Transform, into);
+
+    /// <summary>Appends every active, enabled selectable under the canvases, in draw order.</summary>
+    public void CollectSelectables(List<Selectable> into)
+    {
+        var canvases = Canvases;
+        for (var i = 0; i < canvases.Count; i++) CollectInTree(canvases[i].Transform, into);
+    }
+
+    /// <summary>
+    /// Routes a click at a point (top-left, y-down canvas units) as the pointer does: returns true when a
+    /// button, toggle or tap area took it.
+    /// </summary>
+    public bool ClickAt(Vector2 canvasPointTopLeft)
+    {
+        var hit = HitTest(canvasPointTopLeft);
+        if (hit is null)
+        {
+            _engine.Log.Info($"UI click at ({canvasPointTopLeft.X:0.#}, {canvasPointTopLeft.Y:0.#}) hit nothing");
+            return false;
+        }
+        switch (FindSelectable(hit))
+        {
+            case Selectable s when s.IsInteractable():
+                _engine.Log.Info($"UI click {s.Name} -> {Describe(s.HandlerNames)}");
+                return Run(s.Click, s);
+            case TapArea area when area.IsInteractable():
+                _engine.Log.Info($"UI tap {area.Name} -> {area.OnTap.Describe()}");
+                return Run(area.Tap, area);
+            case { } owner:
+                _engine.Log.Info($"UI click on {hit.Name} ignored: {owner.Name} is not interactable");
+                return false;
+            default:
+                _engine.Log.Info($"UI click on {hit.Name} ignored: not a control");
+                return false;
+        }
+    }
+
+    /// <summary>The tap key: runs every active tap area (normally one). Returns how many ran.</summary>
+    public int TapPlayArea()
+    {
+        _tapBuffer.Clear();
+        _tapBuffer.AddRange(_tapAreas);
+        var count = 0;
+        foreach (var area in _tapBuffer)
+        {
+            if (!area.IsInteractable()) continue;
+            _engine.Log.Info($"UI tap key {area.Name} -> {area.OnTap.Describe()}");
+            if (Run(area.Tap, area)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Brings every active element's transform in line with its anchors (a parent may have resized), so
+    /// world positions read by game code are current. Runs each frame before input.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        var canvases = Canvases;
+        for (var i = 0; i < canvases.Count; i++) SyncTree(canvases[i].Transform);
+    }
+
+    internal void ProcessInput(InputState input)
+    {
+        UpdateLayout();
+        if (input.ClickDown) ClickAt(input.ClickPosition);
+        if (input.TapDown) TapPlayArea();
+    }
+
+    internal void Register(Canvas canvas) { if (!_registered.Contains(canvas)) _registered.Add(canvas); }
+    internal void Unregister(Canvas canvas) => _registered.Remove(canvas);
+    internal void Register(TapArea area) { if (!_tapAreas.Contains(area)) _tapAreas.Add(area); }
+    internal void Unregister(TapArea area) => _tapAreas.Remove(area);
+    internal void Register(TextMesh mesh) { if (!_textMeshes.Contains(mesh)) _textMeshes.Add(mesh); }
+    internal void Unregister(TextMesh mesh) => _textMeshes.Remove(mesh);
+
+    private bool Run(Func<bool> action, Component owner)
+    {
+        try
+        {
+            return action();
+        }
+        catch (Exception e)
+        {
+            _engine.ReportException(e, $"click handler of {owner.Name}");
+            return false;
+        }
+    }
+
+    private static string Describe(IReadOnlyList<string> names) => names.Count == 0 ? "no handler" : string.Join(", ", names);
+
+    private void InsertOrdered(Canvas c)
+    {
+        var i = _ordered.Count;
+        while (i > 0 && Before(c, _ordered[i - 1])) i--;
+        _ordered.Insert(i, c);
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.CreationOrder < b.CreationOrder;
+
+    /// <summary>Reverse draw order: later children first, then the object itself.</summary>
+    private static Component? HitInTree(Transform t, Vector2 pointUp)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true, BlocksRaycasts: false }) return null;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitInTree(t.GetChild(i), pointUp);
+            if (hit is not null) return hit;
+        }
+        var target = RaycastTargetOn(go);
+        if (target is null) return null;
+        var rect = go.GetComponent<RectTransform>();
+        return rect is not null && rect.GetCanvasRect().Contains(pointUp) ? target : null;
+    }
+
+    private static Component? RaycastTargetOn(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is Graphic { RaycastTarget: true } || c is TapArea) return c;
+        }
+        return null;
+    }
+
+    private static void SyncTree(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        t.GameObject.GetComponent<RectTransform>()?.Sync();
+        for (var i = 0; i < t.ChildCount; i++) SyncTree(t.GetChild(i));
+    }
+
+    private static void CollectInTree<T>(Transform t, List<T> into) where T : Component
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T item && item.Enabled && !item.IsDestroyed) into.Add(item);
+        for (var i = 0; i < t.ChildCount; i++) CollectInTree(t.GetChild(i), into);
+    }
 }

@@ -1,0 +1,9 @@
+namespace Skystair.Engine.UI;
+
+/// <summary>How an image fills its rect.</summary>
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}
