@@ -1,6 +1,4 @@
 using System.Globalization;
-using Skystair.Engine.Device;
-
 namespace Skystair.Desktop.Hosting;
 
 public enum AdsMode
@@ -29,7 +27,8 @@ public sealed class CommandLineOptions
         """;
 
     public string? DataDir { get; private set; }
-    public SystemLanguage? Language { get; private set; }
+    /// <summary>The language the device reports, as given (a language name or a culture name).</summary>
+    public string? Language { get; private set; }
     public int? Seed { get; private set; }
     public AdsMode Ads { get; private set; } = AdsMode.Watch;
     public bool Headless { get; private set; }
@@ -58,8 +57,7 @@ public sealed class CommandLineOptions
                 {
                     case "--data-dir": o.DataDir = Value(); break;
                     case "--lang":
-                        var lang = Value();
-                        o.Language = SystemLanguageParser.Parse(lang);
+                        o.Language = Value();
                         break;
                     case "--seed":
                         var seed = Value();

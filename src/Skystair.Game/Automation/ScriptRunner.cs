@@ -90,12 +90,12 @@ public sealed class ScriptRunner
             case "frames":
                 return _engine.Time.FrameCount - _beganFrame >= (int)c.Number(0, "a frame count");
             case "tap":
-                return SendOnce(new InputEvent(InputEventKind.Tap));
+                return Tap(c);
             case "key":
                 return c.Text(0, "back or tap") switch
                 {
                     "back" => SendOnce(new InputEvent(InputEventKind.Back)),
-                    "tap" => SendOnce(new InputEvent(InputEventKind.Tap)),
+                    "tap" => Tap(c),
                     var other => throw new ScriptException(c, $"unknown key '{other}' (back or tap)"),
                 };
             case "tap-at":
@@ -125,6 +125,17 @@ public sealed class ScriptRunner
             return false;
         }
         return _engine.Time.FrameCount > _inputFrame && _engine.Input.QueuedCount == 0;
+    }
+
+    /// <summary>A tap needs a play area to land on: it waits for one (the first scene may still be loading).</summary>
+    private bool Tap(ScriptCommand c)
+    {
+        if (_inputSent) return SendOnce(default);
+        if (!_engine.Scenes.IsLoadPending)
+            foreach (var area in _engine.Ui.TapAreas)
+                if (area.IsInteractable()) return SendOnce(new InputEvent(InputEventKind.Tap));
+        CheckTimeout(c, ScriptCommand.DefaultTimeout, "no play area to tap");
+        return false;
     }
 
     private void CheckTimeout(ScriptCommand c, float timeout, string what)
