@@ -1,1 +1,23 @@
-class P { static void Main(){} }
+using Skystair.Desktop.Hosting;
+
+namespace Skystair.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Skystair: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadOptions;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return ExitCodes.Success;
+        }
+        return DesktopHost.Run(options);
+    }
+}

@@ -17,7 +17,7 @@ public sealed class ObjectRegistry
     private readonly List<Component> _startQueue = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
-    private readonly Stack<List<GameObject>> _buildScopes = new();
+    private readonly Stack<List<Component>> _buildScopes = new();
     private int _creationCounter;
     private bool _anyDestroyed;
 
@@ -33,7 +33,6 @@ public sealed class ObjectRegistry
     {
         _all.Add(o);
         _roots.Add(o);
-        if (_buildScopes.Count > 0) _buildScopes.Peek().Add(o);
     }
 
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t.GameObject);
@@ -45,14 +44,18 @@ public sealed class ObjectRegistry
         var type = c.GetType();
         if (HookTable.Overrides(type, nameof(Component.Update))) _updaters.Add(c);
         if (HookTable.Overrides(type, nameof(Component.LateUpdate))) _lateUpdaters.Add(c);
-        if (_buildScopes.Count > 0) return; // woken when the builder returns
+        if (_buildScopes.Count > 0)
+        {
+            _buildScopes.Peek().Add(c); // woken when the builder returns
+            return;
+        }
         if (c.GameObject.ActiveInHierarchy) Activate(c);
     }
 
     /// <summary>Runs <paramref name="build"/> with lifecycle hooks held back, then wakes what it made.</summary>
     internal T Build<T>(Func<T> build)
     {
-        var created = new List<GameObject>();
+        var created = new List<Component>();
         _buildScopes.Push(created);
         T result;
         try
@@ -69,12 +72,8 @@ public sealed class ObjectRegistry
             _buildScopes.Peek().AddRange(created);
             return result;
         }
-        foreach (var o in created)
-        {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components.ToArray())
-                if (!c.IsDestroyed && !c.Awoken) Activate(c);
-        }
+        foreach (var c in created)
+            if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) Activate(c);
         return result;
     }
 
@@ -112,7 +111,7 @@ public sealed class ObjectRegistry
 
     internal void OnEnabledChanged(Component c)
     {
-        if (c.IsDestroyed || _buildScopes.Count > 0 || !c.GameObject.ActiveInHierarchy) return;
+        if (c.IsDestroyed || (_buildScopes.Count > 0 && !c.Awoken) || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c);
         else Deactivate(c);
     }
@@ -122,25 +121,26 @@ public sealed class ObjectRegistry
         if (o.Transform.Parent is null) { if (!_roots.Contains(o)) _roots.Add(o); }
         else _roots.Remove(o);
 
-        if (_buildScopes.Count > 0) return;
         var now = o.ActiveInHierarchy;
         if (now == wasActive) return;
         if (now) ActivateTree(o);
-        else DeactivateTree(o);
+        else DeactivateTree(o, isRoot: true);
     }
 
     private void ActivateTree(GameObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        // Inside a build scope only components that are already awake react; the rest wake when it ends.
         foreach (var c in o.Components.ToArray())
-            if (!c.IsDestroyed) Activate(c);
+            if (!c.IsDestroyed && (c.Awoken || _buildScopes.Count == 0)) Activate(c);
         foreach (var child in o.Transform.Children.ToArray())
             ActivateTree(child.GameObject);
     }
 
-    private void DeactivateTree(GameObject o)
+    // The object that was switched off is inactive already; below it, children that were off stay untouched.
+    private void DeactivateTree(GameObject o, bool isRoot = false)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if ((!isRoot && !o.ActiveSelf) || o.IsDestroyed) return;
         foreach (var c in o.Components.ToArray())
             if (!c.IsDestroyed) Deactivate(c);
         foreach (var child in o.Transform.Children.ToArray())

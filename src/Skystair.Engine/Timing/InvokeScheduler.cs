@@ -78,7 +78,7 @@ public sealed class InvokeScheduler
             for (var i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
-                if (e.Cancelled || e.Frame >= frame || now < e.Due - 1e-9) continue;
+                if (e.Cancelled || e.Frame >= frame || now < e.Due - WaitTolerance.Seconds) continue;
                 Fire(e);
                 if (e.Repeat > 0f && !e.Cancelled)
                 {

@@ -1,6 +1,12 @@
 namespace Skystair.Engine.Timing;
 
 /// <summary>Something a routine can wait on. <see cref="Begin"/> runs when the routine yields it.</summary>
+/// <summary>Float frame steps drift by nanoseconds; a wait due within a microsecond counts as due.</summary>
+internal static class WaitTolerance
+{
+    public const double Seconds = 1e-6;
+}
+
 public interface IWait
 {
     void Begin(EngineTime time);
@@ -13,7 +19,7 @@ public sealed class WaitForSeconds(float seconds) : IWait
     private double _end;
     public float Seconds { get; } = seconds;
     public void Begin(EngineTime time) => _end = time.GameTimeExact + Seconds;
-    public bool IsDone(EngineTime time) => time.GameTimeExact >= _end - 1e-9;
+    public bool IsDone(EngineTime time) => time.GameTimeExact >= _end - WaitTolerance.Seconds;
 }
 
 /// <summary>Waits seconds of real time, whatever the time scale.</summary>
@@ -22,7 +28,7 @@ public sealed class WaitForSecondsRealtime(float seconds) : IWait
     private double _end;
     public float Seconds { get; } = seconds;
     public void Begin(EngineTime time) => _end = time.RealTimeExact + Seconds;
-    public bool IsDone(EngineTime time) => time.RealTimeExact >= _end - 1e-9;
+    public bool IsDone(EngineTime time) => time.RealTimeExact >= _end - WaitTolerance.Seconds;
 }
 
 /// <summary>Resumes after the frame was rendered.</summary>

@@ -1,13 +1,214 @@
+using System.Numerics;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 
 namespace Skystair.Engine.Tweening;
 
-/// <summary>Placeholder: advances tweens once per frame.</summary>
+/// <summary>
+/// Creates tweens and advances them once per frame, in creation order, so that of two tweens on one property
+/// the newer writes last. Kills asked for during that pass take effect when it ends; tweens created during it
+/// first move in the next frame. A tween whose target was destroyed is dropped without completing.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly GameEngine _engine;
+    private readonly List<Tween> _tweens = new();
+    private readonly List<Tween> _added = new();
+    private readonly List<Tween> _pendingKills = new();
+    private bool _advancing;
+    private bool _holdingAdds;
+
     internal TweenManager(GameEngine engine) => _engine = engine;
-    internal void Update(float deltaTime, float unscaledDeltaTime) { }
-    internal void KillTarget(GameObject target) { }
+
+    internal ILog Log => _engine.Log;
+
+    /// <summary>Tweens (sequences counted once, their content not) that are still running.</summary>
+    public int ActiveCount => CountActive(_tweens) + CountActive(_added);
+
+    public Tweener<float> To(GameObject? target, Func<float> getter, Action<float> setter, float end, float duration) =>
+        Register(new FloatTweener(this, target, getter, setter, end, duration));
+
+    /// <summary>Whole-number tween; the eased value is rounded to the nearest int, halves to even.</summary>
+    public Tweener<int> To(GameObject? target, Func<int> getter, Action<int> setter, int end, float duration) =>
+        Register(new IntTweener(this, target, getter, setter, end, duration));
+
+    public Tweener<Vector2> To(GameObject? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Register(new Vector2Tweener(this, target, getter, setter, end, duration));
+
+    public Tweener<Vector3> To(GameObject? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Register(new Vector3Tweener(this, target, getter, setter, end, duration));
+
+    public Tweener<Color> To(GameObject? target, Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Register(new ColorTweener(this, target, getter, setter, end, duration));
+
+    /// <summary>An empty sequence (linear by default) to fill with Append, Join, Insert and callbacks.</summary>
+    public Sequence Sequence(GameObject? target = null) => Register(new Sequence(this, target));
+
+    /// <summary>Kills the running tweens whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(GameObject target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillWhere(_tweens, target, complete) + KillWhere(_added, target, complete);
+    }
+
+    /// <summary>Kills every running tween.</summary>
+    public void KillAll(bool complete = false)
+    {
+        KillWhere(_tweens, null, complete);
+        KillWhere(_added, null, complete);
+    }
+
+    /// <summary>True while a tween with this target is running (tweens inside sequences are not looked at).</summary>
+    public bool IsTweening(GameObject target) => AnyRunning(_tweens, target) || AnyRunning(_added, target);
+
+    internal T Register<T>(T tween) where T : Tween
+    {
+        (_holdingAdds ? _added : _tweens).Add(tween);
+        return tween;
+    }
+
+    /// <summary>The destruction of an object stops its tweens without completing them.</summary>
+    internal void KillTarget(GameObject target)
+    {
+        KillWhere(_tweens, target, false);
+        KillWhere(_added, target, false);
+    }
+
+    internal void RequestKill(Tween tween, bool complete)
+    {
+        if (_advancing)
+        {
+            tween.KillRequestedWithComplete |= complete;
+            if (tween.KillRequested) return;
+            tween.KillRequested = true;
+            _pendingKills.Add(tween);
+            return;
+        }
+        ApplyKill(tween, complete);
+    }
+
+    internal void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        _advancing = true;
+        _holdingAdds = true;
+        Exception? failure = null;
+        try
+        {
+            for (var i = 0; i < _tweens.Count; i++) Step(_tweens[i], deltaTime, unscaledDeltaTime);
+        }
+        finally
+        {
+            _advancing = false;
+            for (var i = 0; i < _pendingKills.Count; i++)
+            {
+                var t = _pendingKills[i];
+                try
+                {
+                    ApplyKill(t, t.KillRequestedWithComplete);
+                }
+                catch (Exception e)
+                {
+                    failure ??= e;
+                }
+            }
+            _pendingKills.Clear();
+            _holdingAdds = false;
+            Compact();
+            _tweens.AddRange(_added);
+            _added.Clear();
+        }
+        if (failure is not null) _engine.ReportException(failure, "tween completion");
+    }
+
+    private void Step(Tween t, float deltaTime, float unscaledDeltaTime)
+    {
+        if (t.Killed || t.Owner is not null) return;
+        if (t.Target is not null && t.Target.IsDestroyed)
+        {
+            Finish(t);
+            return;
+        }
+        if (t.Paused) return;
+        var dt = t.RealTime ? unscaledDeltaTime : deltaTime;
+        if (dt <= 0f) return;
+        try
+        {
+            t.GoTo(t.Local + dt);
+        }
+        catch (Exception e) when (e is not EngineHookException)
+        {
+            Finish(t);
+            _engine.ReportException(e, $"tween of {t.Target?.Name ?? "no target"}");
+            return;
+        }
+        if (t.Completed) Finish(t);
+    }
+
+    private void ApplyKill(Tween t, bool complete)
+    {
+        if (t.Killed) return;
+        try
+        {
+            if (complete && t.Owner is not null) Log.Warning("A tween inside a sequence cannot be completed on its own; it was killed.");
+            else if (complete) t.GoToEnd();
+        }
+        finally
+        {
+            Finish(t);
+        }
+    }
+
+    /// <summary>Marks the tween (and what a sequence holds) as done; the list drops it at the end of the pass.</summary>
+    private static void Finish(Tween t)
+    {
+        t.Killed = true;
+        t.KillRequested = false;
+        if (t is Sequence s) s.FinishContent();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _tweens.Count; r++)
+        {
+            var t = _tweens[r];
+            if (t.Killed || t.Owner is not null) continue;
+            _tweens[w++] = t;
+        }
+        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
+    }
+
+    private int KillWhere(List<Tween> list, GameObject? target, bool complete)
+    {
+        var n = 0;
+        // A kill that completes may run callbacks that add tweens; those are not part of this kill.
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.Owner is not null || !t.IsActive() || (target is not null && !ReferenceEquals(t.Target, target))) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    private static int CountActive(List<Tween> list)
+    {
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Owner is null && list[i].IsActive()) n++;
+        return n;
+    }
+
+    private static bool AnyRunning(List<Tween> list, GameObject target)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.Owner is null && t.IsActive() && ReferenceEquals(t.Target, target)) return true;
+        }
+        return false;
+    }
 }

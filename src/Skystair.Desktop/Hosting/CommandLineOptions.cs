@@ -1,0 +1,101 @@
+using System.Globalization;
+using Skystair.Engine.Device;
+
+namespace Skystair.Desktop.Hosting;
+
+public enum AdsMode
+{
+    Watch,
+    Close,
+    None,
+}
+
+/// <summary>The command line of the game. Bad input is reported as a message, never as a crash.</summary>
+public sealed class CommandLineOptions
+{
+    public const string Usage = """
+        Skystair - a tower-stacking game.
+
+        Usage: Skystair [options]
+          --data-dir DIR        folder for prefs.json, logs, analytics and crash reports
+          --lang LANGUAGE       language the device reports: Russian, Ukrainian, ChineseSimplified, ... or ru-RU
+          --seed N              seeds every random draw of the game
+          --ads watch|close|none  simulated video services (default watch)
+          --headless            no window; a fixed step of 1/60 s until the script ends
+          --script FILE         scripted input ('-' reads standard input); the app quits when it ends
+          --window WxH          window size (default 540x960)
+          --fullscreen          start in fullscreen
+          --help                this text
+        """;
+
+    public string? DataDir { get; private set; }
+    public SystemLanguage? Language { get; private set; }
+    public int? Seed { get; private set; }
+    public AdsMode Ads { get; private set; } = AdsMode.Watch;
+    public bool Headless { get; private set; }
+    public string? Script { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on failure returns null and a message for the user.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (arg)
+                {
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--lang":
+                        var lang = Value();
+                        o.Language = SystemLanguageParser.Parse(lang);
+                        break;
+                    case "--seed":
+                        var seed = Value();
+                        o.Seed = int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new FormatException($"--seed needs a whole number, not '{seed}'");
+                        break;
+                    case "--ads":
+                        var ads = Value();
+                        o.Ads = ads switch
+                        {
+                            "watch" => AdsMode.Watch,
+                            "close" => AdsMode.Close,
+                            "none" => AdsMode.None,
+                            _ => throw new FormatException($"--ads takes watch, close or none, not '{ads}'"),
+                        };
+                        break;
+                    case "--headless": o.Headless = true; break;
+                    case "--script": o.Script = Value(); break;
+                    case "--window":
+                        var size = Value();
+                        var parts = size.Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 200 || h < 200 || w > 16384 || h > 16384)
+                            throw new FormatException($"--window needs WIDTHxHEIGHT of at least 200x200, not '{size}'");
+                        o.WindowWidth = w;
+                        o.WindowHeight = h;
+                        break;
+                    case "--fullscreen": o.Fullscreen = true; break;
+                    case "--help" or "-h": o.Help = true; break;
+                    default: throw new FormatException($"unknown option '{arg}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Skystair.Engine.Hosting;
+
+/// <summary>
+/// Settings that are not the game's own: service addresses, ids, keys. Read from the program's
+/// <c>Assets/settings.json</c>, overridden by <c>settings.json</c> in the data folder, then by environment
+/// variables <c>SKYSTAIR_&lt;NAME&gt;</c> (name upper-cased, anything not a letter or digit turned into '_').
+/// Names are matched ignoring case. A name that contains "key", "secret", "token" or "password" is a secret:
+/// its value is never logged and <see cref="Describe"/> masks it.
+/// </summary>
+public sealed class AppSettings
+{
+    public const string FileName = "settings.json";
+    public const string EnvironmentPrefix = "SKYSTAIR_";
+    public const string Mask = "***";
+
+    private static readonly string[] SecretMarkers = ["key", "secret", "token", "password"];
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Func<string, string?> _environment;
+    private readonly ILog _log;
+
+    /// <param name="assetPath">The defaults shipped with the program (may be missing).</param>
+    /// <param name="dataPath">The player's overrides in the data folder (may be missing).</param>
+    /// <param name="environment">Environment lookup; default the process environment.</param>
+    public AppSettings(string? assetPath, string? dataPath, ILog log, Func<string, string?>? environment = null)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _environment = environment ?? Environment.GetEnvironmentVariable;
+        Load(assetPath);
+        Load(dataPath);
+    }
+
+    /// <summary>The settings of the program's Assets folder and of the data folder.</summary>
+    public static AppSettings ForDataFolder(string dataFolder, ILog log, Func<string, string?>? environment = null) =>
+        new(Path.Combine(AppContext.BaseDirectory, "Assets", FileName), Path.Combine(dataFolder, FileName), log, environment);
+
+    /// <summary>Names given by the files (environment overrides of other names are still found by <see cref="Get"/>).</summary>
+    public IReadOnlyCollection<string> Names => _values.Keys;
+
+    public static bool IsSecret(string name)
+    {
+        foreach (var marker in SecretMarkers)
+            if (name.Contains(marker, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>The environment variable that overrides <paramref name="name"/>.</summary>
+    public static string EnvironmentName(string name)
+    {
+        var sb = new StringBuilder(EnvironmentPrefix, EnvironmentPrefix.Length + name.Length);
+        foreach (var c in name) sb.Append(char.IsAsciiLetterOrDigit(c) ? char.ToUpperInvariant(c) : '_');
+        return sb.ToString();
+    }
+
+    public bool Has(string name) => TryGet(name, out _);
+
+    public string Get(string name, string defaultValue = "") => TryGet(name, out var value) ? value : defaultValue;
+
+    public int GetInt(string name, int defaultValue = 0) =>
+        TryGet(name, out var s) && Parsed(name, int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v), "an integer") ? v : defaultValue;
+
+    public double GetDouble(string name, double defaultValue = 0) =>
+        TryGet(name, out var s) && Parsed(name, double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v), "a number") ? v : defaultValue;
+
+    /// <summary>true/false, 1/0, yes/no, on/off.</summary>
+    public bool GetBool(string name, bool defaultValue = false)
+    {
+        if (!TryGet(name, out var s)) return defaultValue;
+        switch (s.Trim().ToLowerInvariant())
+        {
+            case "true" or "1" or "yes" or "on": return true;
+            case "false" or "0" or "no" or "off": return false;
+            default:
+                Parsed(name, false, "true or false");
+                return defaultValue;
+        }
+    }
+
+    /// <summary>The value as it may be shown or logged: "***" for a secret.</summary>
+    public string Describe(string name) => IsSecret(name) ? Mask : Get(name);
+
+    private bool TryGet(string name, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var fromEnvironment = _environment(EnvironmentName(name));
+        if (fromEnvironment is not null)
+        {
+            value = fromEnvironment;
+            return true;
+        }
+        return _values.TryGetValue(name, out value!);
+    }
+
+    private bool Parsed(string name, bool ok, string expected)
+    {
+        if (!ok) _log.Warning($"Setting {name} is not {expected} ({Describe(name)}); using the default.");
+        return ok;
+    }
+
+    private static ReadOnlyMemory<byte> WithoutBom(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsMemory(3) : bytes;
+
+    private void Load(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(WithoutBom(File.ReadAllBytes(path)));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                _log.Warning($"Settings file {path} is not a JSON object; skipped.");
+                return;
+            }
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                switch (member.Value.ValueKind)
+                {
+                    case JsonValueKind.String: _values[member.Name] = member.Value.GetString()!; break;
+                    case JsonValueKind.Number: _values[member.Name] = member.Value.GetRawText(); break;
+                    case JsonValueKind.True: _values[member.Name] = "true"; break;
+                    case JsonValueKind.False: _values[member.Name] = "false"; break;
+                    default: _log.Warning($"Setting {member.Name} in {path} is a JSON {member.Value.ValueKind}; ignored."); break;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            // The parser's message can quote the file's text, which may hold a secret: report the place only.
+            _log.Warning($"Settings file {path} is broken (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}); skipped.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Settings file {path} cannot be read ({e.Message}); skipped.");
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Skystair.Game.Automation;
+
+/// <summary>One parsed line of an automation script.</summary>
+public sealed record ScriptCommand(int Line, string Verb, IReadOnlyList<string> Args)
+{
+    public const float DefaultTimeout = 10f;
+
+    /// <summary>Parses a script; blank lines and comments ('#' to the end of the line) are skipped.</summary>
+    public static List<ScriptCommand> Parse(IEnumerable<string> lines)
+    {
+        var commands = new List<ScriptCommand>();
+        var n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var hash = raw.IndexOf('#');
+            var text = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (text.Length == 0) continue;
+            var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            commands.Add(new ScriptCommand(n, parts[0].ToLowerInvariant(), parts[1..]));
+        }
+        return commands;
+    }
+
+    public float Number(int index, string what)
+    {
+        if (index >= Args.Count) throw new ScriptException(this, $"'{Verb}' needs {what}");
+        if (!float.TryParse(Args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw new ScriptException(this, $"'{Args[index]}' is not a number ({what})");
+        return v;
+    }
+
+    public float OptionalNumber(int index, float fallback, string what) => index < Args.Count ? Number(index, what) : fallback;
+
+    public string Text(int index, string what) =>
+        index < Args.Count ? Args[index] : throw new ScriptException(this, $"'{Verb}' needs {what}");
+}
+
+/// <summary>A script line that cannot run; the message names the line and the reason.</summary>
+public sealed class ScriptException(ScriptCommand command, string reason)
+    : Exception($"line {command.Line}: {reason}")
+{
+    public ScriptCommand Command { get; } = command;
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Input;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.UI;
+using Skystair.Game.Game;
+
+namespace Skystair.Game.Automation;
+
+/// <summary>
+/// Plays an automation script against the running game. The host calls <see cref="AfterFrame"/> after every
+/// frame; each command either completes or waits for what it needs, up to its time-out of script time.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly GameEngine _engine;
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly Func<string, bool>? _screenshot;
+    private int _index;
+    private bool _begun;
+    private float _beganAt;
+    private int _beganFrame;
+    private bool _inputSent;
+    private int _inputFrame;
+    private float _previousMiss = float.PositiveInfinity;
+
+    /// <param name="screenshot">Saves the window to a file (windowed runs); null when headless.</param>
+    public ScriptRunner(GameEngine engine, IReadOnlyList<ScriptCommand> commands, Func<string, bool>? screenshot = null)
+    {
+        _engine = engine;
+        _commands = commands;
+        _screenshot = screenshot;
+    }
+
+    public ScriptStatus Status { get; private set; } = ScriptStatus.Running;
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs commands until one has to wait for later frames.</summary>
+    public void AfterFrame()
+    {
+        while (Status == ScriptStatus.Running)
+        {
+            if (_index >= _commands.Count)
+            {
+                Status = ScriptStatus.Finished;
+                return;
+            }
+            var command = _commands[_index];
+            bool done;
+            try
+            {
+                if (!_begun) Begin();
+                done = Step(command);
+            }
+            catch (ScriptException e)
+            {
+                Fail(e.Message);
+                return;
+            }
+            if (!done) return;
+            _index++;
+            _begun = false;
+        }
+    }
+
+    private void Begin()
+    {
+        _begun = true;
+        _beganAt = _engine.Time.RealTime;
+        _beganFrame = _engine.Time.FrameCount;
+        _inputSent = false;
+        _previousMiss = float.PositiveInfinity;
+    }
+
+    private float Elapsed => _engine.Time.RealTime - _beganAt;
+
+    private void Fail(string message)
+    {
+        Status = ScriptStatus.Failed;
+        Failure = message;
+        _engine.Log.Error($"Script failed: {message}");
+    }
+
+    private bool Step(ScriptCommand c)
+    {
+        switch (c.Verb)
+        {
+            case "wait":
+                return Elapsed >= c.Number(0, "seconds") - 1e-6f;
+            case "frames":
+                return _engine.Time.FrameCount - _beganFrame >= (int)c.Number(0, "a frame count");
+            case "tap":
+                return SendOnce(new InputEvent(InputEventKind.Tap));
+            case "key":
+                return c.Text(0, "back or tap") switch
+                {
+                    "back" => SendOnce(new InputEvent(InputEventKind.Back)),
+                    "tap" => SendOnce(new InputEvent(InputEventKind.Tap)),
+                    var other => throw new ScriptException(c, $"unknown key '{other}' (back or tap)"),
+                };
+            case "tap-at":
+                return TapAt(c);
+            case "click":
+                return Click(c);
+            case "dump":
+                Dump(c.Text(0, "a file"));
+                return true;
+            case "screenshot":
+                var file = c.Text(0, "a file");
+                if (_screenshot is not null && !_screenshot(file)) throw new ScriptException(c, $"could not write the screenshot '{file}'");
+                return true;
+            default:
+                throw new ScriptException(c, $"unknown command '{c.Verb}'");
+        }
+    }
+
+    /// <summary>Queues one input event and completes once a frame has taken it.</summary>
+    private bool SendOnce(InputEvent e)
+    {
+        if (!_inputSent)
+        {
+            _engine.Input.Enqueue(e);
+            _inputSent = true;
+            _inputFrame = _engine.Time.FrameCount;
+            return false;
+        }
+        return _engine.Time.FrameCount > _inputFrame && _engine.Input.QueuedCount == 0;
+    }
+
+    private void CheckTimeout(ScriptCommand c, float timeout, string what)
+    {
+        if (Elapsed > timeout) throw new ScriptException(c, $"timed out after {timeout:0.##} s: {what}");
+    }
+
+    /// <summary>
+    /// Taps in the frame whose tile offset is nearest the wanted one: the offset follows the sine of the
+    /// tile's phase, so the next frame's offset can be foreseen and the tap sent at a local best.
+    /// </summary>
+    private bool TapAt(ScriptCommand c)
+    {
+        var wanted = c.Number(0, "an offset");
+        var timeout = c.OptionalNumber(1, ScriptCommand.DefaultTimeout, "a time-out");
+        if (_inputSent) return SendOnce(default);
+        var ctrl = ControllerLvl.instance;
+        if (!ControllerLvl.isGame || !ctrl.IsAlive() || !ctrl!.currentTile.IsAlive() || _engine.Time.TimeScale == 0f)
+        {
+            _previousMiss = float.PositiveInfinity;
+            CheckTimeout(c, timeout, "no sliding tile");
+            return false;
+        }
+        var step = Math.Max(_engine.Time.DeltaTime, _engine.Time.UnscaledDeltaTime * _engine.Time.TimeScale) * ControllerLvl.TILE_MOVING_SPEED;
+        var miss = MathF.Abs(ctrl.CurrentOffset() - wanted);
+        var nextMiss = MathF.Abs((float)Math.Sin(ctrl.tileTransition + step) - wanted);
+        var isLocalBest = miss <= _previousMiss && miss <= nextMiss && !float.IsPositiveInfinity(_previousMiss);
+        _previousMiss = miss;
+        if (isLocalBest) return SendOnce(new InputEvent(InputEventKind.Tap));
+        CheckTimeout(c, timeout, $"the tile never came near offset {wanted}");
+        return false;
+    }
+
+    private bool Click(ScriptCommand c)
+    {
+        var name = c.Text(0, "a button name");
+        var timeout = c.OptionalNumber(1, ScriptCommand.DefaultTimeout, "a time-out");
+        if (_inputSent) return SendOnce(default);
+        var (button, cover) = FindClickable(name);
+        if (button is not null && cover is null)
+            return SendOnce(new InputEvent(InputEventKind.PointerClick, _engine.Ui.GetCanvasCenter(button.GetComponent<RectTransform>()!)));
+        if (Elapsed > timeout)
+            throw new ScriptException(c, button is null ? $"no active, interactable button '{name}'" : $"button '{name}' is covered by '{cover}'");
+        return false;
+    }
+
+    /// <summary>The first matching button, and the name of what covers its centre (null when it is on top).</summary>
+    private (Button? Button, string? Cover) FindClickable(string name)
+    {
+        Button? found = null;
+        string? cover = null;
+        foreach (var button in _engine.Objects.FindObjectsOfType<Button>())
+        {
+            if (!button.IsActiveAndEnabled || !button.Interactable || !Matches(button, name)) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect is null) continue;
+            var hit = _engine.Ui.HitTest(_engine.Ui.GetCanvasCenter(rect));
+            var owner = hit is null ? null : _engine.Ui.FindSelectable(hit);
+            if (owner == button) return (button, null);
+            found ??= button;
+            cover ??= hit?.GameObject.Name ?? "nothing";
+        }
+        return (found, cover);
+    }
+
+    private static bool Matches(Button button, string name)
+    {
+        if (button.GameObject.Name == name) return true;
+        foreach (var handler in button.OnClick.HandlerNames)
+            if (handler == name) return true;
+        return false;
+    }
+
+    private void Dump(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllText(full, StateDump.ToJson(_engine));
+    }
+}

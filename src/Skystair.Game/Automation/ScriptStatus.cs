@@ -1,0 +1,8 @@
+namespace Skystair.Game.Automation;
+
+public enum ScriptStatus
+{
+    Running,
+    Finished,
+    Failed,
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Physics;
+using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
+using Skystair.Game.Data;
+using Skystair.Game.Game;
+
+namespace Skystair.Game.Automation;
+
+/// <summary>
+/// The state of the running game as one JSON object, for scripts and tests. Members are only ever added,
+/// never renamed: scripts depend on them.
+/// </summary>
+public static class StateDump
+{
+    /// <summary>Name of the root object of the screen UI.</summary>
+    public const string UiRootName = "UI";
+
+    public static JsonObject Capture(GameEngine engine)
+    {
+        var ctrl = ControllerLvl.instance.IsAlive() ? ControllerLvl.instance : null;
+        var camera = Camera.Main(engine);
+        var dump = new JsonObject
+        {
+            ["scene"] = engine.Scenes.ActiveSceneName,
+            ["frame"] = engine.Time.FrameCount,
+            ["timeScale"] = engine.Time.TimeScale,
+            ["isGame"] = ControllerLvl.isGame,
+            ["isPause"] = engine.Time.TimeScale == 0f,
+            ["score"] = Var.currentScore,
+            ["runCoins"] = Var.currentCoins,
+            ["moveMode"] = ctrl?.moveMode.ToString(),
+            ["stackBound"] = ctrl is null ? null : Vec(ctrl.stackBound),
+            ["currentTile"] = ctrl is null || !ctrl.currentTile.IsAlive() ? null : Placement(ctrl.currentTile),
+            ["prevTile"] = ctrl is null || !ctrl.prevTile.IsAlive() ? null : Placement(ctrl.prevTile),
+            ["tiles"] = ctrl is null || !ctrl.Stack.IsAlive() ? 0 : CountTiles(ctrl.Stack),
+            ["rubble"] = CountNamed(engine, ControllerLvl.RubbleName),
+            ["camera"] = camera is null ? null : new JsonObject
+            {
+                ["position"] = Vec(camera.Transform.Position),
+                ["orthographicSize"] = camera.OrthographicSize,
+            },
+            ["ui"] = UiNames(engine),
+            ["language"] = "en",
+            ["prefs"] = Prefs(engine),
+        };
+        return dump;
+    }
+
+    public static string ToJson(GameEngine engine) =>
+        Capture(engine).ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+
+    private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    private static JsonObject Placement(Transform t) => new()
+    {
+        ["position"] = Vec(t.Position),
+        ["scale"] = Vec(t.LocalScale),
+    };
+
+    /// <summary>Tiles are the children of the stack that carry a collider (the flag and gifts do not).</summary>
+    private static int CountTiles(Transform stack)
+    {
+        var n = 0;
+        foreach (var child in stack.Children)
+            if (!child.GameObject.IsDestroyPending && child.GameObject.GetComponent<BoxCollider>() is not null) n++;
+        return n;
+    }
+
+    private static int CountNamed(GameEngine engine, string name)
+    {
+        var n = 0;
+        foreach (var o in engine.Objects.All)
+            if (!o.IsDestroyed && !o.IsDestroyPending && o.Name == name) n++;
+        return n;
+    }
+
+    private static JsonArray UiNames(GameEngine engine)
+    {
+        var names = new JsonArray();
+        var root = engine.Objects.Find(UiRootName);
+        if (root is null) return names;
+        foreach (var child in root.Transform.Children)
+            if (child.GameObject.ActiveSelf) names.Add(child.GameObject.Name);
+        return names;
+    }
+
+    private static JsonObject Prefs(GameEngine engine)
+    {
+        var o = new JsonObject();
+        foreach (var (key, value) in engine.Preferences.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
+            o[key] = value switch
+            {
+                int i => JsonValue.Create(i),
+                string s => JsonValue.Create(s),
+                _ => null,
+            };
+        return o;
+    }
+}

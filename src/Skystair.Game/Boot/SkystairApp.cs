@@ -1,0 +1,17 @@
+using Skystair.Engine.Hosting;
+using Skystair.Game.Scenes;
+
+namespace Skystair.Game.Boot;
+
+/// <summary>Start-up of the game on a configured engine: scenes by build index, then the first scene.</summary>
+public static class SkystairApp
+{
+    /// <summary>Registers "Splash" (0) and "Game" (1) and loads the splash scene.</summary>
+    public static void Start(GameEngine engine)
+    {
+        engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        engine.Physics.WarmUp();
+        engine.Scenes.LoadImmediately(SplashScene.Name);
+    }
+}

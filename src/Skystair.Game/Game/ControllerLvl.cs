@@ -1,0 +1,160 @@
+using System.Numerics;
+using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Tweening;
+using Skystair.Game.Analytics;
+using Skystair.Game.Data;
+
+namespace Skystair.Game.Game;
+
+/// <summary>
+/// The stack controller: owns the tower, the sliding tile, the run's score and the end of a run.
+/// It idles until a run starts (<see cref="isGame"/>), then moves the tile and the camera every frame and
+/// turns each tap into a placement, a cut or a miss.
+/// </summary>
+public sealed partial class ControllerLvl : Component
+{
+    public enum Mode
+    {
+        UP_X = 0,
+        UP_Z = 1,
+        LEFT_Z = 2,
+        RIGHT_X = 3,
+    }
+
+    public static ControllerLvl? instance;
+
+    public Transform tCamera = null!;
+    public Vector3 offsetCamera;
+    public Transform Stack = null!;
+    public const float BOUND_SIZE = 1.0f;
+    public Vector3 stackBound = Vector3.One;
+    public Vector3 saveStackBound = Vector3.One;
+    public const float TILE_MOVING_SPEED = 2.5f;
+    public const float ERROR_MARGIN = 0.1f;
+    public const int COUNT_BONUS_GOOD_CONNECTION = 7;
+    public bool changeDirection;
+    public float tileTransition = 4.71f;
+    public Vector3 desiredPosition;
+    public Vector3 lastTilePosition;
+    public Transform prevTile = null!;
+    public Transform currentTile = null!;
+    public static bool isGame;
+    public bool ExtraLife = true;
+    public int countGoodContact;
+    public Template cubeModel = null!;
+    public Template flagModel = null!;
+    public Template? giftModel;
+    public int countGift;
+    public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
+    public Mode moveMode = Mode.UP_X;
+
+    /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
+    private static readonly Vector3 FlagDropStart = new(0f, 10.88f, 0f);
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+        offsetCamera = tCamera.Position;
+        desiredPosition = tCamera.Position;
+        lastTilePosition = prevTile.Position;
+    }
+
+    protected override void Start()
+    {
+        Var.currentScore = 0;
+        countGift = 0;
+        SetSkin();
+        if (Var.CountGame != 0) tileTransition = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!isGame) return;
+        MoveTile();
+        tCamera.Position = Vector3.Lerp(tCamera.Position, desiredPosition, Math.Clamp(Time.DeltaTime * 2.5f, 0f, 1f));
+    }
+
+    /// <summary>The tap on the play area.</summary>
+    public void OnClickCube()
+    {
+        if (!isGame) return;
+        if (PlaceIt())
+        {
+            Var.currentScore += 1;
+            SpawnTile();
+            return;
+        }
+
+        var run = Var.CountGame + 1;
+        AnalyticsAdapter.Instance?.SendEvent("EV_WIN_" + run + "_" + Var.currentScore);
+        AnalyticsAdapter.Instance?.SendEvent("EV_WIN_" + run);
+        if (IsContinueAvailable() && ExtraLife)
+        {
+            isGame = false;
+            ExtraLife = false;
+            return;
+        }
+        EndGame();
+    }
+
+    /// <summary>Whether a rewarded video could pay for a continue right now.</summary>
+    private static bool IsContinueAvailable() => false;
+
+    /// <summary>The continue after a rewarded video paid for it.</summary>
+    public void AddLife()
+    {
+        currentTile.Position = prevTile.Position + new Vector3(0f, stackBound.Y, 0f);
+        stackBound = saveStackBound;
+        isGame = true;
+    }
+
+    /// <summary>Ends the run: the tile falls, the best score is kept, the flag drops, the quest counts.</summary>
+    public void EndGame()
+    {
+        isGame = false;
+
+        var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
+        body.Mass = 1f;
+        Destroy(currentTile.GameObject, 2f);
+
+        var prefs = Engine.Preferences;
+        if (prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore)
+            prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
+
+        var flag = Instantiate(flagModel, Stack);
+        flag.Transform.Position = prevTile.Position + FlagDropStart;
+        flag.Transform.DOLocalMoveY(-10f, 1f).SetRelative();
+
+        if (Var.currentScore >= GiftNew.CUBE_TARGET && Var.countQuest >= 0 && Var.countQuest <= 5)
+        {
+            Var.countQuest += 1;
+            prefs.SetInt(Var.COUNT_QUEST, Var.countQuest);
+        }
+
+        Invoke(nameof(ShowEndGamePanel), 2f);
+    }
+
+    /// <summary>The closing view: the camera pulls back and the finished tower spins.</summary>
+    public void ShowEndGamePanel()
+    {
+        var mid = prevTile.Position * 0.5f;
+        var camera = tCamera.GameObject.GetComponent<Camera>();
+        var sequence = Engine.Tweens.Sequence(tCamera.GameObject);
+        sequence.Append(tCamera.DORotate(new Vector3(-42f, 0f, 0f), 1f).SetRelative());
+        var cameraPos = tCamera.Position;
+        sequence.Join(tCamera.DOMove(new Vector3(cameraPos.X, mid.Y, cameraPos.Z), 1f));
+        if (mid.Y >= 2.5f && camera is not null)
+            sequence.Join(Engine.Tweens.To(tCamera.GameObject, () => camera.OrthographicSize, v => camera.OrthographicSize = v, prevTile.Position.Y / 7f * 5f, 1f));
+
+        var pivot = new GameObject(Engine, "Pivot");
+        pivot.Transform.Position = mid;
+        Stack.SetParent(pivot.Transform, worldPositionStays: true);
+        pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

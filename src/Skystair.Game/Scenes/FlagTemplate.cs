@@ -1,0 +1,47 @@
+using System.Numerics;
+using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>
+/// The flag dropped on the finished tower: a slim pole and a cloth near its top. Its origin rests 0.88
+/// above the top tile's centre, so the pole starts on the tile's top face (0.5 above the centre).
+/// </summary>
+public static class FlagTemplate
+{
+    public const string Name = "Flag";
+    private const float PoleHeight = 1.3f;
+    private const float PoleBottom = -0.38f;
+
+    private static readonly Material PoleMaterial = Solid("FlagPole", "#F4F1EA");
+    private static readonly Material ClothMaterial = Solid("FlagCloth", "#E8454F");
+
+    public static Template Create() => new(Name, engine =>
+    {
+        var root = new GameObject(engine, Name);
+        var pole = Part(root, "Pole", PoleMaterial, PrimitiveMesh.Cylinder);
+        pole.Transform.LocalScale = new Vector3(0.06f, PoleHeight, 0.06f);
+        pole.Transform.LocalPosition = new Vector3(0f, PoleBottom + PoleHeight / 2f, 0f);
+        var cloth = Part(root, "Cloth", ClothMaterial, PrimitiveMesh.Cube);
+        cloth.Transform.LocalScale = new Vector3(0.5f, 0.32f, 0.02f);
+        cloth.Transform.LocalPosition = new Vector3(0.28f, PoleBottom + PoleHeight - 0.2f, 0f);
+        return root;
+    });
+
+    private static GameObject Part(GameObject root, string name, Material material, PrimitiveMesh mesh)
+    {
+        var o = new GameObject(root.Engine, name, root.Transform);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return o;
+    }
+
+    private static Material Solid(string name, string hex)
+    {
+        var m = new Material(name, "Unlit");
+        m.Color = Color.FromHex(hex);
+        return m;
+    }
+}

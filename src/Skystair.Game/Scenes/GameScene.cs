@@ -1,0 +1,105 @@
+using System.Numerics;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Physics;
+using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.UI;
+using Skystair.Game.Data;
+using Skystair.Game.Game;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>The scene of one run: camera, tower base, first sliding tile, floor, controller and the UI root.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Camera angle: looking down at the tower from its front-left corner.</summary>
+    public static readonly Vector3 CameraEuler = new(50f, 45f, 0f);
+    public const float CameraSize = 3.6f;
+    private const float CameraDistance = 14f;
+
+    /// <summary>The point the camera looks at, above the first cube, so the tower's top sits below the middle.</summary>
+    private static readonly Vector3 CameraFocus = new(0f, 1.4f, 0f);
+
+    public static void Build(GameEngine engine)
+    {
+        var camera = BuildCamera(engine);
+        BuildFloor(engine);
+
+        var stack = new GameObject(engine, "Stack");
+        var cubeModel = TileTemplates.Cube();
+        var firstCube = engine.Instantiate(cubeModel, stack.Transform);
+        firstCube.Name = "FirstCube";
+        firstCube.Transform.LocalPosition = Vector3.Zero;
+
+        var firstTile = engine.Instantiate(cubeModel, stack.Transform);
+        firstTile.Name = "Tile";
+        firstTile.Transform.LocalPosition = FirstTileRestPosition();
+
+        var controller = new GameObject(engine, "ControllerLvl").AddComponent<ControllerLvl>();
+        controller.tCamera = camera.Transform;
+        controller.Stack = stack.Transform;
+        controller.prevTile = firstCube.Transform;
+        controller.currentTile = firstTile.Transform;
+        controller.cubeModel = cubeModel;
+        controller.flagModel = FlagTemplate.Create();
+
+        BuildUi(engine, controller);
+    }
+
+    /// <summary>The first tile waits where its path starts: at the swing's end in the first run, centred after.</summary>
+    private static Vector3 FirstTileRestPosition()
+    {
+        var phase = Var.instance.IsAlive() && Var.CountGame != 0 ? 0f : 4.71f;
+        return new Vector3((float)Math.Sin(phase), 1f, 0f);
+    }
+
+    private static GameObject BuildCamera(GameEngine engine)
+    {
+        var o = new GameObject(engine, "Main Camera");
+        var camera = o.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = CameraSize;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 200f;
+        o.Transform.EulerAngles = CameraEuler;
+        o.Transform.Position = CameraFocus - o.Transform.Forward * CameraDistance;
+        return o;
+    }
+
+    private static void BuildFloor(GameEngine engine)
+    {
+        var floor = new GameObject(engine, "Floor");
+        floor.Transform.Position = new Vector3(0f, -1.5f, 0f);
+        floor.Transform.LocalScale = new Vector3(60f, 2f, 60f);
+        var renderer = floor.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Cube;
+        renderer.SharedMaterial = FloorMaterial;
+        floor.AddComponent<BoxCollider>();
+    }
+
+    private static readonly Material FloorMaterial = CreateFloorMaterial();
+
+    private static Material CreateFloorMaterial()
+    {
+        var m = new Material("Floor", "Unlit");
+        m.Color = Color.FromHex("#E9DCCB");
+        return m;
+    }
+
+    private static void BuildUi(GameEngine engine, ControllerLvl controller)
+    {
+        var ui = new GameObject(engine, "UI");
+        ui.AddComponent<Canvas>();
+        var uiRect = ui.AddComponent<RectTransform>();
+        UiLayout.Stretch(uiRect);
+
+        var tap = new GameObject(engine, "TapArea", ui.Transform);
+        UiLayout.Stretch(tap.AddComponent<RectTransform>());
+        var tapArea = tap.AddComponent<TapArea>();
+        tapArea.OnTap.AddListener(nameof(ControllerLvl.OnClickCube), controller.OnClickCube);
+        var starter = tap.AddComponent<BootstrapRunStart>();
+        tapArea.OnTap.AddListener(nameof(BootstrapRunStart.OnTap), starter.OnTap);
+    }
+}

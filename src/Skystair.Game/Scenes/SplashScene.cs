@@ -1,0 +1,19 @@
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Scenes;
+using Skystair.Game.Data;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>The first scene: makes the process-wide managers, then hands over to the game at once.</summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    public static void Build(GameEngine engine)
+    {
+        new GameObject(engine, "Var").AddComponent<Var>();
+        AnalyticsObjects.Build(engine);
+        new GameObject(engine, "Splash").AddComponent<Splash>();
+    }
+}

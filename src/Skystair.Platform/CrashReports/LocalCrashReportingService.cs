@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Services;
+
+namespace Skystair.Platform.CrashReports;
+
+/// <summary>
+/// The desktop's crash reporting: one text file per report in <c>&lt;dataDir&gt;/crashes/</c> with the exception's
+/// type, message and stack trace (inner exceptions included). Reports may come from any thread.
+/// </summary>
+public sealed class LocalCrashReportingService : ICrashReportingService
+{
+    private readonly ILog _log;
+    private readonly Func<DateTimeOffset> _clock;
+    private int _counter;
+
+    /// <param name="clock">The time stamp in file names and reports; default the system's UTC clock.</param>
+    public LocalCrashReportingService(string dataDir, ILog log, Func<DateTimeOffset>? clock = null, string appName = "Skystair")
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        CrashDirectory = Path.Combine(dataDir, "crashes");
+        DefaultInstance = new CrashReportingApp(appName);
+    }
+
+    public string CrashDirectory { get; }
+
+    public CrashReportingApp DefaultInstance { get; }
+
+    /// <summary>Available when the crash folder can be created and written to, on a worker thread.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    {
+        try
+        {
+            Directory.CreateDirectory(CrashDirectory);
+            var probe = Path.Combine(CrashDirectory, $".probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return DependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DependencyStatus.Unavailable;
+        }
+    });
+
+    /// <summary>Writes <c>nonfatal-&lt;timestamp&gt;-&lt;n&gt;.txt</c>; a failure to write is logged, never thrown.</summary>
+    public void ReportNonFatal(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var n = Interlocked.Increment(ref _counter);
+        var now = _clock();
+        Write($"nonfatal-{Stamp(now)}-{n.ToString(CultureInfo.InvariantCulture)}.txt", "Non-fatal exception", exception, now);
+    }
+
+    /// <summary>
+    /// Writes <c>crash-&lt;timestamp&gt;.txt</c> for an unhandled exception; returns its path, or null when it could
+    /// not be written. Meant for the host's unhandled-exception handler, so it never throws.
+    /// </summary>
+    public string? WriteFatalReport(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var now = _clock();
+        return Write($"crash-{Stamp(now)}.txt", "Unhandled exception", exception, now);
+    }
+
+    private string? Write(string fileName, string kind, Exception exception, DateTimeOffset now)
+    {
+        try
+        {
+            Directory.CreateDirectory(CrashDirectory);
+            var path = FreePath(fileName);
+            using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            var bytes = Encoding.UTF8.GetBytes(Format(kind, exception, now));
+            file.Write(bytes);
+            file.Flush(flushToDisk: true);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not write crash report {fileName}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The path for the name, with "-2", "-3"... added if a report of the same name exists.</summary>
+    private string FreePath(string fileName)
+    {
+        var path = Path.Combine(CrashDirectory, fileName);
+        var stem = Path.GetFileNameWithoutExtension(fileName);
+        for (var i = 2; File.Exists(path); i++)
+            path = Path.Combine(CrashDirectory, $"{stem}-{i.ToString(CultureInfo.InvariantCulture)}.txt");
+        return path;
+    }
+
+    private string Format(string kind, Exception exception, DateTimeOffset now)
+    {
+        var text = new StringBuilder();
+        text.Append(kind).Append(" in ").AppendLine(DefaultInstance.Name);
+        text.Append("Time: ").AppendLine(now.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        for (Exception? e = exception; e is not null; e = e.InnerException)
+        {
+            if (!ReferenceEquals(e, exception)) text.AppendLine().AppendLine("Caused by:");
+            text.Append("Type: ").AppendLine(e.GetType().FullName);
+            text.Append("Message: ").AppendLine(e.Message);
+            text.AppendLine("Stack trace:");
+            text.AppendLine(e.StackTrace ?? "(none)");
+        }
+        return text.ToString();
+    }
+
+    private static string Stamp(DateTimeOffset time) =>
+        time.UtcDateTime.ToString("yyyyMMdd'-'HHmmss'-'fff", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Particles;
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Engine.Tests.Particles;
+
+public sealed class ParticleLayerTests
+{
+    private static GameEngine NewEngine(int seed = 1) => new(new EngineOptions { RethrowExceptions = true, Seed = seed });
+
+    private static ParticleLayer Layer(GameEngine engine, float rate, float lifetime, Transform? parent = null)
+    {
+        var layer = new GameObject(engine, "sparks", parent).AddComponent<ParticleLayer>();
+        layer.EmissionRate = rate;
+        layer.StartLifetime = lifetime;
+        return layer;
+    }
+
+    private static void Run(GameEngine engine, int frames, float delta)
+    {
+        for (var i = 0; i < frames; i++) engine.RunFrame(delta);
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, 100, 4, 0.25f, 10)]   // 2.5 a frame: fractions carry over
+    [InlineData(100f, 10f, 20, 4, 0.25f, 20)]   // the pool caps the count
+    [InlineData(10f, 0.5f, 100, 12, 0.25f, 5)]  // steady state: rate × lifetime
+    public void Emission_follows_the_rate_on_game_time(float rate, float lifetime, int max, int frames, float delta, int expected)
+    {
+        var engine = NewEngine();
+        var layer = Layer(engine, rate, lifetime);
+        layer.MaxParticles = max;
+
+        Run(engine, frames, delta);
+
+        Assert.Equal(expected, layer.LiveCount);
+        Assert.Equal(expected, layer.Particles.Length);
+    }
+
+    [Fact]
+    public void Nothing_is_born_or_ages_at_time_scale_zero()
+    {
+        var engine = NewEngine();
+        var layer = Layer(engine, 10f, 1f);
+        Run(engine, 2, 0.25f);
+        var live = layer.LiveCount;
+        var age = layer.Particles[0].Age;
+        engine.Time.TimeScale = 0f;
+
+        Run(engine, 20, 0.25f);
+
+        Assert.Equal(live, layer.LiveCount);
+        Assert.Equal(age, layer.Particles[0].Age);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_particles_inside_the_shape()
+    {
+        float[] Draw(int seed)
+        {
+            var engine = NewEngine(seed);
+            var layer = Layer(engine, 20f, 5f);
+            layer.Transform.Position = new Vector3(10f, 0f, 0f);
+            layer.ShapeSize = new Vector3(2f, 4f, 0f);
+            layer.StartSpeed = 0f;
+            Run(engine, 4, 0.25f);
+            var xs = new List<float>();
+            foreach (var p in layer.Particles)
+            {
+                Assert.InRange(p.Position.X, 9f, 11f);
+                Assert.InRange(p.Position.Y, -2f, 2f);
+                xs.Add(p.Position.X + 10f * p.Position.Y);
+            }
+            return xs.ToArray();
+        }
+
+        Assert.Equal(Draw(7), Draw(7));
+        Assert.NotEqual(Draw(7), Draw(8));
+    }
+
+    [Fact]
+    public void Stop_lets_live_particles_finish_their_lifetime()
+    {
+        var engine = NewEngine();
+        var layer = Layer(engine, 8f, 1f);
+        Run(engine, 2, 0.25f);
+        var live = layer.LiveCount;
+
+        layer.Stop();
+        Assert.False(layer.IsPlaying);
+        Assert.True(layer.IsAlive);
+        engine.RunFrame(0.25f);
+        Assert.Equal(live, layer.LiveCount); // none born, none old enough to die
+        Run(engine, 3, 0.25f);
+
+        Assert.Equal(0, layer.LiveCount);
+        Assert.False(layer.IsAlive);
+    }
+
+    [Fact]
+    public void Particles_move_with_their_speed_and_fall_with_gravity()
+    {
+        var engine = NewEngine();
+        var layer = Layer(engine, 0f, 10f);
+        layer.StartSpeed = 2f;
+        layer.Direction = new Vector3(3f, 0f, 0f);
+        layer.Gravity = 1f;
+        layer.Emit(1);
+
+        Run(engine, 4, 0.25f);
+
+        var p = layer.Particles[0];
+        Assert.Equal(2f, p.Position.X, 4);
+        Assert.Equal(-1f, p.Velocity.Y, 4);
+        Assert.True(p.Position.Y < -0.5f);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Stop_with_children_stops_the_layers_below(bool withChildren, bool childStillPlays)
+    {
+        var engine = NewEngine();
+        var parent = Layer(engine, 10f, 1f);
+        var child = Layer(engine, 10f, 1f, parent.Transform);
+        var grandchild = Layer(engine, 10f, 1f, child.Transform);
+        engine.RunFrame(0.25f);
+        Assert.True(child.IsPlaying && grandchild.IsPlaying);
+
+        parent.Stop(withChildren);
+
+        Assert.False(parent.IsPlaying);
+        Assert.Equal(childStillPlays, child.IsPlaying);
+        Assert.Equal(childStillPlays, grandchild.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_awake_is_decided_at_start_so_settings_made_after_adding_count()
+    {
+        var engine = NewEngine();
+        var quiet = Layer(engine, 10f, 1f);
+        quiet.PlayOnAwake = false;
+        var loud = Layer(engine, 10f, 1f);
+        Run(engine, 2, 0.25f);
+
+        Assert.False(quiet.IsPlaying);
+        Assert.Equal(0, quiet.LiveCount);
+        Assert.True(loud.IsPlaying);
+
+        loud.GameObject.SetActive(false);
+        Assert.Equal(0, loud.LiveCount);
+        loud.GameObject.SetActive(true);
+        Assert.True(loud.IsPlaying);
+    }
+}

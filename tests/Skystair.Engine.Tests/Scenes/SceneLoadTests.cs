@@ -1,0 +1,68 @@
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Engine.Tests.Scenes;
+
+public sealed class SceneLoadTests
+{
+    [Fact]
+    public void Load_takes_effect_at_end_of_frame_and_keeps_survivors()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var builds = 0;
+        engine.Scenes.Register("Splash", e => new GameObject(e, "splashThing"));
+        engine.Scenes.Register("Game", e =>
+        {
+            builds++;
+            var o = new GameObject(e, "gameThing");
+            var r = o.AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Tag = "g";
+        });
+        engine.Scenes.LoadImmediately("Splash");
+        var keeper = new GameObject(engine, "keeper");
+        engine.DontDestroyOnLoad(keeper);
+
+        engine.Scenes.LoadScene(1);
+        Assert.NotNull(engine.Objects.Find("splashThing")); // still there during the frame
+        engine.Frames(1);
+        Assert.Null(engine.Objects.Find("splashThing"));
+        Assert.NotNull(engine.Objects.Find("gameThing"));
+        Assert.False(keeper.IsDestroyed);
+        Assert.Equal("Game", engine.Scenes.ActiveSceneName);
+        Assert.Equal(new[] { "g.Awake", "g.OnEnable" }, journal);
+
+        engine.Scenes.LoadScene("Game"); // reload: a fresh copy
+        engine.Frames(1);
+        Assert.Equal(2, builds);
+        Assert.Contains("g.OnDestroy", journal);
+        Assert.Single(engine.Objects.All, o => o.Name == "gameThing");
+    }
+
+    [Fact]
+    public void All_awakes_of_a_scene_run_before_any_start()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        engine.Scenes.Register("S", e =>
+        {
+            foreach (var tag in new[] { "a", "b" })
+            {
+                var r = new GameObject(e, tag).AddComponent<Recorder>();
+                r.Journal = journal;
+                r.Tag = tag;
+            }
+        });
+        engine.Scenes.LoadImmediately("S");
+        engine.Frames(1);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start" }, journal.Take(6));
+    }
+
+    [Fact]
+    public void Unknown_scene_names_and_indexes_are_refused()
+    {
+        var engine = TestEngine.Create();
+        Assert.Throws<ArgumentException>(() => engine.Scenes.LoadScene("Nope"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.Scenes.LoadScene(3));
+    }
+}

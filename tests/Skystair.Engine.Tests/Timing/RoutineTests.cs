@@ -1,0 +1,126 @@
+using System.Collections;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Timing;
+
+namespace Skystair.Engine.Tests.Timing;
+
+public sealed class RoutineTests
+{
+    private sealed class Host : Component
+    {
+        public readonly List<string> Log = new();
+        public int Frame => Time.FrameCount;
+        protected internal override void Update() => Log.Add($"update {Frame}");
+    }
+
+    private static Host NewHost(out Skystair.Engine.Hosting.GameEngine engine)
+    {
+        engine = TestEngine.Create();
+        var host = new GameObject(engine, "host").AddComponent<Host>();
+        engine.Frames(1);
+        host.Log.Clear();
+        return host;
+    }
+
+    [Fact]
+    public void Body_runs_at_once_and_next_frame_waits_resume_after_update()
+    {
+        var host = NewHost(out var engine);
+        IEnumerator Body()
+        {
+            host.Log.Add($"start {host.Frame}");
+            yield return null;
+            host.Log.Add($"resumed {host.Frame}");
+        }
+        host.StartCoroutine(Body());
+        engine.Frames(1);
+        Assert.Equal(new[] { "start 1", "update 2", "resumed 2" }, host.Log);
+    }
+
+    [Fact]
+    public void Game_time_waits_stand_still_at_time_scale_zero_but_real_time_waits_go_on()
+    {
+        var host = NewHost(out var engine);
+        var gameDone = false;
+        var realDone = false;
+        IEnumerator Game() { yield return new WaitForSeconds(0.5f); gameDone = true; }
+        IEnumerator Real() { yield return new WaitForSecondsRealtime(0.5f); realDone = true; }
+        host.StartCoroutine(Game());
+        host.StartCoroutine(Real());
+        engine.Time.TimeScale = 0f;
+        engine.Seconds(1f);
+        Assert.False(gameDone);
+        Assert.True(realDone);
+        engine.Time.TimeScale = 1f;
+        engine.Seconds(0.55f);
+        Assert.True(gameDone);
+    }
+
+    [Fact]
+    public void Waits_finish_in_the_first_frame_after_their_time()
+    {
+        var host = NewHost(out var engine);
+        int? doneAt = null;
+        IEnumerator Body() { yield return new WaitForSeconds(0.1f); doneAt = host.Frame; }
+        host.StartCoroutine(Body());
+        engine.Frames(10, 0.02f); // 0.1 s after 5 frames of 0.02
+        Assert.Equal(6, doneAt);
+    }
+
+    [Fact]
+    public void Nested_routines_wait_for_their_child_and_end_of_frame_waits_come_after_render()
+    {
+        var host = NewHost(out var engine);
+        var order = new List<string>();
+        IEnumerator Child() { order.Add("child start"); yield return null; yield return null; order.Add("child end"); }
+        IEnumerator Parent()
+        {
+            yield return Child();
+            order.Add("parent after child");
+            yield return WaitForEndOfFrame.Instance;
+            order.Add($"end of frame, rendered {((Skystair.Engine.Hosting.HeadlessBackend)engine.Backend).RenderedFrames}");
+        }
+        host.StartCoroutine(Parent());
+        var renderedBefore = ((Skystair.Engine.Hosting.HeadlessBackend)engine.Backend).RenderedFrames;
+        engine.Frames(4);
+        Assert.Equal(new[] { "child start", "child end", "parent after child", $"end of frame, rendered {renderedBefore + 2}" }, order);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_object_deactivated_or_destroyed()
+    {
+        var host = NewHost(out var engine);
+        var ticks = 0;
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        host.StartCoroutine(Forever());
+        engine.Frames(3);
+        var before = ticks;
+        host.GameObject.SetActive(false);
+        engine.Frames(3);
+        host.GameObject.SetActive(true); // routines stop for good
+        engine.Frames(3);
+        Assert.Equal(before, ticks);
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    [Fact]
+    public void WaitUntil_resumes_when_the_condition_holds_and_a_throwing_routine_is_reported()
+    {
+        var engine = new Skystair.Engine.Hosting.GameEngine();
+        var host = new GameObject(engine, "h").AddComponent<Host>();
+        var flag = false;
+        var resumed = false;
+        IEnumerator Waiter() { yield return new WaitUntil(() => flag); resumed = true; }
+        IEnumerator Thrower() { yield return null; throw new InvalidOperationException("boom"); }
+        host.StartCoroutine(Waiter());
+        host.StartCoroutine(Thrower());
+        var reported = new List<string>();
+        engine.ExceptionReported += (e, ctx) => reported.Add(e.Message);
+        engine.Frames(3);
+        Assert.False(resumed);
+        flag = true;
+        engine.Frames(1);
+        Assert.True(resumed);
+        Assert.Equal(new[] { "boom" }, reported);
+    }
+}
