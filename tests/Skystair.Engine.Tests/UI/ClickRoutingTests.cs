@@ -111,7 +111,7 @@ public sealed class ClickRoutingTests
     {
         var button = CentreButton();
         var image = (Image)button.TargetGraphic!;
-        image.Color = new Rendering.Color(1f, 0.5f, 0f, 0.8f);
+        image.Color = new Skystair.Engine.Rendering.Color(1f, 0.5f, 0f, 0.8f);
         var group = button.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.5f;
         _ui.Canvas.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;

@@ -106,7 +106,7 @@ public sealed class UiModelTests
     public void TextMeshesAreListedWhileActive()
     {
         var ui = new UiFixture();
-        var go = new Scenes.GameObject(ui.Engine, "Label3D");
+        var go = new Skystair.Engine.Scenes.GameObject(ui.Engine, "Label3D");
         var mesh = go.AddComponent<TextMesh>();
         Assert.Same(mesh, Assert.Single(ui.Engine.Ui.TextMeshes));
         go.SetActive(false);
