@@ -132,7 +132,7 @@ public sealed class KillTests
         var b = new TweenBench();
         b.ToX(1f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));
         b.ToY(1f, 1f).SetEase(Ease.Linear);
-        Assert.Throws<Hosting.EngineHookException>(() => b.Tick(0.25f));
+        Assert.Throws<Skystair.Engine.Hosting.EngineHookException>(() => b.Tick(0.25f));
         b.Tick(0.25f);
         Assert.Equal(0.5f, b.Y, 5);
         Assert.Equal(1, b.Tweens.ActiveCount);

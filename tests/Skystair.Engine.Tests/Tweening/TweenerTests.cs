@@ -151,12 +151,12 @@ public sealed class TweenerTests
     public void Colour_and_vector_tweens_interpolate_every_channel()
     {
         var b = new TweenBench();
-        var colour = Rendering.Color.Black.WithAlpha(0f);
+        var colour = Skystair.Engine.Rendering.Color.Black.WithAlpha(0f);
         var size = new System.Numerics.Vector2(100f, 200f);
-        b.Tweens.To(null, () => colour, c => colour = c, Rendering.Color.White, 1f).SetEase(Ease.Linear);
+        b.Tweens.To(null, () => colour, c => colour = c, Skystair.Engine.Rendering.Color.White, 1f).SetEase(Ease.Linear);
         b.Tweens.To(null, () => size, s => size = s, new System.Numerics.Vector2(600f, 800f), 1f).SetEase(Ease.Linear);
         b.Tick(0.5f);
-        Assert.Equal(new Rendering.Color(0.5f, 0.5f, 0.5f, 0.5f), colour);
+        Assert.Equal(new Skystair.Engine.Rendering.Color(0.5f, 0.5f, 0.5f, 0.5f), colour);
         Assert.Equal(new System.Numerics.Vector2(350f, 500f), size);
     }
 
