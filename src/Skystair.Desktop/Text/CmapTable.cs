@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Skystair.Desktop.Text;
 
 /// <summary>The Unicode character map of a face, from a cmap subtable of format 12 (full range) or 4 (BMP).</summary>
-internal sealed class CmapTable
+public sealed class CmapTable
 {
     // Parallel sorted arrays of ranges: [start, end] maps to glyph = delta + codepoint (format 12 and
     // format 4 segments without a glyph array), or through a per-codepoint array when Lookup is set.
@@ -22,7 +22,8 @@ internal sealed class CmapTable
         _lookups = lookups;
     }
 
-    public static CmapTable Parse(ReadOnlySpan<byte> cmap)
+    /// <summary>Reads the best Unicode subtable of a cmap table, or only subtables of <paramref name="onlyFormat"/> when given.</summary>
+    public static CmapTable Parse(ReadOnlySpan<byte> cmap, int? onlyFormat = null)
     {
         int count = U16(cmap, 2);
         int best = -1, bestRank = 0;
@@ -33,6 +34,7 @@ internal sealed class CmapTable
             var offset = checked((int)U32(cmap, rec + 4));
             if (offset < 0 || offset > cmap.Length - 4) continue;
             int format = U16(cmap, offset);
+            if (onlyFormat is { } only && format != only) continue;
             var rank = (platform, encoding, format) switch
             {
                 (3, 10, 12) => 4,
