@@ -138,7 +138,8 @@ public sealed class OpenTypeFile
 
     private static int Align4(int n) => (n + 3) & ~3;
 
-    internal static uint TagValue(string tag) =>
+    /// <summary>A four-letter table tag as the big-endian number stored in the directory.</summary>
+    public static uint TagValue(string tag) =>
         (uint)tag[0] << 24 | (uint)tag[1] << 16 | (uint)tag[2] << 8 | tag[3];
 
     private static uint U32(ReadOnlySpan<byte> s, int offset)

@@ -37,7 +37,7 @@ public static class TextLineBreaker
                 var advance = advanceEm(codepoint);
                 if (codepoint == ' ')
                 {
-                    if (i > lineStart) { lastSpace = i; widthAtSpace = width; }
+                    if (i > lineStart && previous != ' ') { lastSpace = i; widthAtSpace = width; }
                 }
                 else if (i > lineStart && advance > 0f && previous != ' ' && CanBreakBetween(previous, codepoint))
                 {
