@@ -100,7 +100,8 @@ public sealed unsafe class TextRenderer
         return result;
     }
 
-    private bool Fits(string text, float width, float height, float size, bool wrap)
+    /// <summary>True when the text, laid out at <paramref name="size"/>, fits a box of the given width and height.</summary>
+    public bool Fits(string text, float width, float height, float size, bool wrap)
     {
         Layout(text, width, size, wrap);
         return WidestEm() * size <= width + 0.01f && _lines.Count * LineHeight(size) <= height + 0.01f;
