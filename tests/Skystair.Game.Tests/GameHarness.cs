@@ -38,6 +38,8 @@ internal sealed class GameHarness
         ControllerLvl.instance = null;
         Skystair.Game.Analytics.AnalyticsAdapter.Instance = null;
         Skystair.Game.Analytics.AnalyticsEvents.Instance = null;
+        Skystair.Game.Localization.Localizator.ResetStatics();
+        Skystair.Game.Localization.LocalizationManager.isInit = false;
     }
 
     public void Frames(int n)

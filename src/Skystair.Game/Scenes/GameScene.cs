@@ -90,6 +90,7 @@ public static class GameScene
 
     private static void BuildUi(GameEngine engine, ControllerLvl controller)
     {
+        new GameObject(engine, "LocalizationManager").AddComponent<Skystair.Game.Localization.LocalizationManager>();
         var ui = new GameObject(engine, "UI");
         ui.AddComponent<Canvas>();
         var uiRect = ui.AddComponent<RectTransform>();
