@@ -50,6 +50,7 @@ internal sealed class GameHarness
         Var.ResetStatics();
         ControllerLvl.isGame = false;
         ControllerLvl.instance = null;
+        ControllerSound.instance = null;
         Skystair.Game.Analytics.AnalyticsAdapter.Instance = null;
         Skystair.Game.Analytics.AnalyticsEvents.Instance = null;
         Skystair.Game.Localization.Localizator.ResetStatics();
