@@ -55,6 +55,10 @@ internal sealed class GameHarness
         Skystair.Game.Analytics.AnalyticsEvents.Instance = null;
         Skystair.Game.Localization.Localizator.ResetStatics();
         Skystair.Game.Localization.LocalizationManager.isInit = false;
+        Skystair.Game.UI.ControllerUI.instance = null;
+        Skystair.Game.UI.PanelEndGame.instance = null;
+        Skystair.Game.UI.Snackbox.Instance = null;
+        Skystair.Game.Privacy.PrivacyLocalizator.ResetStatics();
     }
 
     public void Frames(int n)
