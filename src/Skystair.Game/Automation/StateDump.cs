@@ -7,6 +7,8 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Game.Localization;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Automation;
 
@@ -23,13 +25,14 @@ public static class StateDump
     {
         var ctrl = ControllerLvl.instance.IsAlive() ? ControllerLvl.instance : null;
         var camera = Camera.Main(engine);
+        var sound = ControllerSound.instance.IsAlive() ? ControllerSound.instance : null;
         var dump = new JsonObject
         {
             ["scene"] = engine.Scenes.ActiveSceneName,
             ["frame"] = engine.Time.FrameCount,
             ["timeScale"] = engine.Time.TimeScale,
             ["isGame"] = ControllerLvl.isGame,
-            ["isPause"] = engine.Time.TimeScale == 0f,
+            ["isPause"] = ControllerUI.instance.IsAlive() && ControllerUI.instance!.isPause,
             ["score"] = Var.currentScore,
             ["runCoins"] = Var.currentCoins,
             ["moveMode"] = ctrl?.moveMode.ToString(),
@@ -44,14 +47,29 @@ public static class StateDump
                 ["orthographicSize"] = camera.OrthographicSize,
             },
             ["ui"] = UiNames(engine),
-            ["language"] = "en",
+            ["language"] = Localizator.activeLanguage,
             ["prefs"] = Prefs(engine),
+            ["countGame"] = engine.Preferences.GetInt(Var.COUNT_GAME, 0),
+            ["allCoins"] = engine.Preferences.GetInt(Var.COINS, 0),
+            ["bestScore"] = engine.Preferences.GetInt(Var.BEST_SCORE, 0),
+            ["isRestart"] = Var.isRestart,
+            ["snackbox"] = SnackboxText(),
+            ["music"] = sound is not null && sound.fon is not null && sound.fon.IsPlaying,
+            ["clicks"] = sound?.ClickCount ?? 0,
         };
         return dump;
     }
 
     public static string ToJson(GameEngine engine) =>
         Capture(engine).ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+
+    /// <summary>The text on the message strip while it shows one, else null.</summary>
+    private static string? SnackboxText()
+    {
+        var strip = Snackbox.Instance;
+        if (!strip.IsAlive() || !strip!.isShowing) return null;
+        return strip.GameObject.GetComponentInChildren<Skystair.Engine.UI.Text>()?.Value;
+    }
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
 

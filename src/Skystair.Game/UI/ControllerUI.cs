@@ -159,10 +159,15 @@ public sealed partial class ControllerUI : Component
         return tween;
     }
 
-    /// <summary>Shows and grows, or shrinks and hides, a widget over 1 s.</summary>
+    /// <summary>
+    /// Shows and grows, or shrinks and hides, a widget over 1 s. A newer call replaces a running one, so a
+    /// hide that is overtaken by a show (a run started within a second of the start screen) never hides
+    /// the widget when its old tween ends.
+    /// </summary>
     public static void DOScaleObj(Transform? obj, ActScale act)
     {
         if (!obj.IsAlive()) return;
+        obj!.GameObject.Engine.Tweens.Kill(obj.GameObject);
         if (act == ActScale.MakeBigger)
         {
             obj!.GameObject.SetActive(true);

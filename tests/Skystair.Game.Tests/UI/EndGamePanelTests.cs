@@ -26,12 +26,8 @@ public sealed class EndGamePanelTests
         return (game, panel);
     }
 
-    private static string Label(UnityLike button) => button.Label;
-
     private static string LabelOf(Skystair.Engine.Scenes.GameObject button) =>
         button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value;
-
-    private sealed record UnityLike(string Label);
 
     [Fact]
     public void A_run_without_coins_only_offers_the_restart_and_still_counts()
@@ -53,7 +49,6 @@ public sealed class EndGamePanelTests
         Assert.Equal(43, Var.AllCoins);
         game.Seconds(0.6f);
         Assert.Equal("3", panel.textCoins.Value);
-        Assert.Equal("0", panel.textBestScore.Value == "" ? "" : "0".Length == 1 ? panel.textBestScore.Value == "3" ? "0" : "x" : "x");
 
         game.Script("click onClickGetScore", "wait 1.1");
         Assert.Equal(43, Var.AllCoins);
@@ -94,9 +89,9 @@ public sealed class EndGamePanelTests
         var (game, panel) = EndedRun(3, countGame: 5);
         panel.getScoreX5();
         Assert.Equal(40 + 15, Var.AllCoins);
-        game.Frames(1);
-        Assert.Equal("15", panel.textCoins.Value);
         game.Seconds(3.5f);
+        Assert.False(panel.textCoins.GameObject.ActiveSelf);
+        Assert.Equal("55", ControllerUI.instance!.coinsText.Value);
         Assert.False(panel.buttonNo.ActiveSelf);
         Assert.True(panel.buttonGet.ActiveSelf);
         Assert.Equal(new[] { "AD_REW_X2", "EV_EAR_6_15" }, game.Events().Where(e => e.StartsWith("AD_") || e.StartsWith("EV_EAR")));

@@ -132,7 +132,7 @@ public sealed class ScreenFlowTests
         Assert.True(Snackbox.Instance!.isShowing);
         var expected = Skystair.Game.Localization.Localizator.GetTextValue("Common.connecting_no_load", false);
         Assert.NotEqual("", expected);
-        Assert.Equal(expected, Snackbox.Instance.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(expected, Snackbox.Instance.GameObject.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -155,5 +155,15 @@ public sealed class ScreenFlowTests
         Assert.Equal("2", ControllerUI.instance!.coinsText.Value);
         Assert.Equal("2", ControllerUI.instance.scoreText.Value);
         Assert.False(ControllerUI.instance.CoinAnimatioan!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Starting_a_run_right_after_the_start_screen_still_shows_the_pause_button()
+    {
+        var game = new GameHarness();
+        game.StartRun(); // within the start screen's grow-in second
+        game.Seconds(1.5f);
+        Assert.Contains("btnPause", game.UiNames());
+        Assert.DoesNotContain("btnSettings", game.UiNames());
     }
 }
