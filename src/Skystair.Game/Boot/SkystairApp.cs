@@ -1,5 +1,6 @@
 using Skystair.Engine.Hosting;
 using Skystair.Game.Localization;
+using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
 
 namespace Skystair.Game.Boot;
@@ -13,6 +14,8 @@ public static class SkystairApp
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         Localizator.InitilizeDictionary(engine);
+        PrivacyLocalizator.SystemLanguageSource = () => engine.Device.SystemLanguage;
+        PrivacyLocalizator.InitializeFromResources(engine.Resources, engine.Log);
         engine.Physics.WarmUp();
         engine.Scenes.LoadImmediately(SplashScene.Name);
     }
