@@ -106,7 +106,7 @@ public static class UiStyle
 
     /// <summary>A round button showing one of our drawn icons.</summary>
     public static Button IconButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size,
-        string icon, string handlerName, Action onClick, Color? fill = null, Color? iconColor = null)
+        string icon, string? handlerName, Action? onClick, Color? fill = null, Color? iconColor = null)
     {
         var button = UiFactory.Button(parent, name, anchor, position, new Vector2(size, size), fill ?? RoundButton, handlerName, onClick);
         var background = (Image)button.TargetGraphic!;

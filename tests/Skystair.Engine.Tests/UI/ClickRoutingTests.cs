@@ -72,16 +72,34 @@ public sealed class ClickRoutingTests
     }
 
     [Fact]
-    public void TapKey_RunsTheActiveTapAreaOnly()
+    public void TapKey_TapsTheUncoveredPlayArea_AndNothingWhenItIsInactive()
     {
-        CentreButton();
+        _ui.Box("corner", 0, 0, 100, 100); // off the centre: does not cover the play area
         _ui.TapKey();
         Assert.Equal(new[] { "tap" }, _calls);
 
         _tap.GameObject.SetActive(false);
         _ui.TapKey();
-        _ui.ClickUp(100, 100);
+        _ui.ClickUp(360, 640);
         Assert.Equal(new[] { "tap" }, _calls);
+    }
+
+    [Fact]
+    public void TapKey_PressesTheFrontmostDefaultButton_ElseAPanelOverThePlayAreaSwallowsIt()
+    {
+        var start = CentreButton();
+        _ui.TapKey();
+        Assert.Empty(_calls); // a plain button over the centre: the key does not reach the tower
+
+        start.IsDefault = true;
+        _ui.TapKey();
+        Assert.Equal(new[] { "onClickStart" }, _calls);
+
+        var dialog = _ui.Box("dialog", 0, 0, 720, 1280); // covers the start prompt too
+        var ok = UiFactory.Button(dialog.Transform, "btnOk", Anchors.Bottom, new Vector2(0, 100), new(200, 80), handlerName: "DestroyWindow", onClick: () => _calls.Add("ok"));
+        ok.IsDefault = true;
+        _ui.TapKey();
+        Assert.Equal(new[] { "onClickStart", "ok" }, _calls);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class DirectionTests
     [InlineData(3, 0f)]
     public void The_first_tile_starts_at_the_swing_end_only_in_the_very_first_run(int countGame, float phase)
     {
-        var prefs = new Skystair.Engine.Storage.InMemoryPreferences();
+        var prefs = GameHarness.ReturningPlayer();
         prefs.SetInt(Var.COUNT_GAME, countGame);
         var game = new GameHarness(prefs);
         Assert.Equal(phase, game.Lvl.tileTransition);

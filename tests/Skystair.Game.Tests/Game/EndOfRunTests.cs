@@ -85,7 +85,7 @@ public sealed class EndOfRunTests
     [InlineData(11, -1, -1)]
     public void The_quest_counts_long_runs_stops_at_six_and_stays_taken(int score, int before, int after)
     {
-        var prefs = new InMemoryPreferences();
+        var prefs = GameHarness.ReturningPlayer();
         prefs.SetInt(Var.COUNT_QUEST, before);
         var game = new GameHarness(prefs);
         game.StartRun();
@@ -149,7 +149,7 @@ public sealed class EndOfRunTests
     /// <summary>Remembers which keys were written.</summary>
     private sealed class CountingPreferences : IPreferences
     {
-        private readonly InMemoryPreferences _inner = new();
+        private readonly InMemoryPreferences _inner = GameHarness.ReturningPlayer();
         public readonly List<string> Writes = new();
         public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
         public void SetInt(string key, int value) { Writes.Add(key); _inner.SetInt(key, value); }
