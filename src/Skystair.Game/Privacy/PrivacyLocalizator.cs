@@ -51,7 +51,7 @@ public static class PrivacyLocalizator
     /// <summary>
     /// Replaces the table with the one in <paramref name="json"/>: an object of languages (named as
     /// <see cref="Language"/>), each an object of key to text. Unknown language names are skipped and
-    /// logged; on broken JSON the languages read so far keep their texts.
+    /// logged; broken JSON is logged and leaves the table empty, so every text is "".
     /// </summary>
     public static void Initialize(string json, ILog? log = null)
     {
@@ -76,7 +76,8 @@ public static class PrivacyLocalizator
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            _log?.Error($"Loading \"{ResourceName}\" stopped: {ILogText(e.Message)}");
+            table.Clear();
+            _log?.Error($"The text resource \"{ResourceName}\" is broken; the consent windows will show no texts: {ILogText(e.Message)}");
         }
     }
 
