@@ -66,8 +66,9 @@ public static class ConsentWindowBuilder
         BuildPersonalAds(card.Transform);
 
         // Bottom: accept, and under it the quieter decline.
+        // Accept is what the tap key presses here.
         PrivacyButton(card.Transform, "btnApplyPolicy", Anchors.Bottom, new Vector2(0f, 92f), new Vector2(380f, 88f),
-            "PrivacyPolicy.Apply", nameof(PrivacyPolicyApplyWindow.ApplyPolicy), apply.ApplyPolicy, ButtonKind.Primary);
+            "PrivacyPolicy.Apply", nameof(PrivacyPolicyApplyWindow.ApplyPolicy), apply.ApplyPolicy, ButtonKind.Primary).IsDefault = true;
         PrivacyButton(card.Transform, "btnCancelPolicy", Anchors.Bottom, new Vector2(0f, 26f), new Vector2(240f, 54f),
             "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.CancelPolicy), apply.CancelPolicy, ButtonKind.Secondary);
 

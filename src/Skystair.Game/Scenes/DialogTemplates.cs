@@ -34,7 +34,7 @@ public static class DialogTemplates
         TutorLesson.Build(card, new Vector2(0f, -150f));
         UiStyle.Label(card, "Text", "Tutor.Text", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -540f), new Vector2(520f, 180f), UiStyle.InkSoft);
         UiStyle.TextButton(card, "btnTutorOk", Anchors.Bottom, new Vector2(0f, 56f), new Vector2(360f, 110f),
-            "Tutor.Ok", nameof(PanelTutor.DestroyWindow), panel.DestroyWindow);
+            "Tutor.Ok", nameof(PanelTutor.DestroyWindow), panel.DestroyWindow).IsDefault = true;
         return root;
     });
 
@@ -57,7 +57,7 @@ public static class DialogTemplates
         UiStyle.TextButton(card, "btnRateSend", Anchors.Bottom, new Vector2(0f, 170f), new Vector2(400f, 110f),
             "Rate.Rate", nameof(RateDial.onClickSend), dial.onClickSend);
         UiStyle.TextButton(card, "btnRateLater", Anchors.Bottom, new Vector2(0f, 44f), new Vector2(400f, 96f),
-            "Rate.Later", nameof(RateDial.OnClickClose), dial.OnClickClose, ButtonKind.Secondary);
+            "Rate.Later", nameof(RateDial.OnClickClose), dial.OnClickClose, ButtonKind.Secondary).IsDefault = true;
         return root;
     });
 
@@ -72,7 +72,7 @@ public static class DialogTemplates
         UiStyle.TextButton(card, "btnExitYes", Anchors.BottomLeft, new Vector2(40f, 50f), new Vector2(245f, 110f),
             "Exit.Yes", nameof(ExitDial.onClickExit), dial.onClickExit, ButtonKind.Secondary);
         UiStyle.TextButton(card, "btnExitNo", Anchors.BottomRight, new Vector2(-40f, 50f), new Vector2(245f, 110f),
-            "Exit.No", nameof(ExitDial.OnClickClose), dial.OnClickClose);
+            "Exit.No", nameof(ExitDial.OnClickClose), dial.OnClickClose).IsDefault = true;
         return root;
     });
 

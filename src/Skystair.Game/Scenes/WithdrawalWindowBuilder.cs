@@ -38,6 +38,7 @@ public static class WithdrawalWindowBuilder
             new Vector2(64f, 64f), UiStyle.RoundButton, nameof(PrivacyPolicyLookWindow.OnClickCloseWithdrawal),
             look.OnClickCloseWithdrawal, "\u00D7", 48, UiStyle.Ink);
         ((Image)close.TargetGraphic!).Shape = ImageShape.Circle;
+        close.IsDefault = true; // the tap key keeps the consent; only a deliberate click withdraws it
 
         root.GameObject.SetActive(false);
         return look;
