@@ -36,7 +36,10 @@ public sealed class FontPlan
     /// <summary>Codepoints no face has, by script, each list ascending.</summary>
     public IReadOnlyDictionary<TextScript, List<int>> Missing { get; }
 
-    /// <summary>Every codepoint of the texts (ASCII 32-126 always), ascending, without controls and format characters.</summary>
+    /// <summary>
+    /// Every codepoint of the texts (ASCII 32-126 always), ascending, without controls and format characters,
+    /// plus the presentation forms the renderer's Arabic shaping may draw instead of the letters.
+    /// </summary>
     public static SortedSet<int> CollectCodepoints(IEnumerable<string> texts)
     {
         var set = new SortedSet<int>();
@@ -50,6 +53,7 @@ public sealed class FontPlan
                     or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse)
                     continue;
                 set.Add(rune.Value);
+                ArabicShaper.AddForms(rune.Value, set);
             }
         }
         return set;

@@ -8,18 +8,21 @@ namespace Skystair.Desktop.Text;
 /// Draws text one codepoint at a time, each with the font of the <see cref="FontSet"/> that holds it, on a
 /// common baseline. Non-spacing marks sit centred over the glyph before them without advancing. Understands
 /// &lt;b&gt;, &lt;i&gt; and &lt;color=#rrggbb&gt; tags. Draws left to right as given: right-to-left text arrives
-/// already in visual order. Sizes are em sizes in pixels.
+/// already in visual order, and Arabic letters are first given their joined forms (<see cref="ArabicShaper"/>).
+/// Sizes are em sizes in pixels.
 /// </summary>
 public sealed unsafe class TextRenderer
 {
     private const int MaxColorDepth = 16;
     private const int MaxFitCache = 1024;
+    private const int MaxShapedCache = 512;
 
     private readonly FontSet _fonts;
     private readonly List<TextLine> _lines = new();
     private readonly Color[] _colors = new Color[MaxColorDepth];
     private readonly Func<int, float> _advanceEm;
     private readonly Dictionary<FitKey, float> _fitCache = new();
+    private readonly Dictionary<string, string> _shapedCache = new(StringComparer.Ordinal);
     private readonly float _ascentEm;
     private readonly float _lineEm;
     private int _colorDepth;
@@ -50,6 +53,7 @@ public sealed unsafe class TextRenderer
     /// <summary>Width of the widest line and height of all lines ('\n' separates lines; tags take no room).</summary>
     public Vector2 MeasureText(string text, float size)
     {
+        text = Shaped(text);
         TextLineBreaker.Break(text, float.PositiveInfinity, _advanceEm, _lines);
         return new Vector2(WidestEm() * size, _lines.Count * LineHeight(size));
     }
@@ -57,6 +61,7 @@ public sealed unsafe class TextRenderer
     /// <summary>Draws text with the top left of its first line at <paramref name="position"/>.</summary>
     public void DrawText(string text, Vector2 position, float size, Color tint)
     {
+        text = Shaped(text);
         TextLineBreaker.Break(text, float.PositiveInfinity, _advanceEm, _lines);
         DrawLines(text, new Rectangle(position.X, position.Y, 0f, 0f), size, TextAlignment.UpperLeft, tint);
     }
@@ -69,29 +74,33 @@ public sealed unsafe class TextRenderer
     public float DrawTextBox(string text, Rectangle box, float size, TextAlignment alignment, Color tint,
         bool wrap = true, float minSize = 0f)
     {
-        var fitted = FitSize(text, box.Width, box.Height, size, wrap, minSize);
+        text = Shaped(text);
+        var fitted = FitShaped(text, box.Width, box.Height, size, wrap, minSize);
         Layout(text, box.Width, fitted, wrap);
         DrawLines(text, box, fitted, alignment, tint);
         return fitted;
     }
 
     /// <summary>The largest size in [minSize, size] at which the text fits the box (remembered per text and box).</summary>
-    public float FitSize(string text, float width, float height, float size, bool wrap, float minSize)
+    public float FitSize(string text, float width, float height, float size, bool wrap, float minSize) =>
+        FitShaped(Shaped(text), width, height, size, wrap, minSize);
+
+    private float FitShaped(string text, float width, float height, float size, bool wrap, float minSize)
     {
         var lowest = minSize > 0f ? MathF.Min(minSize, size) : MathF.Min(1f, size);
         var key = new FitKey(text, width, height, size, lowest, wrap, LineSpacing);
         if (_fitCache.TryGetValue(key, out var known)) return known;
 
         float result;
-        if (Fits(text, width, height, size, wrap)) result = size;
-        else if (!Fits(text, width, height, lowest, wrap)) result = lowest;
+        if (FitsShaped(text, width, height, size, wrap)) result = size;
+        else if (!FitsShaped(text, width, height, lowest, wrap)) result = lowest;
         else
         {
             float lo = lowest, hi = size;
             for (var i = 0; i < 12; i++)
             {
                 var mid = (lo + hi) * 0.5f;
-                if (Fits(text, width, height, mid, wrap)) lo = mid; else hi = mid;
+                if (FitsShaped(text, width, height, mid, wrap)) lo = mid; else hi = mid;
             }
             result = lo;
         }
@@ -101,10 +110,24 @@ public sealed unsafe class TextRenderer
     }
 
     /// <summary>True when the text, laid out at <paramref name="size"/>, fits a box of the given width and height.</summary>
-    public bool Fits(string text, float width, float height, float size, bool wrap)
+    public bool Fits(string text, float width, float height, float size, bool wrap) =>
+        FitsShaped(Shaped(text), width, height, size, wrap);
+
+    private bool FitsShaped(string text, float width, float height, float size, bool wrap)
     {
         Layout(text, width, size, wrap);
         return WidestEm() * size <= width + 0.01f && _lines.Count * LineHeight(size) <= height + 0.01f;
+    }
+
+    /// <summary>The text as drawn: Arabic shaped, remembered per input so repeated texts cost one lookup.</summary>
+    private string Shaped(string text)
+    {
+        if (!ArabicShaper.ContainsArabic(text)) return text;
+        if (_shapedCache.TryGetValue(text, out var shaped)) return shaped;
+        if (_shapedCache.Count >= MaxShapedCache) _shapedCache.Clear();
+        shaped = ArabicShaper.ShapeVisual(text);
+        _shapedCache[text] = shaped;
+        return shaped;
     }
 
     private void Layout(string text, float width, float size, bool wrap) =>
