@@ -130,6 +130,13 @@ public sealed unsafe class TextRenderer
         return shaped;
     }
 
+    private static bool IsRightToLeft(string text)
+    {
+        foreach (var c in text)
+            if (c is (>= '\u0590' and <= '\u08FF') or (>= '\uFB1D' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFF')) return true;
+        return false;
+    }
+
     private void Layout(string text, float width, float size, bool wrap) =>
         TextLineBreaker.Break(text, wrap ? width / size : float.PositiveInfinity, _advanceEm, _lines);
 
@@ -154,8 +161,12 @@ public sealed unsafe class TextRenderer
             _ => box.Y,
         };
         var firstBaseline = top + (lineHeight - size * _lineEm) * 0.5f + size * _ascentEm;
+        // Right-to-left texts arrive reversed, so their first words sit in the last line of the wrap:
+        // stack the lines bottom-up to read top-down.
+        var rightToLeft = _lines.Count > 1 && IsRightToLeft(text);
         for (var k = 0; k < _lines.Count; k++)
         {
+            var row = rightToLeft ? _lines.Count - 1 - k : k;
             var line = _lines[k];
             var width = line.WidthEm * size;
             var x = alignment switch
@@ -164,7 +175,7 @@ public sealed unsafe class TextRenderer
                 TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => box.X + box.Width - width,
                 _ => box.X,
             };
-            DrawRun(text, line.Start, line.End, x, firstBaseline + k * lineHeight, size, draw: true);
+            DrawRun(text, line.Start, line.End, x, firstBaseline + row * lineHeight, size, draw: true);
             // Tags between lines (in a break's spaces) still change the style of what follows.
             var next = k + 1 < _lines.Count ? _lines[k + 1].Start : text.Length;
             DrawRun(text, line.End, next, 0f, 0f, size, draw: false);
