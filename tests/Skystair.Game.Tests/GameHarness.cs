@@ -1,3 +1,4 @@
+using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
@@ -15,18 +16,31 @@ internal sealed class GameHarness
 {
     public const float Step = 1f / 60f;
 
-    public GameHarness(IPreferences? prefs = null, int seed = 1)
+    public const string ConsentKey = "PrivacyPolicyApplyWindow.Appear";
+
+    /// <summary>A returning player: consent given and the tutorial seen, unless a store is passed in.</summary>
+    public static InMemoryPreferences ReturningPlayer()
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetInt(ConsentKey, 1);
+        prefs.SetInt(Var.TUTOR, 1);
+        return prefs;
+    }
+
+    public GameHarness(IPreferences? prefs = null, int seed = 1, SystemLanguage language = SystemLanguage.English)
     {
         ResetProcessState();
         Log = new MemoryLog();
-        Prefs = prefs ?? new InMemoryPreferences();
-        Engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Seed = seed, Preferences = Prefs, Log = Log });
+        Prefs = prefs ?? ReturningPlayer();
+        Device = new HeadlessDevice(Log, language);
+        Engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Seed = seed, Preferences = Prefs, Log = Log, Device = Device });
         SkystairApp.Start(Engine);
         Frames(2); // splash hands over to the game scene
     }
 
     public GameEngine Engine { get; }
     public IPreferences Prefs { get; }
+    public HeadlessDevice Device { get; }
     public MemoryLog Log { get; }
 
     public ControllerLvl Lvl => ControllerLvl.instance ?? throw new InvalidOperationException("no stack controller");
@@ -36,8 +50,15 @@ internal sealed class GameHarness
         Var.ResetStatics();
         ControllerLvl.isGame = false;
         ControllerLvl.instance = null;
+        ControllerSound.instance = null;
         Skystair.Game.Analytics.AnalyticsAdapter.Instance = null;
         Skystair.Game.Analytics.AnalyticsEvents.Instance = null;
+        Skystair.Game.Localization.Localizator.ResetStatics();
+        Skystair.Game.Localization.LocalizationManager.isInit = false;
+        Skystair.Game.UI.ControllerUI.instance = null;
+        Skystair.Game.UI.PanelEndGame.instance = null;
+        Skystair.Game.UI.Snackbox.Instance = null;
+        Skystair.Game.Privacy.PrivacyLocalizator.ResetStatics();
     }
 
     public void Frames(int n)
@@ -62,8 +83,13 @@ internal sealed class GameHarness
         Assert.True(runner.Status == ScriptStatus.Finished, runner.Failure);
     }
 
-    /// <summary>Starts the run the way a player does now: the first tap on the play area.</summary>
-    public void StartRun() => Script("tap");
+    /// <summary>Starts the run the way a player does: the start prompt.</summary>
+    public void StartRun() => Script("click btnStart");
+
+    /// <summary>Names of the active objects directly under the UI root, as the state dump lists them.</summary>
+    public List<string> UiNames() => Skystair.Game.Automation.StateDump.Capture(Engine)["ui"]!.AsArray().Select(n => (string)n!).ToList();
+
+    public string[] Events() => Log.Lines.Where(l => l.Contains(" Sends Event: ")).Select(l => l[(l.IndexOf(" Sends Event: ", StringComparison.Ordinal) + 14)..]).ToArray();
 
     public void TapAt(float offset) => Script($"tap-at {offset.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
 }

@@ -18,7 +18,7 @@ public sealed class Sequence : Tween
 
     internal Sequence(TweenManager manager, GameObject? target) : base(manager, target, Ease.Linear) { }
 
-    public override float Elapsed => (float)Local;
+    public override float Elapsed => (float)(_loop * _contentDuration + Math.Clamp(_loopPosition - Delay, 0d, _contentDuration));
 
     public override float Duration(bool includeLoops = true) =>
         !includeLoops ? (float)_contentDuration : Loops < 0 ? float.PositiveInfinity : (float)(_contentDuration * Loops);

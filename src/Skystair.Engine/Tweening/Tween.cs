@@ -110,9 +110,12 @@ public abstract class Tween
         CompleteAction?.Invoke();
     }
 
-    internal void ThrowIfLocked(string setting)
+    /// <summary>Refuses a change of timing once the tween plays, or (when it shapes its span) once a sequence holds it.</summary>
+    internal void ThrowIfLocked(string setting, bool shapesSpan = false)
     {
         if (Ticked || Owner?.Ticked == true)
             throw new InvalidOperationException($"{setting} must be set before the tween starts playing.");
+        if (shapesSpan && Owner is not null)
+            throw new InvalidOperationException($"{setting} must be set before the tween is placed in a sequence.");
     }
 }

@@ -16,6 +16,7 @@ public sealed class TweenManager
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _added = new();
     private readonly List<Tween> _pendingKills = new();
+    private readonly List<(Exception Error, string Context)> _failures = new();
     private bool _advancing;
     private bool _holdingAdds;
 
@@ -92,7 +93,6 @@ public sealed class TweenManager
     {
         _advancing = true;
         _holdingAdds = true;
-        Exception? failure = null;
         try
         {
             for (var i = 0; i < _tweens.Count; i++) Step(_tweens[i], deltaTime, unscaledDeltaTime);
@@ -109,7 +109,7 @@ public sealed class TweenManager
                 }
                 catch (Exception e)
                 {
-                    failure ??= e;
+                    _failures.Add((e, $"completion of a tween of {Describe(t)}"));
                 }
             }
             _pendingKills.Clear();
@@ -118,8 +118,19 @@ public sealed class TweenManager
             _tweens.AddRange(_added);
             _added.Clear();
         }
-        if (failure is not null) _engine.ReportException(failure, "tween completion");
+        ReportFailures();
     }
+
+    /// <summary>Reports what the callbacks threw, after the pass, so one faulty callback does not stop the others.</summary>
+    private void ReportFailures()
+    {
+        if (_failures.Count == 0) return;
+        var failures = _failures.ToArray();
+        _failures.Clear();
+        foreach (var (error, context) in failures) _engine.ReportException(error, context);
+    }
+
+    private static string Describe(Tween t) => t.Target?.Name ?? "no target";
 
     private void Step(Tween t, float deltaTime, float unscaledDeltaTime)
     {
@@ -136,10 +147,10 @@ public sealed class TweenManager
         {
             t.GoTo(t.Local + dt);
         }
-        catch (Exception e) when (e is not EngineHookException)
+        catch (Exception e)
         {
             Finish(t);
-            _engine.ReportException(e, $"tween of {t.Target?.Name ?? "no target"}");
+            _failures.Add((e, $"tween of {Describe(t)}"));
             return;
         }
         if (t.Completed) Finish(t);

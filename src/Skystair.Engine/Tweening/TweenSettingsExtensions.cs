@@ -34,7 +34,7 @@ public static class TweenSettingsExtensions
     /// <summary>Waits this long before starting; a tween waits once, a sequence at the start of every loop.</summary>
     public static T SetDelay<T>(this T tween, float delay) where T : Tween
     {
-        tween.ThrowIfLocked("The delay");
+        tween.ThrowIfLocked("The delay", shapesSpan: true);
         tween.Delay = float.IsFinite(delay) && delay > 0f ? delay : 0f;
         return tween;
     }
@@ -42,8 +42,7 @@ public static class TweenSettingsExtensions
     /// <summary>Number of one-way passes (−1 = without end; 0 counts as 1).</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        tween.ThrowIfLocked("The loops");
-        if (tween.Owner is not null && loops < 0) throw new InvalidOperationException("A tween inside a sequence cannot loop without end.");
+        tween.ThrowIfLocked("The loops", shapesSpan: true);
         tween.Loops = loops < 0 ? -1 : Math.Max(1, loops);
         tween.LoopKind = loopType;
         return tween;

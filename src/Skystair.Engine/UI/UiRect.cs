@@ -12,8 +12,11 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     public float XMax => X + Width;
     public float YMax => Y + Height;
 
-    /// <summary>Edges count as inside, so a click on a border hits.</summary>
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    /// <summary>
+    /// Edges count as inside, so a click on a border hits; an empty rect (an element scaled to zero to hide
+    /// it) contains nothing.
+    /// </summary>
+    public bool Contains(Vector2 p) => Width > 0f && Height > 0f && p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 
     /// <summary>The rectangle spanned by two opposite corners in any order (a negative scale swaps them).</summary>
     public static UiRect FromCorners(Vector2 a, Vector2 b)

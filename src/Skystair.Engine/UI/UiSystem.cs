@@ -17,6 +17,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _ordered = new();
     private readonly List<TapArea> _tapAreas = new();
     private readonly List<TapArea> _tapBuffer = new();
+    private readonly List<Selectable> _selectableBuffer = new();
     private readonly List<TextMesh> _textMeshes = new();
 
     internal UiSystem(GameEngine engine) => _engine = engine;
@@ -124,19 +125,41 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The tap key: runs every active tap area (normally one). Returns how many ran.</summary>
-    public int TapPlayArea()
+    /// <summary>
+    /// The tap key (Space, Enter). It presses the default button of the frontmost screen that shows one
+    /// (a dialog's OK, the start prompt); otherwise it taps the play area, but only where nothing covers the
+    /// play area's centre, so a key press never reaches the tower through an open panel. Returns whether
+    /// something took the tap.
+    /// </summary>
+    public bool TapPlayArea()
     {
+        _selectableBuffer.Clear();
+        CollectSelectables(_selectableBuffer);
+        for (var i = _selectableBuffer.Count - 1; i >= 0; i--)
+        {
+            if (_selectableBuffer[i] is not Button { IsDefault: true } button || !button.IsInteractable()) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect is null || FindSelectable(HitTest(GetCanvasCenter(rect))) != button) continue;
+            _engine.Log.Info($"UI tap key presses {button.Name} -> {Describe(button.HandlerNames)}");
+            return Run(button.Click, button);
+        }
+
         _tapBuffer.Clear();
         _tapBuffer.AddRange(_tapAreas);
-        var count = 0;
         foreach (var area in _tapBuffer)
         {
             if (!area.IsInteractable()) continue;
+            var rect = area.GetComponent<RectTransform>();
+            var cover = rect is null ? null : HitTest(GetCanvasCenter(rect));
+            if (rect is not null && FindSelectable(cover) != area)
+            {
+                _engine.Log.Info($"UI tap key ignored: {cover?.Name ?? "nothing"} covers {area.Name}");
+                continue;
+            }
             _engine.Log.Info($"UI tap key {area.Name} -> {area.OnTap.Describe()}");
-            if (Run(area.Tap, area)) count++;
+            if (Run(area.Tap, area)) return true;
         }
-        return count;
+        return false;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Skystair.Engine.Hosting;
+using Skystair.Game.Localization;
 using Skystair.Game.Scenes;
 
 namespace Skystair.Game.Boot;
@@ -11,6 +12,7 @@ public static class SkystairApp
     {
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        Localizator.InitilizeDictionary(engine);
         engine.Physics.WarmUp();
         engine.Scenes.LoadImmediately(SplashScene.Name);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Game;
 
@@ -98,5 +99,6 @@ public sealed partial class ControllerLvl
     public void GoodContact()
     {
         Var.currentCoins += 1;
+        ControllerUI.instance?.ShowCoins(1);
     }
 }

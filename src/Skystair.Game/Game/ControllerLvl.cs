@@ -4,6 +4,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Game;
 
@@ -64,6 +65,7 @@ public sealed partial class ControllerLvl : Component
     {
         Var.currentScore = 0;
         countGift = 0;
+        ControllerUI.instance?.ShowScore();
         SetSkin();
         if (Var.CountGame != 0) tileTransition = 0f;
     }
@@ -79,9 +81,11 @@ public sealed partial class ControllerLvl : Component
     public void OnClickCube()
     {
         if (!isGame) return;
+        ControllerSound.instance?.PlayClick();
         if (PlaceIt())
         {
             Var.currentScore += 1;
+            ControllerUI.instance?.ShowScore();
             SpawnTile();
             return;
         }
@@ -93,6 +97,7 @@ public sealed partial class ControllerLvl : Component
         {
             isGame = false;
             ExtraLife = false;
+            ControllerUI.instance?.LastHopeOn();
             return;
         }
         EndGame();
@@ -151,6 +156,8 @@ public sealed partial class ControllerLvl : Component
         pivot.Transform.Position = mid;
         Stack.SetParent(pivot.Transform, worldPositionStays: true);
         pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
+
+        ControllerUI.instance?.OnClickEndGame();
     }
 
     protected override void OnDestroy()

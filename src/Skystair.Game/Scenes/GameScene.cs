@@ -3,7 +3,6 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
-using Skystair.Engine.UI;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 
@@ -98,16 +97,7 @@ public static class GameScene
 
     private static void BuildUi(GameEngine engine, ControllerLvl controller)
     {
-        var ui = new GameObject(engine, "UI");
-        ui.AddComponent<Canvas>();
-        var uiRect = ui.AddComponent<RectTransform>();
-        UiLayout.Stretch(uiRect);
-
-        var tap = new GameObject(engine, "TapArea", ui.Transform);
-        UiLayout.Stretch(tap.AddComponent<RectTransform>());
-        var tapArea = tap.AddComponent<TapArea>();
-        tapArea.OnTap.AddListener(nameof(ControllerLvl.OnClickCube), controller.OnClickCube);
-        var starter = tap.AddComponent<BootstrapRunStart>();
-        tapArea.OnTap.AddListener(nameof(BootstrapRunStart.OnTap), starter.OnTap);
+        new GameObject(engine, "LocalizationManager").AddComponent<Skystair.Game.Localization.LocalizationManager>();
+        GameUiBuilder.Build(engine, controller);
     }
 }

@@ -13,6 +13,7 @@ public static class SplashScene
     public static void Build(GameEngine engine)
     {
         new GameObject(engine, "Var").AddComponent<Var>();
+        SoundObjects.Build(engine);
         AnalyticsObjects.Build(engine);
         new GameObject(engine, "Splash").AddComponent<Splash>();
     }

@@ -1,0 +1,99 @@
+using Skystair.Engine.Audio;
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Game.Data;
+
+/// <summary>
+/// Owns the click of every button and tap and the background music, with their two persistent switches.
+/// Lives for the whole app; a second copy destroys itself at creation.
+/// </summary>
+public sealed class ControllerSound : Component
+{
+    public const string SOUND = "sound";
+    public const string MUSIC = "music";
+
+    public static ControllerSound? instance;
+
+    /// <summary>The click sound; set in the scene.</summary>
+    public AudioSource? click;
+
+    /// <summary>The background music; set in the scene.</summary>
+    public AudioSource? fon;
+
+    /// <summary>Click switch: 1 on, 0 off.</summary>
+    public int sound = 1;
+
+    /// <summary>Music switch: 1 on, 0 off.</summary>
+    public int music = 1;
+
+    /// <summary>Clicks actually played since this controller was created (read by the state dump).</summary>
+    public int ClickCount { get; private set; }
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        Engine.DontDestroyOnLoad(GameObject);
+        sound = Engine.Preferences.GetInt(SOUND, 1);
+        music = Engine.Preferences.GetInt(MUSIC, 1);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Plays the click when the sound switch is on.</summary>
+    public void PlayClick()
+    {
+        if (sound != 1 || !click.IsAlive()) return;
+        click!.Play();
+        ClickCount++;
+    }
+
+    /// <summary>Flips the click switch and stores it.</summary>
+    public void SoundSwitch()
+    {
+        sound = sound == 1 ? 0 : 1;
+        Engine.Preferences.SetInt(SOUND, sound);
+    }
+
+    /// <summary>Flips the music switch, stops or restarts the music at once, and stores the switch.</summary>
+    public void MusicSwitch()
+    {
+        if (music == 1)
+        {
+            music = 0;
+            if (fon.IsAlive()) fon!.Stop();
+        }
+        else
+        {
+            music = 1;
+            if (fon.IsAlive()) fon!.Play();
+        }
+        Engine.Preferences.SetInt(MUSIC, music);
+    }
+
+    /// <summary>Starts the music from its beginning when the music switch is on.</summary>
+    public void PlayMusic()
+    {
+        if (music == 1 && fon.IsAlive()) fon!.Play();
+    }
+
+    /// <summary>Stops the music when the music switch is on.</summary>
+    public void StopMusic()
+    {
+        if (music == 1 && fon.IsAlive()) fon!.Stop();
+    }
+
+    /// <summary>The music stops while the app is in the background and starts over when it returns.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) StopMusic();
+        else PlayMusic();
+    }
+}

@@ -1,0 +1,27 @@
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Game.Localization;
+
+/// <summary>Chooses the UI language from the system language, once per run, and refreshes the labels.</summary>
+public sealed class LocalizationManager : Component
+{
+    public static bool isInit;
+
+    protected override void Awake()
+    {
+        if (!isInit) AutoChange();
+    }
+
+    public void AutoChange()
+    {
+        Localizator.activeLanguage = Localizator.CodeFor(Engine.Device.SystemLanguage);
+        isInit = true;
+        UpdateTexts();
+    }
+
+    public void UpdateTexts()
+    {
+        foreach (var label in Engine.Objects.FindObjectsOfType<LocalizeText>())
+            if (label.IsActiveAndEnabled) label.UpdateText();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Text.Json;
+using Skystair.Engine.Device;
+using Skystair.Engine.Hosting;
+
+namespace Skystair.Game.Localization;
+
+/// <summary>
+/// The UI text dictionary: language code to text key to text, loaded once from the "locales" resource.
+/// Arabic, Persian and Hebrew texts are stored in reading order and reversed at lookup, because the text
+/// widgets lay every string out left to right.
+/// </summary>
+public static class Localizator
+{
+    public const string ResourceName = "locales";
+
+    public static string activeLanguage = "en";
+    private static Dictionary<string, Dictionary<string, string>> _localizedTexts = new();
+    private static ILog? _log;
+
+    /// <summary>The language codes in the dictionary, in the resource's order.</summary>
+    public static IReadOnlyCollection<string> Codes => _localizedTexts.Keys;
+
+    /// <summary>Fills the dictionary from the "locales" resource; runs once at app start.</summary>
+    public static void InitilizeDictionary(GameEngine engine)
+    {
+        _log = engine.Log;
+        var text = engine.Resources.LoadText(ResourceName);
+        if (text is null)
+        {
+            engine.Log.Error($"The text resource \"{ResourceName}\" is missing; every text will be empty.");
+            return;
+        }
+        Load(text);
+    }
+
+    /// <summary>
+    /// Reads the dictionary; on a broken resource the languages read so far keep their texts and loading
+    /// stops there.
+    /// </summary>
+    public static void Load(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            foreach (var language in doc.RootElement.EnumerateObject())
+            {
+                var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+                _localizedTexts[language.Name] = texts;
+                foreach (var entry in language.Value.EnumerateObject())
+                    texts[entry.Name] = entry.Value.GetString() ?? "";
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            _log?.Error($"Loading \"{ResourceName}\" stopped: {e}");
+        }
+    }
+
+    /// <summary>The text of a key in the active language ("" when missing), optionally upper-cased.</summary>
+    public static string GetTextValue(string key, bool allCaps)
+    {
+        var result = Lookup(key, activeLanguage);
+        return allCaps ? ToUpper(result, activeLanguage) : result;
+    }
+
+    /// <summary>Upper case by the language's rules where they differ from the invariant ones (Turkish dotted i).</summary>
+    public static string ToUpper(string text, string lang) =>
+        (lang == "tr" ? text.Replace('i', 'İ') : text).ToUpperInvariant();
+
+    public static string GetTextValue(string key, string lang) => Lookup(key, lang);
+
+    /// <summary>Each language's own name, upper-cased, in the dictionary's order.</summary>
+    public static List<string> GetLanguages()
+    {
+        var list = new List<string>();
+        foreach (var code in _localizedTexts.Keys) list.Add(GetTextValue("Language", code).ToUpperInvariant());
+        return list;
+    }
+
+    /// <summary>The UTF-16 code units in the opposite order; nothing else is reshaped.</summary>
+    public static string Reverse(string str)
+    {
+        var units = str.ToCharArray();
+        Array.Reverse(units);
+        return new string(units);
+    }
+
+    public static bool IsRightToLeft(string lang) => lang is "ar" or "fa" or "iw";
+
+    private static string Lookup(string key, string lang)
+    {
+        if (_localizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text))
+            return IsRightToLeft(lang) ? Reverse(text) : text;
+        _log?.Info($"No text for key \"{key}\" in language \"{lang}\" at {Environment.StackTrace.Replace(Environment.NewLine, " | ")}");
+        return "";
+    }
+
+    /// <summary>The UI language for a system language; everything not listed is English.</summary>
+    public static string CodeFor(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Arabic => "ar",
+        SystemLanguage.Bulgarian => "bg",
+        SystemLanguage.Chinese => "cn",
+        SystemLanguage.Czech => "cs",
+        SystemLanguage.Danish => "da",
+        SystemLanguage.Dutch => "nl",
+        SystemLanguage.Estonian => "et",
+        SystemLanguage.Finnish => "fi",
+        SystemLanguage.French => "fr",
+        SystemLanguage.German => "de",
+        SystemLanguage.Greek => "el",
+        SystemLanguage.Hebrew => "iw",
+        SystemLanguage.Indonesian => "id",
+        SystemLanguage.Italian => "it",
+        SystemLanguage.Japanese => "ja",
+        SystemLanguage.Korean => "ko",
+        SystemLanguage.Latvian => "lv",
+        SystemLanguage.Lithuanian => "lt",
+        SystemLanguage.Polish => "pl",
+        SystemLanguage.Portuguese => "pt",
+        SystemLanguage.Romanian => "ro",
+        SystemLanguage.Russian => "ru",
+        SystemLanguage.Slovak => "sk",
+        SystemLanguage.Slovenian => "sl",
+        SystemLanguage.Spanish => "es",
+        SystemLanguage.Swedish => "sv",
+        SystemLanguage.Thai => "th",
+        SystemLanguage.Turkish => "tr",
+        SystemLanguage.Vietnamese => "vi",
+        _ => "en",
+    };
+
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    public static void ResetStatics()
+    {
+        activeLanguage = "en";
+        _localizedTexts = new Dictionary<string, Dictionary<string, string>>();
+        _log = null;
+    }
+}

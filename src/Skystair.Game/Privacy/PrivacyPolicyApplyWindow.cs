@@ -1,0 +1,73 @@
+using System.Numerics;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Tweening;
+using Skystair.Engine.UI;
+using Skystair.Game.Data;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Privacy;
+
+/// <summary>
+/// The consent window: the player opens and reads the policy, then accepts it (the start screen follows)
+/// or dismisses the window. Once either is stored the window never stays on screen again.
+/// </summary>
+public sealed class PrivacyPolicyApplyWindow : Component
+{
+    public const string PrefsKeyAppear = "PrivacyPolicyApplyWindow.Appear";
+    public const string PrefsKeyCancel = "PrivacyPolicyApplyWindow.Cancel";
+
+    /// <summary>The frame's size once the policy is open, and how long it takes to grow there.</summary>
+    public static readonly Vector2 OpenSize = new(600f, 800f);
+    public const float OpenDuration = 0.2f;
+
+    public GameObject? buttonOpenPolicy;
+    public GameObject? textPolicy;
+    public RectTransform? window;
+
+    /// <summary>True once the player accepted or dismissed the window (missing entries read as 0).</summary>
+    public bool IsDecided =>
+        Engine.Preferences.GetInt(PrefsKeyAppear, 0) == 1 || Engine.Preferences.GetInt(PrefsKeyCancel, 0) == 1;
+
+    protected override void OnEnable()
+    {
+        if (IsDecided) GameObject.SetActive(false);
+    }
+
+    /// <summary>Grows the frame, then shows the policy; the button hides itself so this happens once.</summary>
+    public void OpenPolicy()
+    {
+        PlayClick();
+        buttonOpenPolicy?.SetActive(false);
+        if (!window.IsAlive())
+        {
+            ShowPolicyText();
+            return;
+        }
+        window!.DOSizeDelta(OpenSize, OpenDuration).OnComplete(ShowPolicyText);
+    }
+
+    public void ApplyPolicy()
+    {
+        Engine.Preferences.SetInt(PrefsKeyAppear, 1);
+        PlayClick();
+        if (ControllerUI.instance.IsAlive()) ControllerUI.instance!.ShowStartUI();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Dismisses the window without acceptance: no sound and no start screen.</summary>
+    public void CancelPolicy()
+    {
+        Engine.Preferences.SetInt(PrefsKeyCancel, 1);
+        GameObject.SetActive(false);
+    }
+
+    private void ShowPolicyText()
+    {
+        if (textPolicy.IsAlive()) textPolicy!.SetActive(true);
+    }
+
+    private static void PlayClick()
+    {
+        if (ControllerSound.instance.IsAlive()) ControllerSound.instance!.PlayClick();
+    }
+}

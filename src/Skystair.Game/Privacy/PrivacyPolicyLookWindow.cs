@@ -1,0 +1,33 @@
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Game.Privacy;
+
+/// <summary>
+/// The withdrawal window: confirming forgets the acceptance, then the app quits or starts again from its
+/// first scene, where the consent window comes back.
+/// </summary>
+public sealed class PrivacyPolicyLookWindow : Component
+{
+    /// <summary>The first scene of the app (the splash scene), loaded after a withdrawal with <see cref="AppBehaviour.Reload"/>.</summary>
+    public const int FirstSceneIndex = 0;
+
+    public AppBehaviour AppBehaviourAfterDenied = AppBehaviour.Quit;
+
+    public void DeniedPolicy()
+    {
+        // The dismissal entry stays: only the acceptance is withdrawn.
+        Engine.Preferences.DeleteKey(PrivacyPolicyApplyWindow.PrefsKeyAppear);
+        switch (AppBehaviourAfterDenied)
+        {
+            case AppBehaviour.Reload:
+                Engine.Scenes.LoadScene(FirstSceneIndex);
+                break;
+            case AppBehaviour.Quit:
+                Engine.Device.Quit();
+                break;
+        }
+    }
+
+    /// <summary>Closes the window without withdrawing anything.</summary>
+    public void OnClickCloseWithdrawal() => GameObject.SetActive(false);
+}

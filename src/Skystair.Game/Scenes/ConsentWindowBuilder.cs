@@ -1,0 +1,104 @@
+using System.Numerics;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.UI;
+using Skystair.Game.Privacy;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>
+/// Scene data of the consent window: a dimmed screen with a card holding the acceptance statement, the
+/// policy button, the policy text (hidden until the card has grown), the personalised-ads switch, the
+/// accept button and a small decline button. The window starts hidden; a separate
+/// "PrivacyWindowControl" object shows it when the scene wakes.
+/// </summary>
+public static class ConsentWindowBuilder
+{
+    public const string WindowName = "PrivacyWindow";
+    public const string ControlName = "PrivacyWindowControl";
+    public const string PolicyResource = "privacy-policy";
+
+    /// <summary>The card's size before the policy is opened; it grows to <see cref="PrivacyPolicyApplyWindow.OpenSize"/>.</summary>
+    public static readonly Vector2 ClosedSize = new(600f, 560f);
+
+    private const float Margin = 40f;
+    private const int PolicyFontSize = 22;
+
+    /// <summary>Builds the window as the last child of <paramref name="uiRoot"/>; returns its component.</summary>
+    public static PrivacyPolicyApplyWindow Build(Transform uiRoot)
+    {
+        var engine = uiRoot.GameObject.Engine;
+        var root = UiFactory.Node(uiRoot, WindowName);
+        root.Transform.SetAsLastSibling();
+        var apply = root.GameObject.AddComponent<PrivacyPolicyApplyWindow>();
+        UiStyle.Dimmer(root.Transform);
+        var card = UiStyle.CardPanel(root.Transform, "Window", ClosedSize);
+        var cardRect = card.RectTransform!;
+        apply.window = cardRect;
+
+        // Top: the statement and the button that opens the policy.
+        var statement = UiFactory.Text(card.Transform, "PolicyText", "", UiStyle.BodySize, Anchors.Top,
+            new Vector2(0f, -36f), new Vector2(ClosedSize.X - 2 * Margin, 110f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        statement.RichText = true;
+        UiStyle.Fit(statement, UiStyle.BodySize);
+        PrivacyLocalizedText.AddTo(statement.GameObject, "PrivacyPolicy.PolicyText");
+
+        var openButton = PrivacyButton(card.Transform, "buttonOpenPolicy", Anchors.Top, new Vector2(0f, -166f), new Vector2(380f, 80f),
+            "PrivacyPolicy.PolicyButton", nameof(PrivacyPolicyApplyWindow.OpenPolicy), apply.OpenPolicy, ButtonKind.Secondary);
+        apply.buttonOpenPolicy = openButton.GameObject;
+
+        // Middle: the policy fills the card between the statement and the switch, so it grows with the card.
+        var policyRect = UiFactory.Rect(card.Transform, "textPolicy", Vector2.Zero, Vector2.One);
+        UiLayout.Span(policyRect, Vector2.Zero, Vector2.One, new Vector2(Margin, 280f), new Vector2(-Margin, -160f));
+        var policy = policyRect.GameObject.AddComponent<Text>();
+        policy.Value = engine.Resources.LoadText(PolicyResource) ?? "";
+        policy.RichText = false;
+        policy.FontSize = PolicyFontSize;
+        policy.BestFit = true;
+        policy.MaxSize = PolicyFontSize;
+        policy.MinSize = 10;
+        policy.Alignment = TextAnchor.UpperLeft;
+        policy.Color = UiStyle.InkSoft;
+        if (policy.Value == "") engine.Log.Warning($"The policy resource \"{PolicyResource}\" is missing or empty.");
+        policyRect.GameObject.SetActive(false);
+        apply.textPolicy = policyRect.GameObject;
+
+        BuildPersonalAds(card.Transform);
+
+        // Bottom: accept, and under it the quieter decline.
+        PrivacyButton(card.Transform, "btnApplyPolicy", Anchors.Bottom, new Vector2(0f, 92f), new Vector2(380f, 88f),
+            "PrivacyPolicy.Apply", nameof(PrivacyPolicyApplyWindow.ApplyPolicy), apply.ApplyPolicy, ButtonKind.Primary);
+        PrivacyButton(card.Transform, "btnCancelPolicy", Anchors.Bottom, new Vector2(0f, 26f), new Vector2(240f, 54f),
+            "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.CancelPolicy), apply.CancelPolicy, ButtonKind.Secondary);
+
+        root.GameObject.SetActive(false);
+
+        var control = new GameObject(engine, ControlName).AddComponent<PrivacyWindowControl>();
+        control.PrivacyWindow = root.GameObject;
+        return apply;
+    }
+
+    /// <summary>A text button whose label comes from the privacy texts.</summary>
+    internal static Button PrivacyButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string labelKey, string handlerName, Action onClick, ButtonKind kind)
+    {
+        var button = UiStyle.TextButton(parent, name, anchor, position, size, "", handlerName, onClick, kind, upperCase: false);
+        var label = button.Transform.Find("Text")!.GameObject;
+        PrivacyLocalizedText.AddTo(label, labelKey);
+        return button;
+    }
+
+    private static void BuildPersonalAds(Transform card)
+    {
+        var row = UiFactory.Rect(card, "PersonalAds", Anchors.Bottom, Anchors.Bottom, new Vector2(0f, 180f),
+            new Vector2(ClosedSize.X - 2 * Margin, 72f), Anchors.Bottom);
+        var check = row.GameObject.AddComponent<PersonolizedAdsCheck>();
+        var toggle = UiFactory.Toggle(row.Transform, "CheckBox", Anchors.Left, Vector2.Zero, new Vector2(56f, 56f), true,
+            nameof(PersonolizedAdsCheck.Change), _ => check.Change(), UiStyle.CardEdge, UiStyle.Mint);
+        check.CheckBox = toggle;
+        var label = UiFactory.Text(row.Transform, "Label", "", 30, Anchors.Left, new Vector2(76f, 0f),
+            new Vector2(ClosedSize.X - 2 * Margin - 76f, 72f), TextAnchor.MiddleLeft, UiStyle.Ink);
+        UiStyle.Fit(label, 30);
+        PrivacyLocalizedText.AddTo(label.GameObject, "PrivacyPolicy.PersonalAds");
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.UI;
+using Skystair.Game.Game;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>
+/// The screens of the game scene on a 720 x 1280 canvas (y up): the play area, the head-up display, the
+/// start screen, pause, the end-game panel, settings, the message strip and the consent window.
+/// Start-screen buttons and the pause button start hidden at scale 0; the controller grows them in.
+/// </summary>
+public static class GameUiBuilder
+{
+    private const float RoundSize = 112f;
+    private const float BottomRowY = 120f;
+
+    public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
+    {
+        var canvas = UiFactory.Canvas(engine, StateDump.UiRootName);
+        var root = canvas.Transform;
+        var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
+
+        UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
+        BuildHud(root, ui);
+        BuildStartScreen(root, ui);
+        ui.panelPause = PausePanelBuilder.Build(root, ui);
+        ui.PanelEndGame = EndGamePanelBuilder.Build(root);
+        SettingsPanelBuilder.Build(root, ui);
+
+        ui.panelTutor = DialogTemplates.Tutor();
+        ui.PanelRate = DialogTemplates.Rate();
+        ui.panelExit = DialogTemplates.Exit();
+        DialogTemplates.BuildSnackbox(root);
+        ConsentWindowBuilder.Build(root);
+        return ui;
+    }
+
+    private static void BuildHud(Transform root, ControllerUI ui)
+    {
+        var score = UiFactory.Text(root, "scoreText", "0", 132, Anchors.Top, new Vector2(0f, -170f), new Vector2(400f, 170f), TextAnchor.MiddleCenter, Color.White);
+        score.FontStyle = FontStyle.Bold;
+        score.Transform.LocalScale = Vector3.Zero;
+        score.GameObject.SetActive(false);
+        ui.scoreText = score;
+
+        var pill = UiFactory.Image(root, "Coins", Anchors.TopRight, new Vector2(-30f, -40f), new Vector2(210f, 76f), Color.FromHex("#10182B59"), ImageShape.RoundedRect);
+        pill.RectTransform!.Pivot = Anchors.TopRight;
+        pill.CornerRadius = 38f;
+        pill.RaycastTarget = false;
+        var icon = UiStyle.Icon(pill.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(40f, 0f), 56f);
+        var coins = UiFactory.Text(pill.Transform, "coinsText", "0", 44, Anchors.Right, new Vector2(-80f, 0f), new Vector2(130f, 64f), TextAnchor.MiddleRight, Color.White);
+        coins.FontStyle = FontStyle.Bold;
+        ui.coinsText = coins;
+
+        // The flying coin starts in the middle of the screen, over the tower, and lands on the counter's icon.
+        var start = UiFactory.Rect(pill.Transform, "CoinStart", Anchors.Center, Anchors.Center, new Vector2(-255f, -560f), new Vector2(64f, 64f));
+        var flyer = UiStyle.Icon(start.Transform, "Coin", "coin", Anchors.Center, Vector2.Zero, 64f);
+        var coin = flyer.GameObject.AddComponent<Coin>();
+        coin.Target = icon.Transform;
+        ui.CoinAnimatioan = coin;
+
+        ui.btnPause = Hidden(UiStyle.IconButton(root, "btnPause", Anchors.TopLeft, new Vector2(76f, -78f), 96f, "pause",
+            nameof(ControllerUI.OnClickPause), ui.OnClickPause).Transform);
+    }
+
+    private static void BuildStartScreen(Transform root, ControllerUI ui)
+    {
+        var prompt = UiFactory.Button(root, "btnStart", Anchors.Center, new Vector2(0f, -330f), new Vector2(640f, 160f), Color.Clear,
+            nameof(ControllerUI.onClickStart), ui.onClickStart);
+        prompt.IsDefault = true;
+        var label = UiStyle.Label(prompt.Transform, "Text", "Start.TapToStart", 56, Anchors.Center, Vector2.Zero, new Vector2(600f, 120f),
+            UiStyle.Gold, TextAnchor.MiddleCenter, upperCase: true);
+        label.FontStyle = FontStyle.Bold;
+        ui.btnStart = prompt.GameObject;
+
+        var spacing = 134f;
+        ui.btnSettings = RoundButton(root, "btnSettings", -2 * spacing, "gear", "OnClickSettings", () => OpenSettings(root));
+        ui.btnShop = RoundButton(root, "btnShop", -spacing, "cart", null, null);
+        ui.btnTop = RoundButton(root, "btnTop", 0f, "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
+        ui.btnRate = RoundButton(root, "btnRate", spacing, "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
+        ui.btnInfo = RoundButton(root, "btnInfo", 2 * spacing, "info", "OnClickInfo", () => ui.ShowTutorial(false));
+    }
+
+    private static void OpenSettings(Transform root)
+    {
+        ControllerSoundClick();
+        root.Find(SettingsPanelBuilder.Name)?.GameObject.SetActive(true);
+    }
+
+    private static void ControllerSoundClick() => Skystair.Game.Data.ControllerSound.instance?.PlayClick();
+
+    private static Transform RoundButton(Transform root, string name, float x, string icon, string? handler, Action? onClick) =>
+        Hidden(UiStyle.IconButton(root, name, Anchors.Bottom, new Vector2(x, BottomRowY), RoundSize, icon, handler, onClick).Transform);
+
+    private static Transform Hidden(Transform t)
+    {
+        t.LocalScale = Vector3.Zero;
+        t.GameObject.SetActive(false);
+        return t;
+    }
+}

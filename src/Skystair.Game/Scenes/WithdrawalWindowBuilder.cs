@@ -1,0 +1,45 @@
+using System.Numerics;
+using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.UI;
+using Skystair.Game.Privacy;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>
+/// Scene data of the withdrawal window: a dimmed screen with a card warning that declining ends the use of
+/// the app, a decline button that withdraws the acceptance and restarts from the first scene, and a
+/// close button. It starts hidden; the settings panel opens it by activating it.
+/// </summary>
+public static class WithdrawalWindowBuilder
+{
+    public const string WindowName = "PrivacyPolicyLookWindow";
+    public static readonly Vector2 CardSize = new(600f, 440f);
+
+    public static PrivacyPolicyLookWindow Build(Transform parent)
+    {
+        var root = UiFactory.Node(parent, WindowName);
+        var look = root.GameObject.AddComponent<PrivacyPolicyLookWindow>();
+        look.AppBehaviourAfterDenied = AppBehaviour.Reload;
+        UiStyle.Dimmer(root.Transform);
+        var card = UiStyle.CardPanel(root.Transform, "Window", CardSize);
+
+        var warning = UiFactory.Text(card.Transform, "Warning", "", UiStyle.BodySize, Anchors.Top,
+            new Vector2(0f, -90f), new Vector2(CardSize.X - 80f, 180f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        UiStyle.Fit(warning, UiStyle.BodySize);
+        PrivacyLocalizedText.AddTo(warning.GameObject, "PrivacyPolicy.Denied.Window");
+
+        ConsentWindowBuilder.PrivacyButton(card.Transform, "btnDeniedPolicy", Anchors.Bottom, new Vector2(0f, 48f),
+            new Vector2(360f, 88f), "PrivacyPolicy.Decline", nameof(PrivacyPolicyLookWindow.DeniedPolicy), look.DeniedPolicy,
+            ButtonKind.Primary);
+
+        var close = UiFactory.Button(card.Transform, "btnCloseWithdrawal", Anchors.TopRight, new Vector2(-20f, -20f),
+            new Vector2(64f, 64f), UiStyle.RoundButton, nameof(PrivacyPolicyLookWindow.OnClickCloseWithdrawal),
+            look.OnClickCloseWithdrawal, "\u00D7", 48, UiStyle.Ink);
+        ((Image)close.TargetGraphic!).Shape = ImageShape.Circle;
+
+        root.GameObject.SetActive(false);
+        return look;
+    }
+}

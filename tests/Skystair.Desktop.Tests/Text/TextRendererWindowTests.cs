@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using Skystair.Desktop.Text;
+using Skystair.Engine.Hosting;
+using Xunit.Abstractions;
+
+namespace Skystair.Desktop.Tests.Text;
+
+/// <summary>Loads the machine's fonts into a real window and checks what gets drawn.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed unsafe class TextRendererWindowTests
+{
+    private static readonly string[] Samples =
+    {
+        "Ağır Şehir", "Tiếng Việt", "Żółć", "Příliš", "Română ș ț", "Привет", "Γειά", "مرحبا", "שלום",
+        "สวัสดี", "你好", "こんにちは", "안녕하세요", "नमस्ते",
+    };
+
+    private const string LongText = "The quick brown fox jumps over the lazy dog again and again";
+
+    // The Noto packages the game's languages need; with them, no script may be missing.
+    private static readonly string[] NotoFiles =
+    {
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+    };
+
+    private readonly RaylibWindowFixture _window;
+    private readonly ITestOutputHelper _output;
+
+    public TextRendererWindowTests(RaylibWindowFixture window, ITestOutputHelper output)
+    {
+        _window = window;
+        _output = output;
+    }
+
+    [Fact]
+    public void EveryScriptDrawsRealGlyphs()
+    {
+        if (!HasWindow()) return;
+        var log = new MemoryLog();
+        _window.Run(() =>
+        {
+            using var fonts = FontSet.LoadSystem(Samples.Append(LongText), log, CjkLanguage.SimplifiedChinese);
+            var renderer = new TextRenderer(fonts);
+            const int rowHeight = 56, width = 640;
+            var target = Raylib.LoadRenderTexture(width, rowHeight * Samples.Length);
+            try
+            {
+                Raylib.BeginDrawing();
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Color.Black);
+                for (var k = 0; k < Samples.Length; k++)
+                    renderer.DrawText(Samples[k], new Vector2(12, k * rowHeight + 6), 36f, Color.White);
+                Raylib.EndTextureMode();
+                Raylib.EndDrawing();
+
+                var image = ReadBack(target, "/tmp/fonts-check.png");
+                for (var k = 0; k < Samples.Length; k++)
+                {
+                    var ink = CountInk(image, 0, k * rowHeight, width, rowHeight, c => c.R > 128);
+                    Assert.True(ink > 150, $"'{Samples[k]}' drew only {ink} lit pixels");
+                }
+                Raylib.UnloadImage(image);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            foreach (var line in log.Lines) _output.WriteLine(line);
+            if (NotoFiles.All(File.Exists))
+            {
+                Assert.Empty(fonts.MissingScripts);
+                foreach (var rune in string.Concat(Samples).EnumerateRunes())
+                    Assert.True(fonts.TryGetGlyph(rune.Value, out _), $"U+{rune.Value:X4} has no glyph");
+            }
+            else
+            {
+                _output.WriteLine("Noto fonts are not installed; missing scripts: " + string.Join(", ", fonts.MissingScripts));
+            }
+        });
+    }
+
+    [Fact]
+    public void MarksAndTagsTakeNoRoom()
+    {
+        if (!HasWindow()) return;
+        _window.Run(() =>
+        {
+            using var fonts = FontSet.LoadSystem(Samples, new MemoryLog());
+            var renderer = new TextRenderer(fonts);
+            if (fonts.TryGetGlyph(0x0E31, out _))
+                Assert.Equal(renderer.MeasureText("สวสด", 30f).X, renderer.MeasureText("สวัสดี", 30f).X, 3);
+            Assert.Equal(renderer.MeasureText("Hi there", 30f), renderer.MeasureText("<b>Hi</b> <color=#ff0000>there</color>", 30f));
+            Assert.Equal(2 * renderer.MeasureText("Hi", 30f).Y, renderer.MeasureText("Hi\nthere", 30f).Y, 3);
+            Assert.Equal(2f * renderer.MeasureText("Hi", 15f).X, renderer.MeasureText("Hi", 30f).X, 3);
+        });
+    }
+
+    [Fact]
+    public void BoxShrinksTextToFitAndColourTagsTint()
+    {
+        if (!HasWindow()) return;
+        _window.Run(() =>
+        {
+            using var fonts = FontSet.LoadSystem(new[] { LongText }, new MemoryLog());
+            var renderer = new TextRenderer(fonts);
+            var box = new Rectangle(40, 30, 220, 90);
+            var target = Raylib.LoadRenderTexture(300, 200);
+            try
+            {
+                Raylib.BeginDrawing();
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Color.Black);
+                var used = renderer.DrawTextBox("<color=#ff0000>" + LongText + "</color>", box, 48f, TextAlignment.MiddleCenter,
+                    Color.White, wrap: true, minSize: 8f);
+                Raylib.EndTextureMode();
+                Raylib.EndDrawing();
+
+                Assert.InRange(used, 8f, 47f);
+                Assert.Equal(used, renderer.FitSize(LongText, box.Width, box.Height, 48f, wrap: true, minSize: 8f), 2);
+                // The best fit: a slightly larger size no longer fits.
+                Assert.True(renderer.Fits(LongText, box.Width, box.Height, used, wrap: true));
+                Assert.False(renderer.Fits(LongText, box.Width, box.Height, used * 1.03f, wrap: true));
+                Assert.False(renderer.Fits(LongText, box.Width, box.Height, 48f, wrap: false));
+
+                var image = ReadBack(target, null);
+                bool Lit(Color c) => c.R > 100;
+                var inside = CountInk(image, (int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, Lit);
+                var all = CountInk(image, 0, 0, 300, 200, Lit);
+                Assert.True(inside > 300, $"only {inside} pixels inside the box");
+                Assert.True(all - inside < 10, $"{all - inside} pixels outside the box");
+                Assert.Equal(0, CountInk(image, 0, 0, 300, 200, c => c.G > 100)); // red, never white
+                Raylib.UnloadImage(image);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        });
+    }
+
+    private bool HasWindow()
+    {
+        if (_window.HasWindow) return true;
+        _output.WriteLine("No display (DISPLAY unset): the window test did not run. Run the tests under xvfb-run to include it.");
+        return false;
+    }
+
+    private static Image ReadBack(RenderTexture2D target, string? png)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(&image); // render textures are stored bottom-up
+        if (png is not null) Raylib.ExportImage(image, png);
+        return image;
+    }
+
+    private static int CountInk(Image image, int x0, int y0, int w, int h, Func<Color, bool> lit)
+    {
+        var colors = Raylib.LoadImageColors(image);
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
+                if (lit(colors[y * image.Width + x])) count++;
+        Raylib.UnloadImageColors(colors);
+        return count;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Skystair.Engine.UI;
+
+namespace Skystair.Engine.Tests.UI;
+
+public sealed class ClickRoutingTests
+{
+    private readonly UiFixture _ui = new();
+    private readonly List<string> _calls = new();
+    private readonly TapArea _tap;
+
+    public ClickRoutingTests()
+    {
+        _tap = UiFactory.TapArea(_ui.Canvas.Transform, "TapArea", "OnClickCube", () => _calls.Add("tap"));
+    }
+
+    /// <summary>A 200 x 100 button centred at (360, 640), y up.</summary>
+    private Button CentreButton(string handler = "onClickStart") =>
+        UiFactory.Button(_ui.Canvas.Transform, "btnStart", Anchors.Center, Vector2.Zero, new(200, 100), handlerName: handler, onClick: () => _calls.Add(handler));
+
+    [Fact]
+    public void ClickOnButton_RunsItsHandlerOnly_AndLogsTheHandler()
+    {
+        CentreButton();
+
+        _ui.ClickUp(360, 640);
+
+        Assert.Equal(new[] { "onClickStart" }, _calls);
+        Assert.True(_ui.Log.Contains("UI click btnStart -> onClickStart"));
+    }
+
+    [Fact]
+    public void ClickOnTheButtonsLabel_ReachesTheButton()
+    {
+        var button = CentreButton();
+        UiFactory.Label(button.Transform, "Text", "PLAY", 30).RaycastTarget = true;
+
+        _ui.ClickUp(360, 640);
+
+        Assert.Equal(new[] { "onClickStart" }, _calls);
+    }
+
+    [Theory]
+    [InlineData("button not interactable")]
+    [InlineData("group not interactable")]
+    [InlineData("plain image")]
+    public void SomethingNotClickableOnTop_SwallowsTheClick(string how)
+    {
+        var button = CentreButton();
+        switch (how)
+        {
+            case "button not interactable": button.Interactable = false; break;
+            case "group not interactable": button.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
+            case "plain image": _ui.Box("cover", 0, 0, 720, 1280); break;
+        }
+
+        _ui.ClickUp(360, 640);
+
+        Assert.Empty(_calls);
+        Assert.True(_ui.Log.Contains("ignored"));
+    }
+
+    [Fact]
+    public void ClickBesideTheButtons_IsATapOnThePlayArea()
+    {
+        CentreButton();
+
+        _ui.ClickUp(100, 100);
+
+        Assert.Equal(new[] { "tap" }, _calls);
+        Assert.True(_ui.Log.Contains("UI tap TapArea -> OnClickCube"));
+    }
+
+    [Fact]
+    public void TapKey_TapsTheUncoveredPlayArea_AndNothingWhenItIsInactive()
+    {
+        _ui.Box("corner", 0, 0, 100, 100); // off the centre: does not cover the play area
+        _ui.TapKey();
+        Assert.Equal(new[] { "tap" }, _calls);
+
+        _tap.GameObject.SetActive(false);
+        _ui.TapKey();
+        _ui.ClickUp(360, 640);
+        Assert.Equal(new[] { "tap" }, _calls);
+    }
+
+    [Fact]
+    public void TapKey_PressesTheFrontmostDefaultButton_ElseAPanelOverThePlayAreaSwallowsIt()
+    {
+        var start = CentreButton();
+        _ui.TapKey();
+        Assert.Empty(_calls); // a plain button over the centre: the key does not reach the tower
+
+        start.IsDefault = true;
+        _ui.TapKey();
+        Assert.Equal(new[] { "onClickStart" }, _calls);
+
+        var dialog = _ui.Box("dialog", 0, 0, 720, 1280); // covers the start prompt too
+        var ok = UiFactory.Button(dialog.Transform, "btnOk", Anchors.Bottom, new Vector2(0, 100), new(200, 80), handlerName: "DestroyWindow", onClick: () => _calls.Add("ok"));
+        ok.IsDefault = true;
+        _ui.TapKey();
+        Assert.Equal(new[] { "onClickStart", "ok" }, _calls);
+    }
+
+    [Fact]
+    public void ToggleClick_FlipsAndRaisesOnValueChangedOnce()
+    {
+        var values = new List<bool>();
+        var toggle = UiFactory.Toggle(_ui.Canvas.Transform, "toggleSound", Anchors.Center, Vector2.Zero, new(100, 100), isOn: true,
+            "OnSoundChanged", values.Add);
+
+        _ui.ClickUp(360, 640);
+        Assert.False(toggle.IsOn);
+        Assert.False(toggle.Graphic!.Enabled);
+        Assert.Equal(new[] { false }, values);
+
+        toggle.IsOn = false; // unchanged: no event
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(toggle.Graphic.Enabled);
+        Assert.Equal(new[] { false }, values);
+
+        _ui.ClickUp(360, 640);
+        Assert.Equal(new[] { false, false }, values);
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void DisabledTargetGraphicIsTintedAndFadedByGroups()
+    {
+        var button = CentreButton();
+        var image = (Image)button.TargetGraphic!;
+        image.Color = new Skystair.Engine.Rendering.Color(1f, 0.5f, 0f, 0.8f);
+        var group = button.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        _ui.Canvas.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+        Assert.Equal(0.2f, image.EffectiveAlpha, 5);
+        button.Interactable = false;
+        var draw = image.DrawColor;
+        Assert.Equal(0.784f * 0.5f, draw.G, 5);
+        Assert.Equal(0.8f * 0.5f * 0.25f, draw.A, 5);
+    }
+}

@@ -1,0 +1,71 @@
+using Skystair.Engine.Device;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Storage;
+using Skystair.Engine.UI;
+using Skystair.Game.Analytics;
+using Skystair.Game.Automation;
+using Skystair.Game.Data;
+using Skystair.Game.Tests.Analytics;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Tests.Dialogs;
+
+/// <summary>
+/// A headless engine with the analytics objects, a UI root canvas and whatever dialogs a test opens under it.
+/// Statics are cleared on creation and on dispose, so no test sees another's strip or analytics.
+/// </summary>
+internal sealed class DialogScene : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    private readonly AnalyticsScene _analytics;
+
+    public DialogScene()
+    {
+        ResetStatics();
+        _analytics = new AnalyticsScene(new InMemoryPreferences());
+        UiRoot = UiFactory.Canvas(Engine, "UI").Transform;
+        Frames(1);
+        _analytics.Received.Clear();
+    }
+
+    public GameEngine Engine => _analytics.Engine;
+    public Transform UiRoot { get; }
+    public IPreferences Prefs => Engine.Preferences;
+    public HeadlessDevice Device => (HeadlessDevice)Engine.Device;
+
+    /// <summary>Analytics events sent since the scene was ready.</summary>
+    public List<string> Events => _analytics.Received;
+
+    public GameObject Open(Template template) => Engine.Instantiate(template, UiRoot);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Engine.RunFrame(Step);
+    }
+
+    public void Seconds(float s) => Frames((int)Math.Round(s / Step));
+
+    /// <summary>Clicks through the normal hit test, as a player would; fails the test if the script fails.</summary>
+    public void Click(string name)
+    {
+        var runner = new ScriptRunner(Engine, ScriptCommand.Parse([$"click {name} 1"]));
+        runner.AfterFrame();
+        for (var guard = 0; runner.Status == ScriptStatus.Running && guard < 600; guard++)
+        {
+            Engine.RunFrame(Step);
+            runner.AfterFrame();
+        }
+        Assert.True(runner.Status == ScriptStatus.Finished, runner.Failure);
+    }
+
+    public void Dispose() => ResetStatics();
+
+    private static void ResetStatics()
+    {
+        AnalyticsStatics.Reset();
+        Snackbox.Instance = null;
+        ControllerSound.instance = null;
+    }
+}

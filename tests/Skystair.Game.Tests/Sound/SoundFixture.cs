@@ -1,0 +1,43 @@
+using Skystair.Engine.Audio;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Storage;
+using Skystair.Game.Data;
+using Skystair.Game.Scenes;
+
+namespace Skystair.Game.Tests.Sound;
+
+/// <summary>A headless engine with only the sound objects, as the first scene makes them.</summary>
+internal sealed class SoundFixture
+{
+    public const float Step = 1f / 60f;
+
+    public SoundFixture(IPreferences? prefs = null, IAudioOutput? audio = null)
+    {
+        ControllerSound.instance = null;
+        Prefs = prefs ?? new InMemoryPreferences();
+        Engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Seed = 1, Preferences = Prefs, Audio = audio });
+        Engine.Scenes.Register("First", e => SoundObjects.Build(e));
+        Engine.Scenes.Register("Second", e => SoundObjects.Build(e));
+        Engine.Scenes.LoadImmediately("First");
+        Frames(1);
+    }
+
+    public GameEngine Engine { get; }
+    public IPreferences Prefs { get; }
+
+    public ControllerSound Sound => ControllerSound.instance ?? throw new InvalidOperationException("no sound controller");
+    public AudioSource Click => Sound.click!;
+    public AudioSource Fon => Sound.fon!;
+
+    /// <summary>The window loses or regains focus, as the host reports it at the next frame.</summary>
+    public void Focus(bool focused)
+    {
+        ((HeadlessBackend)Engine.Backend).Focused = focused;
+        Frames(1);
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Engine.RunFrame(Step);
+    }
+}

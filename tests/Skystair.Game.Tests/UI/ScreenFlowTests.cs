@@ -1,0 +1,159 @@
+using Skystair.Engine.Storage;
+using Skystair.Engine.UI;
+using Skystair.Game.Data;
+using Skystair.Game.Game;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Tests.UI;
+
+/// <summary>The screens around a run, driven as a player does: clicks, the tap key and the back key.</summary>
+public sealed class ScreenFlowTests
+{
+    [Fact]
+    public void A_first_start_shows_consent_until_accepted_and_remembers_it()
+    {
+        var prefs = new InMemoryPreferences();
+        var game = new GameHarness(prefs);
+        Assert.Contains("PrivacyWindow", game.UiNames());
+        Assert.DoesNotContain("btnSettings", game.UiNames());
+
+        game.Script("click ApplyPolicy", "wait 1.1");
+        Assert.Equal(1, prefs.GetInt(GameHarness.ConsentKey));
+        Assert.DoesNotContain("PrivacyWindow", game.UiNames());
+        Assert.Contains("btnSettings", game.UiNames());
+        Assert.Contains("btnStart", game.UiNames());
+
+        var again = new GameHarness(prefs);
+        Assert.DoesNotContain("PrivacyWindow", again.UiNames());
+        Assert.Contains("btnSettings", again.UiNames());
+    }
+
+    [Fact]
+    public void Withdrawing_consent_goes_back_through_the_splash_scene_to_the_consent_window()
+    {
+        var game = new GameHarness();
+        game.Script("wait 1.1", "click btnSettings", "click btnPrivacy", "click DeniedPolicy", "frames 4");
+        Assert.False(game.Prefs.HasKey(GameHarness.ConsentKey));
+        Assert.Equal("Game", game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(4, game.Engine.Scenes.LoadCount); // splash, game, splash again, game again
+        Assert.Contains("PrivacyWindow", game.UiNames());
+    }
+
+    [Fact]
+    public void The_first_run_goes_through_the_tutorial_and_closing_it_starts_the_run()
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetInt(GameHarness.ConsentKey, 1);
+        var game = new GameHarness(prefs);
+        game.Script("tap");
+        Assert.False(ControllerLvl.isGame);
+        Assert.Contains("PanelTutor", game.UiNames());
+        game.Script("click DestroyWindow");
+        Assert.True(ControllerLvl.isGame);
+        Assert.Equal(1, prefs.GetInt(Var.TUTOR));
+        var events = game.Events();
+        Assert.Equal(new[] { "EV_TUTSTART_1", "EV_TUTCMPLT", "EV_START_1" }, events.Where(e => e.StartsWith("EV_TUT") || e.StartsWith("EV_START")));
+    }
+
+    [Fact]
+    public void The_tutorial_from_the_info_button_only_closes()
+    {
+        var game = new GameHarness();
+        game.Script("wait 1.1", "click btnInfo", "click DestroyWindow");
+        Assert.False(ControllerLvl.isGame);
+        Assert.DoesNotContain("PanelTutor", game.UiNames());
+        Assert.DoesNotContain(game.Events(), e => e.StartsWith("EV_START") || e.StartsWith("EV_TUTSTART"));
+        Assert.Contains("EV_TUTCMPLT", game.Events());
+    }
+
+    [Fact]
+    public void Pause_freezes_the_tile_and_tweens_but_real_time_waits_go_on()
+    {
+        var game = new GameHarness();
+        game.StartRun();
+        game.Script("wait 1.1", "click OnClickPause");
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.True(ControllerUI.instance!.isPause);
+        var tile = game.Lvl.currentTile.Position;
+        var scale = ControllerUI.instance.btnSettings!.LocalScale;
+        var before = game.Engine.Time.RealTime;
+        game.Script("wait 2");
+        Assert.True(game.Engine.Time.RealTime - before >= 2f);
+        Assert.Equal(tile, game.Lvl.currentTile.Position);
+        Assert.Equal(scale, ControllerUI.instance.btnSettings!.LocalScale);
+        Assert.Contains("panelPause", game.UiNames());
+
+        game.Script("tap"); // the tap key presses the pause panel's default button, never the tower
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.Equal(0, Var.currentScore);
+        Assert.DoesNotContain("panelPause", game.UiNames());
+    }
+
+    [Fact]
+    public void The_back_key_toggles_pause_in_a_run_and_asks_to_quit_outside_one()
+    {
+        var game = new GameHarness();
+        game.Script("key back");
+        Assert.Contains("panelExit", game.UiNames());
+        game.Script("key back");
+        Assert.DoesNotContain("panelExit", game.UiNames());
+
+        game.StartRun();
+        game.Script("key back");
+        Assert.True(ControllerUI.instance!.isPause);
+        game.Script("key back");
+        Assert.False(ControllerUI.instance.isPause);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_back_key_closes_only_the_first_dialog_of_its_list()
+    {
+        var game = new GameHarness();
+        game.Script("wait 1.1", "click btnSettings");
+        ControllerUI.instance!.OnClickRate(); // rate over settings: rate comes first in the list
+        game.Frames(1);
+        game.Script("key back");
+        Assert.DoesNotContain("PanelRate", game.UiNames());
+        Assert.Contains("Options", game.UiNames());
+        Assert.False(game.Prefs.HasKey("showRating"));
+        game.Script("key back");
+        Assert.DoesNotContain("Options", game.UiNames());
+        Assert.DoesNotContain("panelExit", game.UiNames());
+    }
+
+    [Fact]
+    public void The_leaderboard_button_says_no_service_is_signed_in()
+    {
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.BEST_SCORE, 3);
+        var game = new GameHarness(prefs);
+        game.Script("wait 1.1", "click OnClickButtonTop", "frames 40");
+        Assert.True(Snackbox.Instance!.isShowing);
+        var expected = Skystair.Game.Localization.Localizator.GetTextValue("Common.connecting_no_load", false);
+        Assert.NotEqual("", expected);
+        Assert.Equal(expected, Snackbox.Instance.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_best_score_of_zero_keeps_the_leaderboard_button_hidden()
+    {
+        var game = new GameHarness();
+        game.Seconds(1.2f);
+        Assert.DoesNotContain("btnTop", game.UiNames());
+        Assert.Contains("btnRate", game.UiNames());
+    }
+
+    [Fact]
+    public void Good_contacts_count_the_run_coins_up_and_fly_one_coin()
+    {
+        var game = new GameHarness();
+        game.StartRun();
+        game.TapAt(0f);
+        game.TapAt(0f);
+        game.Seconds(1.1f);
+        Assert.Equal("2", ControllerUI.instance!.coinsText.Value);
+        Assert.Equal("2", ControllerUI.instance.scoreText.Value);
+        Assert.False(ControllerUI.instance.CoinAnimatioan!.GameObject.ActiveSelf);
+    }
+}
