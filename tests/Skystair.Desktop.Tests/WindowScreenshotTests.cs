@@ -36,7 +36,12 @@ public sealed class WindowScreenshotTests : IDisposable
         var script = Path.Combine(_dir, "script.txt");
         File.WriteAllLines(script, new[] { "tap", "tap-at 0", "tap-at 0", "frames 30", $"screenshot {shot}" });
 
-        var (exitCode, stderr) = RunGame("--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--script", script);
+        // A returning player: consent given and the lesson seen, so the first tap reaches the start prompt.
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+
+        var (exitCode, stderr) = RunGame("--data-dir", data, "--seed", "1", "--script", script);
         Assert.True(exitCode == 0, $"the game exited with {exitCode}: {stderr}");
         Assert.True(File.Exists(shot), "the script's screenshot was not written");
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skystair.Desktop.Text;
 using Skystair.Desktop.Ui;
 using Skystair.Engine.Hosting;
 using EngineCamera = Skystair.Engine.Rendering.Camera;
@@ -39,7 +40,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Draws the whole picture into the current target (window or render texture) of the given size.</summary>
     public void DrawScene(GameEngine engine, int width, int height)
     {
-        EnsureLoaded();
+        EnsureLoaded(engine);
         Letterbox = Letterbox.Fit(width, height);
         Raylib.ClearBackground(Color.Black);
         _background!.DrawSky(engine, width, height);
@@ -101,13 +102,30 @@ public sealed class RaylibBackend : IBackend, IDisposable
         };
     }
 
-    private void EnsureLoaded()
+    private void EnsureLoaded(GameEngine engine)
     {
         if (_textures is not null) return;
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
         _background = new BackgroundRenderer(_textures);
-        _ui = new UiRenderer(_textures, new DefaultFontTextDrawer());
+        _ui = new UiRenderer(_textures, LoadText(engine));
+    }
+
+    /// <summary>The system fonts with the glyphs of every game text; Raylib's own font if none can be loaded.</summary>
+    private ITextDrawer LoadText(GameEngine engine)
+    {
+        try
+        {
+            var fonts = FontSet.LoadSystem(GameTexts.Collect(engine.Resources, _log), _log);
+            if (fonts.Fonts.Count > 0) return new FontTextDrawer(fonts);
+            fonts.Dispose();
+            _log.Warning("No system font could be loaded; texts use Raylib's built-in font (ASCII only).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            _log.Warning($"System fonts could not be loaded ({e.Message}); texts use Raylib's built-in font (ASCII only).");
+        }
+        return new DefaultFontTextDrawer();
     }
 
     public void Dispose()

@@ -26,16 +26,27 @@ public sealed class DefaultFontTextDrawer : ITextDrawer
 
     private static float Spacing(float size) => size / 10f;
 
-    public Vector2 Measure(string text, float size, float wrapWidth, bool richText, float lineSpacing)
+    public Vector2 Measure(string text, float size, float lineSpacing) => Measure(text, size, 0f, lineSpacing);
+
+    private Vector2 Measure(string text, float size, float wrapWidth, float lineSpacing)
     {
-        var layout = LayoutOf(text, size, wrapWidth, richText);
+        var layout = LayoutOf(text, size, wrapWidth, true);
         return new Vector2(layout.Width, layout.Lines.Count * size * 1.2f * lineSpacing);
     }
 
-    public void DrawBox(string text, Rectangle box, float size, TextAnchor anchor, Color tint, bool richText, float lineSpacing)
+    public void DrawBox(string text, Rectangle box, float size, float minSize, TextAnchor anchor, Color tint, float lineSpacing)
     {
-        if (size < 1f || text.Length == 0) return;
-        var layout = LayoutOf(text, size, box.Width, richText);
+        if (text.Length == 0) return;
+        // Whole pixel sizes from the largest down; the smallest is used even if it overflows.
+        minSize = MathF.Max(1f, MathF.Min(minSize, size));
+        while (size > minSize)
+        {
+            var m = Measure(text, size, box.Width, lineSpacing);
+            if (m.X <= box.Width + 0.5f && m.Y <= box.Height + 0.5f) break;
+            size = MathF.Max(minSize, MathF.Floor(size - 1f));
+        }
+        if (size < 1f) return;
+        var layout = LayoutOf(text, size, box.Width, true);
         var lineHeight = size * 1.2f * lineSpacing;
         var blockHeight = layout.Lines.Count * lineHeight;
         var column = (int)anchor % 3;

@@ -6,7 +6,7 @@ using Skystair.Engine.UI;
 using EngineTexture = Skystair.Engine.Rendering.Texture2D;
 using Image = Skystair.Engine.UI.Image;
 using Sprite = Skystair.Engine.Rendering.Sprite;
-using Text = Skystair.Engine.UI.Text;
+using EngineText = Skystair.Engine.UI.Text;
 
 namespace Skystair.Desktop.Ui;
 
@@ -19,16 +19,11 @@ public sealed class UiRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly ITextDrawer _text;
     private readonly List<Graphic> _graphics = new();
-    private readonly Func<int, Vector2> _measure;
-    private Text? _measuring;
-    private float _measureScale;
-    private float _measureWidth;
 
     public UiRenderer(TextureCache textures, ITextDrawer text)
     {
         _textures = textures;
         _text = text;
-        _measure = MeasureCanvasUnits;
     }
 
     public void Draw(GameEngine engine, int width, int height, Letterbox windowBox)
@@ -59,7 +54,7 @@ public sealed class UiRenderer : IDisposable
         {
             case Image image: ImagePainter.Draw(image, rect, tint, box.Scale); break;
             case RawImage raw: DrawRaw(raw, rect, tint); break;
-            case Text text: DrawText(text, rect, tint, box.Scale); break;
+            case EngineText text: DrawText(text, rect, tint, box.Scale); break;
         }
     }
 
@@ -86,21 +81,12 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
     }
 
-    private void DrawText(Text text, Rectangle rect, Raylib_cs.Color tint, float scale)
+    private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
     {
         if (text.Value.Length == 0) return;
-        _measuring = text;
-        _measureScale = scale;
-        _measureWidth = rect.Width;
-        var size = text.ResolveFontSize(new Vector2(rect.Width / scale, rect.Height / scale), _measure);
-        _measuring = null;
-        _text.DrawBox(text.Value, rect, size * scale, text.Alignment, tint, text.RichText, text.LineSpacing);
-    }
-
-    private Vector2 MeasureCanvasUnits(int size)
-    {
-        var t = _measuring!;
-        return _text.Measure(t.Value, size * _measureScale, _measureWidth, t.RichText, t.LineSpacing) / _measureScale;
+        var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
+        var minSize = text.BestFit ? text.MinSize * scale : size;
+        _text.DrawBox(text.Value, rect, size, minSize, text.Alignment, tint, text.LineSpacing);
     }
 
     /// <summary>3D texts at their object's position, about FontSize × CharacterSize / 10 world units high.</summary>
@@ -114,13 +100,13 @@ public sealed class UiRenderer : IDisposable
             var at = Raylib.GetWorldToScreenEx(RaylibConvert.ToRaylib(m.Transform.Position), camera, width, height);
             var size = m.FontSize * m.CharacterSize / 10f * pixelsPerUnit * MathF.Abs(m.Transform.LossyScale.Y);
             if (size < 2f) continue;
-            var measured = _text.Measure(m.Text, size, 0f, true, 1f);
+            var measured = _text.Measure(m.Text, size, 1f);
             var column = (int)m.Anchor % 3;
             var row = (int)m.Anchor / 3;
             var x = at.X - measured.X * column * 0.5f;
             var y = at.Y - measured.Y * row * 0.5f;
             var box = new Rectangle(x, y, measured.X + 1f, measured.Y);
-            _text.DrawBox(m.Text, box, size, TextAnchor.UpperLeft, RaylibConvert.ToRaylib(m.Color), true, 1f);
+            _text.DrawBox(m.Text, box, size, size, TextAnchor.UpperLeft, RaylibConvert.ToRaylib(m.Color), 1f);
         }
     }
 

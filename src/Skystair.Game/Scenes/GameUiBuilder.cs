@@ -3,6 +3,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
+using Skystair.Game.Automation;
 using Skystair.Game.Game;
 using Skystair.Game.UI;
 

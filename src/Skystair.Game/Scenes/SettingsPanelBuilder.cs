@@ -44,7 +44,7 @@ public static class SettingsPanelBuilder
             "Settings.Privacy", "OnClickPrivacy", () =>
             {
                 ControllerSound.instance?.PlayClick();
-                withdrawal.SetActive(true);
+                withdrawal.GameObject.SetActive(true);
             }, ButtonKind.Secondary);
 
         panel.SetActive(false);
