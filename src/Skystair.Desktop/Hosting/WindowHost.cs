@@ -1,32 +1,99 @@
+using System.Globalization;
+using Raylib_cs;
+using Skystair.Desktop.Audio;
+using Skystair.Desktop.Input;
+using Skystair.Desktop.Rendering;
 using Skystair.Engine.Audio;
 using Skystair.Engine.Hosting;
 using Skystair.Game.Automation;
 
 namespace Skystair.Desktop.Hosting;
 
-/// <summary>The game in a Raylib window: backend, audio out, the loop, input mapping and screenshots.</summary>
+/// <summary>
+/// The game in a Raylib window: opens the window and the audio device, runs the loop (input, frame, audio,
+/// script) until the window closes, the game quits or the script ends, and saves screenshots.
+/// </summary>
 public sealed class WindowHost
 {
+    public const string Title = "Skystair";
+
+    private readonly RaylibBackend _backend;
+    private readonly RaylibAudioOutput _audio;
+    private readonly InputMapper _input = new();
+    private GameEngine? _engine;
+
     public WindowHost(CommandLineOptions options, string dataDir, ILog log)
     {
         Options = options;
         DataDir = dataDir;
         Log = log;
-        Backend = new HeadlessBackend();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        Raylib.SetWindowMinSize(200, 200);
+        Raylib.SetTargetFPS(60);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _backend = new RaylibBackend(log);
+        _audio = new RaylibAudioOutput(log);
     }
 
     public CommandLineOptions Options { get; }
     public string DataDir { get; }
     public ILog Log { get; }
-    public IBackend Backend { get; }
-    public IAudioOutput? Audio => null;
+    public IBackend Backend => _backend;
+    public IAudioOutput? Audio => _audio;
+
+    /// <summary>The Raylib backend itself, for benchmarks.</summary>
+    public RaylibBackend RaylibBackend => _backend;
 
     /// <summary>Saves the window's picture as PNG; false when it could not be written.</summary>
-    public bool Screenshot(string file) => false;
+    public bool Screenshot(string file)
+    {
+        if (_engine is null) return false;
+        try
+        {
+            return _backend.SaveScreenshot(_engine, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot {file} failed: {e.Message}");
+            return false;
+        }
+    }
 
     public int Run(GameEngine engine, ScriptRunner? runner)
     {
-        Log.Error("The window is not available in this build; run with --headless.");
-        return ExitCodes.Crash;
+        _engine = engine;
+        try
+        {
+            runner?.AfterFrame();
+            while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (runner is null || runner.Status == ScriptStatus.Running))
+            {
+                _input.Map(engine, _backend.Letterbox);
+                if (_input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
+                if (_input.ScreenshotPressed) SaveUserScreenshot();
+                engine.RunFrame(Raylib.GetFrameTime());
+                _audio.Update();
+                runner?.AfterFrame();
+            }
+            return ExitCodes.Success;
+        }
+        finally
+        {
+            _audio.Dispose();
+            _backend.Dispose();
+            Raylib.CloseWindow();
+            _engine = null;
+        }
+    }
+
+    /// <summary>F12: a time-stamped PNG in the data folder's screenshots/.</summary>
+    private void SaveUserScreenshot()
+    {
+        var name = "skystair-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        var path = Path.Combine(DataDir, "screenshots", name);
+        if (Screenshot(path)) Log.Info($"Screenshot saved: {path}");
     }
 }

@@ -50,7 +50,13 @@ public sealed class SceneManager
 
     internal void CommitPendingLoad()
     {
-        if (_pending < 0) return;
+        if (_pending >= 0) LoadPending();
+    }
+
+    // Apart from the check above: the lambda's closure is allocated on entry to the method that declares
+    // the captured local, which would cost an allocation every frame.
+    private void LoadPending()
+    {
         var index = _pending;
         _pending = -1;
         _engine.Objects.CommitDestroys();

@@ -70,8 +70,9 @@ public static class GameScene
     private static void BuildFloor(GameEngine engine)
     {
         var floor = new GameObject(engine, "Floor");
-        floor.Transform.Position = new Vector3(0f, -1.5f, 0f);
-        floor.Transform.LocalScale = new Vector3(60f, 2f, 60f);
+        // A plinth under the first cube, reaching down out of view, so the sky shows around the tower.
+        floor.Transform.Position = new Vector3(0f, -0.5f - FloorDepth / 2f, 0f);
+        floor.Transform.LocalScale = new Vector3(FloorWidth, FloorDepth, FloorWidth);
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cube;
         renderer.SharedMaterial = FloorMaterial;
@@ -80,10 +81,17 @@ public static class GameScene
 
     private static readonly Material FloorMaterial = CreateFloorMaterial();
 
+    private const float FloorWidth = 2.2f;
+    private const float FloorDepth = 30f;
+
+    /// <summary>Drawn like a tile (one colour per face), in warm stone tones that sit under any palette.</summary>
     private static Material CreateFloorMaterial()
     {
-        var m = new Material("Floor", "Unlit");
+        var m = new Material("Floor", TileShader.Name);
         m.Color = Color.FromHex("#E9DCCB");
+        m.SetColor(TileShader.TopColor, Color.FromHex("#F4ECE2"));
+        m.SetColor(TileShader.FrontColor, Color.FromHex("#E2D3C2"));
+        m.SetColor(TileShader.LeftColor, Color.FromHex("#C8B6A3"));
         return m;
     }
 

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Storage;
+using Skystair.Game.Automation;
+using Skystair.Game.Boot;
+using Skystair.Game.Data;
+using Skystair.Game.Game;
+
+namespace Skystair.Bench;
+
+/// <summary>The game as a returning player sees it, with a tower built fast by perfect placements.</summary>
+public sealed class BenchGame
+{
+    public const float Step = 1f / 60f;
+
+    private BenchGame(GameEngine engine) => Engine = engine;
+
+    public GameEngine Engine { get; }
+
+    public static BenchGame Start(IBackend backend, Skystair.Engine.Audio.IAudioOutput? audio = null)
+    {
+        ResetProcessState();
+        var prefs = new InMemoryPreferences();
+        prefs.SetInt("PrivacyPolicyApplyWindow.Appear", 1);
+        prefs.SetInt(Var.TUTOR, 1);
+        var engine = new GameEngine(new EngineOptions { Backend = backend, Audio = audio, Preferences = prefs, Seed = 1, Log = new QuietLog() });
+        SkystairApp.Start(engine);
+        var game = new BenchGame(engine);
+        game.RunScript("tap");
+        return game;
+    }
+
+    /// <summary>Places <paramref name="tiles"/> tiles exactly on the tower, one per frame.</summary>
+    public void BuildTower(int tiles)
+    {
+        for (var i = 0; i < tiles; i++)
+        {
+            var lvl = ControllerLvl.instance ?? throw new InvalidOperationException("no stack controller");
+            if (!ControllerLvl.isGame) throw new InvalidOperationException($"the run is not going on after {i} tiles");
+            var offset = lvl.CurrentOffset();
+            var onX = lvl.moveMode is ControllerLvl.Mode.UP_X or ControllerLvl.Mode.RIGHT_X;
+            var p = lvl.currentTile.Position;
+            lvl.currentTile.Position = onX ? p with { X = p.X - offset } : p with { Z = p.Z - offset };
+            lvl.OnClickCube();
+            Engine.RunFrame(Step);
+        }
+        // Let the camera catch up with the top.
+        for (var i = 0; i < 240; i++) Engine.RunFrame(Step);
+    }
+
+    public int TowerTiles => ControllerLvl.instance?.Stack.ChildCount ?? 0;
+
+    private void RunScript(params string[] lines)
+    {
+        var runner = new ScriptRunner(Engine, ScriptCommand.Parse(lines));
+        runner.AfterFrame();
+        for (var guard = 0; runner.Status == ScriptStatus.Running && guard < 60 * 60; guard++)
+        {
+            Engine.RunFrame(Step);
+            runner.AfterFrame();
+        }
+        if (runner.Status != ScriptStatus.Finished) throw new InvalidOperationException($"bench script failed: {runner.Failure}");
+    }
+
+    /// <summary>The game keeps its singletons in statics; a second game in one process starts them afresh.</summary>
+    private static void ResetProcessState()
+    {
+        Var.ResetStatics();
+        ControllerLvl.isGame = false;
+        ControllerLvl.instance = null;
+        ControllerSound.instance = null;
+        Skystair.Game.Analytics.AnalyticsAdapter.Instance = null;
+        Skystair.Game.Analytics.AnalyticsEvents.Instance = null;
+        Skystair.Game.Localization.Localizator.ResetStatics();
+        Skystair.Game.Localization.LocalizationManager.isInit = false;
+        Skystair.Game.UI.ControllerUI.instance = null;
+        Skystair.Game.UI.PanelEndGame.instance = null;
+        Skystair.Game.UI.Snackbox.Instance = null;
+        Skystair.Game.Privacy.PrivacyLocalizator.ResetStatics();
+    }
+
+    private sealed class QuietLog : ILog
+    {
+        public void Info(string message) { }
+        public void Warning(string message) { }
+        public void Error(string message) => Console.Error.WriteLine(message);
+    }
+}

@@ -1,0 +1,101 @@
+using Raylib_cs;
+using Skystair.Engine.Audio;
+using Skystair.Engine.Hosting;
+
+namespace Skystair.Desktop.Audio;
+
+/// <summary>
+/// Sound through Raylib's audio device. Each clip becomes one Raylib sound (16-bit samples) made on its first
+/// play; each play is an alias of it, so the same clip can sound several times at different volumes. Looping
+/// plays restart when they end (checked once a frame by <see cref="Update"/>). Without a sound device it
+/// stays silent and <see cref="IsAvailable"/> is false.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
+    private int _nextHandle = 1;
+    private bool _open;
+
+    private readonly record struct Voice(Sound Alias, bool Loop);
+
+    public RaylibAudioOutput(ILog log)
+    {
+        Raylib.InitAudioDevice();
+        _open = Raylib.IsAudioDeviceReady();
+        if (!_open) log.Warning("No sound device: the game runs silent.");
+    }
+
+    public bool IsAvailable => _open;
+
+    public int Play(AudioClip clip, bool loop, float volume)
+    {
+        if (!_open || clip.FrameCount == 0) return 0;
+        var alias = Raylib.LoadSoundAlias(SoundOf(clip));
+        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(alias);
+        var handle = _nextHandle++;
+        _voices[handle] = new Voice(alias, loop);
+        return handle;
+    }
+
+    public void Stop(int handle)
+    {
+        if (!_voices.Remove(handle, out var voice)) return;
+        Raylib.StopSound(voice.Alias);
+        Raylib.UnloadSoundAlias(voice.Alias);
+    }
+
+    public void SetVolume(int handle, float volume)
+    {
+        if (_voices.TryGetValue(handle, out var voice)) Raylib.SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
+    }
+
+    /// <summary>Restarts looping plays that reached their end and frees finished ones.</summary>
+    public void Update()
+    {
+        if (!_open || _voices.Count == 0) return;
+        _finished.Clear();
+        foreach (var (handle, voice) in _voices)
+        {
+            if (Raylib.IsSoundPlaying(voice.Alias)) continue;
+            if (voice.Loop) Raylib.PlaySound(voice.Alias);
+            else _finished.Add(handle);
+        }
+        foreach (var handle in _finished) Stop(handle);
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip, out var sound)) return sound;
+        var samples = new short[clip.Samples.Length];
+        for (var i = 0; i < samples.Length; i++) samples[i] = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
+        fixed (short* data = samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.FrameCount,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            // The sound keeps its own converted copy of the samples.
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        _sounds[clip] = sound;
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        foreach (var voice in _voices.Values) Raylib.UnloadSoundAlias(voice.Alias);
+        _voices.Clear();
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+        _open = false;
+    }
+}

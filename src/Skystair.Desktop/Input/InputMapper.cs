@@ -1,0 +1,37 @@
+using Raylib_cs;
+using Skystair.Desktop.Rendering;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Input;
+
+namespace Skystair.Desktop.Input;
+
+/// <summary>
+/// Turns the window's input into engine events: a left click (or touch) becomes a click at the canvas point
+/// under the pointer, Space and Enter the tap key, Escape and the mouse's back button the back key.
+/// F11 and F12 are the host's own (fullscreen, screenshot) and are reported, not queued.
+/// </summary>
+public sealed class InputMapper
+{
+    public bool FullscreenPressed { get; private set; }
+    public bool ScreenshotPressed { get; private set; }
+
+    /// <summary>Reads this frame's input (polled at the end of the last frame) and queues it.</summary>
+    public void Map(GameEngine engine, in Letterbox box)
+    {
+        var input = engine.Input;
+        var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        input.PointerPosition = pointer;
+
+        // A touch screen reaches GLFW as the left mouse button.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            input.Enqueue(new InputEvent(InputEventKind.Tap));
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
+            input.Enqueue(new InputEvent(InputEventKind.Back));
+
+        FullscreenPressed = Raylib.IsKeyPressed(KeyboardKey.F11);
+        ScreenshotPressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+}

@@ -1,0 +1,137 @@
+using Raylib_cs;
+using Skystair.Desktop.Text;
+using Skystair.Desktop.Ui;
+using Skystair.Engine.Hosting;
+using EngineCamera = Skystair.Engine.Rendering.Camera;
+
+namespace Skystair.Desktop.Rendering;
+
+/// <summary>
+/// The engine's backend in a Raylib window. A frame draws, back to front: the sky gradient and the
+/// screen-space particles, the world through the main camera, then the UI canvases letterboxed to the window.
+/// GPU resources are made on the first frame, once the window's GL context exists.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    private readonly ILog _log;
+    private TextureCache? _textures;
+    private WorldRenderer? _world;
+    private BackgroundRenderer? _background;
+    private UiRenderer? _ui;
+
+    public RaylibBackend(ILog log) => _log = log;
+
+    /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
+    public Letterbox Letterbox { get; private set; } = Letterbox.Fit(540, 960);
+
+    /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
+    public WorldRenderer? World => _world;
+
+    /// <summary>Focus lost or minimised is the app's pause.</summary>
+    public bool PollFocus() => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    public void Render(GameEngine engine)
+    {
+        Raylib.BeginDrawing();
+        DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the whole picture into the current target (window or render texture) of the given size.</summary>
+    public void DrawScene(GameEngine engine, int width, int height)
+    {
+        EnsureLoaded(engine);
+        Letterbox = Letterbox.Fit(width, height);
+        Raylib.ClearBackground(Color.Black);
+        _background!.DrawSky(engine, width, height);
+        _background.DrawScreenParticles(engine, Letterbox, Engine.UI.Canvas.DefaultReferenceSize.Y);
+
+        var camera = EngineCamera.Main(engine);
+        if (camera is not null)
+        {
+            var ray = ToCamera3D(camera);
+            var view = new ViewVolume(camera, height > 0 ? (float)width / height : 1f);
+            Raylib.BeginMode3D(ray);
+            _world!.Draw(engine, view);
+            Raylib.EndMode3D();
+            var pixelsPerUnit = camera.Orthographic ? height / (2f * camera.OrthographicSize) : height / 10f;
+            _background.DrawWorldParticles(engine, ray, width, height, pixelsPerUnit);
+            _ui!.DrawTextMeshes(engine, ray, width, height, pixelsPerUnit);
+        }
+        _ui!.Draw(engine, width, height, Letterbox);
+    }
+
+    /// <summary>Writes the picture of the current state as PNG, rendered off-screen at the window's size.</summary>
+    public bool SaveScreenshot(GameEngine engine, string path)
+    {
+        var width = Math.Max(1, Raylib.GetScreenWidth());
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            DrawScene(engine, width, height);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            var ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) _log.Warning($"Screenshot could not be written to {path}.");
+            return ok && File.Exists(path);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    /// <summary>The engine camera as Raylib's: z mirrored; an orthographic fovy is the full view height.</summary>
+    public static Camera3D ToCamera3D(EngineCamera camera)
+    {
+        var t = camera.Transform;
+        var position = RaylibConvert.ToRaylib(t.Position);
+        return new Camera3D
+        {
+            Position = position,
+            Target = position + RaylibConvert.ToRaylib(t.Forward),
+            Up = RaylibConvert.ToRaylib(t.Up),
+            FovY = camera.Orthographic ? 2f * camera.OrthographicSize : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+
+    private void EnsureLoaded(GameEngine engine)
+    {
+        if (_textures is not null) return;
+        _textures = new TextureCache();
+        _world = new WorldRenderer(_textures);
+        _background = new BackgroundRenderer(_textures);
+        _ui = new UiRenderer(_textures, LoadText(engine));
+    }
+
+    /// <summary>The system fonts with the glyphs of every game text; Raylib's own font if none can be loaded.</summary>
+    private ITextDrawer LoadText(GameEngine engine)
+    {
+        try
+        {
+            var fonts = FontSet.LoadSystem(GameTexts.Collect(engine.Resources, _log), _log);
+            if (fonts.Fonts.Count > 0) return new FontTextDrawer(fonts);
+            fonts.Dispose();
+            _log.Warning("No system font could be loaded; texts use Raylib's built-in font (ASCII only).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            _log.Warning($"System fonts could not be loaded ({e.Message}); texts use Raylib's built-in font (ASCII only).");
+        }
+        return new DefaultFontTextDrawer();
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _ui?.Dispose();
+        _textures?.Dispose();
+    }
+}

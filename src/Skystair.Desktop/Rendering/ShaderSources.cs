@@ -1,0 +1,102 @@
+namespace Skystair.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the world's two shaders.</summary>
+public static class ShaderSources
+{
+    /// <summary>
+    /// Tiles, drawn instanced. Each instance matrix carries its three face colours (packed 24-bit RGB) and its
+    /// alpha in the matrix's spare bottom row; the shader takes them out and restores the affine matrix. The
+    /// face is chosen by the object-space normal's largest component, so it stays right when a tile is scaled.
+    /// Mesh space here is Raylib's: +z is the face towards the viewer ("front"), −x the left face.
+    /// </summary>
+    public const string TileVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        vec3 unpackRgb(float f)
+        {
+            float r = floor(f / 65536.0);
+            float g = floor((f - r * 65536.0) / 256.0);
+            float b = f - r * 65536.0 - g * 256.0;
+            return vec3(r, g, b) / 255.0;
+        }
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec3 front = unpackRgb(m[0][3]);
+            vec3 left = unpackRgb(m[1][3]);
+            vec3 top = unpackRgb(m[2][3]);
+            float alpha = m[3][3];
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+
+            vec3 n = vertexNormal;
+            vec3 a = abs(n);
+            vec3 c;
+            if (a.y >= a.x && a.y >= a.z) c = n.y > 0.0 ? top : left * 0.55;
+            else if (a.z >= a.x) c = n.z > 0.0 ? front : mix(front, left, 0.5) * 0.8;
+            else c = n.x < 0.0 ? left : mix(front, left, 0.5) * 0.9;
+
+            fragTexCoord = vertexTexCoord;
+            fragColor = vec4(c, alpha);
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TileFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor * texture(texture0, fragTexCoord);
+        }
+        """;
+
+    /// <summary>"Unlit" and "Standard" materials: one colour, with soft directional light when lit.</summary>
+    public const string ColorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ColorFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float lit;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float shade = mix(1.0, 0.62 + 0.38 * d, lit);
+            vec4 c = colDiffuse * texture(texture0, fragTexCoord);
+            finalColor = vec4(c.rgb * shade, c.a);
+        }
+        """;
+}

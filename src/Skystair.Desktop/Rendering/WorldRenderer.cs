@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Rendering;
+using EngineTexture = Skystair.Engine.Rendering.Texture2D;
+using RayMaterial = Raylib_cs.Material;
+
+namespace Skystair.Desktop.Rendering;
+
+/// <summary>
+/// Draws the mesh renderers the camera can see. Tiles ("Tile" materials) go in instanced batches, one per
+/// mesh and texture, their face colours riding in the instance matrices, so a tower of hundreds of tiles
+/// costs a handful of draw calls; other materials are few (floor, flag) and are drawn one by one.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    public const string TileShaderName = "Tile";
+    public const string FrontColor = "_Color1_F";
+    public const string LeftColor = "_Color1_L";
+    public const string TopColor = "_Color1_T";
+
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, -0.55f));
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly Shader _tileShader;
+    private readonly Shader _colorShader;
+    private RayMaterial _tileMaterial;
+    private RayMaterial _colorMaterial;
+    private readonly int _litLocation;
+    private readonly List<Batch> _batches = new();
+    private int _batchCount;
+
+    /// <summary>Draw calls of the last frame (batches plus single meshes), for benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
+    public int DrawnObjects { get; private set; }
+
+    private sealed class Batch
+    {
+        public PrimitiveMesh Mesh;
+        public EngineTexture? Texture;
+        public Matrix4x4[] Instances = new Matrix4x4[64];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+            Instances[Count++] = m;
+        }
+    }
+
+    public WorldRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _tileShader = Raylib.LoadShaderFromMemory(ShaderSources.TileVertex, ShaderSources.TileFragment);
+        _tileShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_tileShader, "instanceTransform");
+        _tileShader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(_tileShader, "texture0");
+        _tileMaterial = Raylib.LoadMaterialDefault();
+        _tileMaterial.Shader = _tileShader;
+
+        _colorShader = Raylib.LoadShaderFromMemory(ShaderSources.ColorVertex, ShaderSources.ColorFragment);
+        _colorShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_colorShader, "matNormal");
+        _colorShader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_colorShader, "colDiffuse");
+        _colorShader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(_colorShader, "texture0");
+        _litLocation = Raylib.GetShaderLocation(_colorShader, "lit");
+        var light = RaylibConvert.ToRaylib(LightDirection);
+        Raylib.SetShaderValue(_colorShader, Raylib.GetShaderLocation(_colorShader, "lightDir"), light, ShaderUniformDataType.Vec3);
+        _colorMaterial = Raylib.LoadMaterialDefault();
+        _colorMaterial.Shader = _colorShader;
+    }
+
+    /// <summary>Draws every visible mesh renderer; call between BeginMode3D and EndMode3D.</summary>
+    public void Draw(GameEngine engine, in ViewVolume view)
+    {
+        _batchCount = 0;
+        DrawCalls = 0;
+        DrawnObjects = 0;
+        var renderers = RenderRegistry.Of(engine).Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            var material = r.SharedMaterial;
+            if (material is null) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!view.Sees(world.Translation, ViewVolume.ScaledRadius(world, _meshes.Radius(r.Mesh)))) continue;
+            DrawnObjects++;
+            var m = RaylibConvert.ToRaylib(world) * _meshes.Fixup(r.Mesh);
+            if (material.ShaderName == TileShaderName) AddTile(r.Mesh, material, m);
+            else DrawSingle(r.Mesh, material, m);
+        }
+        FlushBatches();
+    }
+
+    private void AddTile(PrimitiveMesh mesh, Engine.Rendering.Material material, Matrix4x4 m)
+    {
+        var texture = material.GetTexture(Engine.Rendering.Material.MainTextureProperty);
+        // The spare bottom row (Raylib layout) carries the colours and alpha; the shader restores 0, 0, 0, 1.
+        m.M41 = RaylibConvert.PackRgb(material.GetColor(FrontColor));
+        m.M42 = RaylibConvert.PackRgb(material.GetColor(LeftColor));
+        m.M43 = RaylibConvert.PackRgb(material.GetColor(TopColor));
+        m.M44 = material.HasColor(Engine.Rendering.Material.ColorProperty) ? material.Color.A : 1f;
+        FindBatch(mesh, texture).Add(m);
+    }
+
+    private Batch FindBatch(PrimitiveMesh mesh, EngineTexture? texture)
+    {
+        for (var i = 0; i < _batchCount; i++)
+        {
+            var b = _batches[i];
+            if (b.Mesh == mesh && ReferenceEquals(b.Texture, texture)) return b;
+        }
+        if (_batchCount == _batches.Count) _batches.Add(new Batch());
+        var batch = _batches[_batchCount++];
+        batch.Mesh = mesh;
+        batch.Texture = texture;
+        batch.Count = 0;
+        return batch;
+    }
+
+    private void FlushBatches()
+    {
+        for (var i = 0; i < _batchCount; i++)
+        {
+            var b = _batches[i];
+            if (b.Count == 0) continue;
+            _tileMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(b.Texture);
+            fixed (Matrix4x4* instances = b.Instances) Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), _tileMaterial, instances, b.Count);
+            DrawCalls++;
+            b.Texture = null;
+        }
+    }
+
+    private void DrawSingle(PrimitiveMesh mesh, Engine.Rendering.Material material, in Matrix4x4 m)
+    {
+        var lit = material.ShaderName == "Unlit" ? 0f : 1f;
+        Raylib.SetShaderValue(_colorShader, _litLocation, lit, ShaderUniformDataType.Float);
+        var map = &_colorMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibConvert.ToRaylib(material.Color);
+        map->Texture = TextureOf(material.MainTexture);
+        Raylib.DrawMesh(_meshes.Get(mesh), _colorMaterial, m);
+        DrawCalls++;
+    }
+
+    private Raylib_cs.Texture2D TextureOf(EngineTexture? texture) =>
+        texture is null ? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } : _textures.Get(texture);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadShader(_tileShader);
+        Raylib.UnloadShader(_colorShader);
+    }
+}

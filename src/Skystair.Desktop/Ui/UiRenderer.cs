@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using Skystair.Desktop.Rendering;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.UI;
+using EngineTexture = Skystair.Engine.Rendering.Texture2D;
+using Image = Skystair.Engine.UI.Image;
+using Sprite = Skystair.Engine.Rendering.Sprite;
+using EngineText = Skystair.Engine.UI.Text;
+
+namespace Skystair.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI model: root canvases by sort order, each depth first (parents before children, siblings in
+/// order), letterboxed to the window; and the world's 3D texts over the world.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly TextureCache _textures;
+    private readonly ITextDrawer _text;
+    private readonly List<Graphic> _graphics = new();
+
+    public UiRenderer(TextureCache textures, ITextDrawer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Draw(GameEngine engine, int width, int height, Letterbox windowBox)
+    {
+        var canvases = engine.Ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            var box = canvas.ReferenceSize == Canvas.DefaultReferenceSize
+                ? windowBox
+                : Letterbox.Fit(width, height, canvas.ReferenceSize);
+            _graphics.Clear();
+            engine.Ui.CollectGraphics(canvas, _graphics);
+            for (var i = 0; i < _graphics.Count; i++) DrawGraphic(_graphics[i], box);
+        }
+    }
+
+    private void DrawGraphic(Graphic g, in Letterbox box)
+    {
+        var rectTransform = g.RectTransform;
+        if (rectTransform is null) return;
+        var color = g.DrawColor;
+        if (color.A <= 0.002f) return;
+        var rect = box.ToWindow(rectTransform.GetScreenRect());
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var tint = RaylibConvert.ToRaylib(color);
+        switch (g)
+        {
+            case Image image: ImagePainter.Draw(image, rect, tint, box.Scale); break;
+            case RawImage raw: DrawRaw(raw, rect, tint); break;
+            case EngineText text: DrawText(text, rect, tint, box.Scale); break;
+        }
+    }
+
+    private void DrawRaw(RawImage raw, Rectangle rect, Raylib_cs.Color tint)
+    {
+        EngineTexture? texture;
+        var uv = raw.UvRect;
+        switch (raw.Texture)
+        {
+            case EngineTexture t: texture = t; break;
+            case Sprite s:
+                texture = s.Texture;
+                var r = s.Rect;
+                uv = new UiRect(r.X / texture.Width + uv.X * r.Width / texture.Width, r.Y / texture.Height + uv.Y * r.Height / texture.Height,
+                    uv.Width * r.Width / texture.Width, uv.Height * r.Height / texture.Height);
+                break;
+            default:
+                Raylib.DrawRectangleRec(rect, tint);
+                return;
+        }
+        var gpu = _textures.Get(texture);
+        // Uploaded flipped: engine v (up) is 1 − Raylib's v (down).
+        var src = new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
+        Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
+    {
+        if (text.Value.Length == 0) return;
+        var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
+        var minSize = text.BestFit ? text.MinSize * scale : size;
+        _text.DrawBox(text.Value, rect, size, minSize, text.Alignment, tint, text.LineSpacing);
+    }
+
+    /// <summary>3D texts at their object's position, about FontSize × CharacterSize / 10 world units high.</summary>
+    public void DrawTextMeshes(GameEngine engine, Camera3D camera, int width, int height, float pixelsPerUnit)
+    {
+        var meshes = engine.Ui.TextMeshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var m = meshes[i];
+            if (!m.IsActiveAndEnabled || m.Text.Length == 0 || m.Color.A <= 0f) continue;
+            var at = Raylib.GetWorldToScreenEx(RaylibConvert.ToRaylib(m.Transform.Position), camera, width, height);
+            var size = m.FontSize * m.CharacterSize / 10f * pixelsPerUnit * MathF.Abs(m.Transform.LossyScale.Y);
+            if (size < 2f) continue;
+            var measured = _text.Measure(m.Text, size, 1f);
+            var column = (int)m.Anchor % 3;
+            var row = (int)m.Anchor / 3;
+            var x = at.X - measured.X * column * 0.5f;
+            var y = at.Y - measured.Y * row * 0.5f;
+            var box = new Rectangle(x, y, measured.X + 1f, measured.Y);
+            _text.DrawBox(m.Text, box, size, size, TextAnchor.UpperLeft, RaylibConvert.ToRaylib(m.Color), 1f);
+        }
+    }
+
+    public void Dispose() => _text.Dispose();
+}
