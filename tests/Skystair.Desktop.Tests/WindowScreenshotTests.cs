@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skystair.Engine.Net;
 using Skystair.Engine.Rendering;
 using Xunit.Abstractions;
@@ -11,8 +10,6 @@ namespace Skystair.Desktop.Tests;
 /// </summary>
 public sealed class WindowScreenshotTests : IDisposable
 {
-    private static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(120);
-
     private readonly ITestOutputHelper _output;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-window-" + Guid.NewGuid().ToString("N"));
 
@@ -31,7 +28,7 @@ public sealed class WindowScreenshotTests : IDisposable
     [Fact]
     public void ScriptedRunScreenshotShowsTheTower()
     {
-        if (!DisplayAvailable()) return;
+        if (!GameProcess.DisplayAvailable(_output)) return;
         var shot = Path.Combine(_dir, "shot.png");
         var script = Path.Combine(_dir, "script.txt");
         File.WriteAllLines(script, new[] { "tap", "tap-at 0", "tap-at 0", "frames 30", $"screenshot {shot}" });
@@ -41,7 +38,7 @@ public sealed class WindowScreenshotTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
 
-        var (exitCode, stderr) = RunGame("--data-dir", data, "--seed", "1", "--script", script);
+        var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--seed", "1", "--script", script);
         Assert.True(exitCode == 0, $"the game exited with {exitCode}: {stderr}");
         Assert.True(File.Exists(shot), "the script's screenshot was not written");
 
@@ -85,46 +82,5 @@ public sealed class WindowScreenshotTests : IDisposable
                     if (Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) <= 12) { count++; break; }
             }
         return count;
-    }
-
-    private bool DisplayAvailable()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        Assert.False(Environment.GetEnvironmentVariable("SKYSTAIR_REQUIRE_DISPLAY") == "1",
-            "SKYSTAIR_REQUIRE_DISPLAY=1 but DISPLAY is unset: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
-        _output.WriteLine("No display (DISPLAY unset): the window test did not run. Run the tests under xvfb-run to include it.");
-        return false;
-    }
-
-    private (int ExitCode, string Stderr) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(GameDll());
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not finish within {TimeLimit.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        _output.WriteLine(stdout.Result);
-        return (process.ExitCode, stderr.Result);
-    }
-
-    /// <summary>The game built beside this test: src/Skystair.Desktop/bin/&lt;config&gt;/net10.0/Skystair.dll.</summary>
-    private static string GameDll()
-    {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Skystair.sln"))) continue;
-            var dll = Path.Combine(dir.FullName, "src", "Skystair.Desktop", "bin", config, "net10.0", "Skystair.dll");
-            Assert.True(File.Exists(dll), $"the game is not built: {dll}");
-            return dll;
-        }
-        throw new InvalidOperationException("the repository root (Skystair.sln) was not found above " + AppContext.BaseDirectory);
     }
 }

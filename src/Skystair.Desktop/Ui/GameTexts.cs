@@ -9,7 +9,7 @@ namespace Skystair.Desktop.Ui;
 /// </summary>
 public static class GameTexts
 {
-    public static readonly string[] ResourceNames = { "locales", "privacy" };
+    public static readonly string[] ResourceNames = { "locales", "privacy", "privacy-policy" };
 
     public static List<string> Collect(ResourceStore resources, ILog log)
     {
@@ -18,6 +18,11 @@ public static class GameTexts
         {
             var json = resources.LoadText(name);
             if (json is null) continue;
+            if (!name.StartsWith("locales", StringComparison.Ordinal) && !name.Equals("privacy", StringComparison.Ordinal))
+            {
+                texts.Add(json); // plain text
+                continue;
+            }
             try
             {
                 using var doc = JsonDocument.Parse(json);
@@ -35,7 +40,13 @@ public static class GameTexts
     {
         switch (e.ValueKind)
         {
-            case JsonValueKind.String: into.Add(e.GetString() ?? ""); break;
+            case JsonValueKind.String:
+                var text = e.GetString() ?? "";
+                into.Add(text);
+                // Labels and buttons also show texts in capitals; the Turkish dotted capital I comes from 'i'.
+                into.Add(text.ToUpperInvariant());
+                if (text.Contains('i')) into.Add("\u0130");
+                break;
             case JsonValueKind.Object:
                 foreach (var p in e.EnumerateObject()) Walk(p.Value, into);
                 break;

@@ -10,7 +10,7 @@ namespace Skystair.Desktop.Ui;
 /// </summary>
 public static class IconPainter
 {
-    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check" };
+    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand" };
 
     /// <summary>Draws the named icon; false for a name it does not know (nothing is drawn).</summary>
     public static bool Draw(string? name, Rectangle rect, Color color)
@@ -33,6 +33,9 @@ public static class IconPainter
             case "sound": Sound(p); return true;
             case "music": Music(p); return true;
             case "check": Check(p); return true;
+            case "sound-off": Sound(p); Slash(p); return true;
+            case "music-off": Music(p); Slash(p); return true;
+            case "hand": Hand(p); return true;
             default: return false;
         }
     }
@@ -151,6 +154,17 @@ public static class IconPainter
         p.Rect(0.33f, 0.22f, 0.08f, 0.55f, p.Color);
         p.Rect(0.79f, 0.12f, 0.08f, 0.55f, p.Color);
         p.Quad(new(0.33f, 0.22f), new(0.87f, 0.1f), new(0.87f, 0.24f), new(0.33f, 0.36f), p.Color);
+    }
+
+    /// <summary>The stroke across an icon that is switched off.</summary>
+    private static void Slash(Pen p) => p.Line(0.12f, 0.12f, 0.88f, 0.88f, 0.1f, p.Color);
+
+    /// <summary>A pointing finger with its palm: the tap of the tutorial.</summary>
+    private static void Hand(Pen p)
+    {
+        p.RoundRect(0.38f, 0.06f, 0.2f, 0.58f, 1f, p.Color);
+        p.RoundRect(0.26f, 0.42f, 0.56f, 0.5f, 0.45f, p.Color);
+        p.RoundRect(0.14f, 0.46f, 0.18f, 0.3f, 1f, p.Color);
     }
 
     private static void Check(Pen p)

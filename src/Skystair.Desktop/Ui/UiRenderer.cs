@@ -86,7 +86,20 @@ public sealed class UiRenderer : IDisposable
         if (text.Value.Length == 0) return;
         var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
         var minSize = text.BestFit ? text.MinSize * scale : size;
-        _text.DrawBox(text.Value, rect, size, minSize, text.Alignment, tint, text.LineSpacing);
+        _text.DrawBox(Styled(text), rect, size, minSize, text.Alignment, tint, text.LineSpacing);
+    }
+
+    private readonly Dictionary<string, string> _boldTexts = new(StringComparer.Ordinal);
+
+    /// <summary>A bold text drawn through the bold tag; cached so a steady screen allocates nothing.</summary>
+    private string Styled(EngineText text)
+    {
+        if (text.FontStyle is not (Engine.UI.FontStyle.Bold or Engine.UI.FontStyle.BoldAndItalic)) return text.Value;
+        if (_boldTexts.TryGetValue(text.Value, out var bold)) return bold;
+        if (_boldTexts.Count > 256) _boldTexts.Clear();
+        bold = "<b>" + text.Value + "</b>";
+        _boldTexts[text.Value] = bold;
+        return bold;
     }
 
     /// <summary>3D texts at their object's position, about FontSize × CharacterSize / 10 world units high.</summary>

@@ -49,14 +49,14 @@ public static class ConsentWindowBuilder
 
         // Middle: the policy fills the card between the statement and the switch, so it grows with the card.
         var policyRect = UiFactory.Rect(card.Transform, "textPolicy", Vector2.Zero, Vector2.One);
-        UiLayout.Span(policyRect, Vector2.Zero, Vector2.One, new Vector2(Margin, 280f), new Vector2(-Margin, -160f));
+        UiLayout.Span(policyRect, Vector2.Zero, Vector2.One, new Vector2(Margin, 262f), new Vector2(-Margin, -140f));
         var policy = policyRect.GameObject.AddComponent<Text>();
         policy.Value = engine.Resources.LoadText(PolicyResource) ?? "";
         policy.RichText = false;
         policy.FontSize = PolicyFontSize;
         policy.BestFit = true;
         policy.MaxSize = PolicyFontSize;
-        policy.MinSize = 10;
+        policy.MinSize = 14;
         policy.Alignment = TextAnchor.UpperLeft;
         policy.Color = UiStyle.InkSoft;
         if (policy.Value == "") engine.Log.Warning($"The policy resource \"{PolicyResource}\" is missing or empty.");

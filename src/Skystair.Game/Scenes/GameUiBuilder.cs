@@ -52,8 +52,8 @@ public static class GameUiBuilder
         pill.RectTransform!.Pivot = Anchors.TopRight;
         pill.CornerRadius = 38f;
         pill.RaycastTarget = false;
-        var icon = UiStyle.Icon(pill.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(40f, 0f), 56f);
-        var coins = UiFactory.Text(pill.Transform, "coinsText", "0", 44, Anchors.Right, new Vector2(-80f, 0f), new Vector2(130f, 64f), TextAnchor.MiddleRight, Color.White);
+        var icon = UiStyle.Icon(pill.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(14f, 0f), 56f);
+        var coins = UiFactory.Text(pill.Transform, "coinsText", "0", 44, Anchors.Right, new Vector2(-26f, 0f), new Vector2(120f, 64f), TextAnchor.MiddleRight, Color.White);
         coins.FontStyle = FontStyle.Bold;
         ui.coinsText = coins;
 
@@ -70,10 +70,12 @@ public static class GameUiBuilder
 
     private static void BuildStartScreen(Transform root, ControllerUI ui)
     {
-        var prompt = UiFactory.Button(root, "btnStart", Anchors.Center, new Vector2(0f, -330f), new Vector2(640f, 160f), Color.Clear,
+        // A soft dark pill keeps the pulsing prompt readable over the tower.
+        var prompt = UiFactory.Button(root, "btnStart", Anchors.Center, new Vector2(0f, -330f), new Vector2(560f, 124f), Color.FromHex("#10182B4D"),
             nameof(ControllerUI.onClickStart), ui.onClickStart);
+        ((Image)prompt.TargetGraphic!).CornerRadius = 62f;
         prompt.IsDefault = true;
-        var label = UiStyle.Label(prompt.Transform, "Text", "Start.TapToStart", 56, Anchors.Center, Vector2.Zero, new Vector2(600f, 120f),
+        var label = UiStyle.Label(prompt.Transform, "Text", "Start.TapToStart", 56, Anchors.Center, Vector2.Zero, new Vector2(500f, 100f),
             UiStyle.Gold, TextAnchor.MiddleCenter, upperCase: true);
         label.FontStyle = FontStyle.Bold;
         ui.btnStart = prompt.GameObject;

@@ -21,9 +21,9 @@ public static class SettingsPanelBuilder
         var escaper = panel.AddComponent<Escaper>();
         UiStyle.Dimmer(panel.Transform);
         var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(600f, 760f));
-        UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -80f), new Vector2(440f, 80f), upperCase: true)
+        UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -60f), new Vector2(400f, 80f), upperCase: true)
             .FontStyle = FontStyle.Bold;
-        UiStyle.IconButton(card.Transform, "btnCloseSettings", Anchors.TopRight, new Vector2(-70f, -70f), 80f, "close",
+        UiStyle.IconButton(card.Transform, "btnCloseSettings", Anchors.TopRight, new Vector2(-20f, -20f), 80f, "close",
             nameof(Escaper.Close), escaper.Close);
 
         var options = panel.AddComponent<Options>();
@@ -35,7 +35,7 @@ public static class SettingsPanelBuilder
         var adsCheck = ads.GameObject.AddComponent<PersonolizedAdsCheck>();
         adsCheck.CheckBox = ads;
         ads.OnValueChanged.AddListener(nameof(PersonolizedAdsCheck.Change), _ => adsCheck.Change());
-        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(50f, -450f), new Vector2(400f, 80f), TextAnchor.MiddleLeft, UiStyle.Ink);
+        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(76f, -448f), new Vector2(380f, 80f), TextAnchor.MiddleLeft, UiStyle.Ink);
         adsLabel.GameObject.AddComponent<PrivacyLocalizedText>().key = "PrivacyPolicy.PersonalAds";
         UiStyle.Fit(adsLabel, 34);
 
@@ -54,7 +54,7 @@ public static class SettingsPanelBuilder
     private static Image SwitchRow(Transform card, string name, float fromTop, string labelKey, string icon, string handler, Action onClick)
     {
         var button = UiStyle.IconButton(card, name, Anchors.Top, new Vector2(-200f, -fromTop), 100f, icon, handler, onClick, UiStyle.Sky, Skystair.Engine.Rendering.Color.White);
-        UiStyle.Label(card, name + "Label", labelKey, 40, Anchors.Top, new Vector2(50f, -fromTop), new Vector2(400f, 90f), alignment: TextAnchor.MiddleLeft);
+        UiStyle.Label(card, name + "Label", labelKey, 40, Anchors.Top, new Vector2(76f, -fromTop - 5f), new Vector2(380f, 90f), alignment: TextAnchor.MiddleLeft);
         return button.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
     }
 }

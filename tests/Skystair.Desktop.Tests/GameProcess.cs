@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Skystair.Desktop.Tests;
+
+/// <summary>Runs the built game as its own process, the way a player or CI starts it.</summary>
+internal static class GameProcess
+{
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(120);
+
+    /// <summary>
+    /// True when a display is there. Without one the test returns early with a note, unless
+    /// SKYSTAIR_REQUIRE_DISPLAY=1 demands the window tests (CI), when it fails.
+    /// </summary>
+    public static bool DisplayAvailable(ITestOutputHelper output)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        Assert.False(Environment.GetEnvironmentVariable("SKYSTAIR_REQUIRE_DISPLAY") == "1",
+            "SKYSTAIR_REQUIRE_DISPLAY=1 but DISPLAY is unset: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+        output.WriteLine("No display (DISPLAY unset): the window test did not run. Run the tests under xvfb-run to include it.");
+        return false;
+    }
+
+    public static (int ExitCode, string Stderr) Run(ITestOutputHelper output, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(GameDll());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish within {TimeLimit.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        output.WriteLine(stdout.Result);
+        return (process.ExitCode, stderr.Result);
+    }
+
+    /// <summary>The game built beside this test: src/Skystair.Desktop/bin/&lt;config&gt;/net10.0/Skystair.dll.</summary>
+    public static string GameDll()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Skystair.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "Skystair.Desktop", "bin", config, "net10.0", "Skystair.dll");
+            Assert.True(File.Exists(dll), $"the game is not built: {dll}");
+            return dll;
+        }
+        throw new InvalidOperationException("the repository root (Skystair.sln) was not found above " + AppContext.BaseDirectory);
+    }
+}
