@@ -13,14 +13,9 @@ public sealed partial class ControllerUI
 
     public void OnBackKey()
     {
-        var tutor = FindObjectOfType<PanelTutor>();
-        if (tutor is not null) { tutor.DestroyWindow(); return; }
-        var rate = FindObjectOfType<RateDial>();
-        if (rate is not null) { rate.OnClickClose(); return; }
-        var escaper = FindObjectOfType<Escaper>();
-        if (escaper is not null) { escaper.Close(); return; }
-        var exit = FindObjectOfType<ExitDial>();
-        if (exit is not null) { exit.OnClickClose(); return; }
+        var others = Engine.Objects.FindObjectsOfType<IBackKeyDialog>();
+        for (var row = BackKeyRow.Shop; row <= BackKeyRow.Exit; row++)
+            if (CloseRow(row, others)) return;
         if (ControllerLvl.isGame)
         {
             if (isPause) OnCLickContinue();
@@ -28,5 +23,32 @@ public sealed partial class ControllerUI
             return;
         }
         if (panelExit is not null) Instantiate(panelExit, UiRoot);
+    }
+
+    /// <summary>Acts on the first live dialog of the row; false when none is open.</summary>
+    private bool CloseRow(BackKeyRow row, List<IBackKeyDialog> others)
+    {
+        switch (row)
+        {
+            case BackKeyRow.Tutor when FindObjectOfType<PanelTutor>() is { } tutor:
+                tutor.DestroyWindow();
+                return true;
+            case BackKeyRow.Rate when FindObjectOfType<RateDial>() is { } rate:
+                rate.OnClickClose();
+                return true;
+            case BackKeyRow.Escaper when FindObjectOfType<Escaper>() is { } escaper:
+                escaper.Close();
+                return true;
+            case BackKeyRow.Exit when FindObjectOfType<ExitDial>() is { } exit:
+                exit.OnClickClose();
+                return true;
+        }
+        foreach (var dialog in others)
+        {
+            if (dialog.Row != row) continue;
+            dialog.OnBackKey();
+            return true;
+        }
+        return false;
     }
 }

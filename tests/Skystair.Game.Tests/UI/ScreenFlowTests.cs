@@ -166,4 +166,26 @@ public sealed class ScreenFlowTests
         Assert.Contains("btnPause", game.UiNames());
         Assert.DoesNotContain("btnSettings", game.UiNames());
     }
+
+    private sealed class OfferDialog : Skystair.Engine.Scenes.Component, IBackKeyDialog
+    {
+        public int Closed;
+        public BackKeyRow Row => BackKeyRow.LastHope;
+        public void OnBackKey() => Closed++;
+    }
+
+    [Fact]
+    public void A_dialog_of_an_earlier_row_is_served_before_the_tutorial()
+    {
+        var game = new GameHarness();
+        game.Script("wait 1.1", "click btnInfo");
+        var offer = new Skystair.Engine.Scenes.GameObject(game.Engine, "PanelLastHope").AddComponent<OfferDialog>();
+        game.Script("key back");
+        Assert.Equal(1, offer.Closed);
+        Assert.Contains("PanelTutor", game.UiNames());
+        game.Engine.Destroy(offer.GameObject);
+        game.Frames(1);
+        game.Script("key back");
+        Assert.DoesNotContain("PanelTutor", game.UiNames());
+    }
 }

@@ -1,0 +1,16 @@
+namespace Skystair.Game.UI;
+
+/// <summary>The dialogs the back key closes, in the order it looks for them.</summary>
+public enum BackKeyRow
+{
+    Shop = 1,
+    LastHope = 2,
+    Gift = 3,
+    Tutor = 4,
+    GiftSkin = 5,
+    GiftNew = 6,
+    Top = 7,
+    Rate = 8,
+    Escaper = 9,
+    Exit = 10,
+}
