@@ -63,21 +63,7 @@ public sealed class BenchGame
     }
 
     /// <summary>The game keeps its singletons in statics; a second game in one process starts them afresh.</summary>
-    private static void ResetProcessState()
-    {
-        Var.ResetStatics();
-        ControllerLvl.isGame = false;
-        ControllerLvl.instance = null;
-        ControllerSound.instance = null;
-        Skystair.Game.Analytics.AnalyticsAdapter.Instance = null;
-        Skystair.Game.Analytics.AnalyticsEvents.Instance = null;
-        Skystair.Game.Localization.Localizator.ResetStatics();
-        Skystair.Game.Localization.LocalizationManager.isInit = false;
-        Skystair.Game.UI.ControllerUI.instance = null;
-        Skystair.Game.UI.PanelEndGame.instance = null;
-        Skystair.Game.UI.Snackbox.Instance = null;
-        Skystair.Game.Privacy.PrivacyLocalizator.ResetStatics();
-    }
+    private static void ResetProcessState() => Skystair.Game.Boot.ProcessState.Reset();
 
     private sealed class QuietLog : ILog
     {

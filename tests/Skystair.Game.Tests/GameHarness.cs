@@ -45,21 +45,7 @@ internal sealed class GameHarness
 
     public ControllerLvl Lvl => ControllerLvl.instance ?? throw new InvalidOperationException("no stack controller");
 
-    public static void ResetProcessState()
-    {
-        Var.ResetStatics();
-        ControllerLvl.isGame = false;
-        ControllerLvl.instance = null;
-        ControllerSound.instance = null;
-        Skystair.Game.Analytics.AnalyticsAdapter.Instance = null;
-        Skystair.Game.Analytics.AnalyticsEvents.Instance = null;
-        Skystair.Game.Localization.Localizator.ResetStatics();
-        Skystair.Game.Localization.LocalizationManager.isInit = false;
-        Skystair.Game.UI.ControllerUI.instance = null;
-        Skystair.Game.UI.PanelEndGame.instance = null;
-        Skystair.Game.UI.Snackbox.Instance = null;
-        Skystair.Game.Privacy.PrivacyLocalizator.ResetStatics();
-    }
+    public static void ResetProcessState() => Skystair.Game.Boot.ProcessState.Reset();
 
     public void Frames(int n)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skystair.Engine.UI;
 
 namespace Skystair.Desktop.Text;
 
@@ -63,7 +64,7 @@ public sealed unsafe class TextRenderer
     {
         text = Shaped(text);
         TextLineBreaker.Break(text, float.PositiveInfinity, _advanceEm, _lines);
-        DrawLines(text, new Rectangle(position.X, position.Y, 0f, 0f), size, TextAlignment.UpperLeft, tint);
+        DrawLines(text, new Rectangle(position.X, position.Y, 0f, 0f), size, TextAnchor.UpperLeft, tint);
     }
 
     /// <summary>
@@ -71,7 +72,7 @@ public sealed unsafe class TextRenderer
     /// <paramref name="minSize"/> to the largest size that fits (0: down to 1 px), wrapped when
     /// <paramref name="wrap"/> is set. Returns the size used; at the smallest size the text may overflow.
     /// </summary>
-    public float DrawTextBox(string text, Rectangle box, float size, TextAlignment alignment, Color tint,
+    public float DrawTextBox(string text, Rectangle box, float size, TextAnchor alignment, Color tint,
         bool wrap = true, float minSize = 0f)
     {
         text = Shaped(text);
@@ -147,7 +148,7 @@ public sealed unsafe class TextRenderer
         return widest;
     }
 
-    private void DrawLines(string text, Rectangle box, float size, TextAlignment alignment, Color tint)
+    private void DrawLines(string text, Rectangle box, float size, TextAnchor alignment, Color tint)
     {
         _colors[0] = tint;
         _colorDepth = 0;
@@ -156,8 +157,8 @@ public sealed unsafe class TextRenderer
         var total = _lines.Count * lineHeight;
         var top = alignment switch
         {
-            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => box.Y + (box.Height - total) * 0.5f,
-            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => box.Y + box.Height - total,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => box.Y + (box.Height - total) * 0.5f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => box.Y + box.Height - total,
             _ => box.Y,
         };
         var firstBaseline = top + (lineHeight - size * _lineEm) * 0.5f + size * _ascentEm;
@@ -171,8 +172,8 @@ public sealed unsafe class TextRenderer
             var width = line.WidthEm * size;
             var x = alignment switch
             {
-                TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => box.X + (box.Width - width) * 0.5f,
-                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => box.X + box.Width - width,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => box.X + (box.Width - width) * 0.5f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => box.X + box.Width - width,
                 _ => box.X,
             };
             DrawRun(text, line.Start, line.End, x, firstBaseline + row * lineHeight, size, draw: true);

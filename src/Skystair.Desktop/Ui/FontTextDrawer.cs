@@ -26,7 +26,7 @@ public sealed class FontTextDrawer : ITextDrawer
     public void DrawBox(string text, Rectangle box, float size, float minSize, TextAnchor anchor, Color tint, float lineSpacing)
     {
         _renderer.LineSpacing = lineSpacing;
-        _renderer.DrawTextBox(text, box, size, (TextAlignment)(int)anchor, tint, wrap: true, minSize: minSize);
+        _renderer.DrawTextBox(text, box, size, (TextAnchor)(int)anchor, tint, wrap: true, minSize: minSize);
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -1,3 +1,4 @@
+using TextAnchor = Skystair.Engine.UI.TextAnchor;
 using System.Numerics;
 using Raylib_cs;
 using Skystair.Desktop.Text;
@@ -53,7 +54,7 @@ public sealed unsafe class ArabicRenderWindowTests
                 renderer.DrawText(IsolatedSalamVisual, new Vector2(12, rowHeight + 8), 48f, Color.White);
                 for (var k = 0; k < Lines.Length; k++)
                     renderer.DrawTextBox(Reverse(Lines[k]), new Rectangle(12, (k + 2) * rowHeight, width - 24, rowHeight),
-                        40f, TextAlignment.MiddleRight, Color.White, wrap: false);
+                        40f, TextAnchor.MiddleRight, Color.White, wrap: false);
                 Raylib.EndTextureMode();
                 Raylib.EndDrawing();
 

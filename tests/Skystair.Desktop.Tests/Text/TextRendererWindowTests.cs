@@ -1,3 +1,4 @@
+using TextAnchor = Skystair.Engine.UI.TextAnchor;
 using System.Numerics;
 using Raylib_cs;
 using Skystair.Desktop.Text;
@@ -113,7 +114,7 @@ public sealed unsafe class TextRendererWindowTests
                 Raylib.BeginDrawing();
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(Color.Black);
-                var used = renderer.DrawTextBox("<color=#ff0000>" + LongText + "</color>", box, 48f, TextAlignment.MiddleCenter,
+                var used = renderer.DrawTextBox("<color=#ff0000>" + LongText + "</color>", box, 48f, TextAnchor.MiddleCenter,
                     Color.White, wrap: true, minSize: 8f);
                 Raylib.EndTextureMode();
                 Raylib.EndDrawing();
