@@ -24,7 +24,7 @@ public static class UiStyle
 {
     public static readonly Color Ink = Color.FromHex("#2E3A59");
     public static readonly Color InkSoft = Color.FromHex("#5B6685");
-    public static readonly Color Card = Color.FromHex("#FFFFFFF5");
+    public static readonly Color Card = Color.White;
     public static readonly Color CardEdge = Color.FromHex("#E7ECF5");
     public static readonly Color Accent = Color.FromHex("#FF8A3D");
     public static readonly Color AccentDark = Color.FromHex("#E0672A");
