@@ -65,6 +65,17 @@ public sealed class WebRequest : IWait
         }
     }
 
+    /// <summary>The body as a texture (a PNG picture); false (and null) as for <see cref="TryGetImage"/>.</summary>
+    public bool TryGetTexture([NotNullWhen(true)] out Skystair.Engine.Rendering.Texture2D? texture)
+    {
+        texture = null;
+        if (!TryGetImage(out var image)) return false;
+        texture = new Skystair.Engine.Rendering.Texture2D(image.Width, image.Height, Url);
+        texture.SetPixels32(image.Pixels);
+        texture.Apply();
+        return true;
+    }
+
     void IWait.Begin(EngineTime time) { }
 
     bool IWait.IsDone(EngineTime time) => IsDone;

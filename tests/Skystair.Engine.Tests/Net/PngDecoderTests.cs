@@ -145,6 +145,11 @@ public sealed class PngDecoderTests
         Assert.Equal(new Color32(10, 20, 30, 40), image.GetPixel(0, 0));
         Assert.False(bad.TryGetImage(out var none));
         Assert.Null(none);
+
+        Assert.True(ok.TryGetTexture(out var texture));
+        Assert.Equal(new Color32(10, 20, 30, 40), texture.GetPixel(0, 0).ToColor32());
+        Assert.Equal(1, texture.Version);
+        Assert.False(bad.TryGetTexture(out _));
     }
 
     /// <summary>A PNG around given (possibly wrong) compressed data.</summary>
