@@ -52,29 +52,27 @@ public sealed class UiRenderer : IDisposable
         var tint = RaylibConvert.ToRaylib(color);
         switch (g)
         {
+            case Image { Sprite: { } sprite }: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), rect, tint); break;
             case Image image: ImagePainter.Draw(image, rect, tint, box.Scale); break;
-            case RawImage raw: DrawRaw(raw, rect, tint); break;
+            case RawImage { Texture: { } texture } raw: DrawTexture(texture, raw.UvRect, rect, tint); break;
+            case RawImage: Raylib.DrawRectangleRec(rect, tint); break;
             case EngineText text: DrawText(text, rect, tint, box.Scale); break;
         }
     }
 
-    private void DrawRaw(RawImage raw, Rectangle rect, Raylib_cs.Color tint)
+    private static readonly UiRect FullUv = new(0f, 0f, 1f, 1f);
+
+    /// <summary>A window into a sprite's part of its texture, in texture coordinates.</summary>
+    private static UiRect SpriteUv(Sprite s, UiRect uv)
     {
-        EngineTexture? texture;
-        var uv = raw.UvRect;
-        switch (raw.Texture)
-        {
-            case EngineTexture t: texture = t; break;
-            case Sprite s:
-                texture = s.Texture;
-                var r = s.Rect;
-                uv = new UiRect(r.X / texture.Width + uv.X * r.Width / texture.Width, r.Y / texture.Height + uv.Y * r.Height / texture.Height,
-                    uv.Width * r.Width / texture.Width, uv.Height * r.Height / texture.Height);
-                break;
-            default:
-                Raylib.DrawRectangleRec(rect, tint);
-                return;
-        }
+        var t = s.Texture;
+        var r = s.Rect;
+        return new UiRect(r.X / t.Width + uv.X * r.Width / t.Width, r.Y / t.Height + uv.Y * r.Height / t.Height,
+            uv.Width * r.Width / t.Width, uv.Height * r.Height / t.Height);
+    }
+
+    private void DrawTexture(EngineTexture texture, UiRect uv, Rectangle rect, Raylib_cs.Color tint)
+    {
         var gpu = _textures.Get(texture);
         // Uploaded flipped: engine v (up) is 1 − Raylib's v (down).
         var src = new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);

@@ -11,6 +11,9 @@ public sealed class Image : Graphic
     /// <summary>The sprite's name in the resources; null draws <see cref="Shape"/> in <see cref="Graphic.Color"/>.</summary>
     public string? SpriteName { get; set; }
 
+    /// <summary>The picture drawn in the rect, tinted by the colour; without one the shape is drawn.</summary>
+    public Skystair.Engine.Rendering.Sprite? Sprite { get; set; }
+
     public ImageShape Shape { get; set; } = ImageShape.Rect;
 
     /// <summary>Corner radius in canvas units for <see cref="ImageShape.RoundedRect"/>.</summary>
