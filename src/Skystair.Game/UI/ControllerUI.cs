@@ -221,10 +221,12 @@ public sealed partial class ControllerUI : Component
     public void OnClickEndGame()
     {
         var lvl = ControllerLvl.instance;
-        if (lvl.IsAlive() && lvl!.countGift != 0 && panelGift is not null)
+        if (lvl.IsAlive() && lvl!.countGift != 0)
         {
             if (giftIcon.IsAlive()) Destroy(giftIcon!.GameObject);
-            ShowDialGift();
+            // Until the gift panel exists a won gift leads straight to the end-game panel.
+            if (panelGift is not null) ShowDialGift();
+            else ShowEndPanel();
             return;
         }
         if (Var.getSkinGift != 0 || Var.AllSkinsOpen || Var.CountGame < 2 || panelGiftSkin is null)

@@ -120,4 +120,42 @@ public sealed class EndGamePanelTests
         Assert.DoesNotContain("btnStart", game.UiNames());
         Assert.Contains("EV_START_2", game.Events());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_run_without_coins_offers_only_the_restart_even_when_x5_would_be_due(int countGame)
+    {
+        var (_, panel) = EndedRun(0, countGame);
+        Assert.True(panel.buttonGet.ActiveSelf);
+        Assert.False(panel.buttonGetx5.ActiveSelf);
+        Assert.False(panel.buttonNo.ActiveSelf);
+        Assert.Equal(countGame + 1, Var.CountGame);
+    }
+
+    [Fact]
+    public void The_x5_payout_counts_five_times_the_coins_down_on_the_panel()
+    {
+        var (game, panel) = EndedRun(3, countGame: 5);
+        game.Seconds(0.6f);
+        panel.getScoreX5();
+        game.Frames(1);
+        Assert.InRange(int.Parse(panel.textCoins.Value), 14, 15);
+    }
+
+    [Fact]
+    public void A_run_that_won_a_gift_never_shows_the_free_skin_offer()
+    {
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.COUNT_GAME, 3); // the free-skin offer would be due
+        var game = new GameHarness(prefs);
+        var offered = new List<string>();
+        ControllerUI.instance!.panelGiftSkin = new Skystair.Engine.Scenes.Template("PanelGiftSkin", e => { offered.Add("skin"); return new Skystair.Engine.Scenes.GameObject(e, "PanelGiftSkin"); });
+        game.StartRun();
+        game.Lvl.countGift = 1;
+        ControllerLvl.isGame = false;
+        ControllerUI.instance.OnClickEndGame();
+        Assert.Empty(offered);
+        Assert.True(PanelEndGame.instance!.GameObject.ActiveInHierarchy);
+    }
 }
