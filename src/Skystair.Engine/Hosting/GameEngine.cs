@@ -14,8 +14,8 @@ namespace Skystair.Engine.Hosting;
 
 /// <summary>
 /// The frame loop and the owner of every engine facility. One frame: input, time, starts, physics, updates,
-/// routines and delayed calls, tweens, late updates, render, then the end of the frame (end-of-frame waits,
-/// destructions, a requested scene load).
+/// routines and delayed calls, tweens, late updates, the destructions they asked for, render, then the end
+/// of the frame (end-of-frame waits, destructions they asked for, a requested scene load).
 /// </summary>
 public sealed class GameEngine
 {
@@ -90,6 +90,7 @@ public sealed class GameEngine
         Invokes.RunDue();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdates();
+        Objects.CommitDestroys(); // what the updates destroyed is not drawn
         Backend.Render(this);
         Routines.ResumeEndOfFrame();
         Objects.CommitDestroys();

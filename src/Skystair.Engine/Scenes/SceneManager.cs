@@ -66,5 +66,7 @@ public sealed class SceneManager
         LoadCount++;
         _engine.Log.Info($"Scene '{ActiveSceneName}' loads.");
         _engine.Objects.Build(() => { _scenes[index].Build(_engine); return 0; });
+        // A copy that destroyed itself while waking (a second singleton) goes before anything of it starts.
+        _engine.Objects.CommitDestroys();
     }
 }

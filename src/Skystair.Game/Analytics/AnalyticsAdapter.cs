@@ -57,7 +57,11 @@ public sealed class AnalyticsAdapter : Component
     {
         var senders = new List<IAnalyticsSender>(analyticsSender.Count);
         foreach (var component in analyticsSender)
-            if (component is IAnalyticsSender sender) senders.Add(sender);
+        {
+            // An entry names the sender its object provides: the component itself or one beside it.
+            var sender = component as IAnalyticsSender ?? component.GameObject.GetComponent<IAnalyticsSender>();
+            if (sender is not null) senders.Add(sender);
+        }
         _analyticsSender = senders;
     }
 

@@ -17,7 +17,7 @@ public sealed partial class ControllerLvl
     public void SetSkinToTile(MeshRenderer tileRenderer, bool isFirstCube)
     {
         var t = Math.Clamp((float)Math.Sin(Var.currentScore * 0.32f), 0f, 1f);
-        var palette = DefaultTilePalette.ForRun(isFirstCube ? 0 : Var.CountGame);
+        var palette = DefaultTilePalette.ForRun(Var.CountGame);
         var material = tileRenderer.Material;
         material.SetColor(TileShader.FrontColor, Color.Lerp(palette.FrontStart, palette.FrontFinish, t));
         material.SetColor(TileShader.LeftColor, Color.Lerp(palette.LeftStart, palette.LeftFinish, t));

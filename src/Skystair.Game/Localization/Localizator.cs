@@ -73,7 +73,7 @@ public static class Localizator
     public static List<string> GetLanguages()
     {
         var list = new List<string>();
-        foreach (var code in _localizedTexts.Keys) list.Add(GetTextValue("Language", code).ToUpperInvariant());
+        foreach (var code in _localizedTexts.Keys) list.Add(ToUpper(GetTextValue("Language", code), code));
         return list;
     }
 

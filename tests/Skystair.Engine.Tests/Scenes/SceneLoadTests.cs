@@ -65,4 +65,62 @@ public sealed class SceneLoadTests
         Assert.Throws<ArgumentException>(() => engine.Scenes.LoadScene("Nope"));
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Scenes.LoadScene(3));
     }
+
+    private sealed class Singleton : Component
+    {
+        public static Singleton? Live;
+        protected internal override void Awake()
+        {
+            if (Live.IsAlive()) { Destroy(GameObject); return; }
+            Live = this;
+            Engine.DontDestroyOnLoad(GameObject);
+        }
+    }
+
+    private sealed class StartCounter : Component
+    {
+        public static int Starts;
+        protected internal override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void A_second_singleton_copy_is_gone_before_any_of_its_children_start()
+    {
+        Singleton.Live = null;
+        StartCounter.Starts = 0;
+        var engine = TestEngine.Create();
+        engine.Scenes.Register("First", e =>
+        {
+            var root = new GameObject(e, "Manager");
+            root.AddComponent<Singleton>();
+            new GameObject(e, "Helper", root.Transform).AddComponent<StartCounter>();
+        });
+        engine.Scenes.LoadImmediately("First");
+        engine.Frames(1);
+        engine.Scenes.LoadScene("First");
+        engine.Frames(3);
+        Assert.Equal(1, StartCounter.Starts);
+        Assert.Single(engine.Objects.All, o => o.Name == "Manager");
+    }
+
+    private sealed class Spy : Skystair.Engine.Hosting.IBackend
+    {
+        public GameObject? Watched;
+        public bool SeenDestroyedAtRender;
+        public bool PollFocus() => true;
+        public void Render(Skystair.Engine.Hosting.GameEngine engine) => SeenDestroyedAtRender = Watched!.IsDestroyed;
+    }
+
+    [Fact]
+    public void What_the_updates_destroy_is_gone_before_the_frame_is_drawn()
+    {
+        var spy = new Spy();
+        var engine = new Skystair.Engine.Hosting.GameEngine(new Skystair.Engine.Hosting.EngineOptions { Backend = spy, RethrowExceptions = true });
+        spy.Watched = new GameObject(engine, "rubble");
+        engine.Frames(1);
+        Assert.False(spy.SeenDestroyedAtRender);
+        engine.Destroy(spy.Watched);
+        engine.Frames(1);
+        Assert.True(spy.SeenDestroyedAtRender);
+    }
 }

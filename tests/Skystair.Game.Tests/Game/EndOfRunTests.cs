@@ -38,8 +38,7 @@ public sealed class EndOfRunTests
         var fallen = game.Lvl.currentTile.GameObject;
         Assert.NotNull(fallen.GetComponent<Rigidbody>());
         Assert.Equal(2, game.Prefs.GetInt(Var.BEST_SCORE));
-        Assert.True(game.Log.Contains("Sends Event: EV_WIN_1_2"));
-        Assert.True(game.Log.Contains("Sends Event: EV_WIN_1"));
+        Assert.Equal(new[] { "EV_WIN_1_2", "EV_WIN_1" }, game.Events().Where(e => e.StartsWith("EV_WIN_")));
 
         game.Seconds(1.1f);
         var flag = game.Engine.Objects.Find("Flag")!;
@@ -54,14 +53,43 @@ public sealed class EndOfRunTests
     }
 
     [Fact]
-    public void A_run_ended_from_outside_sends_no_win_events()
+    public void A_run_ended_from_the_pause_panel_keeps_the_best_and_drops_the_flag_without_win_events()
     {
         var game = new GameHarness();
         game.StartRun();
         game.TapAt(0f);
-        game.Lvl.EndGame();
-        Assert.False(game.Log.Contains("EV_WIN_"));
+        game.Script("wait 1.1", "click OnClickPause", "click OnClickExitGame", "wait 1.2");
+        Assert.False(ControllerLvl.isGame);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.DoesNotContain(game.Events(), e => e.StartsWith("EV_WIN_"));
         Assert.Equal(1, game.Prefs.GetInt(Var.BEST_SCORE));
+        Assert.NotNull(game.Engine.Objects.Find("Flag"));
+    }
+
+    [Fact]
+    public void A_miss_in_a_later_run_numbers_its_events_with_that_run()
+    {
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.COUNT_GAME, 2);
+        var game = new GameHarness(prefs);
+        game.StartRun();
+        Var.currentScore = 57;
+        game.Lvl.stackBound = new Vector3(0.2f, 1f, 0.2f);
+        game.TapAt(0.6f);
+        Assert.Equal(new[] { "EV_WIN_3_57", "EV_WIN_3" }, game.Events().Where(e => e.StartsWith("EV_WIN_")));
+    }
+
+    [Fact]
+    public void Taps_outside_a_run_play_no_click()
+    {
+        var game = new GameHarness();
+        var clicks = ControllerSound.instance!.ClickCount;
+        game.Lvl.OnClickCube();
+        Assert.Equal(clicks, ControllerSound.instance.ClickCount);
+        game.StartRun();
+        clicks = ControllerSound.instance.ClickCount;
+        game.Lvl.OnClickCube();
+        Assert.Equal(clicks + 1, ControllerSound.instance.ClickCount);
     }
 
     [Fact]
