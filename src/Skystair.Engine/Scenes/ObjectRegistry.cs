@@ -106,7 +106,6 @@ public sealed class ObjectRegistry
             c.EnabledCalled = false;
             Call(c, static x => x.OnDisable(), "OnDisable");
         }
-        _engine.Routines.StopAll(c);
     }
 
     internal void OnEnabledChanged(Component c)
@@ -132,7 +131,9 @@ public sealed class ObjectRegistry
         if (!o.ActiveSelf || o.IsDestroyed) return;
         // Inside a build scope only components that are already awake react; the rest wake when it ends.
         foreach (var c in o.Components.ToArray())
-            if (!c.IsDestroyed && (c.Awoken || _buildScopes.Count == 0)) Activate(c);
+            if (c.IsDestroyed) continue;
+            else if (c.Awoken || _buildScopes.Count == 0) Activate(c);
+            else _buildScopes.Peek().Add(c);
         foreach (var child in o.Transform.Children.ToArray())
             ActivateTree(child.GameObject);
     }
@@ -142,7 +143,7 @@ public sealed class ObjectRegistry
     {
         if ((!isRoot && !o.ActiveSelf) || o.IsDestroyed) return;
         foreach (var c in o.Components.ToArray())
-            if (!c.IsDestroyed) Deactivate(c);
+            if (!c.IsDestroyed) { Deactivate(c); _engine.Routines.StopAll(c); }
         foreach (var child in o.Transform.Children.ToArray())
             DeactivateTree(child.GameObject);
     }
@@ -224,8 +225,8 @@ public sealed class ObjectRegistry
     {
         if (o.IsDestroyed) return;
         o.IsDestroyPending = true;
-        for (var i = o.Transform.ChildCount - 1; i >= 0; i--)
-            DestroyNow(o.Transform.GetChild(i).GameObject);
+        while (o.Transform.ChildCount > 0)
+            DestroyNow(o.Transform.GetChild(o.Transform.ChildCount - 1).GameObject);
         foreach (var c in o.Components.ToArray())
             DestroyComponentNow(c, detach: false);
         o.Transform.DetachFromParent();

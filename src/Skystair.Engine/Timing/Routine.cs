@@ -18,6 +18,7 @@ public sealed class Routine
     internal Routine? Child;
     internal Routine? Parent;
     internal int YieldFrame;
+    internal double WaitEnd;
     internal bool EndOfFrame;
 
     public bool IsDone { get; internal set; }

@@ -55,7 +55,7 @@ public sealed class RoutineScheduler
             var r = _routines[i];
             if (r.IsDone || r.Child is not null || r.EndOfFrame != endOfFrame) continue;
             if (!endOfFrame && r.YieldFrame >= frame) continue;
-            if (r.Wait is not null && !r.Wait.IsDone(_engine.Time)) continue;
+            if (r.Wait is not null && !WaitDone(r)) continue;
             Advance(r);
         }
         _running = false;
@@ -100,6 +100,14 @@ public sealed class RoutineScheduler
                 case WaitForEndOfFrame:
                     r.EndOfFrame = true;
                     return;
+                case WaitForSeconds s:
+                    r.Wait = s;
+                    r.WaitEnd = _engine.Time.GameTimeExact + s.Seconds;
+                    return;
+                case WaitForSecondsRealtime s:
+                    r.Wait = s;
+                    r.WaitEnd = _engine.Time.RealTimeExact + s.Seconds;
+                    return;
                 case IWait wait:
                     wait.Begin(_engine.Time);
                     r.Wait = wait;
@@ -118,6 +126,13 @@ public sealed class RoutineScheduler
             }
         }
     }
+
+    private bool WaitDone(Routine r) => r.Wait switch
+    {
+        WaitForSeconds => _engine.Time.DeltaTime > 0f && _engine.Time.GameTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
+        WaitForSecondsRealtime => _engine.Time.RealTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
+        _ => r.Wait!.IsDone(_engine.Time),
+    };
 
     private static void Link(Routine parent, Routine child)
     {

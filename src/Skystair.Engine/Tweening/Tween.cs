@@ -105,7 +105,7 @@ public abstract class Tween
             Completed = false;
             return;
         }
-        if (Completed) return;
+        if (Completed || (KillRequested && !KillRequestedWithComplete)) return;
         Completed = true;
         CompleteAction?.Invoke();
     }

@@ -195,4 +195,33 @@ public sealed class LifecycleTests
         Assert.Same(o, engine.Objects.FindIncludingInactive("hidden"));
         Assert.NotNull(engine.Objects.FindObjectOfType<Recorder>(includeInactive: true));
     }
+
+    [Fact]
+    public void An_asleep_object_switched_on_by_a_builder_wakes_when_the_builder_returns()
+    {
+        var engine = TestEngine.Create();
+        var journal = new List<string>();
+        var holder = new GameObject(engine, "holder");
+        holder.SetActive(false);
+        Add(holder, journal, "h");
+        engine.Instantiate(new Template("t", e => { holder.SetActive(true); return new GameObject(e, "x"); }));
+        engine.Frames(1);
+        Assert.Equal(new[] { "h.Awake", "h.OnEnable", "h.Start", "h.Update", "h.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void A_child_rescued_from_a_dying_parent_by_a_sibling_survives_without_error()
+    {
+        var engine = TestEngine.Create();
+        var parent = new GameObject(engine, "p");
+        var rescued = new GameObject(engine, "a", parent.Transform);
+        var rescuer = Add(new GameObject(engine, "b", parent.Transform), new List<string>(), "b");
+        rescuer.OnDestroyAction = () => rescued.Transform.SetParent(null);
+        engine.Frames(1);
+        engine.Destroy(parent);
+        engine.Frames(1);
+        Assert.True(parent.IsDestroyed);
+        Assert.False(rescued.IsDestroyed);
+        Assert.Null(rescued.Transform.Parent);
+    }
 }

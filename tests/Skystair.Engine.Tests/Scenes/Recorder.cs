@@ -9,6 +9,7 @@ internal sealed class Recorder : Component
     public string Tag = "";
     public Action<Recorder>? OnUpdate;
     public Action<Recorder>? OnAwake;
+    public Action? OnDestroyAction;
 
     private void Note(string hook) => Journal.Add($"{Tag}.{hook}");
 
@@ -18,6 +19,6 @@ internal sealed class Recorder : Component
     protected internal override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
     protected internal override void LateUpdate() => Note("LateUpdate");
     protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected internal override void OnDestroy() { Note("OnDestroy"); OnDestroyAction?.Invoke(); }
     protected internal override void OnApplicationPause(bool paused) => Note($"Pause({paused})");
 }

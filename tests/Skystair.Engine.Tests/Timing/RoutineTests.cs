@@ -123,4 +123,54 @@ public sealed class RoutineTests
         Assert.True(resumed);
         Assert.Equal(new[] { "boom" }, reported);
     }
+
+    [Fact]
+    public void One_wait_object_shared_by_two_routines_times_each_from_its_own_yield()
+    {
+        var host = NewHost(out var engine);
+        var wait = new WaitForSeconds(1f);
+        float first = -1f, second = -1f;
+        IEnumerator A() { yield return wait; first = engine.Time.GameTime; }
+        IEnumerator B() { yield return wait; second = engine.Time.GameTime; }
+        var start = engine.Time.GameTime;
+        host.StartCoroutine(A());
+        engine.Seconds(0.5f);
+        host.StartCoroutine(B());
+        engine.Seconds(1.2f);
+        Assert.InRange(first - start, 0.99f, 1.03f);
+        Assert.InRange(second - start, 1.49f, 1.53f);
+    }
+
+    [Fact]
+    public void A_zero_game_time_wait_does_not_finish_while_paused()
+    {
+        var host = NewHost(out var engine);
+        var resumed = false;
+        IEnumerator Body() { yield return new WaitForSeconds(0f); resumed = true; }
+        engine.Time.TimeScale = 0f;
+        host.StartCoroutine(Body());
+        engine.Frames(10);
+        Assert.False(resumed);
+        engine.Time.TimeScale = 1f;
+        engine.Frames(1);
+        Assert.True(resumed);
+    }
+
+    [Fact]
+    public void Disabling_a_component_keeps_its_routines_but_deactivating_its_object_stops_them()
+    {
+        var host = NewHost(out var engine);
+        var ticks = 0;
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        host.StartCoroutine(Forever());
+        host.Enabled = false;
+        var before = ticks;
+        engine.Frames(3);
+        Assert.Equal(before + 3, ticks);
+        host.GameObject.SetActive(false);
+        host.GameObject.SetActive(true);
+        before = ticks;
+        engine.Frames(3);
+        Assert.Equal(before, ticks);
+    }
 }

@@ -77,6 +77,18 @@ public sealed class KillTests
     }
 
     [Fact]
+    public void A_tween_killed_earlier_in_the_pass_that_would_end_it_never_completes()
+    {
+        var b = new TweenBench();
+        Tween? victim = null;
+        b.ToX(1f, 0.25f).OnComplete(() => victim!.Kill());
+        victim = b.ToY(1f, 0.25f).OnComplete(() => b.Log.Add("victim"));
+        b.Tick(0.25f);
+        Assert.Empty(b.Log);
+        Assert.Equal(0, b.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Two_tweens_on_one_property_both_run_the_newer_writes_last_and_the_older_takes_over()
     {
         var b = new TweenBench();
