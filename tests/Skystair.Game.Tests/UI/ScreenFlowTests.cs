@@ -188,4 +188,18 @@ public sealed class ScreenFlowTests
         game.Script("key back");
         Assert.DoesNotContain("PanelTutor", game.UiNames());
     }
+
+    [Fact]
+    public void Settings_of_a_fresh_install_show_both_switches_on_and_a_click_turns_the_sound_off()
+    {
+        var game = new GameHarness();
+        game.Script("wait 1.1", "click btnSettings", "frames 2");
+        var options = game.Engine.Objects.FindObjectOfType<Options>()!;
+        Assert.Equal(("sound", "music"), (options.imgSound!.IconName, options.imgMusic!.IconName));
+        var clicks = Skystair.Game.Data.ControllerSound.instance!.ClickCount;
+        game.Script("click OnClickSound");
+        Assert.Equal("sound-off", options.imgSound.IconName);
+        Assert.Equal(0, game.Prefs.GetInt("sound", 1));
+        Assert.Equal(clicks + 1, Skystair.Game.Data.ControllerSound.instance.ClickCount); // the last click before silence
+    }
 }
