@@ -7,7 +7,8 @@ namespace Skystair.Desktop.Input;
 
 /// <summary>
 /// Turns the window's input into engine events: a left click (or touch) becomes a click at the canvas point
-/// under the pointer, Space and Enter the tap key, Escape and the mouse's back button the back key.
+/// under the pointer, Space and Enter the tap key, Escape and the mouse's back button the back key, Tab and
+/// the arrow keys move the keyboard focus between buttons.
 /// F11 and F12 are the host's own (fullscreen, screenshot) and are reported, not queued.
 /// </summary>
 public sealed class InputMapper
@@ -30,6 +31,14 @@ public sealed class InputMapper
             input.Enqueue(new InputEvent(InputEventKind.Tap));
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
             input.Enqueue(new InputEvent(InputEventKind.Back));
+
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+            input.Enqueue(new InputEvent(shift ? InputEventKind.FocusPrevious : InputEventKind.FocusNext));
+        if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.Right))
+            input.Enqueue(new InputEvent(InputEventKind.FocusNext));
+        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.Left))
+            input.Enqueue(new InputEvent(InputEventKind.FocusPrevious));
 
         FullscreenPressed = Raylib.IsKeyPressed(KeyboardKey.F11);
         ScreenshotPressed = Raylib.IsKeyPressed(KeyboardKey.F12);

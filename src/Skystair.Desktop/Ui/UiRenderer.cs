@@ -38,7 +38,25 @@ public sealed class UiRenderer : IDisposable
             _graphics.Clear();
             engine.Ui.CollectGraphics(canvas, _graphics);
             for (var i = 0; i < _graphics.Count; i++) DrawGraphic(_graphics[i], box);
+            DrawFocus(engine, canvas, box);
         }
+    }
+
+    private static readonly Raylib_cs.Color FocusRing = new(255, 138, 61, 255);
+
+    /// <summary>A ring around the control the keyboard focus is on, drawn over its canvas.</summary>
+    private static void DrawFocus(GameEngine engine, Canvas canvas, in Letterbox box)
+    {
+        var focused = engine.Ui.Focused;
+        if (focused is null || !engine.Ui.IsReachable(focused)) return;
+        var rectTransform = focused.GetComponent<RectTransform>();
+        var root = focused.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        if (rectTransform is null || root.GameObject.GetComponent<Canvas>() != canvas) return;
+        var rect = box.ToWindow(rectTransform.GetScreenRect());
+        var pad = 6f * box.Scale;
+        var ring = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 16, MathF.Max(2f, 5f * box.Scale), FocusRing);
     }
 
     private void DrawGraphic(Graphic g, in Letterbox box)

@@ -11,6 +11,10 @@ public enum InputEventKind
     Back,
     /// <summary>A click of the pointer at a point of the UI canvas.</summary>
     PointerClick,
+    /// <summary>Keyboard focus to the next button of the frontmost screen (Tab, Down, Right).</summary>
+    FocusNext,
+    /// <summary>Keyboard focus to the previous button (Shift+Tab, Up, Left).</summary>
+    FocusPrevious,
 }
 
 /// <summary>One input event; <see cref="Position"/> is in canvas units (origin top left, y down).</summary>
@@ -27,6 +31,9 @@ public sealed class InputState
     public bool TapDown { get; private set; }
     public bool BackDown { get; private set; }
     public bool ClickDown { get; private set; }
+
+    /// <summary>+1 or -1 when the keyboard moves the focus this frame, else 0.</summary>
+    public int FocusMove { get; private set; }
     public Vector2 ClickPosition { get; private set; }
 
     /// <summary>Where the pointer is now, in canvas units (for hover effects).</summary>
@@ -39,11 +46,14 @@ public sealed class InputState
     internal void BeginFrame()
     {
         TapDown = BackDown = ClickDown = false;
+        FocusMove = 0;
         if (!_queue.TryDequeue(out var e)) return;
         switch (e.Kind)
         {
             case InputEventKind.Tap: TapDown = true; break;
             case InputEventKind.Back: BackDown = true; break;
+            case InputEventKind.FocusNext: FocusMove = 1; break;
+            case InputEventKind.FocusPrevious: FocusMove = -1; break;
             case InputEventKind.PointerClick:
                 ClickDown = true;
                 ClickPosition = e.Position;

@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<TapArea> _tapAreas = new();
     private readonly List<TapArea> _tapBuffer = new();
     private readonly List<Selectable> _selectableBuffer = new();
+    private readonly List<Selectable> _focusOrder = new();
     private readonly List<TextMesh> _textMeshes = new();
 
     internal UiSystem(GameEngine engine) => _engine = engine;
@@ -133,6 +134,12 @@ public sealed class UiSystem
     /// </summary>
     public bool TapPlayArea()
     {
+        if (IsReachable(Focused))
+        {
+            _engine.Log.Info($"UI tap key presses focused {Focused!.Name} -> {Describe(Focused.HandlerNames)}");
+            return Run(Focused.Click, Focused);
+        }
+        Focused = null;
         _selectableBuffer.Clear();
         CollectSelectables(_selectableBuffer);
         for (var i = _selectableBuffer.Count - 1; i >= 0; i--)
@@ -172,9 +179,50 @@ public sealed class UiSystem
         for (var i = 0; i < canvases.Count; i++) SyncTree(canvases[i].Transform);
     }
 
+    /// <summary>The control the keyboard focus is on, if any; the tap key presses it while it can be reached.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>True for an interactable control whose centre nothing covers: one a click could reach.</summary>
+    public bool IsReachable(Selectable? s)
+    {
+        if (s is null || s.IsDestroyed || !s.IsInteractable()) return false;
+        var rect = s.GetComponent<RectTransform>();
+        return rect is not null && FindSelectable(HitTest(GetCanvasCenter(rect))) == s;
+    }
+
+    /// <summary>
+    /// Moves the keyboard focus through the reachable controls of the screen in reading order (top to
+    /// bottom, then left to right), wrapping at the ends.
+    /// </summary>
+    public void MoveFocus(int direction)
+    {
+        _selectableBuffer.Clear();
+        CollectSelectables(_selectableBuffer);
+        _focusOrder.Clear();
+        foreach (var s in _selectableBuffer)
+            if (IsReachable(s)) _focusOrder.Add(s);
+        if (_focusOrder.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        _focusOrder.Sort((a, b) =>
+        {
+            var ca = GetCanvasCenter(a.GetComponent<RectTransform>()!);
+            var cb = GetCanvasCenter(b.GetComponent<RectTransform>()!);
+            return MathF.Abs(ca.Y - cb.Y) > 24f ? ca.Y.CompareTo(cb.Y) : ca.X.CompareTo(cb.X);
+        });
+        var index = Focused is null ? -1 : _focusOrder.IndexOf(Focused);
+        index = index < 0 ? (direction > 0 ? 0 : _focusOrder.Count - 1) : (index + direction + _focusOrder.Count) % _focusOrder.Count;
+        Focused = _focusOrder[index];
+        _engine.Log.Info($"UI focus {Focused.Name}");
+    }
+
     internal void ProcessInput(InputState input)
     {
         UpdateLayout();
+        if (input.FocusMove != 0) MoveFocus(input.FocusMove);
+        if (input.ClickDown) Focused = null; // the pointer takes over from the keyboard
         if (input.ClickDown) ClickAt(input.ClickPosition);
         if (input.TapDown) TapPlayArea();
     }

@@ -96,7 +96,9 @@ public sealed class ScriptRunner
                 {
                     "back" => SendOnce(new InputEvent(InputEventKind.Back)),
                     "tap" => Tap(c),
-                    var other => throw new ScriptException(c, $"unknown key '{other}' (back or tap)"),
+                    "next" => SendOnce(new InputEvent(InputEventKind.FocusNext)),
+                    "previous" => SendOnce(new InputEvent(InputEventKind.FocusPrevious)),
+                    var other => throw new ScriptException(c, $"unknown key '{other}' (back, tap, next or previous)"),
                 };
             case "tap-at":
                 return TapAt(c);

@@ -1,3 +1,4 @@
+using Skystair.Engine.Input;
 using System.Numerics;
 using Skystair.Engine.UI;
 
@@ -100,6 +101,37 @@ public sealed class ClickRoutingTests
         ok.IsDefault = true;
         _ui.TapKey();
         Assert.Equal(new[] { "onClickStart", "ok" }, _calls);
+    }
+
+    [Fact]
+    public void Focus_moves_in_reading_order_over_reachable_buttons_and_the_tap_key_presses_it()
+    {
+        Button Make(string name, float x, float y) =>
+            UiFactory.Button(_ui.Canvas.Transform, name, Anchors.BottomLeft, new Vector2(x, y), new(100, 60), handlerName: name, onClick: () => _calls.Add(name));
+        var low = Make("low", 100, 100);
+        var topRight = Make("topRight", 500, 1000);
+        var topLeft = Make("topLeft", 100, 1000);
+        var hidden = Make("hidden", 300, 500);
+        _ui.Box("cover", 290, 490, 200, 200); // covers "hidden": the keyboard skips what a click could not reach
+
+        var order = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            _ui.Engine.Input.Enqueue(new InputEvent(InputEventKind.FocusNext));
+            _ui.Engine.RunFrame(1f / 60f);
+            order.Add(_ui.Engine.Ui.Focused!.Name);
+        }
+        Assert.Equal(new[] { "topLeft", "topRight", "low", "topLeft" }, order);
+
+        _ui.Engine.Input.Enqueue(new InputEvent(InputEventKind.FocusPrevious));
+        _ui.Engine.RunFrame(1f / 60f);
+        _ui.TapKey();
+        Assert.Equal(new[] { "low" }, _calls);
+        Assert.NotNull(topRight);
+        Assert.NotNull(hidden);
+
+        _ui.ClickUp(900, 900); // the pointer takes over: the tap key goes back to the play area
+        Assert.Null(_ui.Engine.Ui.Focused);
     }
 
     [Fact]

@@ -202,4 +202,47 @@ public sealed class ScreenFlowTests
         Assert.Equal(0, game.Prefs.GetInt("sound", 1));
         Assert.Equal(clicks + 1, Skystair.Game.Data.ControllerSound.instance.ClickCount); // the last click before silence
     }
+
+    [Fact]
+    public void The_keyboard_alone_reaches_settings_and_the_rate_dialog_and_escape_closes_them()
+    {
+        var game = new GameHarness();
+        game.Seconds(1.2f);
+        string Focus() => game.Engine.Ui.Focused?.Name ?? "";
+        for (var i = 0; i < 8 && Focus() != "btnSettings"; i++) game.Script("key next");
+        Assert.Equal("btnSettings", Focus());
+        game.Script("tap", "frames 2");
+        Assert.Contains("Options", game.UiNames());
+        game.Script("key back");
+        Assert.DoesNotContain("Options", game.UiNames());
+
+        for (var i = 0; i < 8 && Focus() != "btnRate"; i++) game.Script("key next");
+        game.Script("tap", "frames 2");
+        Assert.Contains("PanelRate", game.UiNames());
+        game.Script("key back");
+        Assert.DoesNotContain("PanelRate", game.UiNames());
+        Assert.False(ControllerLvl.isGame);
+    }
+
+    [Fact]
+    public void A_new_player_lives_through_consent_tutorial_a_run_the_end_panel_and_a_restart_with_the_keyboard()
+    {
+        var prefs = new InMemoryPreferences();
+        var game = new GameHarness(prefs);
+        game.Script("tap", "wait 1.1", "tap", "tap"); // accept, start (the tutorial opens), close it: the run starts
+        Assert.True(ControllerLvl.isGame);
+        game.Script("tap-at 0", "tap-at 0", "tap-at 0.6", "tap-at 0.6", "wait 2.5");
+        Assert.False(ControllerLvl.isGame);
+        Assert.True(PanelEndGame.instance!.GameObject.ActiveInHierarchy);
+        game.Script("tap", "wait 1", "tap", "frames 3"); // collect, then restart
+        Assert.True(ControllerLvl.isGame);
+        Assert.Equal(0, Var.currentScore);
+
+        Assert.Equal(1, prefs.GetInt(GameHarness.ConsentKey));
+        Assert.Equal(1, prefs.GetInt(Var.TUTOR));
+        Assert.Equal(1, prefs.GetInt(Var.COUNT_GAME));
+        Assert.Equal(2, prefs.GetInt(Var.COINS));
+        Assert.Equal(3, prefs.GetInt(Var.BEST_SCORE));
+        Assert.Equal(new[] { "EV_FO", "EV_TUTSTART_1", "EV_TUTCMPLT", "EV_START_1", "EV_WIN_1_3", "EV_WIN_1", "EV_EAR_1_2", "EV_START_2" }, game.Events());
+    }
 }
