@@ -55,8 +55,16 @@ public sealed class UiRenderer : IDisposable
         if (rectTransform is null || root.GameObject.GetComponent<Canvas>() != canvas) return;
         var rect = box.ToWindow(rectTransform.GetScreenRect());
         var pad = 6f * box.Scale;
+        var thick = MathF.Max(2f, 5f * box.Scale);
+        if (focused.TargetGraphic is Image { Shape: ImageShape.Circle })
+        {
+            var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            var radius = MathF.Min(rect.Width, rect.Height) / 2f + pad;
+            Raylib.DrawRing(centre, radius, radius + thick, 0f, 360f, 48, FocusRing);
+            return;
+        }
         var ring = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
-        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 16, MathF.Max(2f, 5f * box.Scale), FocusRing);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 16, thick, FocusRing);
     }
 
     private void DrawGraphic(Graphic g, in Letterbox box)
