@@ -111,12 +111,21 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _ui = new UiRenderer(_textures, LoadText(engine));
     }
 
+    /// <summary>Han characters drawn in the style the player's language expects.</summary>
+    public static CjkLanguage HanStyleFor(Skystair.Engine.Device.SystemLanguage language) => language switch
+    {
+        Skystair.Engine.Device.SystemLanguage.Japanese => CjkLanguage.Japanese,
+        Skystair.Engine.Device.SystemLanguage.Korean => CjkLanguage.Korean,
+        Skystair.Engine.Device.SystemLanguage.ChineseTraditional => CjkLanguage.TraditionalChinese,
+        _ => CjkLanguage.SimplifiedChinese,
+    };
+
     /// <summary>The system fonts with the glyphs of every game text; Raylib's own font if none can be loaded.</summary>
     private ITextDrawer LoadText(GameEngine engine)
     {
         try
         {
-            var fonts = FontSet.LoadSystem(GameTexts.Collect(engine.Resources, _log), _log);
+            var fonts = FontSet.LoadSystem(GameTexts.Collect(engine.Resources, _log), _log, HanStyleFor(engine.Device.SystemLanguage));
             if (fonts.Fonts.Count > 0) return new FontTextDrawer(fonts);
             fonts.Dispose();
             _log.Warning("No system font could be loaded; texts use Raylib's built-in font (ASCII only).");
