@@ -65,6 +65,7 @@ public static class DesktopHost
                 HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
             });
             RegisterServices(engine, settings, dataDir, log, crashes);
+            ReportHookFailures(engine, crashes);
             SkystairApp.Start(engine);
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot);
@@ -91,6 +92,19 @@ public static class DesktopHost
         engine.Services.Register<IEventAnalyticsBackend>(new JsonlEventBackend(dataDir, log));
         engine.Services.Register<IUsageStatsBackend>(new LocalUsageStatsBackend(dataDir, log));
         engine.Services.Register<ICrashReportingService>(crashes);
+    }
+
+    /// <summary>
+    /// A failure inside game code is logged by the engine and the game goes on; each distinct one (same
+    /// place, same kind) also leaves one non-fatal report, so a fault repeated every frame writes one file.
+    /// </summary>
+    private static void ReportHookFailures(GameEngine engine, LocalCrashReportingService crashes)
+    {
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        engine.ExceptionReported += (e, context) =>
+        {
+            if (reported.Count < 100 && reported.Add(context + "|" + e.GetType().FullName)) crashes.ReportNonFatal(e);
+        };
     }
 
     /// <summary>Without a window: a fixed step of real time per frame, as fast as the machine allows.</summary>
