@@ -15,6 +15,8 @@ public sealed class Routine
     public Component Owner { get; }
     internal IEnumerator Body { get; }
     internal IWait? Wait;
+    /// <summary>Which clock <see cref="WaitEnd"/> is on while the routine waits timed seconds.</summary>
+    internal WaitClock Clock;
     internal Routine? Child;
     internal Routine? Parent;
     internal int YieldFrame;
@@ -24,4 +26,11 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 
     public void Stop() => IsDone = true;
+}
+
+internal enum WaitClock
+{
+    None,
+    Game,
+    Real,
 }

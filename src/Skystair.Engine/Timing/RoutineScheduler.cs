@@ -55,7 +55,7 @@ public sealed class RoutineScheduler
             var r = _routines[i];
             if (r.IsDone || r.Child is not null || r.EndOfFrame != endOfFrame) continue;
             if (!endOfFrame && r.YieldFrame >= frame) continue;
-            if (r.Wait is not null && !WaitDone(r)) continue;
+            if (!WaitDone(r)) continue;
             Advance(r);
         }
         _running = false;
@@ -92,6 +92,7 @@ public sealed class RoutineScheduler
             }
             r.YieldFrame = _engine.Time.FrameCount;
             r.Wait = null;
+            r.Clock = WaitClock.None;
             r.EndOfFrame = false;
             switch (r.Body.Current)
             {
@@ -101,11 +102,11 @@ public sealed class RoutineScheduler
                     r.EndOfFrame = true;
                     return;
                 case WaitForSeconds s:
-                    r.Wait = s;
+                    r.Clock = WaitClock.Game;
                     r.WaitEnd = _engine.Time.GameTimeExact + s.Seconds;
                     return;
                 case WaitForSecondsRealtime s:
-                    r.Wait = s;
+                    r.Clock = WaitClock.Real;
                     r.WaitEnd = _engine.Time.RealTimeExact + s.Seconds;
                     return;
                 case IWait wait:
@@ -127,11 +128,11 @@ public sealed class RoutineScheduler
         }
     }
 
-    private bool WaitDone(Routine r) => r.Wait switch
+    private bool WaitDone(Routine r) => r.Clock switch
     {
-        WaitForSeconds => _engine.Time.DeltaTime > 0f && _engine.Time.GameTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
-        WaitForSecondsRealtime => _engine.Time.RealTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
-        _ => r.Wait!.IsDone(_engine.Time),
+        WaitClock.Game => _engine.Time.DeltaTime > 0f && _engine.Time.GameTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
+        WaitClock.Real => _engine.Time.RealTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
+        _ => r.Wait is null || r.Wait.IsDone(_engine.Time),
     };
 
     private static void Link(Routine parent, Routine child)

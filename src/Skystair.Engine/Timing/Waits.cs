@@ -13,22 +13,19 @@ public interface IWait
     bool IsDone(EngineTime time);
 }
 
-/// <summary>Waits seconds of game time; stands still while the time scale is 0.</summary>
-public sealed class WaitForSeconds(float seconds) : IWait
+/// <summary>
+/// Waits seconds of game time; stands still while the time scale is 0. It only describes the wait: the
+/// scheduler keeps each routine's end time, so one instance can be yielded by many routines.
+/// </summary>
+public sealed class WaitForSeconds(float seconds)
 {
-    private double _end;
     public float Seconds { get; } = seconds;
-    public void Begin(EngineTime time) => _end = time.GameTimeExact + Seconds;
-    public bool IsDone(EngineTime time) => time.GameTimeExact >= _end - WaitTolerance.Seconds;
 }
 
-/// <summary>Waits seconds of real time, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds) : IWait
+/// <summary>Waits seconds of real time, whatever the time scale; shareable like <see cref="WaitForSeconds"/>.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
 {
-    private double _end;
     public float Seconds { get; } = seconds;
-    public void Begin(EngineTime time) => _end = time.RealTimeExact + Seconds;
-    public bool IsDone(EngineTime time) => time.RealTimeExact >= _end - WaitTolerance.Seconds;
 }
 
 /// <summary>Resumes after the frame was rendered.</summary>

@@ -35,7 +35,9 @@ public sealed partial class ControllerLvl : Component
     public const float ERROR_MARGIN = 0.1f;
     public const int COUNT_BONUS_GOOD_CONNECTION = 7;
     public bool changeDirection;
-    public float tileTransition = 4.71f;
+    /// <summary>The first tile's phase in the very first run on a device: at the negative end of its swing.</summary>
+    public const float FIRST_RUN_PHASE = 4.71f;
+    public float tileTransition = FIRST_RUN_PHASE;
     public Vector3 desiredPosition;
     public Vector3 lastTilePosition;
     public Transform prevTile = null!;

@@ -50,7 +50,7 @@ public static class GameScene
     /// <summary>The first tile waits where its path starts: at the swing's end in the first run, centred after.</summary>
     private static Vector3 FirstTileRestPosition()
     {
-        var phase = Var.instance.IsAlive() && Var.CountGame != 0 ? 0f : 4.71f;
+        var phase = Var.instance.IsAlive() && Var.CountGame != 0 ? 0f : ControllerLvl.FIRST_RUN_PHASE;
         return new Vector3((float)Math.Sin(phase), 1f, 0f);
     }
 
