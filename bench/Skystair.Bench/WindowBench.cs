@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skystair.Desktop.Rendering;
 using Skystair.Engine.Rendering;
+using Skystair.Engine.Core;
 
 namespace Skystair.Bench;
 
@@ -20,7 +21,7 @@ public static class WindowBench
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Skystair bench");
         Raylib.SetTargetFPS(0);
-        var backend = new RaylibBackend(new Skystair.Engine.Hosting.MemoryLog());
+        var backend = new RaylibBackend(new Skystair.Engine.Core.MemoryLog());
         try
         {
             var game = BenchGame.Start(backend);

@@ -5,6 +5,7 @@ using Skystair.Game.Automation;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests;
 

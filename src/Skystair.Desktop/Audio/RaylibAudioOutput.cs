@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skystair.Engine.Audio;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Audio;
 

@@ -7,6 +7,7 @@ using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
 using Skystair.Platform.Logging;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Hosting;
 

@@ -6,6 +6,7 @@ using Skystair.Desktop.Rendering;
 using Skystair.Engine.Audio;
 using Skystair.Engine.Hosting;
 using Skystair.Game.Automation;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Hosting;
 

@@ -3,6 +3,7 @@ using Skystair.Desktop.Text;
 using Skystair.Desktop.Ui;
 using Skystair.Engine.Hosting;
 using EngineCamera = Skystair.Engine.Rendering.Camera;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Rendering;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Text;
 

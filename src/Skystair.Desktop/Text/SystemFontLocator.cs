@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Text;
 

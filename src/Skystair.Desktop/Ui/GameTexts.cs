@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Ui;
 

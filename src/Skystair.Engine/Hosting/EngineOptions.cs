@@ -2,6 +2,7 @@ using Skystair.Engine.Audio;
 using Skystair.Engine.Device;
 using Skystair.Engine.Net;
 using Skystair.Engine.Storage;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Hosting;
 

@@ -9,6 +9,7 @@ using Skystair.Engine.Storage;
 using Skystair.Engine.Timing;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Hosting;
 

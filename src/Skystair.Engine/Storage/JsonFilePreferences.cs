@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Storage;
 

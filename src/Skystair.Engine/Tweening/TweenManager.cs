@@ -2,6 +2,7 @@ using System.Numerics;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tweening;
 

@@ -1,5 +1,6 @@
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Analytics;
 

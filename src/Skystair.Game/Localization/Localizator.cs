@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Localization;
 

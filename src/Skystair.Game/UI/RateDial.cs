@@ -1,6 +1,7 @@
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.UI;
 

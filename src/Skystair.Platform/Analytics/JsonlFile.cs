@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Platform.Analytics;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
+using Skystair.Engine.Core;
 
 namespace Skystair.Platform.CrashReports;
 

@@ -1,5 +1,6 @@
 using Skystair.Desktop.Text;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Tests.Text;
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Skystair.Desktop.Text;
 using Skystair.Engine.Hosting;
 using Xunit.Abstractions;
+using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Tests.Text;
 

@@ -1,4 +1,5 @@
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tests.Hosting;
 

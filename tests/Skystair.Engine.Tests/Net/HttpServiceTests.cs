@@ -2,6 +2,7 @@ using System.Collections;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Net;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tests.Net;
 

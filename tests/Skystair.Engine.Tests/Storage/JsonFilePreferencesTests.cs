@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Storage;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Timing;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tests.Timing;
 
@@ -50,7 +51,7 @@ public sealed class InvokeAndTimeTests
         var engine = new Skystair.Engine.Hosting.GameEngine();
         var t = new GameObject(engine, "t").AddComponent<Target>();
         t.Invoke("Nope", 0f);
-        Assert.True(((Skystair.Engine.Hosting.MemoryLog)engine.Log).Contains("no parameterless method 'Nope'"));
+        Assert.True(((Skystair.Engine.Core.MemoryLog)engine.Log).Contains("no parameterless method 'Nope'"));
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Input;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tests.UI;
 

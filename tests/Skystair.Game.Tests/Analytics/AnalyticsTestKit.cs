@@ -3,6 +3,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
 using Skystair.Game.Analytics;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Analytics;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skystair.Engine.Hosting;
 using Skystair.Platform.Analytics;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Analytics;
 

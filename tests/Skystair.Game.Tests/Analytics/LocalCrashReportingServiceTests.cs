@@ -1,6 +1,7 @@
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Platform.CrashReports;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Analytics;
 

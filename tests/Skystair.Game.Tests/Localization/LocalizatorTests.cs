@@ -3,6 +3,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Localization;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Localization;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Platform.Device;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Platform;
 

@@ -8,6 +8,7 @@ using Skystair.Engine.UI;
 using Skystair.Game.Automation;
 using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
+using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Privacy;
 

@@ -1,4 +1,4 @@
-namespace Skystair.Engine.Hosting;
+namespace Skystair.Engine.Core;
 
 /// <summary>The seeded random source of every game draw.</summary>
 public sealed class GameRandom

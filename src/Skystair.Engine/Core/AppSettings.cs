@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Skystair.Engine.Hosting;
+namespace Skystair.Engine.Core;
 
 /// <summary>
 /// Settings that are not the game's own: service addresses, ids, keys. Read from the program's

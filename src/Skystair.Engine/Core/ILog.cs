@@ -1,4 +1,4 @@
-namespace Skystair.Engine.Hosting;
+namespace Skystair.Engine.Core;
 
 /// <summary>The plain log and the error log; one line per message.</summary>
 public interface ILog

@@ -1,6 +1,6 @@
 using Skystair.Engine.Scenes;
 
-namespace Skystair.Engine.Hosting;
+namespace Skystair.Engine.Core;
 
 /// <summary>The app's text resources (files under the resource folder, by name without extension) and templates by name.</summary>
 public sealed class ResourceStore(string root)
