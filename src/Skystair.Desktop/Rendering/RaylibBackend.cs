@@ -28,6 +28,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
 
+    /// <summary>The GPU copies of the engine's textures, for benchmarks (null before the first frame).</summary>
+    public TextureCache? Textures => _textures;
+
     /// <summary>Focus lost or minimised is the app's pause.</summary>
     public bool PollFocus() => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
