@@ -126,7 +126,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         try
         {
-            var fonts = FontSet.LoadSystem(GameTexts.Collect(engine.Resources, _log), _log, HanStyleFor(engine.Device.SystemLanguage));
+            var fonts = FontSet.LoadSystem(Skystair.Game.Localization.TextResources.Collect(engine.Resources, _log), _log, HanStyleFor(engine.Device.SystemLanguage));
             if (fonts.Fonts.Count > 0) return new FontTextDrawer(fonts);
             fonts.Dispose();
             _log.Warning("No system font could be loaded; texts use Raylib's built-in font (ASCII only).");

@@ -1,32 +1,39 @@
 using System.Text.Json;
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
+using Skystair.Game.Privacy;
+using Skystair.Game.Scenes;
 
-namespace Skystair.Desktop.Ui;
+namespace Skystair.Game.Localization;
 
 /// <summary>
-/// Every string value of the game's text resources (locales, privacy texts), so the font atlases hold the
-/// glyphs of every language before the first frame. A missing or unreadable file adds nothing.
+/// Every text the game can show, read from its text resources (the UI texts, the privacy texts, the policy),
+/// so a renderer can prepare the glyphs of every language before the first frame. A missing or unreadable
+/// resource adds nothing.
 /// </summary>
-public static class GameTexts
+public static class TextResources
 {
-    public static readonly string[] ResourceNames = { "locales", "privacy", "privacy-policy" };
+    /// <summary>The resources that hold texts; the JSON ones are walked, the others are plain text.</summary>
+    public static readonly string[] ResourceNames = { Localizator.ResourceName, PrivacyLocalizator.ResourceName, ConsentWindowBuilder.PolicyResource };
+
+    private static bool IsJson(string name) => name is Localizator.ResourceName or PrivacyLocalizator.ResourceName;
 
     public static List<string> Collect(ResourceStore resources, ILog log)
     {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(log);
         var texts = new List<string>();
         foreach (var name in ResourceNames)
         {
-            var json = resources.LoadText(name);
-            if (json is null) continue;
-            if (!name.StartsWith("locales", StringComparison.Ordinal) && !name.Equals("privacy", StringComparison.Ordinal))
+            var text = resources.LoadText(name);
+            if (text is null) continue;
+            if (!IsJson(name))
             {
-                texts.Add(json); // plain text
+                texts.Add(text);
                 continue;
             }
             try
             {
-                using var doc = JsonDocument.Parse(json);
+                using var doc = JsonDocument.Parse(text);
                 Walk(doc.RootElement, texts);
             }
             catch (JsonException e)
