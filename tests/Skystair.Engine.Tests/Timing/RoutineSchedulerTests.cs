@@ -4,7 +4,7 @@ using Skystair.Engine.Timing;
 
 namespace Skystair.Engine.Tests.Timing;
 
-public sealed class RoutineTests
+public sealed class RoutineSchedulerTests
 {
     private sealed class Host : Component
     {
@@ -172,5 +172,50 @@ public sealed class RoutineTests
         before = ticks;
         engine.Frames(3);
         Assert.Equal(before, ticks);
+    }
+
+    private sealed class Owner : Component;
+
+    [Fact]
+    public void Built_from_two_clocks_its_game_waits_stop_with_the_game_clock_and_real_waits_go_on()
+    {
+        var time = new ManualTime();
+        var routines = new RoutineScheduler(time.Game, time.Real, time.Faults);
+        var owner = time.Add<Owner>();
+        var done = new List<string>();
+        IEnumerator Wait(object wait, string name) { yield return wait; done.Add(name); }
+        routines.Start(owner, Wait(new WaitForSeconds(0.5f), "game"));
+        routines.Start(owner, Wait(new WaitForSecondsRealtime(0.5f), "real"));
+        routines.Start(owner, Wait(new WaitUntil(() => time.Real.Now > 0.25), "until"));
+
+        time.Pause(true);
+        time.Frames(10, 0.1f, routines.ResumeDue);
+        Assert.Equal(new[] { "until", "real" }, done);
+        time.Pause(false);
+        time.Frames(6, 0.1f, routines.ResumeDue);
+        Assert.Equal(new[] { "until", "real", "game" }, done);
+        Assert.Equal(0, routines.Count);
+    }
+
+    [Fact]
+    public void Faults_of_a_routine_go_to_the_fault_sink_and_stop_only_that_routine()
+    {
+        var time = new ManualTime();
+        var routines = new RoutineScheduler(time.Game, time.Real, time.Faults);
+        var owner = time.Add<Owner>();
+        var steps = 0;
+        IEnumerator Broken() { yield return null; throw new InvalidOperationException("broken routine"); }
+        IEnumerator Fine() { while (true) { steps++; yield return null; } }
+        routines.Start(owner, Broken());
+        routines.Start(owner, Fine());
+        time.Frames(3, 0.1f, routines.ResumeDue);
+        Assert.Equal("broken routine", Assert.Single(time.Faults.Errors).Message);
+        Assert.Equal(4, steps);
+        Assert.Equal(1, routines.Count);
+
+        var sleeping = time.Add<Owner>("sleeping");
+        sleeping.GameObject.SetActive(false);
+        Assert.True(routines.Start(sleeping, Fine()).IsDone);
+        Assert.Contains(time.Faults.Lines, l => l.StartsWith("warning Routine not started", StringComparison.Ordinal));
     }
 }
