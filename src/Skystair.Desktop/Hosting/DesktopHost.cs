@@ -22,6 +22,8 @@ public static class DesktopHost
 
     public static int Run(CommandLineOptions options)
     {
+        // Made while the window opens; the game stays silent until it is ready.
+        Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
