@@ -15,6 +15,9 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
+    /// <summary>Held around every write; a database that takes one writer at a time queues them here.</summary>
+    protected virtual ValueTask<IAsyncDisposable?> EnterWriteAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IAsyncDisposable?>(null);
+
     public abstract Task MigrateAsync(CancellationToken cancellationToken);
 
     public abstract Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken);
@@ -28,6 +31,7 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken)
     {
+        await using var gate = await EnterWriteAsync(cancellationToken);
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, SqlText.SignIn,
             ("player_id", newPlayerId), ("install_hash", installHash), ("token_hash", tokenHash), ("name", name));
@@ -44,6 +48,7 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken)
     {
+        await using var gate = await EnterWriteAsync(cancellationToken);
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, SqlText.Rename, ("player_id", playerId), ("name", name));
         return await ReadPlayerAsync(command, cancellationToken);
@@ -52,6 +57,7 @@ public abstract class SqlGameStore : IGameStore
     public async Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        await using (await EnterWriteAsync(cancellationToken))
         await using (var write = Command(connection, _reportScore, ("board_id", boardId), ("player_id", playerId), ("score", score)))
             await write.ExecuteNonQueryAsync(cancellationToken);
         return await PlaceAsync(connection, boardId, playerId, cancellationToken)

@@ -32,6 +32,12 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private readonly string _connectionString;
 
+    /// <summary>
+    /// SQLite takes one writer at a time; queueing writers here is cheaper and fairer than letting them retry
+    /// the busy file. Other processes on the same file still fall back to the provider's retries.
+    /// </summary>
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
     public SqliteGameStore(string path)
         : base("(SELECT COALESCE(MAX(reached), 0) + 1 FROM scores)")
     {
@@ -70,10 +76,28 @@ public sealed class SqliteGameStore : SqlGameStore
         return await ReadPlayersAsync(command, cancellationToken);
     }
 
+    protected override async ValueTask<IAsyncDisposable?> EnterWriteAsync(CancellationToken cancellationToken)
+    {
+        await _writer.WaitAsync(cancellationToken);
+        return new Release(_writer);
+    }
+
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancellationToken);
+        // In WAL mode NORMAL still never corrupts the file; a power cut may only lose the last commits.
+        await using (var pragma = Command(connection, "PRAGMA synchronous = NORMAL"))
+            await pragma.ExecuteNonQueryAsync(cancellationToken);
         return connection;
+    }
+
+    private sealed class Release(SemaphoreSlim semaphore) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync()
+        {
+            semaphore.Release();
+            return ValueTask.CompletedTask;
+        }
     }
 }
