@@ -84,7 +84,7 @@ public sealed class LocalizatorTests
     [Fact]
     public void Turkish_texts_asked_in_capitals_come_out_in_Turkish_capitals()
     {
-        GameHarness.ResetProcessState();
+        GameHarness.FreshApp();
         Localizator.Load("""{ "tr": { "OK": "Anladım" } }""");
         Localizator.activeLanguage = "tr";
         Assert.Equal("ANLADIM", Localizator.GetTextValue("OK", allCaps: true));
