@@ -16,7 +16,8 @@ namespace Skystair.Engine.Hosting;
 /// <summary>
 /// The frame loop and the owner of every engine facility. One frame: input, time, starts, physics, updates,
 /// routines and delayed calls, tweens, late updates, the destructions they asked for, render, then the end
-/// of the frame (end-of-frame waits, destructions they asked for, a requested scene load).
+/// of the frame (end-of-frame waits, destructions they asked for, a requested scene load, the commit of the
+/// frame's preference changes).
 /// </summary>
 public sealed class GameEngine
 {
@@ -105,6 +106,7 @@ public sealed class GameEngine
         {
             _focused = focused;
             Objects.BroadcastApplicationPause(!focused);
+            if (!focused) Preferences.Commit();
         }
         Input.BeginFrame();
         Time.Advance(realDelta);
@@ -122,6 +124,7 @@ public sealed class GameEngine
         Routines.ResumeEndOfFrame();
         Objects.CommitDestroys();
         Scenes.CommitPendingLoad();
+        Preferences.Commit(); // the one point where the frame's changes reach the disk, all together
     }
 
     /// <summary>Sends the app to the background or back, as a host does when the window loses or regains focus.</summary>
@@ -130,6 +133,7 @@ public sealed class GameEngine
         if (paused == !_focused) return;
         _focused = !paused;
         Objects.BroadcastApplicationPause(paused);
+        if (paused) Preferences.Commit(); // the app may be killed in the background
     }
 
     /// <summary>Makes a copy of a template; its components wake before this returns.</summary>

@@ -73,9 +73,11 @@ public static class Localizator
         return allCaps ? ToUpper(result, activeLanguage) : result;
     }
 
-    /// <summary>Upper case by the language's rules where they differ from the invariant ones (Turkish dotted i).</summary>
+    /// <summary>Upper case by the language's rules where they differ from the invariant ones (Turkish i and ı).</summary>
     public static string ToUpper(string text, string lang) =>
-        (lang == "tr" ? text.Replace('i', 'İ') : text).ToUpperInvariant();
+        lang == "tr" ? Turkish.TextInfo.ToUpper(text) : text.ToUpperInvariant();
+
+    private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
 
     public static string GetTextValue(string key, string lang) => Lookup(key, lang);
 

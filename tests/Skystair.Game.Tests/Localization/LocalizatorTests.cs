@@ -73,8 +73,22 @@ public sealed class LocalizatorTests
         Assert.Empty(Localizator.GetLanguages());
     }
 
+    [Theory]
+    [InlineData("tr", "iptal", "İPTAL")]
+    [InlineData("tr", "anladım", "ANLADIM")]
+    [InlineData("tr", "ışık iyi", "IŞIK İYİ")]
+    [InlineData("en", "invite", "INVITE")]
+    public void Capitals_follow_the_languages_rules(string lang, string text, string expected) =>
+        Assert.Equal(expected, Localizator.ToUpper(text, lang));
+
     [Fact]
-    public void Turkish_capitals_keep_the_dot_on_i() => Assert.Equal("İPTAL", Localizator.ToUpper("iptal", "tr"));
+    public void Turkish_texts_asked_in_capitals_come_out_in_Turkish_capitals()
+    {
+        GameHarness.FreshApp();
+        Localizator.Load("""{ "tr": { "OK": "Anladım" } }""");
+        Localizator.activeLanguage = "tr";
+        Assert.Equal("ANLADIM", Localizator.GetTextValue("OK", allCaps: true));
+    }
 
     [Fact]
     public void Labels_enabled_before_the_manager_switch_to_the_chosen_language_and_empty_keys_stay()
