@@ -165,7 +165,7 @@ public sealed class InvokeSchedulerTests
     [Fact]
     public void Through_a_component_a_delay_fires_on_game_time_not_while_paused_and_not_after_cancel()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var t = new GameObject(engine, "t").AddComponent<Target>();
         t.Clock = engine.Time.Game;
         t.Invoke("Ping", 2f);
@@ -187,7 +187,7 @@ public sealed class InvokeSchedulerTests
     [Fact]
     public void Through_a_component_a_zero_delay_fires_next_frame_and_deactivation_does_not_cancel()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var t = new GameObject(engine, "t").AddComponent<Target>();
         t.Clock = engine.Time.Game;
         var pingFrames = new List<int>();
@@ -211,7 +211,7 @@ public sealed class InvokeSchedulerTests
     [Fact]
     public void Through_a_component_invoke_repeating_pauses_with_the_time_scale()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var t = new GameObject(engine, "t").AddComponent<Target>();
         t.Clock = engine.Time.Game;
         t.InvokeRepeating("Ping", 0.5f, 0.5f);

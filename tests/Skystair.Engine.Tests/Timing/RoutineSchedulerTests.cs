@@ -15,7 +15,7 @@ public sealed class RoutineSchedulerTests
 
     private static Host NewHost(out Skystair.Engine.Hosting.GameEngine engine)
     {
-        engine = TestEngine.Create();
+        engine = SceneKit.Engine();
         var host = new GameObject(engine, "host").AddComponent<Host>();
         engine.Frames(1);
         host.Log.Clear();

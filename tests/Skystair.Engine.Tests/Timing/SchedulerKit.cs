@@ -30,7 +30,7 @@ internal sealed class ManualTime
     public Clock Game { get; } = new();
     public Clock Real { get; } = new();
     public RecordingFaults Faults { get; } = new();
-    public GameEngine Owners { get; } = TestEngine.Create();
+    public GameEngine Owners { get; } = SceneKit.Engine();
 
     public T Add<T>(string name = "owner") where T : Component, new() => new GameObject(Owners, name).AddComponent<T>();
 

@@ -1,24 +1,24 @@
 using Skystair.Platform.Logging;
 
-namespace Skystair.Game.Tests.Platform;
+namespace Skystair.Game.Tests.Platform.Logging;
 
 public sealed class FileLogTests : IDisposable
 {
     private static readonly DateTime Moment = new(2026, 12, 23, 2, 30, 0, 123, DateTimeKind.Utc);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-log-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-log");
     private readonly StringWriter _echo = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    /// <summary>The data folder, not there yet: the log makes it.</summary>
+    private string DataDir => _temp.File("data");
 
-    private string LogPath => Path.Combine(_dir, "logs", "skystair.log");
+    public void Dispose() => _temp.Dispose();
+
+    private string LogPath => Path.Combine(DataDir, "logs", "skystair.log");
 
     [Fact]
     public void Each_message_is_one_stamped_line_in_the_file_and_on_the_echo()
     {
-        using (var log = new FileLog(_dir, () => Moment, _echo))
+        using (var log = new FileLog(DataDir, () => Moment, _echo))
         {
             log.Info("started");
             log.Warning("first\nsecond\r\nthird");
@@ -40,15 +40,15 @@ public sealed class FileLogTests : IDisposable
     [Fact]
     public void A_second_run_appends()
     {
-        using (var log = new FileLog(_dir, () => Moment, TextWriter.Null)) log.Info("one");
-        using (var log = new FileLog(_dir, () => Moment, TextWriter.Null)) log.Info("two");
+        using (var log = new FileLog(DataDir, () => Moment, TextWriter.Null)) log.Info("one");
+        using (var log = new FileLog(DataDir, () => Moment, TextWriter.Null)) log.Info("two");
         Assert.Equal(2, File.ReadAllLines(LogPath).Length);
     }
 
     [Fact]
     public void Lines_from_many_threads_stay_whole()
     {
-        using (var log = new FileLog(_dir, () => Moment, TextWriter.Null))
+        using (var log = new FileLog(DataDir, () => Moment, TextWriter.Null))
             Parallel.For(0, 200, i => log.Info($"message {i} " + new string('x', 100)));
         var lines = File.ReadAllLines(LogPath);
         Assert.Equal(200, lines.Length);
@@ -58,8 +58,8 @@ public sealed class FileLogTests : IDisposable
     [Fact]
     public void An_unwritable_folder_falls_back_to_the_echo_without_throwing()
     {
-        Directory.CreateDirectory(_dir);
-        var blocker = Path.Combine(_dir, "file");
+        Directory.CreateDirectory(DataDir);
+        var blocker = Path.Combine(DataDir, "file");
         File.WriteAllText(blocker, "");
 
         using var log = new FileLog(blocker, () => Moment, _echo);

@@ -3,12 +3,14 @@ using Skystair.Engine.Services;
 using Skystair.Platform.Analytics;
 using Skystair.Engine.Core;
 
-namespace Skystair.Game.Tests.Analytics;
+using Skystair.Game.Tests.Analytics;
+
+namespace Skystair.Game.Tests.Platform.Analytics;
 
 public sealed class LocalUsageStatsBackendTests : IDisposable
 {
     private const string Key = "Q1W2E3R4T5Y6U7I8O9P0";
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly MemoryLog _log = new();
     private readonly ManualClock _clock = new(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero));
 

@@ -3,7 +3,7 @@ using Skystair.Game.Scenes;
 using Skystair.Game.UI;
 using Skystair.Engine.Core;
 
-namespace Skystair.Game.Tests.Dialogs;
+namespace Skystair.Game.Tests.UI;
 
 public sealed class RateAndExitDialTests
 {

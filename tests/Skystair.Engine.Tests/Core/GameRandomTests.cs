@@ -1,7 +1,7 @@
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
 
-namespace Skystair.Engine.Tests.Hosting;
+namespace Skystair.Engine.Tests.Core;
 
 public sealed class GameRandomTests
 {

@@ -3,11 +3,13 @@ using Skystair.Engine.Hosting;
 using Skystair.Platform.Analytics;
 using Skystair.Engine.Core;
 
-namespace Skystair.Game.Tests.Analytics;
+using Skystair.Game.Tests.Analytics;
+
+namespace Skystair.Game.Tests.Platform.Analytics;
 
 public sealed class JsonlEventBackendTests : IDisposable
 {
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly MemoryLog _log = new();
 
     public void Dispose() => _dir.Dispose();

@@ -4,7 +4,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Platform.Device;
 using Skystair.Engine.Core;
 
-namespace Skystair.Game.Tests.Platform;
+namespace Skystair.Game.Tests.Platform.Device;
 
 public sealed class DesktopDeviceTests
 {

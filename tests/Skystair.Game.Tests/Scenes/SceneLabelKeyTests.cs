@@ -4,7 +4,7 @@ using Skystair.Game.Localization;
 using Skystair.Game.Scenes;
 using Skystair.Game.UI;
 
-namespace Skystair.Game.Tests.Localization;
+namespace Skystair.Game.Tests.Scenes;
 
 /// <summary>Every label of every screen and dialog names a key that every language of the resource holds.</summary>
 public sealed class SceneLabelKeyTests

@@ -3,7 +3,7 @@ using Skystair.Engine.UI;
 using Skystair.Game.Scenes;
 using Skystair.Game.UI;
 
-namespace Skystair.Game.Tests.Dialogs;
+namespace Skystair.Game.Tests.UI;
 
 public sealed class PanelTutorTests
 {

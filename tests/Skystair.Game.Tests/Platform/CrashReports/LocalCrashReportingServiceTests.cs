@@ -3,11 +3,13 @@ using Skystair.Engine.Services;
 using Skystair.Platform.CrashReports;
 using Skystair.Engine.Core;
 
-namespace Skystair.Game.Tests.Analytics;
+using Skystair.Game.Tests.Analytics;
+
+namespace Skystair.Game.Tests.Platform.CrashReports;
 
 public sealed class LocalCrashReportingServiceTests : IDisposable
 {
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly MemoryLog _log = new();
     private readonly ManualClock _clock = new(new DateTimeOffset(2026, 12, 23, 2, 30, 0, 123, TimeSpan.Zero));
 
@@ -60,7 +62,7 @@ public sealed class LocalCrashReportingServiceTests : IDisposable
         Assert.Equal(DependencyStatus.Available, await service.CheckAndFixDependenciesAsync());
         Assert.Empty(Directory.GetFiles(service.CrashDirectory, "*", SearchOption.AllDirectories));
 
-        using var blocked = new TempDir();
+        using var blocked = new TempFolder();
         File.WriteAllText(Path.Combine(blocked.Path, "crashes"), "");
         var unavailable = new LocalCrashReportingService(blocked.Path, _log);
         Assert.Equal(DependencyStatus.Unavailable, await unavailable.CheckAndFixDependenciesAsync());

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Skystair.Game.Tests.Localization;
 
-namespace Skystair.Game.Tests.Localization;
+namespace Skystair.Game.Tests.Privacy;
 
 /// <summary>
 /// Checks the consent-window text table: the languages in the order of the language

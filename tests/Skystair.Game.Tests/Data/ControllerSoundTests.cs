@@ -3,7 +3,7 @@ using Skystair.Engine.Storage;
 using Skystair.Game.Audio;
 using Skystair.Game.Data;
 
-namespace Skystair.Game.Tests.Sound;
+namespace Skystair.Game.Tests.Data;
 
 public sealed class ControllerSoundTests
 {

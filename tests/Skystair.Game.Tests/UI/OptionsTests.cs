@@ -5,7 +5,9 @@ using Skystair.Engine.UI;
 using Skystair.Game.Scenes;
 using Skystair.Game.UI;
 
-namespace Skystair.Game.Tests.Sound;
+using Skystair.Game.Tests.Data;
+
+namespace Skystair.Game.Tests.UI;
 
 public sealed class OptionsTests
 {

@@ -4,17 +4,17 @@ using Skystair.Engine.Storage;
 using Skystair.Game.Data;
 using Skystair.Game.Scenes;
 
-namespace Skystair.Game.Tests.Sound;
+namespace Skystair.Game.Tests.Data;
 
 /// <summary>A headless engine with only the sound objects, as the first scene makes them.</summary>
 internal sealed class SoundFixture
 {
-    public const float Step = 1f / 60f;
+    public const float Step = SceneKit.Step;
 
     public SoundFixture(IPreferences? prefs = null, IAudioOutput? audio = null)
     {
         Prefs = prefs ?? new InMemoryPreferences();
-        Engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Seed = 1, Preferences = Prefs, Audio = audio });
+        Engine = SceneKit.Engine(1, Prefs, audio: audio);
         Engine.Scenes.Register("First", e => SoundObjects.Build(e));
         Engine.Scenes.Register("Second", e => SoundObjects.Build(e));
         Engine.Scenes.LoadImmediately("First");
@@ -35,8 +35,5 @@ internal sealed class SoundFixture
         Frames(1);
     }
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Engine.RunFrame(Step);
-    }
+    public void Frames(int n) => Engine.Frames(n);
 }

@@ -1,6 +1,6 @@
 using Skystair.Game.Audio;
 
-namespace Skystair.Game.Tests.Sound;
+namespace Skystair.Game.Tests.Audio;
 
 public sealed class SoundSynthTests
 {

@@ -9,7 +9,7 @@ using Skystair.Game.Data;
 using Skystair.Game.Tests.Analytics;
 using Skystair.Game.UI;
 
-namespace Skystair.Game.Tests.Dialogs;
+namespace Skystair.Game.Tests.UI;
 
 /// <summary>
 /// A headless engine with the analytics objects, a UI root canvas and whatever dialogs a test opens under it.
@@ -17,7 +17,7 @@ namespace Skystair.Game.Tests.Dialogs;
 /// </summary>
 internal sealed class DialogScene
 {
-    public const float Step = 1f / 60f;
+    public const float Step = SceneKit.Step;
 
     private readonly AnalyticsScene _analytics;
 
@@ -39,24 +39,11 @@ internal sealed class DialogScene
 
     public GameObject Open(Template template) => Engine.Instantiate(template, UiRoot);
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Engine.RunFrame(Step);
-    }
+    public void Frames(int n) => Engine.Frames(n);
 
-    public void Seconds(float s) => Frames((int)Math.Round(s / Step));
+    public void Seconds(float s) => Engine.Seconds(s);
 
     /// <summary>Clicks through the normal hit test, as a player would; fails the test if the script fails.</summary>
-    public void Click(string name)
-    {
-        var runner = new ScriptRunner(Engine, ScriptCommand.Parse([$"click {name} 1"]));
-        runner.AfterFrame();
-        for (var guard = 0; runner.Status == ScriptStatus.Running && guard < 600; guard++)
-        {
-            Engine.RunFrame(Step);
-            runner.AfterFrame();
-        }
-        Assert.True(runner.Status == ScriptStatus.Finished, runner.Failure);
-    }
+    public void Click(string name) => Automation.ScriptDriver.RunToEnd(Engine, [$"click {name} 1"], 600);
 
 }

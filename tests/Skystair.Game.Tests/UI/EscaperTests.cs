@@ -2,7 +2,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.UI;
 
-namespace Skystair.Game.Tests.Dialogs;
+namespace Skystair.Game.Tests.UI;
 
 public sealed class EscaperTests
 {

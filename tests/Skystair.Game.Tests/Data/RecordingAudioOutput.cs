@@ -1,6 +1,6 @@
 using Skystair.Engine.Audio;
 
-namespace Skystair.Game.Tests.Sound;
+namespace Skystair.Game.Tests.Data;
 
 /// <summary>A sound device that records what it is asked to play.</summary>
 internal sealed class RecordingAudioOutput : IAudioOutput
