@@ -99,7 +99,10 @@ public static class PrivacyLocalizator
     /// <summary>The texts of these languages read from right to left.</summary>
     public static bool IsRightToLeft(Language lang) => lang is Language.Arabic or Language.Ivrit or Language.Persian;
 
-    /// <summary>The text language for a system language; everything not listed is English (generic Chinese too).</summary>
+    /// <summary>
+    /// The text language for a system language; everything not listed is English. Generic Chinese gets the
+    /// Simplified texts, like the UI's Chinese, so a Chinese player never sees an English consent window.
+    /// </summary>
     public static Language LanguageFor(SystemLanguage language) => language switch
     {
         SystemLanguage.Russian or SystemLanguage.Belarusian or SystemLanguage.Ukrainian => Language.Russian,
@@ -111,7 +114,7 @@ public static class PrivacyLocalizator
         SystemLanguage.Indonesian => Language.Indonesian,
         SystemLanguage.Spanish => Language.Spanish,
         SystemLanguage.Italian => Language.Italian,
-        SystemLanguage.ChineseSimplified => Language.ChineeseSimplified,
+        SystemLanguage.ChineseSimplified or SystemLanguage.Chinese => Language.ChineeseSimplified,
         SystemLanguage.Korean => Language.Korean,
         SystemLanguage.Latvian => Language.Latvian,
         SystemLanguage.Lithuanian => Language.Litva,

@@ -13,7 +13,8 @@ public sealed class ConsentInGameTests : IDisposable
 
     [Theory]
     [InlineData(SystemLanguage.Ukrainian, Language.Russian)]
-    [InlineData(SystemLanguage.Chinese, Language.English)]
+    [InlineData(SystemLanguage.Chinese, Language.ChineeseSimplified)]
+    [InlineData(SystemLanguage.ChineseTraditional, Language.ChineseTraditional)]
     public void A_first_start_shows_the_shipped_texts_of_the_chosen_language(SystemLanguage system, Language expected)
     {
         var game = new GameHarness(new InMemoryPreferences(), language: system);
@@ -29,6 +30,21 @@ public sealed class ConsentInGameTests : IDisposable
         var policy = game.Engine.Objects.Find("textPolicy")!.GetComponent<Text>()!.Value;
         Assert.Equal(game.Engine.Resources.LoadText(ConsentWindowBuilder.PolicyResource), policy);
         Assert.NotEqual("", policy);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Chinese)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    [InlineData(SystemLanguage.ChineseTraditional)]
+    public void Every_Chinese_variant_gets_Chinese_texts_in_the_ui_and_the_consent_window(SystemLanguage system)
+    {
+        var game = new GameHarness(new InMemoryPreferences(), language: system);
+
+        Assert.Equal("cn", Skystair.Game.Localization.Localizator.activeLanguage);
+        var accept = game.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.GetComponentsInChildren<Text>()
+            .Select(t => t.Value).First(v => v == PrivacyLocalizator.GetTextValue("PrivacyPolicy.Apply"));
+        Assert.NotEqual(PrivacyLocalizator.GetTextValueForLanguage("PrivacyPolicy.Apply", Language.English), accept);
+        Assert.Contains(accept, c => c >= '\u4E00' && c <= '\u9FFF');
     }
 
     [Fact]
