@@ -16,6 +16,7 @@ public static class SkystairApp
         Localizator.InitilizeDictionary(engine);
         PrivacyLocalizator.SystemLanguageSource = () => engine.Device.SystemLanguage;
         PrivacyLocalizator.InitializeFromResources(engine.Resources, engine.Log);
+        ConsentNotes.InitializeFromResources(engine.Resources, engine.Log);
         engine.Physics.WarmUp();
         engine.Scenes.LoadImmediately(SplashScene.Name);
     }

@@ -83,14 +83,17 @@ public static class PrivacyLocalizator
     }
 
     /// <summary>The text of <paramref name="key"/> in the active language, chosen at the first call; "" when missing.</summary>
-    public static string GetTextValue(string key)
+    public static string GetTextValue(string key) => Lookup(key, ChooseLanguage());
+
+    /// <summary>The active language, chosen from the system language at the first call.</summary>
+    public static Language ChooseLanguage()
     {
         if (!LanguageDefined)
         {
             activeLanguage = LanguageFor(SystemLanguageSource());
             LanguageDefined = true;
         }
-        return Lookup(key, activeLanguage);
+        return activeLanguage;
     }
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="lang"/>; leaves the active language alone.</summary>

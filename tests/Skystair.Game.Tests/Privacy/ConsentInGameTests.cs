@@ -33,6 +33,31 @@ public sealed class ConsentInGameTests : IDisposable
     }
 
     [Theory]
+    [InlineData(SystemLanguage.English, "Skystair needs your consent to run")]
+    [InlineData(SystemLanguage.Russian, "Для работы Skystair нужно ваше согласие")]
+    public void A_decline_asks_in_the_players_language_the_back_key_returns_to_the_window_and_the_next_start_asks_again(
+        SystemLanguage system, string question)
+    {
+        var prefs = new InMemoryPreferences();
+        var game = new GameHarness(prefs, language: system);
+
+        game.Script("click btnCancelPolicy");
+        var notice = game.Engine.Objects.Find(ConsentWindowBuilder.NoticeName)!;
+        Assert.Equal(question, notice.Transform.Find("Window")!.Find("NeedsConsent")!.GameObject.GetComponent<Text>()!.Value);
+        game.Script("key back", "frames 1");
+        Assert.False(notice.ActiveSelf);
+        Assert.True(game.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.ActiveInHierarchy);
+        Assert.DoesNotContain("ExitDial", game.UiNames());
+
+        game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");
+        Assert.True(game.Device.QuitRequested);
+        Assert.DoesNotContain(prefs.Snapshot().Keys, k => k.StartsWith("PrivacyPolicyApplyWindow.", StringComparison.Ordinal));
+
+        var next = new GameHarness(prefs, language: system);
+        Assert.True(next.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(SystemLanguage.Chinese)]
     [InlineData(SystemLanguage.ChineseSimplified)]
     [InlineData(SystemLanguage.ChineseTraditional)]
