@@ -28,8 +28,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
 
-    /// <summary>Focus lost or minimised is the app's pause.</summary>
-    public bool PollFocus() => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+    /// <summary>
+    /// Only a minimised window is the app's pause. A window that merely lost the focus (alt-tab, a click
+    /// elsewhere) is still on screen, so the game and its music go on.
+    /// </summary>
+    public bool PollFocus() => !Raylib.IsWindowMinimized();
 
     public void Render(GameEngine engine)
     {

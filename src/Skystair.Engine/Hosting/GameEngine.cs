@@ -75,11 +75,7 @@ public sealed class GameEngine
     public void RunFrame(float realDelta)
     {
         var focused = Backend.PollFocus();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            Objects.BroadcastApplicationPause(!focused);
-        }
+        if (focused != _focused) SetApplicationPaused(!focused);
         Input.BeginFrame();
         Time.Advance(realDelta);
         Objects.RunStarts();
@@ -103,6 +99,7 @@ public sealed class GameEngine
     {
         if (paused == !_focused) return;
         _focused = !paused;
+        Log.Info(paused ? "App paused: in the background" : "App resumed");
         Objects.BroadcastApplicationPause(paused);
     }
 
