@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Skystair.Engine.Core;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Privacy;
 
@@ -15,11 +16,11 @@ public static class ConsentNotes
     public const string NeedsConsent = "ConsentNotes.NeedsConsent";
     public const string PolicyInEnglish = "ConsentNotes.PolicyInEnglish";
 
-    private static Dictionary<string, Dictionary<string, string>> _texts = new();
+    private static Dictionary<string, Dictionary<string, string>> Texts => AppState.Current.PrivacyTexts.Notes;
 
     public static void InitializeFromResources(ResourceStore resources, ILog log)
     {
-        _texts = new Dictionary<string, Dictionary<string, string>>();
+        Texts.Clear();
         var json = resources.LoadText(ResourceName);
         if (json is null)
         {
@@ -33,12 +34,12 @@ public static class ConsentNotes
             {
                 var texts = new Dictionary<string, string>(StringComparer.Ordinal);
                 foreach (var entry in language.Value.EnumerateObject()) texts[entry.Name] = entry.Value.GetString() ?? "";
-                _texts[language.Name] = texts;
+                Texts[language.Name] = texts;
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            _texts.Clear();
+            Texts.Clear();
             log.Error($"The text resource \"{ResourceName}\" is broken; the consent notes are empty: {MemoryLog.OneLine(e.Message)}");
         }
     }
@@ -47,9 +48,7 @@ public static class ConsentNotes
     public static string GetTextValue(string key)
     {
         var language = PrivacyLocalizator.ChooseLanguage();
-        if (_texts.TryGetValue(language.ToString(), out var texts) && texts.TryGetValue(key, out var text)) return text;
-        return _texts.TryGetValue(nameof(Language.English), out var english) && english.TryGetValue(key, out var fallback) ? fallback : "";
+        if (Texts.TryGetValue(language.ToString(), out var texts) && texts.TryGetValue(key, out var text)) return text;
+        return Texts.TryGetValue(nameof(Language.English), out var english) && english.TryGetValue(key, out var fallback) ? fallback : "";
     }
-
-    public static void ResetStatics() => _texts = new Dictionary<string, Dictionary<string, string>>();
 }
