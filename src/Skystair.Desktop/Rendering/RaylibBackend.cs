@@ -19,6 +19,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private WorldRenderer? _world;
     private BackgroundRenderer? _background;
     private UiRenderer? _ui;
+    private FontTextDrawer? _fontText;
+    private bool _firstFrameLogged;
 
     public RaylibBackend(ILog log) => _log = log;
 
@@ -39,6 +41,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Raylib.BeginDrawing();
         DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
+        if (!_firstFrameLogged && _fontText is not null)
+        {
+            _firstFrameLogged = true;
+            var fonts = _fontText.Renderer;
+            _log.Info($"Fonts: the first frame rasterised {fonts.Atlas.GlyphCount} glyphs in {fonts.Atlas.RasterTime.TotalMilliseconds:0.0} ms ({_fontText.Fonts.Describe()})");
+        }
     }
 
     /// <summary>Draws the whole picture into the current target (window or render texture) of the given size.</summary>
@@ -137,7 +145,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             if (fonts.Primary is not null)
             {
                 _log.Info($"Fonts: {fonts.Candidates.Count} faces found in {watch.ElapsedMilliseconds} ms; glyphs are rasterised as they are first drawn");
-                return new FontTextDrawer(fonts);
+                return _fontText = new FontTextDrawer(fonts);
             }
             fonts.Dispose();
             _log.Warning("No system font could be loaded; texts use Raylib's built-in font (ASCII only).");

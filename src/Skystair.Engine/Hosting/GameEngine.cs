@@ -107,7 +107,9 @@ public sealed class GameEngine
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdates();
         Objects.CommitDestroys(); // what the updates destroyed is not drawn
-        Backend.Render(this);
+        // A scene about to be replaced (the splash handing over at start) is not shown: the window's first
+        // picture is the real first screen.
+        if (!Scenes.IsLoadPending || Time.FrameCount > 1) Backend.Render(this);
         Routines.ResumeEndOfFrame();
         Objects.CommitDestroys();
         Scenes.CommitPendingLoad();
