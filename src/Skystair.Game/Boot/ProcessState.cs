@@ -27,5 +27,8 @@ public static class ProcessState
         PanelEndGame.instance = null;
         Snackbox.Instance = null;
         PrivacyLocalizator.ResetStatics();
+        Shop.ControllerSkin.instance = null;
+        ControllerWorldSpace.instance = null;
+        Scenes.FlagTemplate.ResetCloth();
     }
 }

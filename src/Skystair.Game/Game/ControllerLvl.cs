@@ -47,7 +47,9 @@ public sealed partial class ControllerLvl : Component
     public int countGoodContact;
     public Template cubeModel = null!;
     public Template flagModel = null!;
+    public RoadControl? Road;
     public Template? giftModel;
+    public Gift? currentGift;
     public int countGift;
     public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
     public Mode moveMode = Mode.UP_X;
@@ -87,6 +89,11 @@ public sealed partial class ControllerLvl : Component
         if (PlaceIt())
         {
             Var.currentScore += 1;
+            if (currentGift is not null)
+            {
+                if (currentGift.IsAlive()) currentGift.Destroy();
+                currentGift = null;
+            }
             ControllerUI.instance?.ShowScore();
             SpawnTile();
             return;
@@ -120,6 +127,7 @@ public sealed partial class ControllerLvl : Component
     public void EndGame()
     {
         isGame = false;
+        if (Road.IsAlive() && Road!.GameObject.ActiveSelf) Road.GameObject.SetActive(false);
 
         var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
         body.Mass = 1f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Game.Art;
 
 namespace Skystair.Game.Scenes;
 
@@ -15,7 +16,23 @@ public static class FlagTemplate
     private const float PoleBottom = -0.38f;
 
     private static readonly Material PoleMaterial = Solid("FlagPole", "#F4F1EA");
-    private static readonly Material ClothMaterial = Solid("FlagCloth", "#E8454F");
+    private static Material? _cloth;
+
+    /// <summary>
+    /// The material of every flag's cloth; the shop puts the chosen flag's picture on it. Its own picture is
+    /// the first flag's, which it shows until the shop sets another.
+    /// </summary>
+    public static Material ClothMaterial => _cloth ??= CreateCloth();
+
+    /// <summary>Forgets the cloth's picture, as a fresh start of the app would.</summary>
+    public static void ResetCloth() => _cloth = null;
+
+    private static Material CreateCloth()
+    {
+        var m = Solid("FlagCloth", "#FFFFFF");
+        m.MainTexture = ArtCache.Get(FlagTextures.Names[0]);
+        return m;
+    }
 
     public static Template Create() => new(Name, engine =>
     {
