@@ -19,6 +19,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private WorldRenderer? _world;
     private BackgroundRenderer? _background;
     private UiRenderer? _ui;
+    private PortraitPainter? _portraits;
 
     public RaylibBackend(ILog log) => _log = log;
 
@@ -33,6 +34,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public void Render(GameEngine engine)
     {
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         Raylib.BeginDrawing();
         DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
@@ -67,6 +70,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
@@ -108,6 +113,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_textures is not null) return;
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
+        _portraits = new PortraitPainter(_world);
         _background = new BackgroundRenderer(_textures);
         _ui = new UiRenderer(_textures, LoadText(engine));
     }

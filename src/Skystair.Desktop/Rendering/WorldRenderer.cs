@@ -95,6 +95,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         FlushBatches();
     }
 
+    /// <summary>Starts a set of tiles drawn outside the scene (pictures made once); end it with <see cref="FlushTiles"/>.</summary>
+    public void BeginTiles() => _batchCount = 0;
+
+    /// <summary>Adds one tile of a "Tile" material at an engine local-to-world placement.</summary>
+    public void DrawTile(Engine.Rendering.Material material, in Matrix4x4 localToWorld) =>
+        AddTile(PrimitiveMesh.Cube, material, RaylibConvert.ToRaylib(localToWorld) * _meshes.Fixup(PrimitiveMesh.Cube));
+
+    public void FlushTiles() => FlushBatches();
+
     private void AddTile(PrimitiveMesh mesh, Engine.Rendering.Material material, Matrix4x4 m)
     {
         var texture = material.GetTexture(Engine.Rendering.Material.MainTextureProperty);

@@ -28,6 +28,8 @@ public static class GameUiBuilder
         UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
         BuildHud(root, ui);
         BuildStartScreen(root, ui);
+        ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
+        GiftIconBuilder.Build(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);

@@ -23,7 +23,7 @@ public static class ShopCells
         var item = Card(engine, nameof(SkinItem), out var card);
         var cell = card.AddComponent<SkinItem>();
         item.OnClick.AddListener(nameof(SkinItem.OnClick), cell.OnClick);
-        cell.icon = Icon(card.Transform, new Vector2(158f, 158f));
+        cell.icon = Icon(card.Transform, new Vector2(150f, 150f), 18f);
         var buy = BuyButton(card.Transform, nameof(SkinItem.OnClickBuy), cell.OnClickBuy, out var price, out var coin);
         cell.btnBuy = buy;
         cell.txtPrice = price;
@@ -38,7 +38,7 @@ public static class ShopCells
         var item = Card(engine, nameof(FlagItem), out var card);
         var cell = card.AddComponent<FlagItem>();
         item.OnClick.AddListener(nameof(FlagItem.OnClick), cell.OnClick);
-        cell.icon = Icon(card.Transform, new Vector2(160f, 100f));
+        cell.icon = Icon(card.Transform, new Vector2(160f, 100f), 42f);
         var buy = BuyButton(card.Transform, nameof(FlagItem.OnClickBuy), cell.OnClickBuy, out var price, out _);
         cell.btnBuy = buy;
         cell.txtPrice = price;
@@ -61,9 +61,9 @@ public static class ShopCells
         return button;
     }
 
-    private static Image Icon(Transform card, Vector2 size)
+    private static Image Icon(Transform card, Vector2 size, float top)
     {
-        var frame = UiFactory.Image(card, "IconFrame", Anchors.Top, new Vector2(0f, -16f - size.Y / 2f), size + new Vector2(8f, 8f),
+        var frame = UiFactory.Image(card, "IconFrame", Anchors.Top, new Vector2(0f, -top), size + new Vector2(8f, 8f),
             UiStyle.CardEdge, ImageShape.RoundedRect);
         frame.CornerRadius = 18f;
         frame.RaycastTarget = false;
@@ -74,10 +74,10 @@ public static class ShopCells
 
     private static GameObject BuyButton(Transform card, string handler, Action onClick, out Text price, out Image coin)
     {
-        var buy = UiFactory.Button(card, "btnBuy", Anchors.Bottom, new Vector2(0f, 44f), new Vector2(164f, 64f), BuyFill, handler, onClick);
+        var buy = UiFactory.Button(card, "btnBuy", Anchors.Bottom, new Vector2(0f, 12f), new Vector2(164f, 64f), BuyFill, handler, onClick);
         ((Image)buy.TargetGraphic!).CornerRadius = 32f;
-        coin = UiStyle.Icon(buy.Transform, "iconPrice", "coin", Anchors.Left, new Vector2(36f, 0f), 42f, UiStyle.Gold);
-        price = UiFactory.Text(buy.Transform, "txtPrice", "", 34, Anchors.Right, new Vector2(-62f, 0f), new Vector2(100f, 52f), TextAnchor.MiddleCenter, UiStyle.AccentDark);
+        coin = UiStyle.Icon(buy.Transform, "iconPrice", "coin", Anchors.Left, new Vector2(16f, 0f), 42f, UiStyle.Gold);
+        price = UiFactory.Text(buy.Transform, "txtPrice", "", 34, Anchors.Right, new Vector2(-12f, 0f), new Vector2(96f, 52f), TextAnchor.MiddleCenter, UiStyle.AccentDark);
         price.FontStyle = FontStyle.Bold;
         price.RaycastTarget = false;
         return buy.GameObject;
@@ -85,7 +85,7 @@ public static class ShopCells
 
     private static GameObject SelectButton(Transform card, string handler, Action onClick, out Text label)
     {
-        var select = UiFactory.Button(card, "btnSelect", Anchors.Bottom, new Vector2(0f, 44f), new Vector2(164f, 64f), SelectFill, handler, onClick);
+        var select = UiFactory.Button(card, "btnSelect", Anchors.Bottom, new Vector2(0f, 12f), new Vector2(164f, 64f), SelectFill, handler, onClick);
         ((Image)select.TargetGraphic!).CornerRadius = 32f;
         label = UiFactory.Label(select.Transform, "txtSelect", "", 30, TextAnchor.MiddleCenter, UiStyle.Ink);
         label.RectTransform!.OffsetMin = new Vector2(12f, 6f);

@@ -95,18 +95,18 @@ public static class ShopObjects
         var pill = UiFactory.Image(card, "Coins", Anchors.Bottom, new Vector2(-150f, 80f), new Vector2(240f, 92f), Color.FromHex("#F4F6FB"), ImageShape.RoundedRect);
         pill.CornerRadius = 46f;
         pill.RaycastTarget = false;
-        UiStyle.Icon(pill.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(46f, 0f), 60f, UiStyle.Gold);
-        var total = UiFactory.Text(pill.Transform, "shopCoinsText", "0", 44, Anchors.Right, new Vector2(-72f, 0f), new Vector2(130f, 70f), TextAnchor.MiddleRight, UiStyle.Ink);
+        UiStyle.Icon(pill.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(18f, 0f), 60f, UiStyle.Gold);
+        var total = UiFactory.Text(pill.Transform, "shopCoinsText", "0", 44, Anchors.Right, new Vector2(-28f, 0f), new Vector2(140f, 70f), TextAnchor.MiddleRight, UiStyle.Ink);
         total.FontStyle = FontStyle.Bold;
         pill.GameObject.AddComponent<ShopCoins>().text = total;
 
         var get = UiFactory.Button(card, "btnGetCoins", Anchors.Bottom, new Vector2(150f, 80f), new Vector2(250f, 96f), UiStyle.Mint,
             nameof(ControllerSkin.OnClickGetCoins), shop.OnClickGetCoins);
         ((Image)get.TargetGraphic!).CornerRadius = 48f;
-        var video = UiFactory.Image(get.Transform, "VideoIcon", Anchors.Left, new Vector2(56f, 0f), new Vector2(64f, 64f), Color.White);
+        var video = UiFactory.Image(get.Transform, "VideoIcon", Anchors.Left, new Vector2(24f, 0f), new Vector2(64f, 64f), Color.White);
         video.Sprite = ArtCache.Sprite(ShopPictures.VideoName);
         video.RaycastTarget = false;
-        var label = UiFactory.Text(get.Transform, "coinsAds", "+100", 44, Anchors.Right, new Vector2(-78f, 0f), new Vector2(130f, 70f), TextAnchor.MiddleCenter, Color.White);
+        var label = UiFactory.Text(get.Transform, "coinsAds", "+100", 44, Anchors.Right, new Vector2(-22f, 0f), new Vector2(134f, 70f), TextAnchor.MiddleCenter, Color.White);
         label.FontStyle = FontStyle.Bold;
         label.RaycastTarget = false;
         shop.coinsAds = label;

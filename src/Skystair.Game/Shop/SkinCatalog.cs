@@ -127,14 +127,11 @@ public sealed class SkinCatalog
         return m;
     }
 
-    /// <summary>Three tiles, the top one shifted a little, over the skin's base tile, in the skin's own sky.</summary>
+    /// <summary>The skin's base tile and two tiles on it, the top one cut a little, in the skin's own sky.</summary>
     private static TowerPortrait Portrait(SkinData skin)
     {
         var tiles = new List<PortraitTile>();
-        var first = new Material(skin.materialCube);
-        if (skin is not SkinDataDefault && skin.textureFirstCube is not null) first.SetTexture(TileShader.Texture, skin.textureFirstCube);
-        tiles.Add(new PortraitTile(first, new Vector3(0f, 0f, 0f), Vector3.One));
-        for (var i = 1; i <= 3; i++)
+        for (var i = 0; i <= 2; i++)
         {
             var m = new Material(skin.materialCube);
             if (skin is SkinDataDefault d)
@@ -145,8 +142,12 @@ public sealed class SkinCatalog
                 m.SetColor(TileShader.LeftColor, Color.Lerp(d.cubeLeftColorSTART[0], d.cubeLeftColorFINISH[0], t));
                 m.SetColor(TileShader.TopColor, Color.Lerp(d.cubeTopColorSTART[0], d.cubeTopColorFINISH[0], t));
             }
-            var shift = i == 3 ? 0.18f : 0f;
-            tiles.Add(new PortraitTile(m, new Vector3(shift, i, 0f), new Vector3(1f - shift, 1f, 1f)));
+            else if (i == 0 && skin.textureFirstCube is not null)
+            {
+                m.SetTexture(TileShader.Texture, skin.textureFirstCube);
+            }
+            var cut = i == 2 ? 0.22f : 0f;
+            tiles.Add(new PortraitTile(m, new Vector3(cut / 2f, i, 0f), new Vector3(1f - cut, 1f, 1f)));
         }
         return new TowerPortrait(skin.icon.Texture, skin.backgroundUpColor[0], skin.backgroundDownColor[0], tiles);
     }

@@ -37,6 +37,7 @@ public sealed partial class ControllerUI : Component
     public Template? GiftAnimation;
     public Transform? giftPosition;
     public Transform? giftIcon;
+    public GiftNew? buttonGiftNew;
     public Text scoreText = null!;
     public Text coinsText = null!;
     public bool isPause;
@@ -109,6 +110,7 @@ public sealed partial class ControllerUI : Component
         DOScaleObj(btnRate, ActScale.MakeBigger);
         DOScaleObj(btnInfo, ActScale.MakeBigger);
         DOScaleObj(btnPause, ActScale.MakeLessly);
+        if (Var.countQuest >= 0 && buttonGiftNew.IsAlive()) buttonGiftNew!.Show();
         if (BestScore >= 1) DOScaleObj(btnTop, ActScale.MakeBigger);
     }
 
@@ -118,6 +120,7 @@ public sealed partial class ControllerUI : Component
         DOScaleObj(btnPause, ActScale.MakeBigger);
         DOScaleObj(btnSettings, ActScale.MakeLessly);
         DOScaleObj(btnShop, ActScale.MakeLessly);
+        if (Var.countQuest >= 0 && buttonGiftNew.IsAlive()) buttonGiftNew!.Hide();
         DOScaleObj(btnRate, ActScale.MakeLessly);
         DOScaleObj(btnInfo, ActScale.MakeLessly);
         if (BestScore >= 1) DOScaleObj(btnTop, ActScale.MakeLessly);
