@@ -104,8 +104,8 @@ public sealed partial class ControllerLvl
 
     public void GoodContact()
     {
+        // The head-up display counts the coin in and sends one flying.
         Var.currentCoins += 1;
-        ControllerUI.instance?.ShowCoins(1);
         if (Road.IsAlive()) Road!.ShowContact();
     }
 }

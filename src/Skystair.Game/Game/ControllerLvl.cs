@@ -5,6 +5,7 @@ using Skystair.Engine.Tweening;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Game;
 
@@ -23,7 +24,7 @@ public sealed partial class ControllerLvl : Component
         RIGHT_X = 3,
     }
 
-    public static ControllerLvl? instance;
+    public static ControllerLvl? instance { get => AppState.Live<ControllerLvl>(); set => AppState.SetLive(value); }
 
     public Transform tCamera = null!;
     public Vector3 offsetCamera;
@@ -42,7 +43,12 @@ public sealed partial class ControllerLvl : Component
     public Vector3 lastTilePosition;
     public Transform prevTile = null!;
     public Transform currentTile = null!;
-    public static bool isGame;
+    /// <summary>A run is live (the app's run state).</summary>
+    public static bool isGame
+    {
+        get => AppState.Current.Run.isGame;
+        set => AppState.Current.Run.isGame = value;
+    }
     public bool ExtraLife = true;
     public int countGoodContact;
     public Template cubeModel = null!;
@@ -69,7 +75,6 @@ public sealed partial class ControllerLvl : Component
     {
         Var.currentScore = 0;
         countGift = 0;
-        ControllerUI.instance?.ShowScore();
         SetSkin();
         if (Var.CountGame != 0) tileTransition = 0f;
     }
@@ -94,7 +99,6 @@ public sealed partial class ControllerLvl : Component
                 if (currentGift.IsAlive()) currentGift.Destroy();
                 currentGift = null;
             }
-            ControllerUI.instance?.ShowScore();
             SpawnTile();
             return;
         }

@@ -2,6 +2,7 @@ using Skystair.Engine.Particles;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
+using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Shop;
 
@@ -19,7 +20,7 @@ public sealed class ControllerWorldSpace : Component
     /// <summary>Seconds a stopped layer lives on, so its particles can finish their lives.</summary>
     public const float StoppedLayerLifetime = 10f;
 
-    public static ControllerWorldSpace? instance;
+    public static ControllerWorldSpace? instance { get => AppState.Live<ControllerWorldSpace>(); set => AppState.SetLive(value); }
 
     private Texture2D backgroundTexture = null!;
     public RawImage img = null!;

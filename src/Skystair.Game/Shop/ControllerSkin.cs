@@ -4,6 +4,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Analytics;
+using Skystair.Game.Boot;
 using Skystair.Game.Data;
 
 namespace Skystair.Game.Shop;
@@ -15,7 +16,7 @@ namespace Skystair.Game.Shop;
 /// </summary>
 public sealed class ControllerSkin : Component
 {
-    public static ControllerSkin? instance;
+    public static ControllerSkin? instance { get => AppState.Live<ControllerSkin>(); set => AppState.SetLive(value); }
 
     public SkinData[] skinsData = Array.Empty<SkinData>();
     public FlagData[] flagsData = Array.Empty<FlagData>();
