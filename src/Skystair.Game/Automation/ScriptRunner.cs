@@ -206,8 +206,18 @@ public sealed class ScriptRunner
         return (found, cover);
     }
 
+    /// <summary>A name, or a path "A/B": the button B (object or handler name) with an ancestor named A.</summary>
     private static bool Matches(Button button, string name)
     {
+        var slash = name.LastIndexOf('/');
+        if (slash > 0)
+        {
+            var ancestor = name[..slash];
+            if (!Matches(button, name[(slash + 1)..])) return false;
+            for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.Name == ancestor) return true;
+            return false;
+        }
         if (button.GameObject.Name == name) return true;
         foreach (var handler in button.OnClick.HandlerNames)
             if (handler == name) return true;
