@@ -13,9 +13,12 @@ namespace Skystair.Game.Localization;
 public static class TextResources
 {
     /// <summary>The resources that hold texts; the JSON ones are walked, the others are plain text.</summary>
-    public static readonly string[] ResourceNames = { Localizator.ResourceName, PrivacyLocalizator.ResourceName, ConsentWindowBuilder.PolicyResource };
+    public static readonly string[] ResourceNames =
+    {
+        Localizator.ResourceName, PrivacyLocalizator.ResourceName, ConsentNotes.ResourceName, ConsentWindowBuilder.PolicyResource,
+    };
 
-    private static bool IsJson(string name) => name is Localizator.ResourceName or PrivacyLocalizator.ResourceName;
+    private static bool IsJson(string name) => name is Localizator.ResourceName or PrivacyLocalizator.ResourceName or ConsentNotes.ResourceName;
 
     public static List<string> Collect(ResourceStore resources, ILog log)
     {
