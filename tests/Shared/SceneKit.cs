@@ -28,14 +28,4 @@ internal static class SceneKit
         var frames = (int)Math.Ceiling(seconds / step - 1e-4);
         engine.Frames(frames, step);
     }
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="timeout"/> seconds.</summary>
-    public static void Until(this GameEngine engine, Func<bool> condition, float timeout = 10f, float step = Step)
-    {
-        for (var waited = 0f; !condition(); waited += step)
-        {
-            if (waited > timeout) throw new TimeoutException($"still waiting after {timeout} s of frames");
-            engine.RunFrame(step);
-        }
-    }
 }
