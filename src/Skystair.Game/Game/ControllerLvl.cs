@@ -60,6 +60,9 @@ public sealed partial class ControllerLvl : Component
     public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
     public Mode moveMode = Mode.UP_X;
 
+    /// <summary>The run has ended; a second end (the pause panel's exit right after a miss) is ignored.</summary>
+    private bool _ended;
+
     /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
     private static readonly Vector3 FlagDropStart = new(0f, 10.88f, 0f);
 
@@ -131,6 +134,8 @@ public sealed partial class ControllerLvl : Component
     public void EndGame()
     {
         isGame = false;
+        if (_ended) return;
+        _ended = true;
         if (Road.IsAlive() && Road!.GameObject.ActiveSelf) Road.GameObject.SetActive(false);
 
         var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
