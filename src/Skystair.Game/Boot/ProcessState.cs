@@ -27,5 +27,6 @@ public static class ProcessState
         PanelEndGame.instance = null;
         Snackbox.Instance = null;
         PrivacyLocalizator.ResetStatics();
+        Leaderboard.SocialNetwork.instance = null;
     }
 }
