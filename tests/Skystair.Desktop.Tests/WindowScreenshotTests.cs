@@ -41,6 +41,8 @@ public sealed class WindowScreenshotTests : IDisposable
         var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--seed", "1", "--script", script);
         Assert.True(exitCode == 0, $"the game exited with {exitCode}: {stderr}");
         Assert.True(File.Exists(shot), "the script's screenshot was not written");
+        var crashes = Path.Combine(data, "crashes");
+        Assert.True(!Directory.Exists(crashes) || Directory.GetFiles(crashes).Length == 0, "a normal launch left a crash report");
 
         var image = PngDecoder.Decode(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (image.Width, image.Height));

@@ -3,7 +3,6 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Game.Automation;
 using Skystair.Game.Game;
 using Skystair.Game.UI;
 
@@ -16,12 +15,15 @@ namespace Skystair.Game.Scenes;
 /// </summary>
 public static class GameUiBuilder
 {
+    /// <summary>Name of the root object of the screen UI, the parent of every dialog.</summary>
+    public const string UiRootName = "UI";
+
     private const float RoundSize = 112f;
     private const float BottomRowY = 120f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
     {
-        var canvas = UiFactory.Canvas(engine, StateDump.UiRootName);
+        var canvas = UiFactory.Canvas(engine, UiRootName);
         var root = canvas.Transform;
         var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
 
@@ -32,9 +34,9 @@ public static class GameUiBuilder
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
 
-        ui.panelTutor = DialogTemplates.Tutor();
-        ui.PanelRate = DialogTemplates.Rate();
-        ui.panelExit = DialogTemplates.Exit();
+        ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
+        ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
+        ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;
