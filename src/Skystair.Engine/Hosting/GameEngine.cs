@@ -47,6 +47,7 @@ public sealed class GameEngine
         Ui = new UiSystem(this);
         Input = new InputState();
         Http = new HttpService(this, options.HttpTransport ?? new SystemHttpTransport(), options.HttpTimeout);
+        MainLoop = new MainLoopQueue(this);
         Resources = new ResourceStore(options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
     }
 
@@ -84,6 +85,7 @@ public sealed class GameEngine
     public UiSystem Ui { get; }
     public InputState Input { get; }
     public HttpService Http { get; }
+    public MainLoopQueue MainLoop { get; }
     public ResourceStore Resources { get; }
     public ServiceRegistry Services { get; } = new();
 
@@ -108,6 +110,7 @@ public sealed class GameEngine
         Objects.RunStarts();
         Physics.Simulate(Time.DeltaTime);
         Http.DeliverCompletions();
+        MainLoop.RunPosted();
         Ui.ProcessInput(Input);
         Objects.RunUpdates();
         Routines.ResumeDue();
