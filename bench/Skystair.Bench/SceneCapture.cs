@@ -87,6 +87,7 @@ public sealed unsafe class SceneCapture : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var graphics = new List<Graphic>();
+        var painter = new ImagePainter(new IconDrawer(backend.Textures!));
         foreach (var canvas in engine.Ui.Canvases)
         {
             var box = canvas.ReferenceSize == Canvas.DefaultReferenceSize ? backend.Letterbox : Letterbox.Fit(width, height, canvas.ReferenceSize);
@@ -109,7 +110,7 @@ public sealed unsafe class SceneCapture : IDisposable
                         break;
                     }
                     case Image image:
-                        _ui.Add(() => ImagePainter.Draw(image, rect, tint, scale));
+                        _ui.Add(() => painter.Draw(image, rect, tint, scale));
                         break;
                     case RawImage { Texture: { } texture } raw:
                     {

@@ -3,11 +3,13 @@ using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Boot;
+using Skystair.Game.Data;
 using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
 using Skystair.Platform.Logging;
 using Skystair.Engine.Core;
+using Skystair.Desktop.Services;
 
 namespace Skystair.Desktop.Hosting;
 
@@ -61,18 +63,20 @@ public static class DesktopHost
             {
                 Backend = window?.Backend ?? new HeadlessBackend(),
                 Log = log,
-                Preferences = new JsonFilePreferences(dataDir, log),
+                Preferences = new JsonFilePreferences(dataDir, log, countKeys: PlayerCounts.Keys),
                 Device = DesktopDevice.FromSettings(settings, log, options.Language),
                 Audio = window?.Audio,
                 Seed = options.Seed,
                 HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
             });
             RegisterServices(engine, settings, dataDir, log, crashes);
+            using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
             ReportHookFailures(engine, crashes);
             SkystairApp.Start(engine);
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot);
             var result = window is null ? RunHeadless(engine, runner) : window.Run(engine, runner);
+            engine.Preferences.Commit(); // at quit: whatever changed since the last frame's commit
             engine.Physics.Dispose();
             if (runner?.Status == ScriptStatus.Failed)
             {

@@ -16,14 +16,18 @@ namespace Skystair.Engine.Hosting;
 /// <summary>
 /// The frame loop and the owner of every engine facility. One frame: input, time, starts, physics, updates,
 /// routines and delayed calls, tweens, late updates, the destructions they asked for, render, then the end
-/// of the frame (end-of-frame waits, destructions they asked for, a requested scene load).
+/// of the frame (end-of-frame waits, destructions they asked for, a requested scene load, the commit of the
+/// frame's preference changes).
 /// </summary>
 public sealed class GameEngine
 {
+    private static readonly AsyncLocal<GameEngine?> CurrentEngine = new();
+
     private bool _focused = true;
 
     public GameEngine(EngineOptions? options = null)
     {
+        CurrentEngine.Value = this;
         options ??= new EngineOptions();
         Options = options;
         Backend = options.Backend ?? new HeadlessBackend();
@@ -32,17 +36,33 @@ public sealed class GameEngine
         Device = options.Device ?? new HeadlessDevice(Log);
         Audio = options.Audio ?? new SilentAudioOutput();
         Random = new GameRandom(options.Seed);
+        Faults = new EngineFaults(Log, options.RethrowExceptions);
         Time = new EngineTime();
         Objects = new ObjectRegistry(this);
-        Routines = new RoutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
+        Routines = new RoutineScheduler(Time.Game, Time.Real, Faults);
+        Invokes = new InvokeScheduler(Time.Game, Faults, target => Destroy(target));
         Scenes = new SceneManager(this);
-        Tweens = new TweenManager(this);
+        Tweens = new TweenManager(Time.Game, Time.Real, Faults);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Input = new InputState();
         Http = new HttpService(this, options.HttpTransport ?? new SystemHttpTransport(), options.HttpTimeout);
+        MainLoop = new MainLoopQueue(this);
         Resources = new ResourceStore(options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+    }
+
+    /// <summary>
+    /// The engine last created, run or built on in this flow of control. Code that has no engine in hand
+    /// (the game's static names) finds its own app through it, so several engines can run side by side in
+    /// one process (tests), each on its own thread or task.
+    /// </summary>
+    public static GameEngine? Current => CurrentEngine.Value;
+
+    /// <summary>Makes this engine <see cref="Current"/> for the code that follows in this flow of control.</summary>
+    public void MakeCurrent()
+    {
+        // Setting the same value again is free; only a switch between engines costs anything.
+        if (CurrentEngine.Value != this) CurrentEngine.Value = this;
     }
 
     public EngineOptions Options { get; }
@@ -52,6 +72,9 @@ public sealed class GameEngine
     public IDevice Device { get; }
     public IAudioOutput Audio { get; }
     public GameRandom Random { get; }
+
+    /// <summary>Where hooks, routines, delayed calls and tweens report their faults.</summary>
+    public EngineFaults Faults { get; }
     public EngineTime Time { get; }
     public ObjectRegistry Objects { get; }
     public RoutineScheduler Routines { get; }
@@ -62,6 +85,7 @@ public sealed class GameEngine
     public UiSystem Ui { get; }
     public InputState Input { get; }
     public HttpService Http { get; }
+    public MainLoopQueue MainLoop { get; }
     public ResourceStore Resources { get; }
     public ServiceRegistry Services { get; } = new();
 
@@ -69,33 +93,38 @@ public sealed class GameEngine
     public bool IsApplicationPaused => !_focused;
 
     /// <summary>Raised for every exception a hook, routine or delayed call threw (after logging it).</summary>
-    public event Action<Exception, string>? ExceptionReported;
+    public event Action<Exception, string>? ExceptionReported
+    {
+        add => Faults.ExceptionReported += value;
+        remove => Faults.ExceptionReported -= value;
+    }
 
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
     {
+        MakeCurrent();
         var focused = Backend.PollFocus();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            Objects.BroadcastApplicationPause(!focused);
-        }
+        if (focused != _focused) SetApplicationPaused(!focused);
         Input.BeginFrame();
         Time.Advance(realDelta);
         Objects.RunStarts();
         Physics.Simulate(Time.DeltaTime);
         Http.DeliverCompletions();
+        MainLoop.RunPosted();
         Ui.ProcessInput(Input);
         Objects.RunUpdates();
         Routines.ResumeDue();
         Invokes.RunDue();
-        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Tweens.Update();
         Objects.RunLateUpdates();
         Objects.CommitDestroys(); // what the updates destroyed is not drawn
-        Backend.Render(this);
+        // A scene about to be replaced (the splash handing over at start) is not shown: the window's first
+        // picture is the real first screen.
+        if (!Scenes.IsLoadPending || Time.FrameCount > 1) Backend.Render(this);
         Routines.ResumeEndOfFrame();
         Objects.CommitDestroys();
         Scenes.CommitPendingLoad();
+        Preferences.Commit(); // the one point where the frame's changes reach the disk, all together
     }
 
     /// <summary>Sends the app to the background or back, as a host does when the window loses or regains focus.</summary>
@@ -103,13 +132,16 @@ public sealed class GameEngine
     {
         if (paused == !_focused) return;
         _focused = !paused;
+        Log.Info(paused ? "App paused: in the background" : "App resumed");
         Objects.BroadcastApplicationPause(paused);
+        if (paused) Preferences.Commit(); // the app may be killed in the background
     }
 
     /// <summary>Makes a copy of a template; its components wake before this returns.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
     {
         ArgumentNullException.ThrowIfNull(template);
+        MakeCurrent();
         return Objects.Build(() =>
         {
             var root = template.Build(this);
@@ -120,7 +152,11 @@ public sealed class GameEngine
     }
 
     /// <summary>Builds objects with hooks held back until the builder returns (as a scene load does).</summary>
-    public T Build<T>(Func<T> build) => Objects.Build(build);
+    public T Build<T>(Func<T> build)
+    {
+        MakeCurrent();
+        return Objects.Build(build);
+    }
 
     /// <summary>Destroys at the end of this frame, or <paramref name="delay"/> s of game time later.</summary>
     public void Destroy(GameObject? target, float delay = 0f)
@@ -139,14 +175,5 @@ public sealed class GameEngine
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject target) => Objects.MarkSurvivor(target);
 
-    public void ReportException(Exception e, string context)
-    {
-        Log.Error($"Exception in {context}: {e}");
-        ExceptionReported?.Invoke(e, context);
-        if (Options.RethrowExceptions) throw new EngineHookException(context, e);
-    }
+    public void ReportException(Exception e, string context) => Faults.Report(e, context);
 }
-
-/// <summary>Wraps an exception thrown by game code when the engine is told to rethrow (tests).</summary>
-public sealed class EngineHookException(string context, Exception inner)
-    : Exception($"Exception in {context}: {inner.Message}", inner);

@@ -1,6 +1,7 @@
 using Skystair.Engine.Audio;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Audio;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Data;
 
@@ -10,10 +11,10 @@ namespace Skystair.Game.Data;
 /// </summary>
 public sealed class ControllerSound : Component
 {
-    public const string SOUND = "sound";
-    public const string MUSIC = "music";
+    public const string SOUND = PrefKeys.Sound;
+    public const string MUSIC = PrefKeys.Music;
 
-    public static ControllerSound? instance;
+    public static ControllerSound? instance { get => AppState.Live<ControllerSound>(); set => AppState.SetLive(value); }
 
     /// <summary>The click sound; set in the scene.</summary>
     public AudioSource? click;
