@@ -1,3 +1,5 @@
+using Skystair.Desktop.Audio;
+using Skystair.Engine.Audio;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
@@ -23,8 +25,8 @@ public static class DesktopHost
 
     public static int Run(CommandLineOptions options)
     {
-        // Made while the window opens; the game stays silent until it is ready.
-        Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
+        // Made while the window opens: the tune, the skin pictures, the physics warm-up.
+        SkystairApp.PrepareInBackground(Path.Combine(AppContext.BaseDirectory, "Assets"));
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -58,21 +60,15 @@ public static class DesktopHost
         {
             log.Info($"Skystair starts; data folder {dataDir}.");
             var settings = AppSettings.ForDataFolder(dataDir, log);
-            var window = options.Headless ? null : new WindowHost(options, dataDir, log);
-            var engine = new GameEngine(new EngineOptions
-            {
-                Backend = window?.Backend ?? new HeadlessBackend(),
-                Log = log,
-                Preferences = new JsonFilePreferences(dataDir, log, countKeys: PlayerCounts.Keys),
-                Device = DesktopDevice.FromSettings(settings, log, options.Language),
-                Audio = window?.Audio,
-                Seed = options.Seed,
-                HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
-            });
-            RegisterServices(engine, settings, dataDir, log, crashes);
-            using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
-            ReportHookFailures(engine, crashes);
-            SkystairApp.Start(engine);
+            var audio = options.Headless ? null : new RaylibAudioOutput(log);
+            // The engine, its services and the first scene need no window: they are made on a worker while
+            // the main thread opens the window, and handed over once both are done.
+            var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes, audio));
+            var window = audio is null ? null : new WindowHost(options, dataDir, log, audio);
+            var (engine, started) = starting.GetAwaiter().GetResult();
+            using var gameService = started;
+            engine.MakeCurrent();
+            if (window is not null) engine.Backend = window.Backend;
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot);
             var result = window is null ? RunHeadless(engine, runner) : window.Run(engine, runner);
@@ -90,6 +86,35 @@ public static class DesktopHost
         {
             ReportCrash(log, crashes, e);
             return ExitCodes.Crash;
+        }
+    }
+
+    /// <summary>The engine with its services, the game started on it (its first scene loaded).</summary>
+    private static (GameEngine Engine, GameServiceSetup GameService) StartGame(CommandLineOptions options, AppSettings settings,
+        string dataDir, ILog log, LocalCrashReportingService crashes, IAudioOutput? audio)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            Backend = new HeadlessBackend(),
+            Log = log,
+            Preferences = new JsonFilePreferences(dataDir, log, countKeys: PlayerCounts.Keys),
+            Device = DesktopDevice.FromSettings(settings, log, options.Language),
+            Audio = audio,
+            Seed = options.Seed,
+            HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
+        });
+        RegisterServices(engine, settings, dataDir, log, crashes);
+        var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
+        try
+        {
+            ReportHookFailures(engine, crashes);
+            SkystairApp.Start(engine);
+            return (engine, gameService);
+        }
+        catch
+        {
+            gameService.Dispose();
+            throw;
         }
     }
 
