@@ -18,16 +18,29 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly ITextDrawer _text;
+    private readonly ImagePainter _images;
     private readonly List<Graphic> _graphics = new();
 
     public UiRenderer(TextureCache textures, ITextDrawer text)
     {
         _textures = textures;
         _text = text;
+        _images = new ImagePainter(new IconDrawer(textures));
     }
+
+    private bool _mirrored;
+
+    /// <summary>Left and right swapped, for a mirrored layout.</summary>
+    public static TextAnchor Mirror(TextAnchor anchor) => ((int)anchor % 3) switch
+    {
+        0 => anchor + 2,
+        2 => anchor - 2,
+        _ => anchor,
+    };
 
     public void Draw(GameEngine engine, int width, int height, Letterbox windowBox)
     {
+        _mirrored = engine.Ui.MirroredLayout;
         var canvases = engine.Ui.Canvases;
         for (var c = 0; c < canvases.Count; c++)
         {
@@ -79,7 +92,7 @@ public sealed class UiRenderer : IDisposable
         switch (g)
         {
             case Image { Sprite: { } sprite }: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), rect, tint); break;
-            case Image image: ImagePainter.Draw(image, rect, tint, box.Scale); break;
+            case Image image: _images.Draw(image, rect, tint, box.Scale); break;
             case RawImage { Texture: { } texture } raw: DrawTexture(texture, raw.UvRect, rect, tint); break;
             case RawImage: Raylib.DrawRectangleRec(rect, tint); break;
             case EngineText text: DrawText(text, rect, tint, box.Scale); break;
@@ -105,12 +118,18 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>The smallest text size, in pixels of the 540 × 960 reference canvas.</summary>
+    public const float MinReadableSize = 16f;
+
     private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
     {
         if (text.Value.Length == 0) return;
-        var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
-        var minSize = text.BestFit ? text.MinSize * scale : size;
-        _text.DrawBox(Styled(text), rect, size, minSize, text.Alignment, tint, text.LineSpacing);
+        // Nothing is drawn smaller than readable: a long label wraps onto more lines (and may outgrow its box) instead.
+        var floor = MinReadableSize * scale;
+        var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
+        var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
+        var alignment = _mirrored ? Mirror(text.Alignment) : text.Alignment;
+        _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }
 
     private readonly Dictionary<(string, Engine.UI.FontStyle), string> _styledTexts = new();

@@ -24,6 +24,12 @@ public sealed class UiSystem
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
+    /// <summary>
+    /// Lays every canvas out mirrored left to right (for right-to-left languages): drawing, hits and focus
+    /// order all see the mirrored rects; texts keep their own direction, their alignment flips.
+    /// </summary>
+    public bool MirroredLayout { get; set; }
+
     /// <summary>Active, enabled root canvases from back to front (SortOrder ascending, then creation order).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -4,6 +4,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
+using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
 
@@ -53,7 +54,9 @@ public sealed partial class ControllerLvl : Component
     public int countGoodContact;
     public Template cubeModel = null!;
     public Template flagModel = null!;
+    public RoadControl? Road;
     public Template? giftModel;
+    public Gift? currentGift;
     public int countGift;
     public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
     public Mode moveMode = Mode.UP_X;
@@ -95,6 +98,11 @@ public sealed partial class ControllerLvl : Component
         if (PlaceIt())
         {
             Var.currentScore += 1;
+            if (currentGift is not null)
+            {
+                if (currentGift.IsAlive()) currentGift.Destroy();
+                currentGift = null;
+            }
             SpawnTile();
             return;
         }
@@ -129,6 +137,7 @@ public sealed partial class ControllerLvl : Component
         isGame = false;
         if (_ended) return;
         _ended = true;
+        if (Road.IsAlive() && Road!.GameObject.ActiveSelf) Road.GameObject.SetActive(false);
 
         var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
         body.Mass = 1f;
@@ -136,7 +145,10 @@ public sealed partial class ControllerLvl : Component
 
         var prefs = Engine.Preferences;
         if (prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore)
+        {
             prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
+            SocialNetwork.instance?.PostScore(Var.currentScore);
+        }
 
         var flag = Instantiate(flagModel, Stack);
         flag.Transform.Position = prevTile.Position + FlagDropStart;

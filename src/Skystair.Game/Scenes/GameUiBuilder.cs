@@ -30,6 +30,8 @@ public static class GameUiBuilder
         UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
         BuildHud(root, ui);
         BuildStartScreen(root, ui);
+        ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
+        GiftIconBuilder.Build(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
@@ -86,7 +88,7 @@ public static class GameUiBuilder
         var row = UiFactory.Rect(root, "BottomRow", Anchors.Bottom, Anchors.Bottom).GameObject.AddComponent<RowLayout>();
         row.Spacing = 26f;
         ui.btnSettings = RoundButton(root, row, "btnSettings", "gear", "OnClickSettings", () => OpenSettings(root));
-        ui.btnShop = RoundButton(root, row, "btnShop", "cart", null, null);
+        ui.btnShop = RoundButton(root, row, "btnShop", "cart", nameof(Shop.ControllerSkin.OnClickOpen), () => Shop.ControllerSkin.instance?.OnClickOpen());
         ui.btnTop = RoundButton(root, row, "btnTop", "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
         ui.btnRate = RoundButton(root, row, "btnRate", "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
         ui.btnInfo = RoundButton(root, row, "btnInfo", "info", "OnClickInfo", () => ui.ShowTutorial(false));

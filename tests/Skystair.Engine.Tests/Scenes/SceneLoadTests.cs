@@ -7,7 +7,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void Load_takes_effect_at_end_of_frame_and_keeps_survivors()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var builds = 0;
         engine.Scenes.Register("Splash", e => new GameObject(e, "splashThing"));
@@ -42,7 +42,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void All_awakes_of_a_scene_run_before_any_start()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         engine.Scenes.Register("S", e =>
         {
@@ -61,7 +61,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void Unknown_scene_names_and_indexes_are_refused()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         Assert.Throws<ArgumentException>(() => engine.Scenes.LoadScene("Nope"));
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Scenes.LoadScene(3));
     }
@@ -88,7 +88,7 @@ public sealed class SceneLoadTests
     {
         Singleton.Live = null;
         StartCounter.Starts = 0;
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         engine.Scenes.Register("First", e =>
         {
             var root = new GameObject(e, "Manager");
@@ -122,5 +122,34 @@ public sealed class SceneLoadTests
         engine.Destroy(spy.Watched);
         engine.Frames(1);
         Assert.True(spy.SeenDestroyedAtRender);
+    }
+
+    private sealed class SceneSpy : Skystair.Engine.Hosting.IBackend
+    {
+        public readonly List<string> Drawn = new();
+        public bool PollFocus() => true;
+        public void Render(Skystair.Engine.Hosting.GameEngine engine) => Drawn.Add(engine.Scenes.ActiveSceneName!);
+    }
+
+    private sealed class HandOver : Component
+    {
+        protected internal override void Start() => Engine.Scenes.LoadScene("Game");
+    }
+
+    [Fact]
+    public void A_splash_that_hands_over_at_once_is_never_drawn_but_later_reloads_are()
+    {
+        var spy = new SceneSpy();
+        var engine = new Skystair.Engine.Hosting.GameEngine(new Skystair.Engine.Hosting.EngineOptions { Backend = spy, RethrowExceptions = true });
+        engine.Scenes.Register("Splash", e => new GameObject(e, "splash").AddComponent<HandOver>());
+        engine.Scenes.Register("Game", e => new GameObject(e, "game"));
+        engine.Scenes.LoadImmediately("Splash");
+
+        engine.Frames(3);
+        Assert.Equal(new[] { "Game", "Game" }, spy.Drawn);
+
+        engine.Scenes.LoadScene("Game"); // a later load (a restart) still draws the frame it was asked in
+        engine.Frames(1);
+        Assert.Equal(3, spy.Drawn.Count);
     }
 }

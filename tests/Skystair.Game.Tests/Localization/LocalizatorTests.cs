@@ -109,6 +109,18 @@ public sealed class LocalizatorTests
         Assert.Equal("en", Localizator.activeLanguage);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Arabic, true)]
+    [InlineData(SystemLanguage.Hebrew, true)]
+    [InlineData(SystemLanguage.Russian, false)]
+    public void Right_to_left_languages_mirror_the_layout(SystemLanguage language, bool mirrored)
+    {
+        LocalizationManager.isInit = false;
+        var engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Device = new HeadlessDevice(new MemoryLog(), language) });
+        new GameObject(engine, "m").AddComponent<LocalizationManager>();
+        Assert.Equal(mirrored, engine.Ui.MirroredLayout);
+    }
+
     private static Text Label(GameEngine engine, string key) => engine.Build(() =>
     {
         var o = new GameObject(engine, "label");
