@@ -141,6 +141,39 @@ public sealed unsafe class TextRendererWindowTests
         });
     }
 
+    [Fact]
+    public void Drawing_texts_already_shown_allocates_nothing()
+    {
+        if (!HasWindow()) return;
+        _window.Run(() =>
+        {
+            using var fonts = FontSet.LoadSystem(new MemoryLog());
+            using var renderer = new TextRenderer(fonts);
+            var texts = Samples.Append(LongText).Append("<b>12345</b>").ToArray();
+            var target = Raylib.LoadRenderTexture(400, 300);
+            try
+            {
+                void DrawAll()
+                {
+                    Raylib.BeginTextureMode(target);
+                    foreach (var text in texts)
+                        renderer.DrawTextBox(text, new Rectangle(10, 10, 380, 120), 40f, TextAnchor.MiddleCenter, Color.White, minSize: 16f);
+                    renderer.DrawText(Samples[0], new Vector2(5, 200), 24f, Color.White);
+                    Raylib.EndTextureMode();
+                }
+                DrawAll();
+                DrawAll();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 10; i++) DrawAll();
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        });
+    }
+
     private bool HasWindow()
     {
         if (_window.HasWindow) return true;

@@ -2,11 +2,11 @@ using System.Text.Json;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
 
-namespace Skystair.Desktop.Ui;
+namespace Skystair.Desktop.Tests.Text;
 
 /// <summary>
-/// Every string value of the game's text resources (locales, privacy texts), so the font atlases hold the
-/// glyphs of every language before the first frame. A missing or unreadable file adds nothing.
+/// Every string value of the game's text resources (locales, privacy texts, the policy), to check that the
+/// machine's fonts draw them all. A missing or unreadable file adds nothing.
 /// </summary>
 public static class GameTexts
 {
