@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private UiRenderer? _ui;
     private FontTextDrawer? _fontText;
     private bool _firstFrameLogged;
+    private PortraitPainter? _portraits;
 
     public RaylibBackend(ILog log) => _log = log;
 
@@ -30,11 +31,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
 
-    /// <summary>Focus lost or minimised is the app's pause.</summary>
-    public bool PollFocus() => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+    /// <summary>
+    /// Only a minimised window is the app's pause. A window that merely lost the focus (alt-tab, a click
+    /// elsewhere) is still on screen, so the game and its music go on.
+    /// </summary>
+    public bool PollFocus() => !Raylib.IsWindowMinimized();
 
     public void Render(GameEngine engine)
     {
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         Raylib.BeginDrawing();
         DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
@@ -75,6 +81,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
@@ -116,6 +124,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_textures is not null) return;
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
+        _portraits = new PortraitPainter(_world);
         _background = new BackgroundRenderer(_textures);
         _ui = new UiRenderer(_textures, LoadText(engine));
     }
