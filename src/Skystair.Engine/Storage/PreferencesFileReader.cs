@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Storage;
 
@@ -15,14 +16,10 @@ internal static class PreferencesFileReader
     public static PreferencesFileContent Read(string path, long maxBytes, IReadOnlySet<string> countKeys)
     {
         if (Directory.Exists(path)) return Broken("is a folder, not a file");
-        var info = new FileInfo(path);
-        if (!info.Exists) return new PreferencesFileContent { State = PreferencesFileState.Missing };
+        if (!File.Exists(path)) return new PreferencesFileContent { State = PreferencesFileState.Missing };
         // A link is judged by what it points at: its own size is that of the name it holds.
-        if (info.LinkTarget is not null)
-        {
-            if (info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo target || !target.Exists) return Broken("is a link to nothing readable");
-            info = target;
-        }
+        var info = SmallFile.Target(path);
+        if (info is null) return Broken("is a link to nothing readable");
 
         var readOnly = false;
         if (!OperatingSystem.IsWindows())
@@ -36,14 +33,13 @@ internal static class PreferencesFileReader
             readOnly = info.IsReadOnly;
         }
 
-        // Pipes, devices and /proc files all report 0 bytes; a real preference file never does.
-        if (info.Length == 0) return Broken("is empty or not a regular file");
+        if (!SmallFile.IsRegular(info)) return Broken("is not a regular file");
         if (info.Length > maxBytes) return Broken($"is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
 
         byte[] bytes;
         try
         {
-            bytes = ReadAtMost(path, maxBytes + 1);
+            bytes = SmallFile.ReadAtMost(path, maxBytes + 1);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -53,6 +49,7 @@ internal static class PreferencesFileReader
         {
             return Broken($"cannot be read ({e.GetType().Name}: {e.Message})");
         }
+        if (bytes.Length == 0) return Broken("is empty");
         if (bytes.Length > maxBytes) return Broken($"is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
 
         ReadOnlyMemory<byte> text = bytes;
@@ -77,7 +74,15 @@ internal static class PreferencesFileReader
                 State = PreferencesFileState.Loaded,
                 ReadOnly = readOnly || !CanOpenForWriting(path),
             };
-            foreach (var member in doc.RootElement.EnumerateObject()) Take(content, member, countKeys);
+            try
+            {
+                foreach (var member in doc.RootElement.EnumerateObject()) Take(content, member, countKeys);
+            }
+            catch (InvalidOperationException)
+            {
+                // An escaped lone surrogate ("\ud800") is valid JSON but no text.
+                return Broken("holds an escape that is not valid Unicode text");
+            }
             return content;
         }
     }
@@ -124,20 +129,6 @@ internal static class PreferencesFileReader
         if (number.TryGetInt32(out var i)) return i;
         if (number.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         return null;
-    }
-
-    private static byte[] ReadAtMost(string path, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        while (buffer.Length < limit)
-        {
-            var n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length));
-            if (n == 0) break;
-            buffer.Write(chunk, 0, n);
-        }
-        return buffer.ToArray();
     }
 
     private static bool CanOpenForWriting(string path)
