@@ -18,9 +18,13 @@ public static class ScriptSource
     public static readonly TimeSpan WholeLimit = TimeSpan.FromSeconds(10);
 
     /// <summary>The script's lines; throws <see cref="ScriptSourceException"/> with a message for the player.</summary>
-    public static IReadOnlyList<string> Read(string source, Func<Stream>? standardInput = null)
+    /// <param name="source">A file, or "-" for standard input.</param>
+    /// <param name="standardInput">Standard input; default the process's.</param>
+    public static IReadOnlyList<string> Read(string source, Func<Stream>? standardInput = null, TimeSpan? firstDataLimit = null, TimeSpan? wholeLimit = null)
     {
-        var bytes = source == "-" ? ReadStandardInput((standardInput ?? Console.OpenStandardInput)()) : ReadFile(source);
+        var bytes = source == "-"
+            ? ReadStandardInput((standardInput ?? Console.OpenStandardInput)(), firstDataLimit ?? FirstDataLimit, wholeLimit ?? WholeLimit)
+            : ReadFile(source);
         return Lines(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes));
     }
 
@@ -41,7 +45,7 @@ public static class ScriptSource
     }
 
     /// <summary>Reads on a worker so that a read that never returns cannot hold the start.</summary>
-    private static byte[] ReadStandardInput(Stream input)
+    private static byte[] ReadStandardInput(Stream input, TimeSpan firstDataLimit, TimeSpan wholeLimit)
     {
         var buffer = new MemoryStream();
         var firstData = new TaskCompletionSource();
@@ -62,10 +66,10 @@ public static class ScriptSource
         });
         try
         {
-            if (!firstData.Task.Wait(FirstDataLimit) && !reading.IsCompleted)
-                throw new ScriptSourceException($"standard input gave no script within {Seconds(FirstDataLimit)} s (is it closed or waiting for a terminal?)");
-            if (!reading.Wait(WholeLimit))
-                throw new ScriptSourceException($"standard input did not end within {Seconds(WholeLimit)} s");
+            if (!firstData.Task.Wait(firstDataLimit) && !reading.IsCompleted)
+                throw new ScriptSourceException($"standard input gave no script within {Seconds(firstDataLimit)} s (is it closed or waiting for a terminal?)");
+            if (!reading.Wait(wholeLimit))
+                throw new ScriptSourceException($"standard input did not end within {Seconds(wholeLimit)} s");
         }
         catch (AggregateException e)
         {

@@ -217,6 +217,7 @@ public sealed class ScriptRunner
         try
         {
             var full = Path.GetFullPath(file);
+            if (Directory.Exists(full)) throw new ScriptException(c, $"could not write the dump '{file}': it is a folder");
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             File.WriteAllText(full, StateDump.ToJson(_engine));
