@@ -24,6 +24,8 @@ public static class DesktopHost
     {
         if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
 
+        // Made while the window opens; the game stays silent until it is ready.
+        Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {

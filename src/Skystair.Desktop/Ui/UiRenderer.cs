@@ -26,8 +26,19 @@ public sealed class UiRenderer : IDisposable
         _text = text;
     }
 
+    private bool _mirrored;
+
+    /// <summary>Left and right swapped, for a mirrored layout.</summary>
+    public static TextAnchor Mirror(TextAnchor anchor) => ((int)anchor % 3) switch
+    {
+        0 => anchor + 2,
+        2 => anchor - 2,
+        _ => anchor,
+    };
+
     public void Draw(GameEngine engine, int width, int height, Letterbox windowBox)
     {
+        _mirrored = engine.Ui.MirroredLayout;
         var canvases = engine.Ui.Canvases;
         for (var c = 0; c < canvases.Count; c++)
         {
@@ -105,25 +116,37 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>The smallest text size, in pixels of the 540 × 960 reference canvas.</summary>
+    public const float MinReadableSize = 16f;
+
     private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
     {
         if (text.Value.Length == 0) return;
-        var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
-        var minSize = text.BestFit ? text.MinSize * scale : size;
-        _text.DrawBox(Styled(text), rect, size, minSize, text.Alignment, tint, text.LineSpacing);
+        // Nothing is drawn smaller than readable: a long label wraps onto more lines (and may outgrow its box) instead.
+        var floor = MinReadableSize * scale;
+        var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
+        var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
+        var alignment = _mirrored ? Mirror(text.Alignment) : text.Alignment;
+        _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }
 
-    private readonly Dictionary<string, string> _boldTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Engine.UI.FontStyle), string> _styledTexts = new();
 
-    /// <summary>A bold text drawn through the bold tag; cached so a steady screen allocates nothing.</summary>
+    /// <summary>A bold or italic text drawn through its tags; cached so a steady screen allocates nothing.</summary>
     private string Styled(EngineText text)
     {
-        if (text.FontStyle is not (Engine.UI.FontStyle.Bold or Engine.UI.FontStyle.BoldAndItalic)) return text.Value;
-        if (_boldTexts.TryGetValue(text.Value, out var bold)) return bold;
-        if (_boldTexts.Count > 256) _boldTexts.Clear();
-        bold = "<b>" + text.Value + "</b>";
-        _boldTexts[text.Value] = bold;
-        return bold;
+        var style = text.FontStyle;
+        if (style == Engine.UI.FontStyle.Normal) return text.Value;
+        if (_styledTexts.TryGetValue((text.Value, style), out var styled)) return styled;
+        if (_styledTexts.Count > 256) _styledTexts.Clear();
+        styled = style switch
+        {
+            Engine.UI.FontStyle.Bold => "<b>" + text.Value + "</b>",
+            Engine.UI.FontStyle.Italic => "<i>" + text.Value + "</i>",
+            _ => "<b><i>" + text.Value + "</i></b>",
+        };
+        _styledTexts[(text.Value, style)] = styled;
+        return styled;
     }
 
     /// <summary>3D texts at their object's position, about FontSize × CharacterSize / 10 world units high.</summary>

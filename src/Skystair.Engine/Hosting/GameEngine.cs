@@ -21,10 +21,13 @@ namespace Skystair.Engine.Hosting;
 /// </summary>
 public sealed class GameEngine
 {
+    private static readonly AsyncLocal<GameEngine?> CurrentEngine = new();
+
     private bool _focused = true;
 
     public GameEngine(EngineOptions? options = null)
     {
+        CurrentEngine.Value = this;
         options ??= new EngineOptions();
         Options = options;
         Backend = options.Backend ?? new HeadlessBackend();
@@ -44,6 +47,20 @@ public sealed class GameEngine
         Input = new InputState();
         Http = new HttpService(this, options.HttpTransport ?? new SystemHttpTransport(), options.HttpTimeout);
         Resources = new ResourceStore(options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+    }
+
+    /// <summary>
+    /// The engine last created, run or built on in this flow of control. Code that has no engine in hand
+    /// (the game's static names) finds its own app through it, so several engines can run side by side in
+    /// one process (tests), each on its own thread or task.
+    /// </summary>
+    public static GameEngine? Current => CurrentEngine.Value;
+
+    /// <summary>Makes this engine <see cref="Current"/> for the code that follows in this flow of control.</summary>
+    public void MakeCurrent()
+    {
+        // Setting the same value again is free; only a switch between engines costs anything.
+        if (CurrentEngine.Value != this) CurrentEngine.Value = this;
     }
 
     public EngineOptions Options { get; }
@@ -75,13 +92,9 @@ public sealed class GameEngine
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
     {
+        MakeCurrent();
         var focused = Backend.PollFocus();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            Objects.BroadcastApplicationPause(!focused);
-            if (!focused) Preferences.Commit();
-        }
+        if (focused != _focused) SetApplicationPaused(!focused);
         Input.BeginFrame();
         Time.Advance(realDelta);
         Objects.RunStarts();
@@ -94,7 +107,9 @@ public sealed class GameEngine
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdates();
         Objects.CommitDestroys(); // what the updates destroyed is not drawn
-        Backend.Render(this);
+        // A scene about to be replaced (the splash handing over at start) is not shown: the window's first
+        // picture is the real first screen.
+        if (!Scenes.IsLoadPending || Time.FrameCount > 1) Backend.Render(this);
         Routines.ResumeEndOfFrame();
         Objects.CommitDestroys();
         Scenes.CommitPendingLoad();
@@ -106,6 +121,7 @@ public sealed class GameEngine
     {
         if (paused == !_focused) return;
         _focused = !paused;
+        Log.Info(paused ? "App paused: in the background" : "App resumed");
         Objects.BroadcastApplicationPause(paused);
         if (paused) Preferences.Commit(); // the app may be killed in the background
     }
@@ -114,6 +130,7 @@ public sealed class GameEngine
     public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
     {
         ArgumentNullException.ThrowIfNull(template);
+        MakeCurrent();
         return Objects.Build(() =>
         {
             var root = template.Build(this);
@@ -124,7 +141,11 @@ public sealed class GameEngine
     }
 
     /// <summary>Builds objects with hooks held back until the builder returns (as a scene load does).</summary>
-    public T Build<T>(Func<T> build) => Objects.Build(build);
+    public T Build<T>(Func<T> build)
+    {
+        MakeCurrent();
+        return Objects.Build(build);
+    }
 
     /// <summary>Destroys at the end of this frame, or <paramref name="delay"/> s of game time later.</summary>
     public void Destroy(GameObject? target, float delay = 0f)

@@ -129,11 +129,14 @@ public sealed class ScriptRunner
         return _engine.Time.FrameCount > _inputFrame && _engine.Input.QueuedCount == 0;
     }
 
-    /// <summary>A tap needs a play area to land on: it waits for one (the first scene may still be loading).</summary>
+    /// <summary>
+    /// A tap needs a play area to land on: it waits for one (the first scene may still be loading), and for
+    /// a panel that has only just appeared to let its default button take the tap key.
+    /// </summary>
     private bool Tap(ScriptCommand c)
     {
         if (_inputSent) return SendOnce(default);
-        if (!_engine.Scenes.IsLoadPending)
+        if (!_engine.Scenes.IsLoadPending && _engine.Ui.AppearingDefaultButton() is null)
             foreach (var area in _engine.Ui.TapAreas)
                 if (area.IsInteractable()) return SendOnce(new InputEvent(InputEventKind.Tap));
         CheckTimeout(c, ScriptCommand.DefaultTimeout, "no play area to tap");
@@ -203,8 +206,18 @@ public sealed class ScriptRunner
         return (found, cover);
     }
 
+    /// <summary>A name, or a path "A/B": the button B (object or handler name) with an ancestor named A.</summary>
     private static bool Matches(Button button, string name)
     {
+        var slash = name.LastIndexOf('/');
+        if (slash > 0)
+        {
+            var ancestor = name[..slash];
+            if (!Matches(button, name[(slash + 1)..])) return false;
+            for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.Name == ancestor) return true;
+            return false;
+        }
         if (button.GameObject.Name == name) return true;
         foreach (var handler in button.OnClick.HandlerNames)
             if (handler == name) return true;

@@ -8,6 +8,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
+using Skystair.Game.Scenes;
 using Skystair.Game.UI;
 
 namespace Skystair.Game.Automation;
@@ -19,7 +20,7 @@ namespace Skystair.Game.Automation;
 public static class StateDump
 {
     /// <summary>Name of the root object of the screen UI.</summary>
-    public const string UiRootName = "UI";
+    public const string UiRootName = GameUiBuilder.UiRootName;
 
     public static JsonObject Capture(GameEngine engine)
     {
@@ -58,6 +59,7 @@ public static class StateDump
             ["clicks"] = sound?.ClickCount ?? 0,
             ["opened"] = Opened(engine),
         };
+        SkinStateDump.Add(dump, engine);
         return dump;
     }
 
@@ -82,11 +84,16 @@ public static class StateDump
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
 
-    private static JsonObject Placement(Transform t) => new()
+    private static JsonObject Placement(Transform t)
     {
-        ["position"] = Vec(t.Position),
-        ["scale"] = Vec(t.LocalScale),
-    };
+        var placement = new JsonObject
+        {
+            ["position"] = Vec(t.Position),
+            ["scale"] = Vec(t.LocalScale),
+        };
+        SkinStateDump.AddLook(placement, t);
+        return placement;
+    }
 
     /// <summary>Tiles are the children of the stack that carry a collider (the flag and gifts do not).</summary>
     private static int CountTiles(Transform stack)

@@ -5,6 +5,7 @@ using Skystair.Engine.Tweening;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Game;
 
@@ -23,7 +24,7 @@ public sealed partial class ControllerLvl : Component
         RIGHT_X = 3,
     }
 
-    public static ControllerLvl? instance;
+    public static ControllerLvl? instance { get => AppState.Live<ControllerLvl>(); set => AppState.SetLive(value); }
 
     public Transform tCamera = null!;
     public Vector3 offsetCamera;
@@ -42,15 +43,25 @@ public sealed partial class ControllerLvl : Component
     public Vector3 lastTilePosition;
     public Transform prevTile = null!;
     public Transform currentTile = null!;
-    public static bool isGame;
+    /// <summary>A run is live (the app's run state).</summary>
+    public static bool isGame
+    {
+        get => AppState.Current.Run.isGame;
+        set => AppState.Current.Run.isGame = value;
+    }
     public bool ExtraLife = true;
     public int countGoodContact;
     public Template cubeModel = null!;
     public Template flagModel = null!;
+    public RoadControl? Road;
     public Template? giftModel;
+    public Gift? currentGift;
     public int countGift;
     public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
     public Mode moveMode = Mode.UP_X;
+
+    /// <summary>The run has ended; a second end (the pause panel's exit right after a miss) is ignored.</summary>
+    private bool _ended;
 
     /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
     private static readonly Vector3 FlagDropStart = new(0f, 10.88f, 0f);
@@ -67,7 +78,6 @@ public sealed partial class ControllerLvl : Component
     {
         Var.currentScore = 0;
         countGift = 0;
-        ControllerUI.instance?.ShowScore();
         SetSkin();
         if (Var.CountGame != 0) tileTransition = 0f;
     }
@@ -87,7 +97,11 @@ public sealed partial class ControllerLvl : Component
         if (PlaceIt())
         {
             Var.currentScore += 1;
-            ControllerUI.instance?.ShowScore();
+            if (currentGift is not null)
+            {
+                if (currentGift.IsAlive()) currentGift.Destroy();
+                currentGift = null;
+            }
             SpawnTile();
             return;
         }
@@ -120,6 +134,9 @@ public sealed partial class ControllerLvl : Component
     public void EndGame()
     {
         isGame = false;
+        if (_ended) return;
+        _ended = true;
+        if (Road.IsAlive() && Road!.GameObject.ActiveSelf) Road.GameObject.SetActive(false);
 
         var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
         body.Mass = 1f;

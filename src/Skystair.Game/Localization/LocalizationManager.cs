@@ -5,11 +5,17 @@ namespace Skystair.Game.Localization;
 /// <summary>Chooses the UI language from the system language, once per run, and refreshes the labels.</summary>
 public sealed class LocalizationManager : Component
 {
-    public static bool isInit;
+    public static bool isInit
+    {
+        get => Boot.AppState.Current.Texts.isInit;
+        set => Boot.AppState.Current.Texts.isInit = value;
+    }
 
     protected override void Awake()
     {
         if (!isInit) AutoChange();
+        // Right-to-left languages read their rows from the right: icons and checkboxes go to the right.
+        Engine.Ui.MirroredLayout = Localizator.IsRightToLeft(Localizator.activeLanguage);
     }
 
     public void AutoChange()

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Privacy;
 
@@ -12,7 +13,8 @@ namespace Skystair.Game.Privacy;
 /// our left-to-right text drawing is the label's job (<see cref="PrivacyLocalizedText"/>).
 /// </summary>
 /// <remarks>
-/// A static type cannot reach the engine by itself, so the app start wires it:
+/// The table and the language belong to the app's state (<see cref="PrivacyTextState"/>); the app start wires
+/// it:
 /// <see cref="SystemLanguageSource"/> reads the device's language (only at the first lookup), and
 /// <see cref="InitializeFromResources"/> loads the table and gives the log that missing keys are written to.
 /// </remarks>
@@ -20,30 +22,54 @@ public static class PrivacyLocalizator
 {
     public const string ResourceName = "privacy";
 
-    public static Language activeLanguage = Language.English;
-    public static bool LanguageDefined;
+    private static PrivacyTextState State => AppState.Current.PrivacyTexts;
+
+    public static Language activeLanguage
+    {
+        get => State.activeLanguage;
+        set => State.activeLanguage = value;
+    }
+
+    public static bool LanguageDefined
+    {
+        get => State.LanguageDefined;
+        set => State.LanguageDefined = value;
+    }
 
     /// <summary>
     /// The device's system language, read once, at the first <see cref="GetTextValue"/>. The app start sets
     /// it to the engine's device; unset, the language is <see cref="SystemLanguage.Unknown"/> (English texts).
     /// </summary>
-    public static Func<SystemLanguage> SystemLanguageSource = DefaultLanguageSource;
+    public static Func<SystemLanguage> SystemLanguageSource
+    {
+        get => State.SystemLanguageSource;
+        set => State.SystemLanguageSource = value;
+    }
 
-    private static Dictionary<Language, Dictionary<string, string>> _localizedTexts = new();
-    private static ILog? _log;
+    private static Dictionary<Language, Dictionary<string, string>> LocalizedTexts
+    {
+        get => State.Texts;
+        set => State.Texts = value;
+    }
+
+    private static ILog? TextLog
+    {
+        get => State.Log;
+        set => State.Log = value;
+    }
 
     /// <summary>The languages that have texts, in the resource's order.</summary>
-    public static IReadOnlyCollection<Language> Languages => _localizedTexts.Keys;
+    public static IReadOnlyCollection<Language> Languages => LocalizedTexts.Keys;
 
     /// <summary>Loads the table from the "privacy" resource (the app start calls this once).</summary>
     public static void InitializeFromResources(ResourceStore resources, ILog? log = null)
     {
-        _log = log ?? _log;
+        TextLog = log ?? TextLog;
         var json = resources.LoadText(ResourceName);
         if (json is null)
         {
-            _log?.Error($"The text resource \"{ResourceName}\" is missing; the consent windows will show no texts.");
-            _localizedTexts = new Dictionary<Language, Dictionary<string, string>>();
+            TextLog?.Error($"The text resource \"{ResourceName}\" is missing; the consent windows will show no texts.");
+            LocalizedTexts = new Dictionary<Language, Dictionary<string, string>>();
             return;
         }
         Initialize(json, log);
@@ -56,9 +82,9 @@ public static class PrivacyLocalizator
     /// </summary>
     public static void Initialize(string json, ILog? log = null)
     {
-        _log = log ?? _log;
+        TextLog = log ?? TextLog;
         var table = new Dictionary<Language, Dictionary<string, string>>();
-        _localizedTexts = table;
+        LocalizedTexts = table;
         try
         {
             using var doc = JsonDocument.Parse(json);
@@ -66,7 +92,7 @@ public static class PrivacyLocalizator
             {
                 if (!TryParseLanguage(member.Name, out var language))
                 {
-                    _log?.Warning($"\"{ResourceName}\": unknown language \"{member.Name}\" skipped.");
+                    TextLog?.Warning($"\"{ResourceName}\": unknown language \"{member.Name}\" skipped.");
                     continue;
                 }
                 var texts = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -78,19 +104,22 @@ public static class PrivacyLocalizator
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             table.Clear();
-            _log?.Error($"The text resource \"{ResourceName}\" is broken; the consent windows will show no texts: {ILogText(e.Message)}");
+            TextLog?.Error($"The text resource \"{ResourceName}\" is broken; the consent windows will show no texts: {ILogText(e.Message)}");
         }
     }
 
     /// <summary>The text of <paramref name="key"/> in the active language, chosen at the first call; "" when missing.</summary>
-    public static string GetTextValue(string key)
+    public static string GetTextValue(string key) => Lookup(key, ChooseLanguage());
+
+    /// <summary>The active language, chosen from the system language at the first call.</summary>
+    public static Language ChooseLanguage()
     {
         if (!LanguageDefined)
         {
             activeLanguage = LanguageFor(SystemLanguageSource());
             LanguageDefined = true;
         }
-        return Lookup(key, activeLanguage);
+        return activeLanguage;
     }
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="lang"/>; leaves the active language alone.</summary>
@@ -99,7 +128,10 @@ public static class PrivacyLocalizator
     /// <summary>The texts of these languages read from right to left.</summary>
     public static bool IsRightToLeft(Language lang) => lang is Language.Arabic or Language.Ivrit or Language.Persian;
 
-    /// <summary>The text language for a system language; everything not listed is English (generic Chinese too).</summary>
+    /// <summary>
+    /// The text language for a system language; everything not listed is English. Generic Chinese gets the
+    /// Simplified texts, like the UI's Chinese, so a Chinese player never sees an English consent window.
+    /// </summary>
     public static Language LanguageFor(SystemLanguage language) => language switch
     {
         SystemLanguage.Russian or SystemLanguage.Belarusian or SystemLanguage.Ukrainian => Language.Russian,
@@ -111,7 +143,7 @@ public static class PrivacyLocalizator
         SystemLanguage.Indonesian => Language.Indonesian,
         SystemLanguage.Spanish => Language.Spanish,
         SystemLanguage.Italian => Language.Italian,
-        SystemLanguage.ChineseSimplified => Language.ChineeseSimplified,
+        SystemLanguage.ChineseSimplified or SystemLanguage.Chinese => Language.ChineeseSimplified,
         SystemLanguage.Korean => Language.Korean,
         SystemLanguage.Latvian => Language.Latvian,
         SystemLanguage.Lithuanian => Language.Litva,
@@ -137,23 +169,11 @@ public static class PrivacyLocalizator
         _ => Language.English,
     };
 
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    public static void ResetStatics()
-    {
-        activeLanguage = Language.English;
-        LanguageDefined = false;
-        SystemLanguageSource = DefaultLanguageSource;
-        _localizedTexts = new Dictionary<Language, Dictionary<string, string>>();
-        _log = null;
-    }
-
-    private static SystemLanguage DefaultLanguageSource() => SystemLanguage.Unknown;
-
     private static string Lookup(string key, Language lang)
     {
-        if (_localizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text)) return text;
+        if (LocalizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text)) return text;
         // No fallback to English: the label stays empty, and the trace says which label asked.
-        _log?.Info($"No privacy text for key \"{key}\" in {lang} at {ILogText(Environment.StackTrace)}");
+        TextLog?.Info($"No privacy text for key \"{key}\" in {lang} at {ILogText(Environment.StackTrace)}");
         return "";
     }
 

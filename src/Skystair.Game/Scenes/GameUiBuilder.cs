@@ -3,7 +3,6 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Game.Automation;
 using Skystair.Game.Game;
 using Skystair.Game.UI;
 
@@ -16,25 +15,30 @@ namespace Skystair.Game.Scenes;
 /// </summary>
 public static class GameUiBuilder
 {
+    /// <summary>Name of the root object of the screen UI, the parent of every dialog.</summary>
+    public const string UiRootName = "UI";
+
     private const float RoundSize = 112f;
     private const float BottomRowY = 120f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
     {
-        var canvas = UiFactory.Canvas(engine, StateDump.UiRootName);
+        var canvas = UiFactory.Canvas(engine, UiRootName);
         var root = canvas.Transform;
         var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
 
         UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
         BuildHud(root, ui);
         BuildStartScreen(root, ui);
+        ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
+        GiftIconBuilder.Build(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
 
-        ui.panelTutor = DialogTemplates.Tutor();
-        ui.PanelRate = DialogTemplates.Rate();
-        ui.panelExit = DialogTemplates.Exit();
+        ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
+        ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
+        ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;
@@ -82,7 +86,7 @@ public static class GameUiBuilder
 
         var spacing = 134f;
         ui.btnSettings = RoundButton(root, "btnSettings", -2 * spacing, "gear", "OnClickSettings", () => OpenSettings(root));
-        ui.btnShop = RoundButton(root, "btnShop", -spacing, "cart", null, null);
+        ui.btnShop = RoundButton(root, "btnShop", -spacing, "cart", nameof(Shop.ControllerSkin.OnClickOpen), () => Shop.ControllerSkin.instance?.OnClickOpen());
         ui.btnTop = RoundButton(root, "btnTop", 0f, "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
         ui.btnRate = RoundButton(root, "btnRate", spacing, "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
         ui.btnInfo = RoundButton(root, "btnInfo", 2 * spacing, "info", "OnClickInfo", () => ui.ShowTutorial(false));

@@ -5,24 +5,22 @@ using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Privacy;
 
-public sealed class PrivacyLocalizatorTests : IDisposable
+public sealed class PrivacyLocalizatorTests
 {
     private readonly MemoryLog _log = new();
 
     public PrivacyLocalizatorTests()
     {
-        PrivacyTestKit.ResetStatics();
+        GameHarness.FreshApp();
         PrivacyLocalizator.Initialize(PrivacyTestKit.FixtureJson(), _log);
     }
-
-    public void Dispose() => PrivacyTestKit.ResetStatics();
 
     [Theory]
     [InlineData(SystemLanguage.Russian, Language.Russian)]
     [InlineData(SystemLanguage.Ukrainian, Language.Russian)]
     [InlineData(SystemLanguage.Belarusian, Language.Russian)]
     [InlineData(SystemLanguage.Hungarian, Language.Vengerski)]
-    [InlineData(SystemLanguage.Chinese, Language.English)]
+    [InlineData(SystemLanguage.Chinese, Language.ChineeseSimplified)]
     [InlineData(SystemLanguage.ChineseSimplified, Language.ChineeseSimplified)]
     [InlineData(SystemLanguage.ChineseTraditional, Language.ChineseTraditional)]
     [InlineData(SystemLanguage.Hebrew, Language.Ivrit)]
