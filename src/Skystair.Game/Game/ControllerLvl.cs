@@ -6,6 +6,7 @@ using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;
 
@@ -96,7 +97,7 @@ public sealed partial class ControllerLvl : Component
         ControllerSound.instance?.PlayClick();
         if (PlaceIt())
         {
-            Var.currentScore += 1;
+            Var.currentScore = SaturatingInt.Increment(Var.currentScore);
             if (currentGift is not null)
             {
                 if (currentGift.IsAlive()) currentGift.Destroy();

@@ -1,0 +1,45 @@
+using Skystair.Engine.Core;
+using Skystair.Engine.Storage;
+using Skystair.Game.Data;
+
+namespace Skystair.Game.Tests.Data;
+
+/// <summary>Coins, scores and counters stop at the top of the int range and never read as negative.</summary>
+public sealed class PlayerNumbersTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-numbers-" + Guid.NewGuid().ToString("N"));
+
+    public PlayerNumbersTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Coins_near_the_top_plus_a_run_stop_at_the_top_and_the_games_counter_too()
+    {
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.COINS, 2_147_483_646);
+        prefs.SetInt(Var.COUNT_GAME, int.MaxValue - 1);
+        var game = new GameHarness(prefs);
+        game.StartRun();
+        game.Script("tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0.6", "tap-at 0.6", "wait 4");
+
+        Assert.Equal(4, Var.currentCoins);
+        Assert.Equal(int.MaxValue, prefs.GetInt(Var.COINS));
+        Assert.Equal(int.MaxValue, Var.AllCoins);
+        Assert.Equal(int.MaxValue, prefs.GetInt(Var.COUNT_GAME));
+    }
+
+    [Fact]
+    public void Negative_coins_and_a_score_that_is_no_number_read_as_zero_with_one_warning()
+    {
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"),
+            "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"coins\": -100, \"bestScore\": \"abc\", \"countQuest\": -1}");
+        var log = new MemoryLog();
+        var game = new GameHarness(new JsonFilePreferences(_dir, log, countKeys: PlayerCounts.Keys));
+
+        Assert.Equal(0, Var.AllCoins);
+        Assert.Equal(0, game.Engine.Preferences.GetInt(Var.BEST_SCORE));
+        Assert.Equal(-1, Var.countQuest); // the quest's "reward taken" is a real value, not a bad count
+        Assert.Single(log.Lines, l => l.StartsWith("WARN") && l.Contains("coins (-100 reads as 0)") && l.Contains("kept as"));
+    }
+}
