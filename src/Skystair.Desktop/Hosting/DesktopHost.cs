@@ -74,7 +74,7 @@ public static class DesktopHost
             {
                 Backend = window?.Backend ?? new HeadlessBackend(),
                 Log = log,
-                Preferences = new JsonFilePreferences(dataDir, log, countKeys: PlayerCounts.Keys),
+                Preferences = new JsonFilePreferences(dataDir, log, ranges: PrefRanges.All),
                 // Headless runs are tests and automation: they record what they would open and open nothing.
                 Device = DesktopDevice.FromSettings(settings, log, options.Language, openForReal: !options.Headless),
                 Audio = window?.Audio,

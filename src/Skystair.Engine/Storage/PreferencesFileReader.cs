@@ -13,7 +13,7 @@ namespace Skystair.Engine.Storage;
 /// </summary>
 internal static class PreferencesFileReader
 {
-    public static PreferencesFileContent Read(string path, long maxBytes, IReadOnlySet<string> countKeys)
+    public static PreferencesFileContent Read(string path, long maxBytes, IReadOnlyDictionary<string, PreferenceRange> ranges)
     {
         if (Directory.Exists(path)) return Broken("is a folder, not a file");
         if (!File.Exists(path)) return new PreferencesFileContent { State = PreferencesFileState.Missing };
@@ -76,7 +76,7 @@ internal static class PreferencesFileReader
             };
             try
             {
-                foreach (var member in doc.RootElement.EnumerateObject()) Take(content, member, countKeys);
+                foreach (var member in doc.RootElement.EnumerateObject()) Take(content, member, ranges);
             }
             catch (InvalidOperationException)
             {
@@ -87,10 +87,10 @@ internal static class PreferencesFileReader
         }
     }
 
-    private static void Take(PreferencesFileContent content, JsonProperty member, IReadOnlySet<string> countKeys)
+    private static void Take(PreferencesFileContent content, JsonProperty member, IReadOnlyDictionary<string, PreferenceRange> ranges)
     {
         var name = member.Name;
-        if (content.Values.ContainsKey(name))
+        if (content.Values.ContainsKey(name) || content.Sanitised.Exists(n => n.StartsWith(name + " (", StringComparison.Ordinal)))
         {
             // Two members of one name: only one can be kept, so the other must survive in the copy.
             content.Unheld.Add(name + " (repeated)");
@@ -106,18 +106,18 @@ internal static class PreferencesFileReader
             content.Unheld.Add(name);
             return;
         }
-        if (countKeys.Contains(name))
+        if (ranges.TryGetValue(name, out var range))
         {
+            // A value the game cannot use reads as if it were not there, that is as the key's default.
             if (value is string s)
             {
-                content.Sanitised.Add($"{name} (\"{Shorten(s)}\" reads as 0)");
-                content.Values.Remove(name);
+                content.Sanitised.Add($"{name} (\"{Shorten(s)}\" is not a whole number; read as unset)");
                 return;
             }
-            if ((int)value < 0)
+            if (!range.Contains((int)value))
             {
-                content.Sanitised.Add($"{name} ({((int)value).ToString(CultureInfo.InvariantCulture)} reads as 0)");
-                value = 0;
+                content.Sanitised.Add($"{name} ({((int)value).ToString(CultureInfo.InvariantCulture)} is outside {range}; read as unset)");
+                return;
             }
         }
         content.Values[name] = value;

@@ -76,6 +76,35 @@ public sealed class HostileStartTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_records_the_address_the_rate_dialog_sends_to_and_opens_nothing()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+        var dump = Path.Combine(_dir, "rated.json");
+        var script = Path.Combine(_dir, "rate.txt");
+        File.WriteAllLines(script, ["click btnRate", "click btnRateSend", $"dump {dump}"]);
+        // An opener that would leave a mark if it were ever started.
+        var bin = Path.Combine(_dir, "bin");
+        var mark = Path.Combine(_dir, "opened-for-real");
+        Directory.CreateDirectory(bin);
+        File.WriteAllText(Path.Combine(bin, "xdg-open"), $"#!/bin/sh\ntouch '{mark}'\n");
+        File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", script],
+            new Dictionary<string, string?> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") });
+        var (exitCode, stderr) = game.Finish();
+
+        Assert.True(exitCode == 0, stderr);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var opened = Assert.Single(state.RootElement.GetProperty("opened").EnumerateArray());
+        Assert.StartsWith("https://play.google.com/store/apps/details?id=", opened.GetString());
+        Assert.Contains("Would open https://play.google.com/store/apps/details?… (headless: nothing is opened)", stderr);
+        Thread.Sleep(200);
+        Assert.False(File.Exists(mark), "the system's opener was started");
+    }
+
+    [Fact]
     public void A_second_game_on_one_folder_is_refused_naming_the_first()
     {
         var waitLong = Path.Combine(_dir, "long.txt");

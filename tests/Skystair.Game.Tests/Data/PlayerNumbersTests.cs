@@ -30,16 +30,20 @@ public sealed class PlayerNumbersTests : IDisposable
     }
 
     [Fact]
-    public void Negative_coins_and_a_score_that_is_no_number_read_as_zero_with_one_warning()
+    public void Negative_coins_a_score_that_is_no_number_and_a_skin_that_does_not_exist_read_as_unset_with_one_warning()
     {
         File.WriteAllText(Path.Combine(_dir, "prefs.json"),
-            "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"coins\": -100, \"bestScore\": \"abc\", \"countQuest\": -1}");
+            "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"coins\": -100, \"bestScore\": \"abc\", \"countQuest\": -1, \"currentSkin\": -1}");
         var log = new MemoryLog();
-        var game = new GameHarness(new JsonFilePreferences(_dir, log, countKeys: PlayerCounts.Keys));
+        var game = new GameHarness(new JsonFilePreferences(_dir, log, ranges: PrefRanges.All));
 
         Assert.Equal(0, Var.AllCoins);
         Assert.Equal(0, game.Engine.Preferences.GetInt(Var.BEST_SCORE));
         Assert.Equal(-1, Var.countQuest); // the quest's "reward taken" is a real value, not a bad count
-        Assert.Single(log.Lines, l => l.StartsWith("WARN") && l.Contains("coins (-100 reads as 0)") && l.Contains("kept as"));
+        Assert.Equal(0, Var.currentSkin);
+        game.StartRun();
+        game.TapAt(0);
+        Assert.Equal(1, Var.currentScore); // a skin index that does not exist no longer breaks every tap
+        Assert.Single(log.Lines, l => l.StartsWith("WARN") && l.Contains("coins (-100 is outside 0 to 2147483647; read as unset)") && l.Contains("kept as"));
     }
 }
