@@ -9,6 +9,7 @@ using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
 using Skystair.Platform.Logging;
 using Skystair.Engine.Core;
+using Skystair.Desktop.Services;
 
 namespace Skystair.Desktop.Hosting;
 
@@ -82,6 +83,7 @@ public static class DesktopHost
                 HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
             });
             RegisterServices(engine, settings, dataDir, log, crashes);
+            using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
             ReportHookFailures(engine, crashes);
             SkystairApp.Start(engine);
 

@@ -13,6 +13,9 @@ public sealed record ScriptCommand(int Line, string Verb, IReadOnlyList<string> 
     /// <summary>A day of frames at the headless step.</summary>
     public const int MaxFrames = 24 * 60 * 60 * 60;
 
+    /// <summary>The highest tower a script may climb to at once; far past any real run.</summary>
+    public const int MaxClimb = 100_000;
+
     /// <summary>Parses a script; blank lines and comments ('#' to the end of the line) are skipped.</summary>
     public static List<ScriptCommand> Parse(IEnumerable<string> lines)
     {
@@ -52,12 +55,14 @@ public sealed record ScriptCommand(int Line, string Verb, IReadOnlyList<string> 
     public float OptionalSeconds(int index, float fallback, string what) => index < Args.Count ? Seconds(index, what) : fallback;
 
     /// <summary>A whole number of frames from 0 up to a day of them.</summary>
-    public int FrameCount(int index)
+    public int FrameCount(int index) => WholeNumber(index, "a frame count", MaxFrames);
+
+    /// <summary>A whole number from 0 to <paramref name="max"/>.</summary>
+    public int WholeNumber(int index, string what, int max)
     {
-        const string what = "a frame count";
         if (index >= Args.Count) throw new ScriptException(this, $"'{Verb}' needs {what}");
-        if (!int.TryParse(Args[index], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MaxFrames)
-            throw new ScriptException(this, $"'{Args[index]}' is not a whole number of frames from 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)}");
+        if (!int.TryParse(Args[index], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > max)
+            throw new ScriptException(this, $"'{Args[index]}' is not a whole number from 0 to {max.ToString(CultureInfo.InvariantCulture)} ({what})");
         return n;
     }
 

@@ -104,6 +104,9 @@ public sealed class ScriptRunner
                 return TapAt(c);
             case "click":
                 return Click(c);
+            case "climb":
+                Climb(c.WholeNumber(0, "a height", ScriptCommand.MaxClimb));
+                return true;
             case "dump":
                 Dump(c, c.Text(0, "a file"));
                 return true;
@@ -222,6 +225,13 @@ public sealed class ScriptRunner
         foreach (var handler in button.OnClick.HandlerNames)
             if (handler == name) return true;
         return false;
+    }
+
+    /// <summary>Passes the heights 1 to <paramref name="height"/> to the world in order, as a tower climbing there would.</summary>
+    private static void Climb(int height)
+    {
+        var world = ControllerWorldSpace.instance;
+        for (var h = 1; h <= height && world.IsAlive(); h++) world!.ChangeAtmosphere(h);
     }
 
     /// <summary>A dump that cannot be written (a folder, a full disk, /proc) fails the script, never the game.</summary>

@@ -4,6 +4,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
+using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
 using Skystair.Engine.Storage;
@@ -145,7 +146,10 @@ public sealed partial class ControllerLvl : Component
 
         var prefs = Engine.Preferences;
         if (prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore)
+        {
             prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
+            SocialNetwork.instance?.PostScore(Var.currentScore);
+        }
 
         var flag = Instantiate(flagModel, Stack);
         flag.Transform.Position = prevTile.Position + FlagDropStart;

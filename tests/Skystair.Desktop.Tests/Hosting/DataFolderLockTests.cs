@@ -5,23 +5,21 @@ namespace Skystair.Desktop.Tests.Hosting;
 
 public sealed class DataFolderLockTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-lock-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-lock");
 
-    public DataFolderLockTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_second_holder_is_refused_with_the_holders_process_until_the_first_lets_go()
     {
-        using (var first = DataFolderLock.TryAcquire(_dir, out var none))
+        using (var first = DataFolderLock.TryAcquire(_temp.Path, out var none))
         {
             Assert.NotNull(first);
             Assert.Null(none);
-            Assert.Null(DataFolderLock.TryAcquire(_dir, out var refusal));
-            Assert.Equal($"the data folder '{_dir}' is in use by another Skystair (process {Environment.ProcessId}); close it or use another --data-dir", refusal);
+            Assert.Null(DataFolderLock.TryAcquire(_temp.Path, out var refusal));
+            Assert.Equal($"the data folder '{_temp.Path}' is in use by another Skystair (process {Environment.ProcessId}); close it or use another --data-dir", refusal);
         }
-        using var again = DataFolderLock.TryAcquire(_dir, out _);
+        using var again = DataFolderLock.TryAcquire(_temp.Path, out _);
         Assert.NotNull(again);
         Assert.Null(again.PreviousOwner); // the first let go cleanly
     }
@@ -32,14 +30,14 @@ public sealed class DataFolderLockTests : IDisposable
         // A real process that has ended: its id was written, its lock died with it.
         using var ended = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
         ended.WaitForExit();
-        File.WriteAllText(Path.Combine(_dir, DataFolderLock.FileName), "");
-        File.WriteAllText(Path.Combine(_dir, DataFolderLock.OwnerFileName), $"{ended.Id}\n");
+        File.WriteAllText(Path.Combine(_temp.Path, DataFolderLock.FileName), "");
+        File.WriteAllText(Path.Combine(_temp.Path, DataFolderLock.OwnerFileName), $"{ended.Id}\n");
 
-        using var taken = DataFolderLock.TryAcquire(_dir, out var refusal);
+        using var taken = DataFolderLock.TryAcquire(_temp.Path, out var refusal);
 
         Assert.NotNull(taken);
         Assert.Null(refusal);
         Assert.Equal(ended.Id, taken.PreviousOwner);
-        Assert.Equal($"{Environment.ProcessId}", File.ReadAllText(Path.Combine(_dir, DataFolderLock.OwnerFileName)).Trim());
+        Assert.Equal($"{Environment.ProcessId}", File.ReadAllText(Path.Combine(_temp.Path, DataFolderLock.OwnerFileName)).Trim());
     }
 }

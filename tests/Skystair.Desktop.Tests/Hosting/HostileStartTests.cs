@@ -10,22 +10,17 @@ namespace Skystair.Desktop.Tests.Hosting;
 public sealed class HostileStartTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-hostile-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-hostile");
 
     public HostileStartTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
-        File.WriteAllLines(Path.Combine(_dir, "short.txt"), ["frames 2"]);
+        File.WriteAllLines(Path.Combine(_temp.Path, "short.txt"), ["frames 2"]);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
-    private string Data => Path.Combine(_dir, "data");
+    private string Data => Path.Combine(_temp.Path, "data");
 
     [Theory]
     [InlineData("--lang --headless", false, 2, "Skystair: --lang needs a value")]
@@ -35,7 +30,7 @@ public sealed class HostileStartTests : IDisposable
     [InlineData("--headless --script {dir}", false, 2, "is a folder")]
     [InlineData("--headless --script /dev/zero", false, 2, "Skystair: the script '/dev/zero' is not a regular file")]
     [InlineData("--headless --script {script:wait 3e38}", false, 3, "Skystair: script line 1: '3e38' is out of range")]
-    [InlineData("--headless --script {script:frames 3e9}", false, 3, "Skystair: script line 1: '3e9' is not a whole number of frames")]
+    [InlineData("--headless --script {script:frames 3e9}", false, 3, "Skystair: script line 1: '3e9' is not a whole number from 0 to 5184000")]
     [InlineData("--headless --script {script:dump /dev/full}", false, 3, "Skystair: script line 1: could not write the dump '/dev/full'")]
     public void A_hostile_start_ends_with_its_code_and_one_line(string args, bool withoutDisplay, int code, string line)
     {
@@ -45,12 +40,12 @@ public sealed class HostileStartTests : IDisposable
         {
             if (a.StartsWith("{script:", StringComparison.Ordinal))
             {
-                var file = Path.Combine(_dir, "script.txt");
+                var file = Path.Combine(_temp.Path, "script.txt");
                 File.WriteAllText(file, args[(args.IndexOf("{script:", StringComparison.Ordinal) + 8)..^1] + "\n");
                 argv.Add(file);
                 break;
             }
-            argv.Add(a.Replace("{dir}", _dir));
+            argv.Add(a.Replace("{dir}", _temp.Path));
         }
         var environment = withoutDisplay ? new Dictionary<string, string?> { ["DISPLAY"] = null } : null;
         using var game = GameStart.Launch(argv, environment, closeStandardInput: args.EndsWith("--script -", StringComparison.Ordinal));
@@ -68,7 +63,7 @@ public sealed class HostileStartTests : IDisposable
     {
         Directory.CreateDirectory(Data);
         File.WriteAllBytes(Path.Combine(Data, "prefs.json"), System.Text.Encoding.Latin1.GetBytes("{\"coins\":9,\"n\":\"\xff\"}"));
-        using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_dir, "short.txt")]);
+        using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_temp.Path, "short.txt")]);
         var (exitCode, stderr) = game.Finish();
         Assert.Equal(0, exitCode);
         Assert.Contains("is not valid UTF-8 text; kept as", stderr);
@@ -81,12 +76,12 @@ public sealed class HostileStartTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
-        var dump = Path.Combine(_dir, "rated.json");
-        var script = Path.Combine(_dir, "rate.txt");
+        var dump = Path.Combine(_temp.Path, "rated.json");
+        var script = Path.Combine(_temp.Path, "rate.txt");
         File.WriteAllLines(script, ["click btnRate", "click btnRateSend", $"dump {dump}"]);
         // An opener that would leave a mark if it were ever started.
-        var bin = Path.Combine(_dir, "bin");
-        var mark = Path.Combine(_dir, "opened-for-real");
+        var bin = Path.Combine(_temp.Path, "bin");
+        var mark = Path.Combine(_temp.Path, "opened-for-real");
         Directory.CreateDirectory(bin);
         File.WriteAllText(Path.Combine(bin, "xdg-open"), $"#!/bin/sh\ntouch '{mark}'\n");
         File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
@@ -107,13 +102,13 @@ public sealed class HostileStartTests : IDisposable
     [Fact]
     public void A_second_game_on_one_folder_is_refused_naming_the_first()
     {
-        var waitLong = Path.Combine(_dir, "long.txt");
+        var waitLong = Path.Combine(_temp.Path, "long.txt");
         File.WriteAllLines(waitLong, ["wait 60"]);
         using var first = GameStart.Launch(["--headless", "--data-dir", Data, "--script", waitLong]);
         var owner = Path.Combine(Data, "skystair.pid");
         for (var i = 0; i < 600 && !(File.Exists(owner) && File.ReadAllText(owner).Trim() == first.Id.ToString()); i++) Thread.Sleep(50);
 
-        using var second = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_dir, "short.txt")]);
+        using var second = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_temp.Path, "short.txt")]);
         var (exitCode, stderr) = second.Finish(TimeSpan.FromSeconds(60));
 
         Assert.Equal(2, exitCode);
@@ -127,7 +122,7 @@ public sealed class HostileStartTests : IDisposable
         Directory.CreateDirectory(Data);
         var prefsPath = Path.Combine(Data, "prefs.json");
         File.WriteAllText(prefsPath, "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
-        var toggles = Path.Combine(_dir, "toggles.txt");
+        var toggles = Path.Combine(_temp.Path, "toggles.txt");
         File.WriteAllLines(toggles, new[] { "click btnSettings" }.Concat(Enumerable.Range(0, 400).Select(i => i % 2 == 0 ? "click btnSound" : "click btnMusic")));
         var random = new Random(13);
         var toggled = 0;
@@ -151,9 +146,9 @@ public sealed class HostileStartTests : IDisposable
         Assert.True(toggled > 0, "no kill came after the first toggle: the kills did not hit the writes");
 
         var onDisk = File.ReadAllText(prefsPath);
-        var dump = Path.Combine(_dir, "after.json");
-        File.WriteAllLines(Path.Combine(_dir, "read.txt"), [$"dump {dump}"]);
-        using (var reader = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_dir, "read.txt")]))
+        var dump = Path.Combine(_temp.Path, "after.json");
+        File.WriteAllLines(Path.Combine(_temp.Path, "read.txt"), [$"dump {dump}"]);
+        using (var reader = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_temp.Path, "read.txt")]))
         {
             var (exitCode, stderr) = reader.Finish();
             Assert.True(exitCode == 0, stderr);

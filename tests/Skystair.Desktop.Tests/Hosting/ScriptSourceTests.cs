@@ -7,13 +7,11 @@ namespace Skystair.Desktop.Tests.Hosting;
 /// <summary>Script sources that would block the start or never end are refused with one message.</summary>
 public sealed class ScriptSourceTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-source-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-source");
 
-    public ScriptSourceTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() => _temp.Dispose();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private string Path_(string name) => Path.Combine(_dir, name);
+    private string Path_(string name) => Path.Combine(_temp.Path, name);
 
     [Theory]
     [InlineData("folder", "is a folder")]

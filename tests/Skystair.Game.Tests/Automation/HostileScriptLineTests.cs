@@ -5,24 +5,25 @@ namespace Skystair.Game.Tests.Automation;
 /// <summary>Lines that would hang the game or crash it fail the script at once, with the line and the reason.</summary>
 public sealed class HostileScriptLineTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-script-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-script");
 
     public HostileScriptLineTests()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+        File.WriteAllText(Path.Combine(_temp.Path, "a-file"), "");
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("wait 3e38", "'3e38' is out of range (seconds: 0 to 86400 s)")]
     [InlineData("wait -1", "'-1' is out of range")]
     [InlineData("wait NaN", "'NaN' is not a number")]
-    [InlineData("frames 3e9", "'3e9' is not a whole number of frames from 0 to 5184000")]
-    [InlineData("frames 5184001", "not a whole number of frames")]
-    [InlineData("frames -5", "'-5' is not a whole number of frames")]
-    [InlineData("frames 1.5", "'1.5' is not a whole number of frames")]
+    [InlineData("frames 3e9", "'3e9' is not a whole number from 0 to 5184000 (a frame count)")]
+    [InlineData("frames 5184001", "not a whole number from 0 to 5184000")]
+    [InlineData("frames -5", "'-5' is not a whole number")]
+    [InlineData("frames 1.5", "'1.5' is not a whole number")]
+    [InlineData("climb 2e9", "'2e9' is not a whole number from 0 to 100000 (a height)")]
+    [InlineData("climb 2000000000", "is not a whole number from 0 to 100000")]
     [InlineData("frames", "'frames' needs a frame count")]
     [InlineData("click btnStart 1e30", "'1e30' is out of range (a time-out")]
     [InlineData("tap-at 0 -3", "'-3' is out of range (a time-out")]
@@ -34,7 +35,7 @@ public sealed class HostileScriptLineTests : IDisposable
     {
         if (OperatingSystem.IsWindows() && line.Contains("/")) return;
         var game = new GameHarness();
-        var runner = new ScriptRunner(game.Engine, ScriptCommand.Parse(["frames 1", line.Replace("{dir}", _dir)]));
+        var runner = new ScriptRunner(game.Engine, ScriptCommand.Parse(["frames 1", line.Replace("{dir}", _temp.Path)]));
         runner.AfterFrame();
         for (var i = 0; i < 10 && runner.Status == ScriptStatus.Running; i++)
         {
@@ -43,7 +44,7 @@ public sealed class HostileScriptLineTests : IDisposable
         }
         Assert.Equal(ScriptStatus.Failed, runner.Status);
         Assert.StartsWith("line 2: ", runner.Failure);
-        Assert.Contains(reason.Replace("{dir}", _dir), runner.Failure);
+        Assert.Contains(reason.Replace("{dir}", _temp.Path), runner.Failure);
         Assert.Single(game.Log.Lines, l => l.StartsWith("ERROR Script failed: line 2"));
     }
 

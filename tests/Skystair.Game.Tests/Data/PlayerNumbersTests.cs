@@ -7,11 +7,9 @@ namespace Skystair.Game.Tests.Data;
 /// <summary>Coins, scores and counters stop at the top of the int range and never read as negative.</summary>
 public sealed class PlayerNumbersTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-numbers-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-numbers");
 
-    public PlayerNumbersTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void Coins_near_the_top_plus_a_run_stop_at_the_top_and_the_games_counter_too()
@@ -32,10 +30,10 @@ public sealed class PlayerNumbersTests : IDisposable
     [Fact]
     public void Negative_coins_a_score_that_is_no_number_and_a_skin_that_does_not_exist_read_as_unset_with_one_warning()
     {
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"),
+        File.WriteAllText(Path.Combine(_temp.Path, "prefs.json"),
             "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"coins\": -100, \"bestScore\": \"abc\", \"countQuest\": -1, \"currentSkin\": -1}");
         var log = new MemoryLog();
-        var game = new GameHarness(new JsonFilePreferences(_dir, log, ranges: PrefRanges.All));
+        var game = new GameHarness(new JsonFilePreferences(_temp.Path, log, ranges: PrefRanges.All));
 
         Assert.Equal(0, Var.AllCoins);
         Assert.Equal(0, game.Engine.Preferences.GetInt(Var.BEST_SCORE));

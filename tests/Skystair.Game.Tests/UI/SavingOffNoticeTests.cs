@@ -7,22 +7,20 @@ namespace Skystair.Game.Tests.UI;
 
 public sealed class SavingOffNoticeTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-notice-" + Guid.NewGuid().ToString("N"));
-
-    public SavingOffNoticeTests() => Directory.CreateDirectory(_dir);
+    private readonly TempFolder _temp = new("skystair-notice");
 
     public void Dispose()
     {
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(_dir, "prefs.json"), UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        Directory.Delete(_dir, recursive: true);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(_temp.Path, "prefs.json"), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        _temp.Dispose();
     }
 
     private List<string?> StripTexts(UnixFileMode mode, int frames)
     {
-        var file = Path.Combine(_dir, "prefs.json");
+        var file = Path.Combine(_temp.Path, "prefs.json");
         File.WriteAllText(file, "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"coins\": 40}");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, mode);
-        var game = new GameHarness(new JsonFilePreferences(_dir, new MemoryLog()));
+        var game = new GameHarness(new JsonFilePreferences(_temp.Path, new MemoryLog()));
         var texts = new List<string?>();
         for (var i = 0; i < frames; i++)
         {
