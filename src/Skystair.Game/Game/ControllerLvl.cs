@@ -7,6 +7,7 @@ using Skystair.Game.Data;
 using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;
 
@@ -97,7 +98,7 @@ public sealed partial class ControllerLvl : Component
         ControllerSound.instance?.PlayClick();
         if (PlaceIt())
         {
-            Var.currentScore += 1;
+            Var.currentScore = SaturatingInt.Increment(Var.currentScore);
             if (currentGift is not null)
             {
                 if (currentGift.IsAlive()) currentGift.Destroy();
