@@ -56,6 +56,9 @@ public static class StateDump
             ["snackbox"] = SnackboxText(),
             ["music"] = sound is not null && sound.fon is not null && sound.fon.IsPlaying,
             ["clicks"] = sound?.ClickCount ?? 0,
+            ["ads"] = AdsDump.Ads(),
+            ["lastHope"] = AdsDump.LastHope(),
+            ["panels"] = AdsDump.Panels(engine),
         };
         return dump;
     }

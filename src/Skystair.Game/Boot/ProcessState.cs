@@ -27,5 +27,7 @@ public static class ProcessState
         PanelEndGame.instance = null;
         Snackbox.Instance = null;
         PrivacyLocalizator.ResetStatics();
+        Ads.ADS.Instance = null;
+        LastHope.instance = null;
     }
 }

@@ -15,6 +15,7 @@ public static class SplashScene
         new GameObject(engine, "Var").AddComponent<Var>();
         SoundObjects.Build(engine);
         AnalyticsObjects.Build(engine);
+        AdsObjects.Build(engine);
         new GameObject(engine, "Splash").AddComponent<Splash>();
     }
 }
