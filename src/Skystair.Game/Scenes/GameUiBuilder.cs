@@ -30,11 +30,14 @@ public static class GameUiBuilder
         BuildStartScreen(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
+        ui.PanelLastHope = LastHopePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
 
         ui.panelTutor = DialogTemplates.Tutor();
         ui.PanelRate = DialogTemplates.Rate();
         ui.panelExit = DialogTemplates.Exit();
+        ui.panelGift = GiftPanelTemplates.Gift();
+        ui.panelGiftSkin = GiftPanelTemplates.GiftSkin();
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;

@@ -86,7 +86,10 @@ public sealed class PanelGiftSkin : Component, IBackKeyDialog
         return false;
     }
 
+    /// <summary>The offered skin's picture; without one the picture stays empty rather than a blank square.</summary>
     private void ShowSkin()
     {
+        if (cube is null) return;
+        cube.Alpha = cube.Sprite is null ? 0f : 1f;
     }
 }

@@ -28,11 +28,11 @@ public sealed class SkystairClip : Component
     private const float SkinsStart = 3.9f;
     private const float SkinStep = 0.37f;
     private const int GiftTile = 6;
-    private const int SkyBands = 14;
+    private const int SkyBands = 48;
     private const int StarCount = 26;
 
     /// <summary>Where each tile lands relative to the one below; 0 is a clean contact, the rest cut a piece off.</summary>
-    private static readonly float[] Offsets = { 0f, 18f, -12f, 0f, 10f, 0f, -16f, 0f, 8f, 0f, 0f, -10f };
+    private static readonly float[] Offsets = { 0f, 30f, -22f, 0f, 16f, 0f, -26f, 0f, 14f, 0f, 0f, -18f };
 
     /// <summary>Three tower skins, each a colour at the foot and one at the top of the tower.</summary>
     private static readonly (Color Foot, Color Top)[] Skins =
@@ -61,6 +61,8 @@ public sealed class SkystairClip : Component
     private readonly float[] _cutWidth = new float[TileCount];
     private ClipTile _plinth = null!;
     private Image _sun = null!;
+    private Image _moon = null!;
+    private Image _moonShade = null!;
     private Image _gift = null!;
     private Image _coin = null!;
     private Text _score = null!;
@@ -87,6 +89,8 @@ public sealed class SkystairClip : Component
             _starAt[i] = new Vector2(Next(ref seed) * Width, 520f + Next(ref seed) * (Height - 560f));
         }
         _sun = Piece(root, "Sun", ImageShape.Circle);
+        _moon = Piece(root, "Moon", ImageShape.Circle);
+        _moonShade = Piece(root, "MoonShade", ImageShape.Circle);
         for (var i = 0; i < _clouds.Length; i++) _clouds[i] = Piece(root, "Cloud" + i, i % 2 == 0 ? ImageShape.RoundedRect : ImageShape.Circle);
         _plinth = ClipTile.Create(root, "Plinth");
         for (var i = 0; i < TileCount; i++)
@@ -98,8 +102,10 @@ public sealed class SkystairClip : Component
         }
         _gift = Piece(root, "Gift", ImageShape.Icon);
         _gift.IconName = "gift";
+        _gift.Color = Color.FromHex("#FF5C7A");
         _coin = Piece(root, "Coin", ImageShape.Icon);
         _coin.IconName = "coin";
+        _coin.Color = Color.FromHex("#FFC93C");
         _score = Words(root, "Score", 132);
         _wordmarkShade = Words(root, "WordmarkShade", 112);
         _wordmark = Words(root, "Wordmark", 112);
@@ -202,8 +208,18 @@ public sealed class SkystairClip : Component
             Place(_stars[i], _starAt[i] - new Vector2(size / 2f, scroll * 0.15f), new Vector2(size, size));
             _stars[i].Color = Color.White.WithAlpha(starAlpha * twinkle);
         }
-        Place(_sun, new Vector2(470f, 930f - night * 520f), new Vector2(150f, 150f));
-        _sun.Color = Color.FromHex("#FFE07A").WithAlpha(1f - night);
+        // The sun sets as the tower climbs; a crescent moon rises in its place.
+        Place(_sun, new Vector2(470f, 930f - night * 700f), new Vector2(150f, 150f));
+        _sun.Color = Color.FromHex("#FFE07A").WithAlpha(Math.Clamp(1f - night * 1.8f, 0f, 1f));
+        var moonAlpha = Math.Clamp((night - 0.5f) / 0.3f, 0f, 1f);
+        var moonAt = new Vector2(70f, 820f + night * 60f);
+        Place(_moon, moonAt, new Vector2(110f, 110f));
+        _moon.Color = Color.FromHex("#F4F0DC").WithAlpha(moonAlpha);
+        Place(_moonShade, moonAt + new Vector2(30f, 16f), new Vector2(100f, 100f));
+        // The shade is the sky itself, so it must be opaque to cut the crescent.
+        var shadeCentre = moonAt.Y + 16f + 50f;
+        var skyThere = Color.Lerp(foot, top, MathF.Floor(shadeCentre / band) / (SkyBands - 1));
+        _moonShade.Color = skyThere.WithAlpha(moonAlpha > 0f ? 1f : 0f);
         for (var c = 0; c < _clouds.Length / 2; c++)
         {
             var x = (c * 260f + t * (14f + c * 6f)) % (Width + 300f) - 200f;
@@ -253,7 +269,7 @@ public sealed class SkystairClip : Component
         var pop = MathF.Max(0f, t - land);
         var size = 84f * (1f + pop * 1.6f);
         Place(_gift, new Vector2(x - size / 2f, y - 6f), new Vector2(size, size));
-        _gift.Color = Color.White.WithAlpha(Math.Clamp(1f - pop / 0.3f, 0f, 1f));
+        _gift.Alpha = Math.Clamp(1f - pop / 0.3f, 0f, 1f);
         if (pop <= 0f)
         {
             _coin.Alpha = 0f;
@@ -264,7 +280,7 @@ public sealed class SkystairClip : Component
         var start = new Vector2(x - 36f, y + 20f);
         var end = new Vector2(Width / 2f - 36f, 1060f);
         Place(_coin, Vector2.Lerp(start, end, k), new Vector2(72f, 72f));
-        _coin.Color = Color.White.WithAlpha(Math.Clamp((1.2f - pop) / 0.3f, 0f, 1f));
+        _coin.Alpha = Math.Clamp((1.2f - pop) / 0.3f, 0f, 1f);
     }
 
     private void ShowWordmark(float t)
