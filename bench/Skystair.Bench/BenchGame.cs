@@ -20,7 +20,6 @@ public sealed class BenchGame
 
     public static BenchGame Start(IBackend backend, Skystair.Engine.Audio.IAudioOutput? audio = null)
     {
-        ResetProcessState();
         var prefs = new InMemoryPreferences();
         prefs.SetInt("PrivacyPolicyApplyWindow.Appear", 1);
         prefs.SetInt(Var.TUTOR, 1);
@@ -62,9 +61,6 @@ public sealed class BenchGame
         }
         if (runner.Status != ScriptStatus.Finished) throw new InvalidOperationException($"bench script failed: {runner.Failure}");
     }
-
-    /// <summary>The game keeps its singletons in statics; a second game in one process starts them afresh.</summary>
-    private static void ResetProcessState() => Skystair.Game.Boot.ProcessState.Reset();
 
     private sealed class QuietLog : ILog
     {

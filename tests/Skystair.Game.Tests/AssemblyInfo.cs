@@ -1,2 +1,2 @@
-// Game code keeps process-wide statics (player data, the running flag, singletons): tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's engine carries its own game state, so game tests run in parallel like the engine's.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -11,7 +11,7 @@ namespace Skystair.Game.Tests;
 
 /// <summary>
 /// A whole game, headless: the real scenes on an engine with a fixed step, a seeded random source and an
-/// in-memory (or given) preference store. Statics are reset so each harness starts like a fresh process.
+/// in-memory (or given) preference store. Each harness has its own game state, like a fresh process.
 /// </summary>
 internal sealed class GameHarness
 {
@@ -31,7 +31,6 @@ internal sealed class GameHarness
     /// <param name="services">Registers outside services (video ads) before the game starts.</param>
     public GameHarness(IPreferences? prefs = null, int seed = 1, SystemLanguage language = SystemLanguage.English, Action<GameEngine>? services = null)
     {
-        ResetProcessState();
         Log = new MemoryLog();
         Prefs = prefs ?? ReturningPlayer();
         Device = new HeadlessDevice(Log, language);
@@ -48,7 +47,8 @@ internal sealed class GameHarness
 
     public ControllerLvl Lvl => ControllerLvl.instance ?? throw new InvalidOperationException("no stack controller");
 
-    public static void ResetProcessState() => Skystair.Game.Boot.ProcessState.Reset();
+    /// <summary>A blank app in this test's flow of control: its own, empty game state, as in a fresh process.</summary>
+    public static GameEngine FreshApp() => new(new EngineOptions { RethrowExceptions = true });
 
     public void Frames(int n)
     {

@@ -3,6 +3,7 @@ using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Boot;
+using Skystair.Game.Data;
 using Skystair.Platform.Ads;
 using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
@@ -22,6 +23,8 @@ public static class DesktopHost
 
     public static int Run(CommandLineOptions options)
     {
+        // Made while the window opens; the game stays silent until it is ready.
+        Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -60,7 +63,7 @@ public static class DesktopHost
             {
                 Backend = window?.Backend ?? new HeadlessBackend(),
                 Log = log,
-                Preferences = new JsonFilePreferences(dataDir, log),
+                Preferences = new JsonFilePreferences(dataDir, log, countKeys: PlayerCounts.Keys),
                 Device = DesktopDevice.FromSettings(settings, log, options.Language),
                 Audio = window?.Audio,
                 Seed = options.Seed,
@@ -73,6 +76,7 @@ public static class DesktopHost
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot);
             var result = window is null ? RunHeadless(engine, runner) : window.Run(engine, runner);
+            engine.Preferences.Commit(); // at quit: whatever changed since the last frame's commit
             engine.Physics.Dispose();
             if (runner?.Status == ScriptStatus.Failed)
             {

@@ -37,6 +37,9 @@ public sealed class MeshLibrary : IDisposable
     /// <summary>Radius of the unscaled mesh's bounding sphere, for culling.</summary>
     public float Radius(PrimitiveMesh kind) => _radii[(int)kind];
 
+    /// <summary>The bounding radii of every mesh, by the mesh's value.</summary>
+    public float[] Radii => _radii;
+
     private void Set(PrimitiveMesh kind, Mesh mesh, Matrix4x4 fixupRowVector, float radius)
     {
         _meshes[(int)kind] = mesh;

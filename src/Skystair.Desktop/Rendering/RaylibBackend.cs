@@ -121,17 +121,25 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _ => CjkLanguage.SimplifiedChinese,
     };
 
-    /// <summary>The system fonts with the glyphs of every game text; Raylib's own font if none can be loaded.</summary>
+    /// <summary>
+    /// The system fonts, found without opening any; faces open and glyphs are rasterised as texts first draw
+    /// them. Raylib's own font if no face can be opened.
+    /// </summary>
     private ITextDrawer LoadText(GameEngine engine)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            var fonts = FontSet.LoadSystem(GameTexts.Collect(engine.Resources, _log), _log, HanStyleFor(engine.Device.SystemLanguage));
-            if (fonts.Fonts.Count > 0) return new FontTextDrawer(fonts);
+            var fonts = FontSet.LoadSystem(_log, HanStyleFor(engine.Device.SystemLanguage));
+            if (fonts.Primary is not null)
+            {
+                _log.Info($"Fonts: {fonts.Candidates.Count} faces found in {watch.ElapsedMilliseconds} ms; glyphs are rasterised as they are first drawn");
+                return new FontTextDrawer(fonts);
+            }
             fonts.Dispose();
             _log.Warning("No system font could be loaded; texts use Raylib's built-in font (ASCII only).");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
             _log.Warning($"System fonts could not be loaded ({e.Message}); texts use Raylib's built-in font (ASCII only).");
         }

@@ -44,6 +44,17 @@ public readonly struct ViewVolume
 
     public float Aspect { get; }
 
+    /// <summary>True for an orthographic camera: the view is a box, its height the same at every depth.</summary>
+    public bool IsBox => _slope == 0f;
+
+    /// <summary>The camera's up axis, along which the box spans <see cref="HalfHeight"/> either side of its middle.</summary>
+    public Vector3 Up => _up;
+
+    /// <summary>Where the middle of the view lies along <see cref="Up"/>.</summary>
+    public float UpCentre => Vector3.Dot(_origin, _up);
+
+    public float HalfHeight => _halfHeight;
+
     public bool Sees(Vector3 centre, float radius)
     {
         var d = centre - _origin;

@@ -10,7 +10,9 @@ namespace Skystair.Desktop.Rendering;
 /// <summary>
 /// Draws the mesh renderers the camera can see. Tiles ("Tile" materials) go in instanced batches, one per
 /// mesh and texture, their face colours riding in the instance matrices, so a tower of hundreds of tiles
-/// costs a handful of draw calls; other materials are few (floor, flag) and are drawn one by one.
+/// costs a handful of draw calls; other materials are few (floor, flag) and are drawn one by one. Through an
+/// orthographic camera only the renderers in the band of the view's height are visited (the registry's view
+/// band index finds them), so the cost of a frame does not grow with the tower.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -29,6 +31,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private RayMaterial _colorMaterial;
     private readonly int _litLocation;
     private readonly List<Batch> _batches = new();
+    private readonly List<MeshRenderer> _candidates = new();
     private int _batchCount;
 
     /// <summary>Draw calls of the last frame (batches plus single meshes), for benchmarks.</summary>
@@ -77,7 +80,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         _batchCount = 0;
         DrawCalls = 0;
         DrawnObjects = 0;
-        var renderers = RenderRegistry.Of(engine).Renderers;
+        var registry = RenderRegistry.Of(engine);
+        IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
+        if (view.IsBox)
+        {
+            registry.BandIndex(_meshes.Radii).Query(view.Up, view.UpCentre, view.HalfHeight, _candidates);
+            renderers = _candidates;
+        }
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];

@@ -1,118 +1,173 @@
-using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
-using Skystair.Engine.Hosting;
+using System.Text;
 using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Text;
 
 /// <summary>
-/// The fonts that draw the game's texts: one Raylib font per system face, each holding exactly the
-/// codepoints assigned to it (plus ASCII, which keeps Raylib's atlas estimate from running short).
-/// Needs a window: fonts become GPU textures. Codepoints no face has are logged once per script.
+/// The faces that draw the game's texts, opened on first need. A codepoint is drawn by the first face
+/// proposed for its script that has it, else by the first face of any script that has it; a bold or
+/// italic run takes the family's bold or italic file when there is one, else the same face made bold or
+/// slanted by HarfBuzz. Codepoints no face has are logged once per script. Main thread only.
 /// </summary>
-public sealed unsafe class FontSet : IDisposable
+public sealed class FontSet : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this size and scaled down, which stays sharp for UI sizes.</summary>
-    public const int DefaultBaseSize = 48;
-
-    private readonly LoadedFont[] _fonts;
-    private readonly Dictionary<int, GlyphRef> _glyphs;
-    private readonly HashSet<TextScript> _missing;
-    private readonly HashSet<TextScript> _reportedUnprepared = new();
+    private readonly IReadOnlyList<FontFace> _candidates;
     private readonly ILog _log;
+    private readonly List<ShapingFont> _fonts = new();
+    private readonly Dictionary<(FontFace Face, TextStyle Style), int> _opened = new();
+    private readonly HashSet<FontFace> _unreadable = new();
+    private readonly Dictionary<(int Codepoint, TextStyle Style), int> _choice = new();
+    private readonly HashSet<TextScript> _reported = new();
+    private ShapingFont? _primary;
     private bool _disposed;
 
-    private FontSet(LoadedFont[] fonts, Dictionary<int, GlyphRef> glyphs, HashSet<TextScript> missing, ILog log)
+    public FontSet(IReadOnlyList<FontFace> candidates, ILog log)
     {
-        _fonts = fonts;
-        _glyphs = glyphs;
-        _missing = missing;
+        _candidates = candidates;
         _log = log;
     }
 
-    /// <summary>Scripts with codepoints that no system face could draw.</summary>
-    public IReadOnlyCollection<TextScript> MissingScripts => _missing;
+    /// <summary>Finds the system's fonts (no faces are opened yet).</summary>
+    public static FontSet LoadSystem(ILog log, CjkLanguage cjk = CjkLanguage.SimplifiedChinese) =>
+        new(new SystemFontLocator().Locate(cjk), log);
 
-    /// <summary>The loaded fonts; index 0 is the primary (Latin) one, whose metrics set line height and baseline.</summary>
-    public IReadOnlyList<LoadedFont> Fonts => _fonts;
+    /// <summary>The faces proposed, in priority order.</summary>
+    public IReadOnlyList<FontFace> Candidates => _candidates;
 
-    /// <summary>Finds the system's fonts and loads the glyphs of <paramref name="texts"/>.</summary>
-    public static FontSet LoadSystem(IEnumerable<string> texts, ILog log, CjkLanguage cjk = CjkLanguage.SimplifiedChinese,
-        int baseSize = DefaultBaseSize) =>
-        Load(texts, new SystemFontLocator(log).Locate(cjk), log, baseSize);
+    /// <summary>Faces opened so far, by the index <see cref="FontFor"/> returns.</summary>
+    public IReadOnlyList<ShapingFont> Fonts => _fonts;
 
-    /// <summary>Loads the glyphs of <paramref name="texts"/> (and ASCII) from <paramref name="candidates"/>, in priority order.</summary>
-    public static FontSet Load(IEnumerable<string> texts, IReadOnlyList<FontFace> candidates, ILog log, int baseSize = DefaultBaseSize)
+    /// <summary>Scripts with codepoints met that no face could draw.</summary>
+    public IReadOnlyCollection<TextScript> MissingScripts => _reported;
+
+    /// <summary>The first Latin face, whose metrics set line height and baseline; null when no face opens.</summary>
+    public ShapingFont? Primary
     {
-        var watch = Stopwatch.StartNew();
-        var plan = FontPlan.Build(FontPlan.CollectCodepoints(texts), candidates, log);
-        plan.LogMissing(log);
-        var missing = new HashSet<TextScript>(plan.Missing.Keys);
-        var fonts = new List<LoadedFont>();
-        var glyphs = new Dictionary<int, GlyphRef>();
-        var total = 0;
-        foreach (var entry in plan.Entries)
+        get
         {
-            var font = LoadFace(entry, baseSize, log);
-            if (font is null)
+            if (_primary is not null) return _primary;
+            foreach (var face in _candidates)
             {
-                foreach (var c in entry.Codepoints) missing.Add(ScriptClassifier.Of(c));
-                continue;
+                var index = Open(face, TextStyle.Regular);
+                if (index < 0) continue;
+                _primary = _fonts[index];
+                break;
             }
-            var index = fonts.Count;
-            var loaded = new LoadedFont(font.Value, entry.Face, entry.File);
-            fonts.Add(loaded);
-            var emPerPixel = loaded.EmToFontSize / baseSize;
-            var assigned = new HashSet<int>(entry.Codepoints);
-            var f = font.Value;
-            for (var i = 0; i < f.GlyphCount; i++)
-            {
-                var glyph = f.Glyphs[i];
-                if (!assigned.Contains(glyph.Value)) continue;
-                var isMark = CharUnicodeInfo.GetUnicodeCategory(glyph.Value) == UnicodeCategory.NonSpacingMark;
-                glyphs[glyph.Value] = new GlyphRef(index, i, isMark ? 0f : glyph.AdvanceX * emPerPixel, isMark);
-            }
-            total += f.GlyphCount;
+            return _primary;
         }
-        log.Info($"Fonts: {fonts.Count} faces, {total} glyphs loaded in {watch.ElapsedMilliseconds} ms"
-            + (fonts.Count > 0 ? $" ({string.Join(", ", fonts.Select(x => Path.GetFileName(x.Face.Path) + "#" + x.Face.FaceIndex))})" : ""));
-        return new FontSet(fonts.ToArray(), glyphs, missing, log);
     }
 
-    /// <summary>The glyph that draws <paramref name="codepoint"/>; false when none was loaded for it.</summary>
-    public bool TryGetGlyph(int codepoint, out GlyphRef glyph) => _glyphs.TryGetValue(codepoint, out glyph);
-
-    /// <summary>Logs, once per script, a codepoint met while drawing that was not among the loaded texts.</summary>
-    public void ReportUnprepared(int codepoint)
+    /// <summary>
+    /// The index in <see cref="Fonts"/> of the face that draws <paramref name="codepoint"/> in
+    /// <paramref name="style"/>; -1 when no face has it (logged once per script).
+    /// </summary>
+    public int FontFor(int codepoint, TextStyle style)
     {
+        if (_choice.TryGetValue((codepoint, style), out var known)) return known;
         var script = ScriptClassifier.Of(codepoint);
-        if (_missing.Contains(script) || !_reportedUnprepared.Add(script)) return;
-        _log.Warning($"Fonts: U+{codepoint:X4} ({script}) was not among the loaded texts and is not drawn");
+        var face = Find(codepoint, script, sameScript: true) ?? Find(codepoint, script, sameScript: false);
+        var index = -1;
+        if (face is not null)
+        {
+            index = Open(face, style);
+            // A styled file may lack a glyph its regular face has: fall back to the imitated style.
+            if (index >= 0 && !_fonts[index].HasGlyph(codepoint)) index = OpenSynthetic(face, style);
+        }
+        else if (IsVisible(codepoint) && _reported.Add(script))
+        {
+            _log.Warning($"Fonts: no system font has glyphs for {script} (U+{codepoint:X4} is not drawn)");
+        }
+        _choice[(codepoint, style)] = index;
+        return index;
+    }
+
+    /// <summary>True when some face has a glyph for every visible codepoint of <paramref name="text"/>.</summary>
+    public bool Covers(string text, out int missing)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!IsVisible(rune.Value) || FontFor(rune.Value, TextStyle.Regular) >= 0) continue;
+            missing = rune.Value;
+            return false;
+        }
+        missing = 0;
+        return true;
+    }
+
+    private FontFace? Find(int codepoint, TextScript script, bool sameScript)
+    {
+        foreach (var face in _candidates)
+        {
+            if (sameScript != (face.Script == script)) continue;
+            var index = Open(face, TextStyle.Regular);
+            if (index >= 0 && _fonts[index].HasGlyph(codepoint)) return face;
+        }
+        return null;
+    }
+
+    /// <summary>Opens a face in a style: its styled sibling file if there is one, else imitated.</summary>
+    private int Open(FontFace face, TextStyle style)
+    {
+        if (_opened.TryGetValue((face, style), out var known)) return known;
+        var index = -1;
+        if (style == TextStyle.Regular)
+        {
+            index = Add(face, ShapingFont.Open(face));
+        }
+        else
+        {
+            var sibling = face.FaceIndex == 0 ? SystemFontLocator.StyledSibling(face.Path, style) : null;
+            if (sibling is not null) index = Add(face, ShapingFont.Open(face with { Path = sibling }));
+            if (index < 0) index = OpenSynthetic(face, style);
+        }
+        _opened[(face, style)] = index;
+        return index;
+    }
+
+    private int OpenSynthetic(FontFace face, TextStyle style)
+    {
+        if (style == TextStyle.Regular) return Open(face, style);
+        var key = (face with { Path = face.Path + "#synthetic" }, style);
+        if (_opened.TryGetValue(key, out var known)) return known;
+        var index = Add(face, ShapingFont.Open(face, style));
+        _opened[key] = index;
+        return index;
+    }
+
+    private int Add(FontFace face, ShapingFont? font)
+    {
+        if (font is null)
+        {
+            if (_unreadable.Add(face)) _log.Warning($"Fonts: cannot read {face.Path} face {face.FaceIndex}");
+            return -1;
+        }
+        _fonts.Add(font);
+        return _fonts.Count - 1;
+    }
+
+    private static bool IsVisible(int codepoint) =>
+        codepoint > ' ' && CharUnicodeInfo.GetUnicodeCategory(codepoint) is not (UnicodeCategory.Format or UnicodeCategory.Control
+            or UnicodeCategory.SpaceSeparator or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
+
+    /// <summary>One line naming the faces opened so far.</summary>
+    public string Describe()
+    {
+        var sb = new StringBuilder();
+        foreach (var font in _fonts)
+        {
+            if (sb.Length > 0) sb.Append(", ");
+            sb.Append(Path.GetFileName(font.Source.Path)).Append('#').Append(font.Source.FaceIndex);
+            if (font.Synthetic != TextStyle.Regular) sb.Append(" (").Append(font.Synthetic).Append(')');
+        }
+        return sb.ToString();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var font in _fonts) Raylib.UnloadFont(font.Font);
-    }
-
-    private static Font? LoadFace(FontPlan.Entry entry, int baseSize, ILog log)
-    {
-        var codepoints = new SortedSet<int>(entry.Codepoints);
-        for (var c = 32; c <= 126; c++) codepoints.Add(c);
-        var list = codepoints.ToArray();
-        var font = Raylib.LoadFontFromMemory(entry.File.FileType, entry.File.Data, baseSize, list, list.Length);
-        if (!Raylib.IsFontValid(font) || font.BaseSize != baseSize || font.GlyphCount != list.Length)
-        {
-            log.Error($"Fonts: Raylib could not load {entry.Face.Path} face {entry.Face.FaceIndex}");
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
-            return null;
-        }
-        // Mipmaps keep the 48 px atlas clean when drawn at small UI sizes.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        foreach (var font in _fonts) font.Dispose();
+        _fonts.Clear();
     }
 }

@@ -37,20 +37,14 @@ public static class ScriptClassifier
         return script == TextScript.Cjk && codepoint is not (>= 0xAC00 and <= 0xD7FF) and not (>= 0x1100 and <= 0x11FF);
     }
 
-    /// <summary>The fontconfig language tag that asks for a font of the script.</summary>
-    public static string FontconfigLanguage(TextScript script, CjkLanguage cjk) => script switch
-    {
-        TextScript.Arabic => "ar",
-        TextScript.Hebrew => "he",
-        TextScript.Thai => "th",
-        TextScript.Devanagari => "hi",
-        TextScript.Cjk => cjk switch
-        {
-            CjkLanguage.Korean => "ko",
-            CjkLanguage.SimplifiedChinese => "zh-cn",
-            CjkLanguage.TraditionalChinese => "zh-tw",
-            _ => "ja",
-        },
-        _ => "en",
-    };
+    /// <summary>Closing punctuation, small kana and the prolonged sound mark: never the first char of a line.</summary>
+    public static bool NeverStartsLine(int codepoint) => codepoint is 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F
+        or 0x300D or 0x300F or 0xFF09 or 0x3011 or 0x30FC or 0x0E2F or 0x0E46 or '.' or ',' or '!' or '?' or ':' or ';' or ')'
+        or 0x3041 or 0x3043 or 0x3045 or 0x3047 or 0x3049 or 0x3063 or 0x3083 or 0x3085 or 0x3087 or 0x308E
+        or 0x30A1 or 0x30A3 or 0x30A5 or 0x30A7 or 0x30A9 or 0x30C3 or 0x30E3 or 0x30E5 or 0x30E7 or 0x30EE or 0x30FB
+        // Thai vowels that follow their consonant.
+        or 0x0E30 or 0x0E32 or 0x0E33 or 0x0E45;
+
+    /// <summary>Opening brackets and Thai leading vowels: never the last char of a line.</summary>
+    public static bool NeverEndsLine(int codepoint) => codepoint is 0x300C or 0x300E or 0xFF08 or 0x3010 or '(' or (>= 0x0E40 and <= 0x0E44);
 }

@@ -1,59 +1,41 @@
-using System.ComponentModel;
-using System.Diagnostics;
-using Skystair.Engine.Hosting;
-using Skystair.Engine.Core;
-
 namespace Skystair.Desktop.Text;
 
 /// <summary>
-/// Finds font files for every script the game writes in. Asks fontconfig for the installed files and
-/// prefers the Noto faces, then DejaVu Sans and Droid Sans Fallback, then whatever fontconfig matches for
-/// the language; without fontconfig it scans the usual font folders. Coverage is not checked here:
-/// <see cref="FontSet"/> reads each face's character map.
+/// Finds font files for every script the game writes in by looking through the usual font folders
+/// (no helper processes: a hung or slow font tool cannot hold up the start). Prefers the Noto faces, then
+/// DejaVu Sans and Droid Sans Fallback, then any other file whose name names the script. Coverage is not
+/// checked here: <see cref="FontSet"/> asks each face for its glyphs.
 /// </summary>
 public sealed class SystemFontLocator
 {
-    /// <summary>Runs a tool with arguments and returns its standard output, or null when it cannot run or fails.</summary>
-    public delegate string? ToolRunner(string tool, IReadOnlyList<string> arguments);
-
     private const string CjkCollection = "NotoSansCJK-Regular.ttc";
 
-    private static readonly (TextScript Script, string[] Files)[] Preferred =
+    private static readonly (TextScript Script, string[] Files, string[] NameHints)[] Preferred =
     {
-        (TextScript.Latin, new[] { "NotoSans-Regular.ttf", "DejaVuSans.ttf" }),
-        (TextScript.Arabic, new[] { "NotoSansArabic-Regular.ttf", "NotoNaskhArabic-Regular.ttf", "DejaVuSans.ttf" }),
-        (TextScript.Hebrew, new[] { "NotoSansHebrew-Regular.ttf", "DejaVuSans.ttf" }),
-        (TextScript.Thai, new[] { "NotoSansThai-Regular.ttf", "Loma.ttf", "Garuda.ttf" }),
-        (TextScript.Devanagari, new[] { "NotoSansDevanagari-Regular.ttf" }),
-        (TextScript.Cjk, new[] { CjkCollection }),
+        (TextScript.Latin, new[] { "NotoSans-Regular.ttf", "DejaVuSans.ttf" }, new[] { "Sans-Regular", "Sans" }),
+        (TextScript.Arabic, new[] { "NotoSansArabic-Regular.ttf", "NotoNaskhArabic-Regular.ttf", "DejaVuSans.ttf" }, new[] { "Arabic" }),
+        (TextScript.Hebrew, new[] { "NotoSansHebrew-Regular.ttf", "DejaVuSans.ttf" }, new[] { "Hebrew" }),
+        (TextScript.Thai, new[] { "NotoSansThai-Regular.ttf", "Loma.ttf", "Garuda.ttf" }, new[] { "Thai" }),
+        (TextScript.Devanagari, new[] { "NotoSansDevanagari-Regular.ttf" }, new[] { "Devanagari", "Hindi" }),
+        (TextScript.Cjk, new[] { CjkCollection, "NotoSansCJKsc-Regular.otf", "NotoSansCJKjp-Regular.otf" }, new[] { "CJK", "Han", "Fallback" }),
     };
 
     private static readonly string[] CjkFallbacks = { "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf" };
 
-    private readonly ILog _log;
-    private readonly ToolRunner _run;
     private readonly IReadOnlyList<string> _folders;
-    private bool _loggedNoFontconfig;
 
-    /// <param name="log">Where the one line about a missing fontconfig goes.</param>
-    /// <param name="runner">Runs fontconfig's tools; the default starts the process directly (no shell).</param>
-    /// <param name="folders">Folders scanned when fontconfig is absent; the usual system and user font folders by default.</param>
-    public SystemFontLocator(ILog log, ToolRunner? runner = null, IReadOnlyList<string>? folders = null)
-    {
-        _log = log;
-        _run = runner ?? RunProcess;
-        _folders = folders ?? DefaultFolders();
-    }
+    /// <param name="folders">Folders to look through; the usual system and user font folders by default.</param>
+    public SystemFontLocator(IReadOnlyList<string>? folders = null) => _folders = folders ?? DefaultFolders();
 
     /// <summary>
-    /// Candidate faces in priority order: the preferred faces of each script (Latin first), then fontconfig's
-    /// own match per language. CJK faces follow <paramref name="cjkPreference"/> first, then the other regions.
+    /// Candidate faces in priority order: the preferred faces of each script (Latin first), then other files
+    /// named for the script. CJK faces follow <paramref name="cjkPreference"/> first, then the other regions.
     /// </summary>
     public IReadOnlyList<FontFace> Locate(CjkLanguage cjkPreference = CjkLanguage.SimplifiedChinese)
     {
         var files = ListFontFiles();
         var result = new List<FontFace>();
-        foreach (var (script, names) in Preferred)
+        foreach (var (script, names, hints) in Preferred)
         {
             foreach (var name in names)
             {
@@ -67,9 +49,24 @@ public sealed class SystemFontLocator
             if (script == TextScript.Cjk)
                 foreach (var name in CjkFallbacks)
                     if (files.TryGetValue(name, out var path)) Add(result, new FontFace(script, path, 0));
-            foreach (var face in Match(script, cjkPreference)) Add(result, face);
+            if (result.Any(f => f.Script == script)) continue;
+            foreach (var (name, path) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
+                if (hints.Any(h => name.Contains(h, StringComparison.OrdinalIgnoreCase)) && IsRegular(name))
+                    Add(result, new FontFace(script, path, 0));
         }
         return result;
+    }
+
+    /// <summary>The file of the same family in another style ("-Bold", "-Italic", "-BoldItalic"), or null.</summary>
+    public static string? StyledSibling(string path, TextStyle style)
+    {
+        if (style == TextStyle.Regular) return path;
+        var name = Path.GetFileName(path);
+        var at = name.IndexOf("-Regular", StringComparison.Ordinal);
+        if (at < 0) return null;
+        var suffix = style switch { TextStyle.Bold => "-Bold", TextStyle.Italic => "-Italic", _ => "-BoldItalic" };
+        var sibling = Path.Combine(Path.GetDirectoryName(path) ?? "", name[..at] + suffix + name[(at + 8)..]);
+        return File.Exists(sibling) ? sibling : null;
     }
 
     /// <summary>The face index of a region in Noto Sans CJK's collection.</summary>
@@ -81,6 +78,10 @@ public sealed class SystemFontLocator
         _ => 0,
     };
 
+    private static bool IsRegular(string name) =>
+        !name.Contains("Bold", StringComparison.OrdinalIgnoreCase) && !name.Contains("Italic", StringComparison.OrdinalIgnoreCase)
+        && !name.Contains("Oblique", StringComparison.OrdinalIgnoreCase) && !name.Contains("Mono", StringComparison.OrdinalIgnoreCase);
+
     private static IEnumerable<CjkLanguage> CjkOrder(CjkLanguage first)
     {
         yield return first;
@@ -90,91 +91,48 @@ public sealed class SystemFontLocator
 
     private static void Add(List<FontFace> list, FontFace face)
     {
-        if (!list.Contains(face) && File.Exists(face.Path)) list.Add(face);
+        if (!list.Contains(face)) list.Add(face);
     }
 
-    /// <summary>Installed font files by file name (first path wins), from fontconfig or from the folders.</summary>
+    /// <summary>Font files by file name (the first folder that has a name wins).</summary>
     private Dictionary<string, string> ListFontFiles()
     {
         var files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var listing = _run("fc-list", new[] { "--format", "%{file}\n" });
-        if (listing is not null)
-        {
-            foreach (var line in listing.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                files.TryAdd(Path.GetFileName(line), line);
-            return files;
-        }
-
-        if (!_loggedNoFontconfig)
-        {
-            _loggedNoFontconfig = true;
-            _log.Warning($"Fonts: fontconfig (fc-list) is not available; looking in {string.Join(", ", _folders)}");
-        }
-        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true };
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 8 };
         foreach (var folder in _folders)
         {
             if (!Directory.Exists(folder)) continue;
-            foreach (var path in Directory.EnumerateFiles(folder, "*", options))
+            try
             {
-                var ext = Path.GetExtension(path);
-                if (ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase)
-                    || ext.Equals(".ttc", StringComparison.OrdinalIgnoreCase))
-                    files.TryAdd(Path.GetFileName(path), path);
+                foreach (var path in Directory.EnumerateFiles(folder, "*", options))
+                {
+                    var ext = Path.GetExtension(path);
+                    if (ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase)
+                        || ext.Equals(".ttc", StringComparison.OrdinalIgnoreCase))
+                        files.TryAdd(Path.GetFileName(path), path);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable folder only hides its fonts.
             }
         }
         return files;
     }
 
-    /// <summary>fontconfig's best sans face for the script's language (it always answers, even without coverage).</summary>
-    private IEnumerable<FontFace> Match(TextScript script, CjkLanguage cjk)
-    {
-        var pattern = "sans:lang=" + ScriptClassifier.FontconfigLanguage(script, cjk);
-        var answer = _run("fc-match", new[] { "-f", "%{file}:%{index}", pattern });
-        if (string.IsNullOrWhiteSpace(answer)) yield break;
-        var colon = answer.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(answer.AsSpan(colon + 1).Trim(), out var index)) yield break;
-        yield return new FontFace(script, answer[..colon].Trim(), index);
-    }
-
     private static IReadOnlyList<string> DefaultFolders()
     {
+        var folders = new List<string>();
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var folders = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts" };
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome)) folders.Add(Path.Combine(dataHome, "fonts"));
         if (!string.IsNullOrEmpty(home))
         {
             folders.Add(Path.Combine(home, ".local", "share", "fonts"));
             folders.Add(Path.Combine(home, ".fonts"));
         }
+        folders.Add("/usr/local/share/fonts");
+        folders.Add("/usr/share/fonts");
         return folders;
-    }
-
-    private static string? RunProcess(string tool, IReadOnlyList<string> arguments)
-    {
-        var start = new ProcessStartInfo(tool)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            CreateNoWindow = true,
-        };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        try
-        {
-            using var process = Process.Start(start);
-            if (process is null) return null;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            var output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(10_000))
-            {
-                process.Kill();
-                return null;
-            }
-            return process.ExitCode == 0 ? output : null;
-        }
-        catch (Win32Exception)
-        {
-            return null; // the tool is not installed
-        }
     }
 }

@@ -1,86 +1,98 @@
 namespace Skystair.Desktop.Text;
 
 /// <summary>
-/// Splits text into lines at '\n' and, when a width is given, greedily at spaces; a line without a space
-/// breaks between CJK or Thai letters instead. Markup tags take no width. Works in ems, so one layout
-/// holds for every size (widths scale linearly).
+/// Splits a shaped text into lines: at '\n', and where a width is given at the break opportunities the
+/// shaper found; a word wider than the line is cut between clusters. Balanced breaking keeps the greedy
+/// line count but narrows the lines until they are as even as they can be, so no word is left alone on
+/// the last line. Works in ems, so one layout holds for every size.
 /// </summary>
 public static class TextLineBreaker
 {
-    /// <summary>Fills <paramref name="lines"/> (cleared first). <paramref name="advanceEm"/> gives a codepoint's advance in ems.</summary>
-    public static void Break(string text, float maxWidthEm, Func<int, float> advanceEm, List<TextLine> lines)
+    /// <summary>Lines up to this many are balanced; longer texts are body text, broken greedily.</summary>
+    public const int MaxBalancedLines = 6;
+
+    /// <summary>Greedy breaking into <paramref name="lines"/> (cleared first).</summary>
+    public static void Break(ShapedText text, float maxWidthEm, List<TextLine> lines)
     {
         lines.Clear();
+        var plain = text.Plain;
         var start = 0;
-        for (var i = 0; i <= text.Length; i++)
+        for (var i = 0; i <= plain.Length; i++)
         {
-            if (i < text.Length && text[i] != '\n') continue;
-            BreakParagraph(text, start, i, maxWidthEm, advanceEm, lines);
+            if (i < plain.Length && plain[i] != '\n') continue;
+            BreakParagraph(text, start, i, maxWidthEm, lines);
             start = i + 1;
         }
     }
 
-    private static void BreakParagraph(string text, int start, int end, float maxWidthEm, Func<int, float> advanceEm, List<TextLine> lines)
+    /// <summary>Like <see cref="Break"/>, then narrowed to the smallest width that keeps the line count.</summary>
+    public static void BreakBalanced(ShapedText text, float maxWidthEm, List<TextLine> lines)
     {
+        Break(text, maxWidthEm, lines);
+        var count = lines.Count;
+        if (count < 2 || count > MaxBalancedLines || float.IsInfinity(maxWidthEm)) return;
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, line.WidthEm);
+        float lo = widest * 0.5f, hi = widest;
+        for (var k = 0; k < 10; k++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            Break(text, mid, lines);
+            if (lines.Count == count && FitsWidth(lines, mid)) hi = mid; else lo = mid;
+        }
+        Break(text, hi, lines);
+    }
+
+    private static bool FitsWidth(List<TextLine> lines, float width)
+    {
+        foreach (var line in lines)
+            if (line.WidthEm > width + 1e-4f) return false;
+        return true;
+    }
+
+    private static void BreakParagraph(ShapedText text, int start, int end, float maxWidthEm, List<TextLine> lines)
+    {
+        var plain = text.Plain;
+        var advances = text.CharAdvances;
         var lineStart = start;
         while (true)
         {
-            float width = 0f, widthAtSpace = 0f, widthAtLetter = 0f;
-            int lastSpace = -1, lastLetter = -1, previous = ' ';
+            while (lineStart < end && plain[lineStart] == ' ') lineStart++;
+            var width = 0f;
+            var lastBreak = -1;
             var broke = false;
-            var i = lineStart;
-            while (i < end)
+            for (var i = lineStart; i < end; i++)
             {
-                var tag = RichTextTag.Read(text, i, out _, out _);
-                if (tag > 0) { i += tag; continue; }
-                var codepoint = Codepoints.At(text, i, out var length);
-                var advance = advanceEm(codepoint);
-                if (codepoint == ' ')
-                {
-                    if (i > lineStart && previous != ' ') { lastSpace = i; widthAtSpace = width; }
-                }
-                else if (i > lineStart && advance > 0f && previous != ' ' && CanBreakBetween(previous, codepoint))
-                {
-                    lastLetter = i;
-                    widthAtLetter = width;
-                }
-                if (codepoint != ' ' && width + advance > maxWidthEm && (lastSpace > lineStart || lastLetter > lineStart))
-                {
-                    if (lastSpace > lineStart)
-                    {
-                        lines.Add(new TextLine(lineStart, lastSpace, widthAtSpace));
-                        lineStart = lastSpace;
-                        while (lineStart < end && text[lineStart] == ' ') lineStart++;
-                    }
-                    else
-                    {
-                        lines.Add(new TextLine(lineStart, lastLetter, widthAtLetter));
-                        lineStart = lastLetter;
-                    }
-                    broke = true;
-                    break;
-                }
-                width += advance;
-                previous = codepoint;
-                i += length;
+                if (i > lineStart && text.Breaks[i]) lastBreak = i;
+                width += advances[i];
+                if (plain[i] == ' ' || width <= maxWidthEm + 1e-4f) continue;
+                var cut = lastBreak > lineStart ? lastBreak : LastClusterStart(text, lineStart, i);
+                if (cut <= lineStart) continue; // one cluster wider than the line: it overflows
+                lines.Add(Line(text, lineStart, cut));
+                lineStart = cut;
+                broke = true;
+                break;
             }
             if (broke) continue;
-            // Trailing spaces take no room in the line's width.
-            var trimmed = end;
-            while (trimmed > lineStart && text[trimmed - 1] == ' ') { trimmed--; width -= advanceEm(' '); }
-            lines.Add(new TextLine(lineStart, trimmed, MathF.Max(0f, width)));
+            lines.Add(Line(text, lineStart, end));
             return;
         }
     }
 
-    /// <summary>True where a spaceless line may break between two letters.</summary>
-    private static bool CanBreakBetween(int previous, int next)
+    /// <summary>The last cluster start in (lineStart, i] (a forced cut inside a word).</summary>
+    private static int LastClusterStart(ShapedText text, int lineStart, int i)
     {
-        if (!ScriptClassifier.BreaksBetweenLetters(next) && !ScriptClassifier.BreaksBetweenLetters(previous)) return false;
-        // Thai leading vowels belong to the consonant after them.
-        if (previous is >= 0x0E40 and <= 0x0E44) return false;
-        // Closing punctuation and the prolonged sound mark never start a line.
-        return next is not (0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F or 0x300D or 0x300F or 0xFF09
-            or 0x3011 or 0x30FC or 0x0E2F or 0x0E46 or '.' or ',' or '!' or '?' or ':' or ';' or ')');
+        for (var k = i; k > lineStart; k--)
+            if (text.ClusterStarts[k]) return k;
+        return lineStart;
+    }
+
+    /// <summary>Chars [start, end) without trailing spaces, with their width.</summary>
+    private static TextLine Line(ShapedText text, int start, int end)
+    {
+        while (end > start && text.Plain[end - 1] == ' ') end--;
+        var width = 0f;
+        for (var i = start; i < end; i++) width += text.CharAdvances[i];
+        return new TextLine(start, end, width);
     }
 }

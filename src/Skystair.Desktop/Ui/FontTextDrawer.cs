@@ -17,6 +17,8 @@ public sealed class FontTextDrawer : ITextDrawer
         _renderer = new TextRenderer(fonts);
     }
 
+    public TextRenderer Renderer => _renderer;
+
     public Vector2 Measure(string text, float size, float lineSpacing)
     {
         _renderer.LineSpacing = lineSpacing;
@@ -26,8 +28,12 @@ public sealed class FontTextDrawer : ITextDrawer
     public void DrawBox(string text, Rectangle box, float size, float minSize, TextAnchor anchor, Color tint, float lineSpacing)
     {
         _renderer.LineSpacing = lineSpacing;
-        _renderer.DrawTextBox(text, box, size, (TextAnchor)(int)anchor, tint, wrap: true, minSize: minSize);
+        _renderer.DrawTextBox(text, box, size, anchor, tint, wrap: true, minSize: minSize);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _fonts.Dispose();
+    }
 }

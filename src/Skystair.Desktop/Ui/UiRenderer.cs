@@ -113,17 +113,23 @@ public sealed class UiRenderer : IDisposable
         _text.DrawBox(Styled(text), rect, size, minSize, text.Alignment, tint, text.LineSpacing);
     }
 
-    private readonly Dictionary<string, string> _boldTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Engine.UI.FontStyle), string> _styledTexts = new();
 
-    /// <summary>A bold text drawn through the bold tag; cached so a steady screen allocates nothing.</summary>
+    /// <summary>A bold or italic text drawn through its tags; cached so a steady screen allocates nothing.</summary>
     private string Styled(EngineText text)
     {
-        if (text.FontStyle is not (Engine.UI.FontStyle.Bold or Engine.UI.FontStyle.BoldAndItalic)) return text.Value;
-        if (_boldTexts.TryGetValue(text.Value, out var bold)) return bold;
-        if (_boldTexts.Count > 256) _boldTexts.Clear();
-        bold = "<b>" + text.Value + "</b>";
-        _boldTexts[text.Value] = bold;
-        return bold;
+        var style = text.FontStyle;
+        if (style == Engine.UI.FontStyle.Normal) return text.Value;
+        if (_styledTexts.TryGetValue((text.Value, style), out var styled)) return styled;
+        if (_styledTexts.Count > 256) _styledTexts.Clear();
+        styled = style switch
+        {
+            Engine.UI.FontStyle.Bold => "<b>" + text.Value + "</b>",
+            Engine.UI.FontStyle.Italic => "<i>" + text.Value + "</i>",
+            _ => "<b><i>" + text.Value + "</i></b>",
+        };
+        _styledTexts[(text.Value, style)] = styled;
+        return styled;
     }
 
     /// <summary>3D texts at their object's position, about FontSize × CharacterSize / 10 world units high.</summary>

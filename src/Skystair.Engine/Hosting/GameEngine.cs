@@ -16,14 +16,18 @@ namespace Skystair.Engine.Hosting;
 /// <summary>
 /// The frame loop and the owner of every engine facility. One frame: input, time, starts, physics, updates,
 /// routines and delayed calls, tweens, late updates, the destructions they asked for, render, then the end
-/// of the frame (end-of-frame waits, destructions they asked for, a requested scene load).
+/// of the frame (end-of-frame waits, destructions they asked for, a requested scene load, the commit of the
+/// frame's preference changes).
 /// </summary>
 public sealed class GameEngine
 {
+    private static readonly AsyncLocal<GameEngine?> CurrentEngine = new();
+
     private bool _focused = true;
 
     public GameEngine(EngineOptions? options = null)
     {
+        CurrentEngine.Value = this;
         options ??= new EngineOptions();
         Options = options;
         Backend = options.Backend ?? new HeadlessBackend();
@@ -43,6 +47,20 @@ public sealed class GameEngine
         Input = new InputState();
         Http = new HttpService(this, options.HttpTransport ?? new SystemHttpTransport(), options.HttpTimeout);
         Resources = new ResourceStore(options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+    }
+
+    /// <summary>
+    /// The engine last created, run or built on in this flow of control. Code that has no engine in hand
+    /// (the game's static names) finds its own app through it, so several engines can run side by side in
+    /// one process (tests), each on its own thread or task.
+    /// </summary>
+    public static GameEngine? Current => CurrentEngine.Value;
+
+    /// <summary>Makes this engine <see cref="Current"/> for the code that follows in this flow of control.</summary>
+    public void MakeCurrent()
+    {
+        // Setting the same value again is free; only a switch between engines costs anything.
+        if (CurrentEngine.Value != this) CurrentEngine.Value = this;
     }
 
     public EngineOptions Options { get; }
@@ -74,11 +92,13 @@ public sealed class GameEngine
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
     {
+        MakeCurrent();
         var focused = Backend.PollFocus();
         if (focused != _focused)
         {
             _focused = focused;
             Objects.BroadcastApplicationPause(!focused);
+            if (!focused) Preferences.Commit();
         }
         Input.BeginFrame();
         Time.Advance(realDelta);
@@ -96,6 +116,7 @@ public sealed class GameEngine
         Routines.ResumeEndOfFrame();
         Objects.CommitDestroys();
         Scenes.CommitPendingLoad();
+        Preferences.Commit(); // the one point where the frame's changes reach the disk, all together
     }
 
     /// <summary>Sends the app to the background or back, as a host does when the window loses or regains focus.</summary>
@@ -104,12 +125,14 @@ public sealed class GameEngine
         if (paused == !_focused) return;
         _focused = !paused;
         Objects.BroadcastApplicationPause(paused);
+        if (paused) Preferences.Commit(); // the app may be killed in the background
     }
 
     /// <summary>Makes a copy of a template; its components wake before this returns.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
     {
         ArgumentNullException.ThrowIfNull(template);
+        MakeCurrent();
         return Objects.Build(() =>
         {
             var root = template.Build(this);
@@ -120,7 +143,11 @@ public sealed class GameEngine
     }
 
     /// <summary>Builds objects with hooks held back until the builder returns (as a scene load does).</summary>
-    public T Build<T>(Func<T> build) => Objects.Build(build);
+    public T Build<T>(Func<T> build)
+    {
+        MakeCurrent();
+        return Objects.Build(build);
+    }
 
     /// <summary>Destroys at the end of this frame, or <paramref name="delay"/> s of game time later.</summary>
     public void Destroy(GameObject? target, float delay = 0f)

@@ -20,8 +20,12 @@ public sealed class BoxCollider : Component
     private Vector3 _lastPosition;
     private Quaternion _lastRotation;
     private bool _shapeDirty;
+    private Watcher? _watcher;
 
     internal int StaticIndex = -1;
+
+    /// <summary>In the world's list of static colliders to sync before its next step.</summary>
+    internal bool SyncQueued;
 
     /// <summary>Extents of the box in the object's own units, before its scale.</summary>
     public Vector3 Size
@@ -71,6 +75,8 @@ public sealed class BoxCollider : Component
         _shape = new BoxShape(PhysicsWorld.ShapeExtents(_lastScale, _size));
         _shapeDirty = false;
         _static = Engine.Physics.AddStatic(this, _shape, WorldCenter(_lastPosition, _lastRotation, _lastScale), _lastRotation);
+        _watcher ??= new Watcher(this);
+        if (_watcher.Watched is null) Transform.AddWatcher(_watcher);
     }
 
     /// <summary>Leaves the world as a static body (a rigid body took over, or the collider went away).</summary>
@@ -80,10 +86,14 @@ public sealed class BoxCollider : Component
         var body = _static;
         _static = null;
         _shape = null;
+        if (_watcher is not null) Transform.RemoveWatcher(_watcher);
         Engine.Physics.RemoveStatic(this, body);
     }
 
-    /// <summary>Follows the transform: moves the body when the placement changed, rebuilds the box only when the scale did.</summary>
+    /// <summary>
+    /// Follows the transform: moves the body when the placement changed, rebuilds the box only when the scale did.
+    /// Called for the colliders whose transform or box changed since the last step.
+    /// </summary>
     internal void SyncStatic()
     {
         if (_static is null || _shape is null) return;
@@ -124,8 +134,21 @@ public sealed class BoxCollider : Component
     private void ShapeChanged()
     {
         _shapeDirty = true;
-        if (_static is not null) return; // applied at the next sync
+        if (_static is not null)
+        {
+            Engine.Physics.QueueSync(this); // applied at the next sync
+            return;
+        }
         var rigidbody = GameObject.GetComponent<Rigidbody>();
         if (rigidbody is not null && rigidbody.HasBody) rigidbody.RebuildShape();
+    }
+
+    /// <summary>Queues the static body for a sync when the transform moves.</summary>
+    private sealed class Watcher(BoxCollider collider) : TransformWatcher
+    {
+        internal override void WorldChanged()
+        {
+            if (collider._static is not null) collider.Engine.Physics.QueueSync(collider);
+        }
     }
 }

@@ -13,7 +13,8 @@ namespace Skystair.Engine.Physics;
 /// stepped single-threaded in fixed steps of <see cref="EngineTime.FixedDeltaTime"/> of game time.
 /// Before the steps of a frame it pushes moved static colliders and kinematic bodies into the world;
 /// after them it writes the dynamic bodies' placements back to their transforms (nothing else reads them
-/// between the steps of one frame).
+/// between the steps of one frame). While no rigid body is awake a step could move nothing, so the due
+/// steps are counted but the world is left alone, and static colliders that moved wait for the next real step.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly List<BoxCollider> _statics = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<BoxCollider> _syncQueue = new();
     private double _accumulator;
 
     internal PhysicsWorld(GameEngine engine)
@@ -44,8 +46,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies in the simulation: static colliders plus rigid bodies.</summary>
     public int BodyCount => _statics.Count + _bodies.Count;
 
-    /// <summary>Fixed steps taken since the engine started.</summary>
+    /// <summary>Fixed steps due since the engine started (each one advances the physics clock).</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Fixed steps the world was actually stepped, some rigid body being awake.</summary>
+    public long SimulatedStepCount { get; private set; }
+
+    /// <summary>Static colliders waiting to push a new placement or box into the world at the next real step.</summary>
+    public int PendingStaticSyncs => _syncQueue.Count;
 
     internal World World => _world;
 
@@ -56,8 +64,19 @@ public sealed class PhysicsWorld : IDisposable
         _accumulator += gameDelta;
         if (_accumulator + StepTolerance < EngineTime.FixedDeltaTime) return;
 
+        if (!AnyBodyAwake())
+        {
+            while (_accumulator + StepTolerance >= EngineTime.FixedDeltaTime)
+            {
+                _accumulator -= EngineTime.FixedDeltaTime;
+                StepCount++;
+            }
+            if (_accumulator < 0.0) _accumulator = 0.0;
+            return;
+        }
+
         // Nothing outside the world runs between the steps of one frame, so pushing placements once is enough.
-        for (var i = 0; i < _statics.Count; i++) _statics[i].SyncStatic();
+        SyncMovedStatics();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].BeforeSteps();
 
         while (_accumulator + StepTolerance >= EngineTime.FixedDeltaTime)
@@ -65,16 +84,56 @@ public sealed class PhysicsWorld : IDisposable
             _accumulator -= EngineTime.FixedDeltaTime;
             _world.Step(EngineTime.FixedDeltaTime, false);
             StepCount++;
+            SimulatedStepCount++;
         }
         if (_accumulator < 0.0) _accumulator = 0.0;
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterSteps();
+    }
+
+    /// <summary>A step can change something only for a body that is awake or has a push waiting.</summary>
+    private bool AnyBodyAwake()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].NeedsSimulation) return true;
+        return false;
+    }
+
+    /// <summary>Remembers a static collider whose transform or box changed; it is pushed before the next step.</summary>
+    internal void QueueSync(BoxCollider collider)
+    {
+        if (collider.SyncQueued) return;
+        collider.SyncQueued = true;
+        _syncQueue.Add(collider);
+    }
+
+    private void SyncMovedStatics()
+    {
+        // By index: a sync reads the transform, which can queue nothing new, but stay safe if it did.
+        for (var i = 0; i < _syncQueue.Count; i++)
+        {
+            var collider = _syncQueue[i];
+            collider.SyncQueued = false;
+            collider.SyncStatic();
+        }
+        _syncQueue.Clear();
     }
 
     /// <summary>
     /// Steps a throwaway world with a few colliding boxes, so the first real contact does not pay the JIT cost
     /// in the middle of a run.
     /// </summary>
-    public void WarmUp()
+    public void WarmUp() => WarmUpThrowawayWorld();
+
+    /// <summary>
+    /// The same warm-up on a worker thread, once per process, so start-up does not wait for it. Worlds share no
+    /// state that is unsafe across threads (body ids are taken atomically), and the throwaway world is this
+    /// thread's alone.
+    /// </summary>
+    public static Task WarmUpInBackground() => BackgroundWarmUp.Value;
+
+    private static readonly Lazy<Task> BackgroundWarmUp = new(() => Task.Run(WarmUpThrowawayWorld));
+
+    private static void WarmUpThrowawayWorld()
     {
         using var world = new World();
         var floor = world.CreateRigidBody();
@@ -120,6 +179,11 @@ public sealed class PhysicsWorld : IDisposable
     {
         RemoveAt(_statics, collider.StaticIndex, static (c, i) => c.StaticIndex = i);
         collider.StaticIndex = -1;
+        if (collider.SyncQueued)
+        {
+            collider.SyncQueued = false;
+            _syncQueue.Remove(collider);
+        }
         if (!_world.IsDisposed) _world.Remove(body);
     }
 

@@ -30,6 +30,9 @@ public sealed class Rigidbody : Component
 
     internal bool HasBody => _body is not null;
 
+    /// <summary>The next step could move it: awake, or a push waits for it.</summary>
+    internal bool NeedsSimulation => _body is not null && (_hasPending || _body.IsActive);
+
     /// <summary>Mass in kilograms; 1 by default, whatever the size of the box.</summary>
     public float Mass
     {

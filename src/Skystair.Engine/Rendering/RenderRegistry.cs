@@ -16,6 +16,8 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<ParticleLayer> _particleLayers = new();
+    private ViewBandIndex? _band;
+    private long _nextOrder;
 
     private RenderRegistry() { }
 
@@ -28,8 +30,28 @@ public sealed class RenderRegistry
 
     internal void Add(Camera camera) => AddOnce(_cameras, camera);
     internal void Remove(Camera camera) => _cameras.Remove(camera);
-    internal void Add(MeshRenderer renderer) => AddOnce(_renderers, renderer);
-    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+    /// <summary>
+    /// The renderers ordered along a view direction, made on first use from <paramref name="meshRadii"/> (the
+    /// bounding radius of each unscaled mesh) and kept up to date from then on. Without a caller (headless)
+    /// there is none and moves cost nothing.
+    /// </summary>
+    public ViewBandIndex BandIndex(float[] meshRadii) => _band ??= new ViewBandIndex(meshRadii, _renderers);
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (_renderers.Contains(renderer)) return;
+        renderer.Order = _nextOrder++;
+        _renderers.Add(renderer);
+        _band?.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        _renderers.Remove(renderer);
+        _band?.Remove(renderer);
+    }
+
+    internal void RendererMoved(MeshRenderer renderer) => _band?.Moved(renderer);
     internal void Add(ParticleLayer layer) => AddOnce(_particleLayers, layer);
     internal void Remove(ParticleLayer layer) => _particleLayers.Remove(layer);
 

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Skystair.Engine.Scenes;
 
 /// <summary>
-/// Placement of an object: local values relative to the parent, world values derived on demand.
-/// Rotations are quaternions; Euler angles are degrees, composed z, then x, then y about fixed axes.
+/// Placement of an object: local values relative to the parent, world values derived on demand and kept
+/// until a local value here or up the chain changes (a change marks the whole subtree stale, and tells the
+/// watchers of every transform that was up to date). Rotations are quaternions; Euler angles are degrees,
+/// composed z, then x, then y about fixed axes.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +14,15 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // World values, valid while _stale is false. A stale transform's descendants are all stale too, so
+    // marking stops at the first one that already is.
+    private bool _stale = true;
+    private Matrix4x4 _localToWorld;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+    private TransformWatcher? _watchers;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -21,14 +32,44 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = Checked(value); }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = Checked(value); }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = Checked(value);
+            MarkStale();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkStale();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = Checked(value);
+            MarkStale();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(_localRotation);
-        set => _localRotation = EulerMath.FromEuler(value);
+        set
+        {
+            _localRotation = EulerMath.FromEuler(value);
+            MarkStale();
+        }
     }
 
     /// <summary>Matrix from local space to world space (row vectors, as System.Numerics uses).</summary>
@@ -36,20 +77,28 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            Refresh();
+            return _localToWorld;
         }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        get
+        {
+            Refresh();
+            return _position;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            Refresh();
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -60,7 +109,17 @@ public sealed class Transform
     }
 
     /// <summary>World scale as the product of the scales up the chain (exact without skew).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>False while the world values are up to date (for tests of the caching).</summary>
+    internal bool IsStale => _stale;
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -76,6 +135,26 @@ public sealed class Transform
 
     /// <summary>Turns by Euler angles (degrees) about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * EulerMath.FromEuler(eulerDegrees);
+
+    /// <summary>Starts telling <paramref name="watcher"/> when this transform's world placement goes stale.</summary>
+    internal void AddWatcher(TransformWatcher watcher)
+    {
+        if (watcher.Watched is not null) throw new InvalidOperationException("the watcher already watches a transform");
+        watcher.Watched = this;
+        watcher.Next = _watchers;
+        _watchers = watcher;
+    }
+
+    internal void RemoveWatcher(TransformWatcher watcher)
+    {
+        if (watcher.Watched != this) return;
+        if (_watchers == watcher) _watchers = watcher.Next;
+        else
+            for (var w = _watchers; w is not null; w = w.Next)
+                if (w.Next == watcher) { w.Next = watcher.Next; break; }
+        watcher.Watched = null;
+        watcher.Next = null;
+    }
 
     /// <summary>
     /// Re-parents. Keeping the world placement recomputes the local values; otherwise the local values
@@ -96,6 +175,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkStale();
 
         if (worldPositionStays)
         {
@@ -138,6 +218,43 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        MarkStale();
+    }
+
+    /// <summary>
+    /// The world values of this transform and everything below it no longer hold. Those that were up to date
+    /// tell their watchers; one that is stale already has a stale subtree whose watchers were told.
+    /// </summary>
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        for (var w = _watchers; w is not null; w = w.Next) w.WorldChanged();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkStale();
+    }
+
+    /// <summary>Brings the world values up to date, parents first; the same arithmetic as composing them afresh.</summary>
+    private void Refresh()
+    {
+        if (!_stale) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var parent = Parent;
+        if (parent is null)
+        {
+            _localToWorld = local;
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            _localToWorld = local * parent._localToWorld;
+            _position = Vector3.Transform(_localPosition, parent._localToWorld);
+            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            _lossyScale = _localScale * parent._lossyScale;
+        }
+        _stale = false;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

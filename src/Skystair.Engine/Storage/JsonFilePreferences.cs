@@ -1,24 +1,22 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Storage;
 
 /// <summary>
 /// The preference store kept in <c>prefs.json</c> of the data folder: one JSON object, ints as JSON integers,
-/// strings as JSON strings. Every change is written at once through a temporary file that is flushed to disk
-/// and renamed over the old one, so a crash leaves either the old or the new file. A file that cannot be read
-/// is moved aside and the store starts empty. Failures are logged, never thrown into game code.
+/// strings as JSON strings. Changes live in memory until <see cref="Commit"/>, which writes them all in one
+/// atomic write, so the changes of one frame reach the disk together or not at all. A file that is not a
+/// preference file is kept aside and the store starts empty; members it cannot hold are kept in a copy; a
+/// file the player may not read or marked read-only is respected: nothing is saved. Failures are logged,
+/// never thrown into game code.
 /// </summary>
 public sealed class JsonFilePreferences : IPreferences
 {
     public const string FileName = "prefs.json";
 
-    // The file is read by people too: keep letters of every script as they are.
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    /// <summary>A real preference file is under 2 KB; anything past this is not one (and would cost every write).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
@@ -27,10 +25,12 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly string _folder;
     private readonly string _tempPath;
 
-    // True while the file lags behind memory (the last write failed): the next set writes even if unchanged.
-    private bool _dirty;
+    // True while memory holds changes the file does not (none yet committed, or the last write failed).
+    private bool _pending;
+    private bool _failing;
 
-    public JsonFilePreferences(string dataFolder, ILog log, Func<DateTime>? clock = null)
+    /// <param name="countKeys">Keys of coins, scores and counters: a negative or non-numeric value there reads as 0.</param>
+    public JsonFilePreferences(string dataFolder, ILog log, Func<DateTime>? clock = null, IEnumerable<string>? countKeys = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         _folder = dataFolder;
@@ -38,11 +38,16 @@ public sealed class JsonFilePreferences : IPreferences
         _clock = clock ?? (() => DateTime.UtcNow);
         FilePath = Path.Combine(dataFolder, FileName);
         _tempPath = FilePath + ".tmp";
-        Load();
+        Load(new HashSet<string>(countKeys ?? [], StringComparer.Ordinal));
     }
 
     /// <summary>Full path of the JSON file.</summary>
     public string FilePath { get; }
+
+    /// <summary>How many times the file was written.</summary>
+    public int WriteCount { get; private set; }
+
+    public string? SavingOffReason { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -67,8 +72,7 @@ public sealed class JsonFilePreferences : IPreferences
     {
         lock (_gate)
         {
-            if (!_values.Remove(key) && !_dirty) return;
-            Save();
+            if (_values.Remove(key)) _pending = true;
         }
     }
 
@@ -77,98 +81,112 @@ public sealed class JsonFilePreferences : IPreferences
         lock (_gate) return new Dictionary<string, object>(_values, StringComparer.Ordinal);
     }
 
+    /// <summary>Writes every change since the last commit in one atomic write; without changes it does nothing.</summary>
+    public void Commit()
+    {
+        lock (_gate)
+        {
+            if (!_pending || SavingOffReason is not null) return;
+            try
+            {
+                PreferencesFileWriter.Write(_folder, FilePath, _tempPath, _values);
+                _pending = false;
+                WriteCount++;
+                if (_failing) _log.Info($"Preferences are written to {FilePath} again.");
+                _failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Tried again at every commit; said once until a write works again.
+                if (!_failing) _log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                _failing = true;
+                TryDelete(_tempPath);
+            }
+        }
+    }
+
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (!_dirty && _values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             _values[key] = value;
-            Save();
+            _pending = true;
         }
     }
 
-    private void Load()
+    private void Load(IReadOnlySet<string> countKeys)
     {
         if (File.Exists(_tempPath)) TryDelete(_tempPath); // left by a crash during a write; the real file is intact
-        if (!File.Exists(FilePath)) return;
-        JsonDocument doc;
+        var content = PreferencesFileReader.Read(FilePath, MaxFileBytes, countKeys);
+        switch (content.State)
+        {
+            case PreferencesFileState.Missing:
+                return;
+            case PreferencesFileState.Broken:
+                MoveAside(content.Reason);
+                return;
+            case PreferencesFileState.Unreadable:
+                SavingOffReason = $"{FilePath} {content.Reason}";
+                _log.Error($"Preferences file {SavingOffReason}; it is left as it is, the game starts from defaults and saves nothing.");
+                return;
+        }
+        foreach (var (key, value) in content.Values) _values[key] = value;
+        if (content.ReadOnly)
+        {
+            SavingOffReason = $"{FilePath} is read-only";
+            _log.Warning($"Preferences file {SavingOffReason}; it is read but never replaced, so nothing is saved.");
+        }
+        else if (content.LosesSomething)
+        {
+            KeepCopy(content);
+        }
+    }
+
+    /// <summary>The file as it was, before a rewrite drops what the store could not hold or corrected.</summary>
+    private void KeepCopy(PreferencesFileContent content)
+    {
+        var what = new List<string>();
+        if (content.Unheld.Count > 0) what.Add($"{content.Unheld.Count} member(s) that are neither ints nor strings: {string.Join(", ", content.Unheld)}");
+        if (content.Sanitised.Count > 0) what.Add($"counts that are not whole numbers of 0 or more: {string.Join(", ", content.Sanitised)}");
+        var target = FreeName("kept");
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            var span = bytes.AsMemory();
-            if (span.Span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
-            doc = JsonDocument.Parse(span);
+            File.Copy(FilePath, target);
+            _log.Warning($"Preferences file {FilePath} holds {string.Join("; ", what)}; the file as it was is kept as {target}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside($"cannot be read ({e.GetType().Name}: {e.Message})");
-            return;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                MoveAside($"holds a JSON {doc.RootElement.ValueKind}, not an object");
-                return;
-            }
-            List<string>? ignored = null;
-            foreach (var member in doc.RootElement.EnumerateObject())
-            {
-                if (member.Value.ValueKind == JsonValueKind.String) _values[member.Name] = member.Value.GetString()!;
-                else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i)) _values[member.Name] = i;
-                else (ignored ??= new()).Add(member.Name);
-            }
-            if (ignored is not null)
-                _log.Warning($"Preferences: ignored {ignored.Count} member(s) of {FilePath} that are neither ints nor strings: {string.Join(", ", ignored)}");
+            // Without a copy the next write would lose them for good: keep the original by saving nothing.
+            SavingOffReason = $"{FilePath} holds values that cannot be kept and no copy could be made";
+            _log.Error($"Preferences file {FilePath} holds {string.Join("; ", what)}; no copy could be made ({e.Message}), so nothing is saved.");
         }
     }
 
     private void MoveAside(string reason)
     {
-        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
+        var target = FreeName("corrupt");
         try
         {
-            File.Move(FilePath, target);
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
+            else File.Move(FilePath, target);
             _log.Error($"Preferences file {FilePath} {reason}; kept as {target}, starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences file {FilePath} {reason}; could not move it aside ({e.Message}), starting from defaults.");
+            SavingOffReason = $"{FilePath} {reason} and cannot be moved aside";
+            _log.Error($"Preferences file {FilePath} {reason}; could not move it aside ({e.Message}), starting from defaults and saving nothing.");
         }
     }
 
-    /// <summary>Writes the whole store: temporary file, flushed to disk, then renamed over the old file.</summary>
-    private void Save()
+    /// <summary><c>prefs.json.&lt;what&gt;-&lt;time&gt;</c>, with -2, -3... when that name is taken.</summary>
+    private string FreeName(string what)
     {
-        try
-        {
-            Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in _values)
-                    {
-                        if (value is int i) writer.WriteNumber(key, i);
-                        else writer.WriteString(key, (string)value);
-                    }
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(_tempPath, FilePath, overwrite: true);
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _dirty = true;
-            _log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
-            TryDelete(_tempPath);
-        }
+        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{FilePath}.{what}-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.{what}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return target;
     }
 
     private static void TryDelete(string path)

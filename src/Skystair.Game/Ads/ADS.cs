@@ -4,6 +4,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.Timing;
 using Skystair.Game.Analytics;
+using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
@@ -33,8 +34,8 @@ public sealed class ADS : Component
 
     public const string NoVideoTextKey = "Common.connecting_no_load";
 
-    /// <summary>The one live ad manager.</summary>
-    public static ADS? Instance;
+    /// <summary>The one live ad manager (never cleared while the app runs).</summary>
+    public static ADS? Instance { get => AppState.Live<ADS>(); set => AppState.SetLive(value); }
 
     /// <summary>Scene data: the configuration the ids are copied from when the object is created.</summary>
     public ProjectConfig? Android;

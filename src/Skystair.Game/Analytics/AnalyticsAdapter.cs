@@ -1,4 +1,6 @@
 using Skystair.Engine.Scenes;
+using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Analytics;
 
@@ -9,10 +11,10 @@ namespace Skystair.Game.Analytics;
 public sealed class AnalyticsAdapter : Component
 {
     /// <summary>Preference key of the session counter.</summary>
-    public const string SESSION = "LevelManager.CurrentSession";
+    public const string SESSION = PrefKeys.CurrentSession;
 
     /// <summary>The one live adapter.</summary>
-    public static AnalyticsAdapter? Instance;
+    public static AnalyticsAdapter? Instance { get => AppState.Live<AnalyticsAdapter>(); set => AppState.SetLive(value); }
 
     /// <summary>Scene data: the components that provide a sender. Entries that are no sender are dropped.</summary>
     public List<Component> analyticsSender = new();

@@ -1,16 +1,18 @@
 using System.Globalization;
 using Skystair.Engine.Scenes;
+using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Analytics;
 
 /// <summary>The events that need a counter or a once-only rule: first start, tutorial, paid rewarded videos.</summary>
 public sealed class AnalyticsEvents : Component
 {
-    public const string FO_EVENT = "FO_EVENT";
-    public const string REWARD_COUNTER = "RewardCounter";
+    public const string FO_EVENT = PrefKeys.FirstOpenEvent;
+    public const string REWARD_COUNTER = PrefKeys.RewardCounter;
 
     /// <summary>Set by the last copy to start; there is no guard against a second one.</summary>
-    public static AnalyticsEvents? Instance;
+    public static AnalyticsEvents? Instance { get => AppState.Live<AnalyticsEvents>(); set => AppState.SetLive(value); }
 
     /// <summary>Scene data: the adapter every event of this class goes through.</summary>
     public AnalyticsAdapter? analytics;

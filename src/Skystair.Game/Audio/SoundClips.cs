@@ -17,6 +17,7 @@ public static class SoundClips
     private static readonly object Gate = new();
     private static AudioClip? click;
     private static readonly Dictionary<int, AudioClip> Music = new();
+    private static Task? backgroundMusic;
 
     public static AudioClip Click
     {
@@ -27,13 +28,53 @@ public static class SoundClips
         }
     }
 
-    /// <summary>The background tune of <paramref name="seed"/>.</summary>
+    /// <summary>The background tune of <paramref name="seed"/>; waits for it if it is being made in the background.</summary>
     public static AudioClip BackgroundMusic(int seed = MusicSeed)
     {
+        Task? pending;
         lock (Gate)
         {
             if (Music.TryGetValue(seed, out var clip)) return clip;
-            clip = AudioClip.Create("fon", SoundSynth.BackgroundMusic(seed, MusicSampleRate), 1, MusicSampleRate);
+            pending = seed == MusicSeed ? backgroundMusic : null;
+        }
+        if (pending is not null) pending.Wait();
+        return Render(seed);
+    }
+
+    /// <summary>
+    /// Starts making the game's tune on a worker thread, once per process, so that start-up does not wait for
+    /// it; until it is done <see cref="TryGetBackgroundMusic"/> says no and the game is silent.
+    /// </summary>
+    public static void PrepareMusicInBackground()
+    {
+        lock (Gate)
+        {
+            if (backgroundMusic is not null || Music.ContainsKey(MusicSeed)) return;
+            backgroundMusic = Task.Run(() => Render(MusicSeed));
+        }
+    }
+
+    /// <summary>The game's tune if it is made; false only while it is still being made in the background.</summary>
+    public static bool TryGetBackgroundMusic(out AudioClip? clip)
+    {
+        lock (Gate)
+        {
+            if (Music.TryGetValue(MusicSeed, out clip)) return true;
+            if (backgroundMusic is not null && !backgroundMusic.IsCompleted) return false;
+        }
+        clip = BackgroundMusic();
+        return true;
+    }
+
+    private static AudioClip Render(int seed)
+    {
+        lock (Gate)
+            if (Music.TryGetValue(seed, out var made)) return made;
+        // Made outside the lock, so a query from the main thread never waits for the synthesis.
+        var clip = AudioClip.Create("fon", SoundSynth.BackgroundMusic(seed, MusicSampleRate), 1, MusicSampleRate);
+        lock (Gate)
+        {
+            if (Music.TryGetValue(seed, out var first)) return first;
             Music[seed] = clip;
             return clip;
         }

@@ -8,6 +8,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
+using Skystair.Game.Scenes;
 using Skystair.Game.UI;
 
 namespace Skystair.Game.Automation;
@@ -19,7 +20,7 @@ namespace Skystair.Game.Automation;
 public static class StateDump
 {
     /// <summary>Name of the root object of the screen UI.</summary>
-    public const string UiRootName = "UI";
+    public const string UiRootName = GameUiBuilder.UiRootName;
 
     public static JsonObject Capture(GameEngine engine)
     {

@@ -1,5 +1,7 @@
 using Skystair.Engine.Audio;
 using Skystair.Engine.Scenes;
+using Skystair.Game.Audio;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Data;
 
@@ -9,10 +11,10 @@ namespace Skystair.Game.Data;
 /// </summary>
 public sealed class ControllerSound : Component
 {
-    public const string SOUND = "sound";
-    public const string MUSIC = "music";
+    public const string SOUND = PrefKeys.Sound;
+    public const string MUSIC = PrefKeys.Music;
 
-    public static ControllerSound? instance;
+    public static ControllerSound? instance { get => AppState.Live<ControllerSound>(); set => AppState.SetLive(value); }
 
     /// <summary>The click sound; set in the scene.</summary>
     public AudioSource? click;
@@ -28,6 +30,9 @@ public sealed class ControllerSound : Component
 
     /// <summary>Clicks actually played since this controller was created (read by the state dump).</summary>
     public int ClickCount { get; private set; }
+
+    // The music was asked for while its tune was still being made; it starts once the tune is ready.
+    private bool _musicWaiting;
 
     protected override void Awake()
     {
@@ -68,12 +73,13 @@ public sealed class ControllerSound : Component
         if (music == 1)
         {
             music = 0;
+            _musicWaiting = false;
             if (fon.IsAlive()) fon!.Stop();
         }
         else
         {
             music = 1;
-            if (fon.IsAlive()) fon!.Play();
+            StartMusic();
         }
         Engine.Preferences.SetInt(MUSIC, music);
     }
@@ -81,13 +87,39 @@ public sealed class ControllerSound : Component
     /// <summary>Starts the music from its beginning when the music switch is on.</summary>
     public void PlayMusic()
     {
-        if (music == 1 && fon.IsAlive()) fon!.Play();
+        if (music == 1) StartMusic();
     }
 
     /// <summary>Stops the music when the music switch is on.</summary>
     public void StopMusic()
     {
-        if (music == 1 && fon.IsAlive()) fon!.Stop();
+        if (music != 1) return;
+        _musicWaiting = false;
+        if (fon.IsAlive()) fon!.Stop();
+    }
+
+    protected override void Update()
+    {
+        if (!_musicWaiting || !HasMusicClip()) return;
+        _musicWaiting = false;
+        if (music == 1) fon!.Play();
+    }
+
+    private void StartMusic()
+    {
+        if (!fon.IsAlive()) return;
+        if (HasMusicClip()) fon!.Play();
+        else _musicWaiting = true;
+    }
+
+    /// <summary>False while the tune is still being made; it is put into the source once it is ready.</summary>
+    private bool HasMusicClip()
+    {
+        if (!fon.IsAlive()) return false;
+        if (fon!.Clip is not null) return true;
+        if (!SoundClips.TryGetBackgroundMusic(out var clip)) return false;
+        fon.Clip = clip;
+        return true;
     }
 
     /// <summary>The music stops while the app is in the background and starts over when it returns.</summary>

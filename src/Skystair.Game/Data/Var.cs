@@ -1,75 +1,58 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Storage;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Data;
 
 /// <summary>
-/// The player's data for the whole app (coins, skins, flags, quest, games played), persisted in the
-/// preference store, plus the state of the current run, which lives only in memory. All static.
+/// The player data store of the whole app. The data itself lives in the app's state (<see cref="PlayerData"/>
+/// persistent, <see cref="RunState"/> for the run); the static names here are the ones every other class
+/// uses, and forward to it. The component loads the data once, when the app starts.
 /// </summary>
 public sealed class Var : Component
 {
-    public const string COINS = "coins";
-    public const string BEST_SCORE = "bestScore";
-    public const string LOCK_SKIN = "lockSkin";
-    public const string CURRENT_SKIN = "currentSkin";
-    public const string LOCK_FLAG = "lockFlag";
-    public const string CURRENT_FLAG = "currentFlag";
-    public const string COUNT_QUEST = "countQuest";
-    public const string GET_SKIN_GIFT = "getGiftSkin";
-    public const string TUTOR = "tutor";
-    public const string COUNT_GAME = "count_game";
-    public const int COUNT_SKINS = 6;
-    public const int COUNT_FLAGS = 6;
+    public const string COINS = PrefKeys.Coins;
+    public const string BEST_SCORE = PrefKeys.BestScore;
+    public const string LOCK_SKIN = PrefKeys.LockSkin;
+    public const string CURRENT_SKIN = PrefKeys.CurrentSkin;
+    public const string LOCK_FLAG = PrefKeys.LockFlag;
+    public const string CURRENT_FLAG = PrefKeys.CurrentFlag;
+    public const string COUNT_QUEST = PrefKeys.CountQuest;
+    public const string GET_SKIN_GIFT = PrefKeys.GetSkinGift;
+    public const string TUTOR = PrefKeys.Tutor;
+    public const string COUNT_GAME = PrefKeys.CountGame;
+    public const int COUNT_SKINS = PlayerData.COUNT_SKINS;
+    public const int COUNT_FLAGS = PlayerData.COUNT_FLAGS;
     public const int COINS_ADS_REWARD = 100;
     public const int COINS_MIN_GIFT = 50;
     public const int COINS_MAX_GIFT = 100;
 
-    public static Var? instance;
+    private static PlayerData Player => AppState.Current.Player;
+    private static RunState Run => AppState.Current.Run;
 
-    public static int currentScore;
-    public static int currentCoins;
-    public static bool isRestart;
-    private static int allCoins;
-    public static int[] lockSkin = new int[COUNT_SKINS];
-    public static int[] lockFlag = new int[COUNT_FLAGS];
-    public static int currentSkin;
-    public static int currentFlag;
-    public static int countQuest;
-    public static int getSkinGift;
+    public static Var? instance { get => AppState.Live<Var>(); set => AppState.SetLive(value); }
 
-    /// <summary>The store behind the statics: that of the live store object's engine.</summary>
-    public static IPreferences Prefs =>
-        instance.IsAlive() ? instance!.Engine.Preferences : throw new InvalidOperationException("The player data store (Var) is not alive.");
+    public static int currentScore { get => Run.Score; set => Run.Score = value; }
+    public static int currentCoins { get => Run.Coins; set => Run.Coins = value; }
+    public static bool isRestart { get => Run.isRestart; set => Run.isRestart = value; }
+    public static int[] lockSkin => Player.lockSkin;
+    public static int[] lockFlag => Player.lockFlag;
+    public static int currentSkin { get => Player.currentSkin; set => Player.currentSkin = value; }
+    public static int currentFlag { get => Player.currentFlag; set => Player.currentFlag = value; }
+    public static int countQuest { get => Player.countQuest; set => Player.countQuest = value; }
+    public static int getSkinGift { get => Player.getSkinGift; set => Player.getSkinGift = value; }
+
+    /// <summary>The store behind the player data.</summary>
+    public static IPreferences Prefs => Player.Prefs;
 
     /// <summary>Runs finished so far (counted when the end-game panel opens).</summary>
-    public static int CountGame
-    {
-        get => Prefs.GetInt(COUNT_GAME, 0);
-        set => Prefs.SetInt(COUNT_GAME, value);
-    }
+    public static int CountGame { get => Player.CountGame; set => Player.CountGame = value; }
 
     /// <summary>The coin total; a cached 0 counts as empty and reads the store again.</summary>
-    public static int AllCoins
-    {
-        get => allCoins != 0 ? allCoins : Prefs.GetInt(COINS, 0);
-        set
-        {
-            allCoins = value;
-            Prefs.SetInt(COINS, value);
-        }
-    }
+    public static int AllCoins { get => Player.Coins; set => Player.Coins = value; }
 
     /// <summary>True when every tower skin is unlocked.</summary>
-    public static bool AllSkinsOpen
-    {
-        get
-        {
-            var sum = 0;
-            foreach (var l in lockSkin) sum += l;
-            return sum == 0;
-        }
-    }
+    public static bool AllSkinsOpen => Player.AllSkinsOpen;
 
     protected override void Awake()
     {
@@ -83,30 +66,15 @@ public sealed class Var : Component
         LoadInfo();
     }
 
-    /// <summary>Fills the statics from the preference store.</summary>
-    public static void LoadInfo()
+    protected override void OnDestroy()
     {
-        var prefs = Prefs;
-        isRestart = false;
-        allCoins = 0;
-        AllCoins = prefs.GetInt(COINS, 0);
-        countQuest = prefs.GetInt(COUNT_QUEST, 0);
-        currentSkin = prefs.GetInt(CURRENT_SKIN, 0);
-        getSkinGift = prefs.GetInt(GET_SKIN_GIFT, 0);
-        lockSkin[0] = 0;
-        for (var i = 1; i < lockSkin.Length; i++) lockSkin[i] = prefs.GetInt(LOCK_SKIN + i, 1);
-        currentFlag = prefs.GetInt(CURRENT_FLAG, 0);
-        lockFlag[0] = 0;
-        for (var i = 1; i < lockFlag.Length; i++) lockFlag[i] = prefs.GetInt(LOCK_FLAG + i, 1);
+        if (instance == this) instance = null;
     }
 
-    /// <summary>Forgets the process-wide state; the next app start (or test) begins from scratch.</summary>
-    public static void ResetStatics()
+    /// <summary>Fills the player data from the preference store; reads only.</summary>
+    public static void LoadInfo()
     {
-        instance = null;
-        currentScore = currentCoins = allCoins = currentSkin = currentFlag = countQuest = getSkinGift = 0;
         isRestart = false;
-        lockSkin = new int[COUNT_SKINS];
-        lockFlag = new int[COUNT_FLAGS];
+        Player.Load();
     }
 }

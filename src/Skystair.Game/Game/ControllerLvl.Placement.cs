@@ -98,7 +98,7 @@ public sealed partial class ControllerLvl
 
     public void GoodContact()
     {
+        // The head-up display counts the coin in and sends one flying.
         Var.currentCoins += 1;
-        ControllerUI.instance?.ShowCoins(1);
     }
 }

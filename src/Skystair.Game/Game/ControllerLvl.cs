@@ -6,6 +6,7 @@ using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Game;
 
@@ -24,7 +25,7 @@ public sealed partial class ControllerLvl : Component
         RIGHT_X = 3,
     }
 
-    public static ControllerLvl? instance;
+    public static ControllerLvl? instance { get => AppState.Live<ControllerLvl>(); set => AppState.SetLive(value); }
 
     public Transform tCamera = null!;
     public Vector3 offsetCamera;
@@ -43,7 +44,12 @@ public sealed partial class ControllerLvl : Component
     public Vector3 lastTilePosition;
     public Transform prevTile = null!;
     public Transform currentTile = null!;
-    public static bool isGame;
+    /// <summary>A run is live (the app's run state).</summary>
+    public static bool isGame
+    {
+        get => AppState.Current.Run.isGame;
+        set => AppState.Current.Run.isGame = value;
+    }
     public bool ExtraLife = true;
     public int countGoodContact;
     public Template cubeModel = null!;
@@ -71,7 +77,6 @@ public sealed partial class ControllerLvl : Component
     {
         Var.currentScore = 0;
         countGift = 0;
-        ControllerUI.instance?.ShowScore();
         SetSkin();
         if (Var.CountGame != 0) tileTransition = 0f;
     }
@@ -91,7 +96,6 @@ public sealed partial class ControllerLvl : Component
         if (PlaceIt())
         {
             Var.currentScore += 1;
-            ControllerUI.instance?.ShowScore();
             SpawnTile();
             return;
         }

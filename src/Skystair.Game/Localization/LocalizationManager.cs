@@ -5,7 +5,11 @@ namespace Skystair.Game.Localization;
 /// <summary>Chooses the UI language from the system language, once per run, and refreshes the labels.</summary>
 public sealed class LocalizationManager : Component
 {
-    public static bool isInit;
+    public static bool isInit
+    {
+        get => Boot.AppState.Current.Texts.isInit;
+        set => Boot.AppState.Current.Texts.isInit = value;
+    }
 
     protected override void Awake()
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Localization;
 
@@ -14,17 +15,25 @@ public static class Localizator
 {
     public const string ResourceName = "locales";
 
-    public static string activeLanguage = "en";
-    private static Dictionary<string, Dictionary<string, string>> _localizedTexts = new();
-    private static ILog? _log;
+    private static LocalizationState State => AppState.Current.Texts;
+
+    /// <summary>The UI language code.</summary>
+    public static string activeLanguage
+    {
+        get => State.activeLanguage;
+        set => State.activeLanguage = value;
+    }
+
+    private static Dictionary<string, Dictionary<string, string>> LocalizedTexts => State.Texts;
+    private static ILog? TextLog => State.Log;
 
     /// <summary>The language codes in the dictionary, in the resource's order.</summary>
-    public static IReadOnlyCollection<string> Codes => _localizedTexts.Keys;
+    public static IReadOnlyCollection<string> Codes => LocalizedTexts.Keys;
 
     /// <summary>Fills the dictionary from the "locales" resource; runs once at app start.</summary>
     public static void InitilizeDictionary(GameEngine engine)
     {
-        _log = engine.Log;
+        State.Log = engine.Log;
         var text = engine.Resources.LoadText(ResourceName);
         if (text is null)
         {
@@ -46,14 +55,14 @@ public static class Localizator
             foreach (var language in doc.RootElement.EnumerateObject())
             {
                 var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-                _localizedTexts[language.Name] = texts;
+                LocalizedTexts[language.Name] = texts;
                 foreach (var entry in language.Value.EnumerateObject())
                     texts[entry.Name] = entry.Value.GetString() ?? "";
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            _log?.Error($"Loading \"{ResourceName}\" stopped: {e}");
+            TextLog?.Error($"Loading \"{ResourceName}\" stopped: {e}");
         }
     }
 
@@ -64,9 +73,11 @@ public static class Localizator
         return allCaps ? ToUpper(result, activeLanguage) : result;
     }
 
-    /// <summary>Upper case by the language's rules where they differ from the invariant ones (Turkish dotted i).</summary>
+    /// <summary>Upper case by the language's rules where they differ from the invariant ones (Turkish i and ı).</summary>
     public static string ToUpper(string text, string lang) =>
-        (lang == "tr" ? text.Replace('i', 'İ') : text).ToUpperInvariant();
+        lang == "tr" ? Turkish.TextInfo.ToUpper(text) : text.ToUpperInvariant();
+
+    private static readonly System.Globalization.CultureInfo Turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
 
     public static string GetTextValue(string key, string lang) => Lookup(key, lang);
 
@@ -74,7 +85,7 @@ public static class Localizator
     public static List<string> GetLanguages()
     {
         var list = new List<string>();
-        foreach (var code in _localizedTexts.Keys) list.Add(ToUpper(GetTextValue("Language", code), code));
+        foreach (var code in LocalizedTexts.Keys) list.Add(ToUpper(GetTextValue("Language", code), code));
         return list;
     }
 
@@ -90,9 +101,9 @@ public static class Localizator
 
     private static string Lookup(string key, string lang)
     {
-        if (_localizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text))
+        if (LocalizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text))
             return IsRightToLeft(lang) ? Reverse(text) : text;
-        _log?.Info($"No text for key \"{key}\" in language \"{lang}\" at {Environment.StackTrace.Replace(Environment.NewLine, " | ")}");
+        TextLog?.Info($"No text for key \"{key}\" in language \"{lang}\" at {Environment.StackTrace.Replace(Environment.NewLine, " | ")}");
         return "";
     }
 
@@ -130,12 +141,4 @@ public static class Localizator
         SystemLanguage.Vietnamese => "vi",
         _ => "en",
     };
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    public static void ResetStatics()
-    {
-        activeLanguage = "en";
-        _localizedTexts = new Dictionary<string, Dictionary<string, string>>();
-        _log = null;
-    }
 }

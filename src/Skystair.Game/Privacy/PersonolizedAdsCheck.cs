@@ -1,5 +1,6 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Privacy;
 
@@ -9,7 +10,7 @@ namespace Skystair.Game.Privacy;
 /// </summary>
 public sealed class PersonolizedAdsCheck : Component
 {
-    public const string NonPersonKey = "PersonolizedAdsCheck.NonPersonKey";
+    public const string NonPersonKey = PrefKeys.NonPersonalisedAds;
 
     public Toggle? CheckBox;
 

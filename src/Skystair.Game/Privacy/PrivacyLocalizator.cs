@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Privacy;
 
@@ -12,7 +13,8 @@ namespace Skystair.Game.Privacy;
 /// our left-to-right text drawing is the label's job (<see cref="PrivacyLocalizedText"/>).
 /// </summary>
 /// <remarks>
-/// A static type cannot reach the engine by itself, so the app start wires it:
+/// The table and the language belong to the app's state (<see cref="PrivacyTextState"/>); the app start wires
+/// it:
 /// <see cref="SystemLanguageSource"/> reads the device's language (only at the first lookup), and
 /// <see cref="InitializeFromResources"/> loads the table and gives the log that missing keys are written to.
 /// </remarks>
@@ -20,30 +22,54 @@ public static class PrivacyLocalizator
 {
     public const string ResourceName = "privacy";
 
-    public static Language activeLanguage = Language.English;
-    public static bool LanguageDefined;
+    private static PrivacyTextState State => AppState.Current.PrivacyTexts;
+
+    public static Language activeLanguage
+    {
+        get => State.activeLanguage;
+        set => State.activeLanguage = value;
+    }
+
+    public static bool LanguageDefined
+    {
+        get => State.LanguageDefined;
+        set => State.LanguageDefined = value;
+    }
 
     /// <summary>
     /// The device's system language, read once, at the first <see cref="GetTextValue"/>. The app start sets
     /// it to the engine's device; unset, the language is <see cref="SystemLanguage.Unknown"/> (English texts).
     /// </summary>
-    public static Func<SystemLanguage> SystemLanguageSource = DefaultLanguageSource;
+    public static Func<SystemLanguage> SystemLanguageSource
+    {
+        get => State.SystemLanguageSource;
+        set => State.SystemLanguageSource = value;
+    }
 
-    private static Dictionary<Language, Dictionary<string, string>> _localizedTexts = new();
-    private static ILog? _log;
+    private static Dictionary<Language, Dictionary<string, string>> LocalizedTexts
+    {
+        get => State.Texts;
+        set => State.Texts = value;
+    }
+
+    private static ILog? TextLog
+    {
+        get => State.Log;
+        set => State.Log = value;
+    }
 
     /// <summary>The languages that have texts, in the resource's order.</summary>
-    public static IReadOnlyCollection<Language> Languages => _localizedTexts.Keys;
+    public static IReadOnlyCollection<Language> Languages => LocalizedTexts.Keys;
 
     /// <summary>Loads the table from the "privacy" resource (the app start calls this once).</summary>
     public static void InitializeFromResources(ResourceStore resources, ILog? log = null)
     {
-        _log = log ?? _log;
+        TextLog = log ?? TextLog;
         var json = resources.LoadText(ResourceName);
         if (json is null)
         {
-            _log?.Error($"The text resource \"{ResourceName}\" is missing; the consent windows will show no texts.");
-            _localizedTexts = new Dictionary<Language, Dictionary<string, string>>();
+            TextLog?.Error($"The text resource \"{ResourceName}\" is missing; the consent windows will show no texts.");
+            LocalizedTexts = new Dictionary<Language, Dictionary<string, string>>();
             return;
         }
         Initialize(json, log);
@@ -56,9 +82,9 @@ public static class PrivacyLocalizator
     /// </summary>
     public static void Initialize(string json, ILog? log = null)
     {
-        _log = log ?? _log;
+        TextLog = log ?? TextLog;
         var table = new Dictionary<Language, Dictionary<string, string>>();
-        _localizedTexts = table;
+        LocalizedTexts = table;
         try
         {
             using var doc = JsonDocument.Parse(json);
@@ -66,7 +92,7 @@ public static class PrivacyLocalizator
             {
                 if (!TryParseLanguage(member.Name, out var language))
                 {
-                    _log?.Warning($"\"{ResourceName}\": unknown language \"{member.Name}\" skipped.");
+                    TextLog?.Warning($"\"{ResourceName}\": unknown language \"{member.Name}\" skipped.");
                     continue;
                 }
                 var texts = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -78,7 +104,7 @@ public static class PrivacyLocalizator
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             table.Clear();
-            _log?.Error($"The text resource \"{ResourceName}\" is broken; the consent windows will show no texts: {ILogText(e.Message)}");
+            TextLog?.Error($"The text resource \"{ResourceName}\" is broken; the consent windows will show no texts: {ILogText(e.Message)}");
         }
     }
 
@@ -137,23 +163,11 @@ public static class PrivacyLocalizator
         _ => Language.English,
     };
 
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    public static void ResetStatics()
-    {
-        activeLanguage = Language.English;
-        LanguageDefined = false;
-        SystemLanguageSource = DefaultLanguageSource;
-        _localizedTexts = new Dictionary<Language, Dictionary<string, string>>();
-        _log = null;
-    }
-
-    private static SystemLanguage DefaultLanguageSource() => SystemLanguage.Unknown;
-
     private static string Lookup(string key, Language lang)
     {
-        if (_localizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text)) return text;
+        if (LocalizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text)) return text;
         // No fallback to English: the label stays empty, and the trace says which label asked.
-        _log?.Info($"No privacy text for key \"{key}\" in {lang} at {ILogText(Environment.StackTrace)}");
+        TextLog?.Info($"No privacy text for key \"{key}\" in {lang} at {ILogText(Environment.StackTrace)}");
         return "";
     }
 

@@ -13,8 +13,8 @@ namespace Skystair.Game.Privacy;
 /// </summary>
 public sealed class PrivacyPolicyApplyWindow : Component
 {
-    public const string PrefsKeyAppear = "PrivacyPolicyApplyWindow.Appear";
-    public const string PrefsKeyCancel = "PrivacyPolicyApplyWindow.Cancel";
+    public const string PrefsKeyAppear = PrefKeys.PrivacyAppear;
+    public const string PrefsKeyCancel = PrefKeys.PrivacyCancel;
 
     /// <summary>The frame's size once the policy is open, and how long it takes to grow there.</summary>
     public static readonly Vector2 OpenSize = new(600f, 800f);

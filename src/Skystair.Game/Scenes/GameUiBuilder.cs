@@ -3,7 +3,6 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Game.Automation;
 using Skystair.Game.Game;
 using Skystair.Game.UI;
 
@@ -16,12 +15,15 @@ namespace Skystair.Game.Scenes;
 /// </summary>
 public static class GameUiBuilder
 {
+    /// <summary>Name of the root object of the screen UI, the parent of every dialog.</summary>
+    public const string UiRootName = "UI";
+
     private const float RoundSize = 112f;
     private const float BottomRowY = 120f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
     {
-        var canvas = UiFactory.Canvas(engine, StateDump.UiRootName);
+        var canvas = UiFactory.Canvas(engine, UiRootName);
         var root = canvas.Transform;
         var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
 
@@ -33,11 +35,11 @@ public static class GameUiBuilder
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
 
-        ui.panelTutor = DialogTemplates.Tutor();
-        ui.PanelRate = DialogTemplates.Rate();
-        ui.panelExit = DialogTemplates.Exit();
-        ui.panelGift = GiftPanelTemplates.Gift();
-        ui.panelGiftSkin = GiftPanelTemplates.GiftSkin();
+        ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
+        ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
+        ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
+        ui.Dialogs.Register(DialogRegistry.Gift, GiftPanelTemplates.Gift());
+        ui.Dialogs.Register(DialogRegistry.GiftSkin, GiftPanelTemplates.GiftSkin());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;

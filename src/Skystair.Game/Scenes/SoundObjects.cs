@@ -20,7 +20,9 @@ public static class SoundObjects
     {
         var root = new GameObject(engine, "ControllerSound");
         var click = Source(root, "click", SoundClips.Click, loop: false, volume: 1f);
-        var fon = Source(root, "fon", SoundClips.BackgroundMusic(), loop: true, volume: MusicVolume);
+        // Still being made in the background: the controller puts it in once it is ready.
+        SoundClips.TryGetBackgroundMusic(out var music);
+        var fon = Source(root, "fon", music, loop: true, volume: MusicVolume);
         var controller = root.AddComponent<ControllerSound>();
         controller.click = click;
         controller.fon = fon;
@@ -38,7 +40,7 @@ public static class SoundObjects
         return options;
     }
 
-    private static AudioSource Source(GameObject root, string name, AudioClip clip, bool loop, float volume)
+    private static AudioSource Source(GameObject root, string name, AudioClip? clip, bool loop, float volume)
     {
         var source = new GameObject(root.Engine, name, root.Transform).AddComponent<AudioSource>();
         source.PlayOnAwake = false;

@@ -1,8 +1,9 @@
 namespace Skystair.Game.UI;
 
 /// <summary>
-/// A dialog that the back key closes in its row of the list: the shop, the continue offer, the gift
-/// panels and the top list take their places here as they arrive.
+/// A dialog that serves the back key itself. While several are open, the one of the earliest
+/// <see cref="Row"/> acts; outside any dialog the back key toggles pause or asks to quit (<see cref="BackKey"/>).
+/// A dialog shown by activation counts only while it is active.
 /// </summary>
 public interface IBackKeyDialog
 {

@@ -4,6 +4,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Timing;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
+using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 
@@ -17,7 +18,7 @@ namespace Skystair.Game.UI;
 public sealed class LastHope : Component, IBackKeyDialog
 {
     /// <summary>The live panel (the ad manager declines through it).</summary>
-    public static LastHope? instance;
+    public static LastHope? instance { get => AppState.Live<LastHope>(); set => AppState.SetLive(value); }
 
     public const string TimerName = "Timer";
     public const string TimerTextName = "Timer/Text";

@@ -8,6 +8,7 @@ using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
 using Skystair.Game.Scenes;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.UI;
 
@@ -17,7 +18,7 @@ namespace Skystair.Game.UI;
 /// </summary>
 public sealed class PanelEndGame : Component
 {
-    public static PanelEndGame? instance;
+    public static PanelEndGame? instance { get => AppState.Live<PanelEndGame>(); set => AppState.SetLive(value); }
 
     public Text textCoins = null!;
     public Text textBestScore = null!;

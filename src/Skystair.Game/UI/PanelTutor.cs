@@ -8,8 +8,13 @@ namespace Skystair.Game.UI;
 /// The tutorial dialog: a short lesson of the tap. Opened for the first run with a close callback that
 /// starts the run, or from the start screen's button with none. Closing it marks the tutorial as seen.
 /// </summary>
-public sealed class PanelTutor : Component
+public sealed class PanelTutor : Component, IBackKeyDialog
 {
+    public BackKeyRow Row => BackKeyRow.Tutor;
+
+    /// <summary>The back key: closes the tutorial as its button does.</summary>
+    public void OnBackKey() => DestroyWindow();
+
     /// <summary>Run once when the dialog closes; none when it was opened without <see cref="Show"/>.</summary>
     public Action? closeCallback;
 

@@ -6,14 +6,19 @@ using Skystair.Engine.Core;
 namespace Skystair.Game.UI;
 
 /// <summary>The rate dialog: sends the player to the app's store page, or closes.</summary>
-public sealed class RateDial : Component
+public sealed class RateDial : Component, IBackKeyDialog
 {
+    public BackKeyRow Row => BackKeyRow.Rate;
+
+    /// <summary>The back key: later.</summary>
+    public void OnBackKey() => OnClickClose();
+
     /// <summary>Setting of the store's app-details address; the package id is appended to it.</summary>
     public const string StoreAppDetailsUrl = "StoreAppDetailsUrl";
     public const string DefaultStoreAppDetailsUrl = "https://play.google.com/store/apps/details?id=";
 
     /// <summary>Preference set once the player went to the store page; nothing reads it.</summary>
-    public const string SHOW_RATING = "showRating";
+    public const string SHOW_RATING = PrefKeys.ShowRating;
 
     /// <summary>The store page of this app: the app-details address followed by the package id.</summary>
     public string StorePageUrl()

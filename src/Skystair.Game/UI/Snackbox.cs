@@ -1,6 +1,7 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.UI;
 
@@ -16,7 +17,7 @@ public sealed class Snackbox : Component
     public const float ReadTime = 2f;
 
     /// <summary>The live strip.</summary>
-    public static Snackbox? Instance;
+    public static Snackbox? Instance { get => AppState.Live<Snackbox>(); set => AppState.SetLive(value); }
 
     /// <summary>A message is on its way in, on screen or on its way out.</summary>
     public bool isShowing;

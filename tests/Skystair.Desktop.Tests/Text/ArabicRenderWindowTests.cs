@@ -13,7 +13,7 @@ namespace Skystair.Desktop.Tests.Text;
 public sealed unsafe class ArabicRenderWindowTests
 {
     private const string Salam = "سلام";
-    private const string IsolatedSalamVisual = "\uFEE1\uFE8D\uFEDD\uFEB1"; // meem, alef, lam, seen, each alone
+    private const string IsolatedSalam = "س\u200Cل\u200Cا\u200Cم"; // non-joiners keep every letter alone
     private static readonly string[] Lines = { "مرحبا بكم في اللعبة", "پنجره باز است", "بَابٌ كَتَبَ 123 Level" };
 
     private readonly RaylibWindowFixture _window;
@@ -36,14 +36,13 @@ public sealed unsafe class ArabicRenderWindowTests
         _window.Run(() =>
         {
             // The game hands right-to-left texts over reversed.
-            var texts = Lines.Append(Salam).Select(Reverse).ToArray();
-            using var fonts = FontSet.LoadSystem(texts, new MemoryLog());
-            if (!fonts.TryGetGlyph(0xFEB3, out _) || !fonts.TryGetGlyph(0xFEFC, out _))
+            using var fonts = FontSet.LoadSystem(new MemoryLog());
+            if (fonts.FontFor('س', TextStyle.Regular) < 0)
             {
-                _output.WriteLine("No system font has the Arabic presentation forms; nothing to check.");
+                _output.WriteLine("No system font has Arabic letters; nothing to check.");
                 return;
             }
-            var renderer = new TextRenderer(fonts);
+            using var renderer = new TextRenderer(fonts);
             const int rowHeight = 72, width = 640;
             var target = Raylib.LoadRenderTexture(width, rowHeight * (Lines.Length + 2));
             try
@@ -52,7 +51,7 @@ public sealed unsafe class ArabicRenderWindowTests
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(Color.Black);
                 renderer.DrawText(Reverse(Salam), new Vector2(12, 8), 48f, Color.White);
-                renderer.DrawText(IsolatedSalamVisual, new Vector2(12, rowHeight + 8), 48f, Color.White);
+                renderer.DrawText(Reverse(IsolatedSalam), new Vector2(12, rowHeight + 8), 48f, Color.White);
                 for (var k = 0; k < Lines.Length; k++)
                     renderer.DrawTextBox(Reverse(Lines[k]), new Rectangle(12, (k + 2) * rowHeight, width - 24, rowHeight),
                         40f, TextAnchor.MiddleRight, Color.White, wrap: false);

@@ -1,6 +1,4 @@
 using Skystair.Desktop.Text;
-using Skystair.Engine.Hosting;
-using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Tests.Text;
 
@@ -13,50 +11,49 @@ public sealed class SystemFontLocatorTests : IDisposable
     [Fact]
     public void PrefersNotoFacesAndOrdersCjkFacesByLanguage()
     {
-        var noto = Touch("NotoSans-Regular.ttf");
-        var dejavu = Touch("DejaVuSans.ttf");
-        var cjk = Touch("NotoSansCJK-Regular.ttc");
-        var thaiMatch = Touch("Loma-Bold.ttf");
-        var calls = new List<(string Tool, string[] Args)>();
-        string? Run(string tool, IReadOnlyList<string> args)
-        {
-            calls.Add((tool, args.ToArray()));
-            if (tool == "fc-list") return $"{dejavu}\n{noto}\n{cjk}\n";
-            return args[^1] == "sans:lang=th" ? $"{thaiMatch}:0" : $"{dejavu}:0";
-        }
+        var noto = Touch("truetype/noto/NotoSans-Regular.ttf");
+        var dejavu = Touch("truetype/dejavu/DejaVuSans.ttf");
+        var cjk = Touch("opentype/noto/NotoSansCJK-Regular.ttc");
+        var thai = Touch("truetype/tlwg/Loma.ttf");
+        Touch("truetype/noto/NotoSans-Bold.ttf");
 
-        var faces = new SystemFontLocator(new MemoryLog(), Run).Locate(CjkLanguage.Korean);
+        var faces = new SystemFontLocator(new[] { _dir, Path.Combine(_dir, "absent") }).Locate(CjkLanguage.Korean);
 
         Assert.Equal(new FontFace(TextScript.Latin, noto, 0), faces[0]);
         Assert.Equal(new FontFace(TextScript.Latin, dejavu, 0), faces[1]);
         Assert.Equal(new[] { 1, 0, 2, 3 }, faces.Where(f => f.Path == cjk).Select(f => f.FaceIndex));
-        Assert.Contains(new FontFace(TextScript.Thai, thaiMatch, 0), faces);
+        Assert.Contains(new FontFace(TextScript.Thai, thai, 0), faces);
+        Assert.DoesNotContain(faces, f => f.Path.Contains("Bold"));
         Assert.Equal(faces.Count, faces.Distinct().Count());
-        // Arguments go to the process directly, never through a shell.
-        Assert.Contains(calls, c => c.Tool == "fc-match" && c.Args.SequenceEqual(new[] { "-f", "%{file}:%{index}", "sans:lang=ko" }));
     }
 
     [Fact]
-    public void WithoutFontconfigScansTheFoldersAndLogsOnce()
+    public void A_script_without_a_preferred_file_takes_a_file_named_for_it()
     {
-        var sub = Directory.CreateDirectory(Path.Combine(_dir, "truetype", "noto")).FullName;
-        var thai = Path.Combine(sub, "NotoSansThai-Regular.ttf");
-        File.WriteAllBytes(thai, Array.Empty<byte>());
-        var log = new MemoryLog();
-        var locator = new SystemFontLocator(log, (_, _) => null, new[] { _dir, Path.Combine(_dir, "absent") });
+        var hebrew = Touch("fonts/FreeSerifHebrew-Regular.ttf");
+        Touch("fonts/SomeHebrew-Bold.ttf");
 
-        var first = locator.Locate();
-        var second = locator.Locate();
+        var faces = new SystemFontLocator(new[] { _dir }).Locate();
 
-        Assert.Equal(new[] { new FontFace(TextScript.Thai, thai, 0) }, first);
-        Assert.Equal(first, second);
-        Assert.Single(log.Lines, l => l.Contains("fontconfig"));
+        Assert.Equal(new[] { new FontFace(TextScript.Hebrew, hebrew, 0) }, faces);
     }
 
     [Fact]
-    public void FindsDejaVuOnThisMachine()
+    public void Styled_siblings_are_the_family_files_that_exist()
     {
-        var faces = new SystemFontLocator(new MemoryLog()).Locate();
+        var regular = Touch("noto/NotoSansArabic-Regular.ttf");
+        var bold = Touch("noto/NotoSansArabic-Bold.ttf");
+
+        Assert.Equal(bold, SystemFontLocator.StyledSibling(regular, TextStyle.Bold));
+        Assert.Null(SystemFontLocator.StyledSibling(regular, TextStyle.Italic));
+        Assert.Equal(regular, SystemFontLocator.StyledSibling(regular, TextStyle.Regular));
+        Assert.Null(SystemFontLocator.StyledSibling(Touch("noto/Loma.ttf"), TextStyle.Bold));
+    }
+
+    [Fact]
+    public void FindsTheMachinesFontsWithoutAnyHelperProcess()
+    {
+        var faces = new SystemFontLocator().Locate();
         Assert.Contains(faces, f => f.Script == TextScript.Latin && Path.GetFileName(f.Path) is "DejaVuSans.ttf" or "NotoSans-Regular.ttf");
         Assert.All(faces, f => Assert.True(File.Exists(f.Path), f.Path));
     }
@@ -64,6 +61,7 @@ public sealed class SystemFontLocatorTests : IDisposable
     private string Touch(string name)
     {
         var path = Path.Combine(_dir, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, Array.Empty<byte>());
         return path;
     }

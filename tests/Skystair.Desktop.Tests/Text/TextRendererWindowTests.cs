@@ -43,8 +43,8 @@ public sealed unsafe class TextRendererWindowTests
         var log = new MemoryLog();
         _window.Run(() =>
         {
-            using var fonts = FontSet.LoadSystem(Samples.Append(LongText), log, CjkLanguage.SimplifiedChinese);
-            var renderer = new TextRenderer(fonts);
+            using var fonts = FontSet.LoadSystem(log, CjkLanguage.SimplifiedChinese);
+            using var renderer = new TextRenderer(fonts);
             const int rowHeight = 56, width = 640;
             var target = Raylib.LoadRenderTexture(width, rowHeight * Samples.Length);
             try
@@ -74,8 +74,8 @@ public sealed unsafe class TextRendererWindowTests
             if (NotoFiles.All(File.Exists))
             {
                 Assert.Empty(fonts.MissingScripts);
-                foreach (var rune in string.Concat(Samples).EnumerateRunes())
-                    Assert.True(fonts.TryGetGlyph(rune.Value, out _), $"U+{rune.Value:X4} has no glyph");
+                foreach (var sample in Samples)
+                    Assert.True(fonts.Covers(sample, out var missing), $"U+{missing:X4} has no glyph");
             }
             else
             {
@@ -90,11 +90,11 @@ public sealed unsafe class TextRendererWindowTests
         if (!HasWindow()) return;
         _window.Run(() =>
         {
-            using var fonts = FontSet.LoadSystem(Samples, new MemoryLog());
-            var renderer = new TextRenderer(fonts);
-            if (fonts.TryGetGlyph(0x0E31, out _))
+            using var fonts = FontSet.LoadSystem(new MemoryLog());
+            using var renderer = new TextRenderer(fonts);
+            if (fonts.FontFor(0x0E31, TextStyle.Regular) >= 0)
                 Assert.Equal(renderer.MeasureText("สวสด", 30f).X, renderer.MeasureText("สวัสดี", 30f).X, 3);
-            Assert.Equal(renderer.MeasureText("Hi there", 30f), renderer.MeasureText("<b>Hi</b> <color=#ff0000>there</color>", 30f));
+            Assert.Equal(renderer.MeasureText("Hi there", 30f), renderer.MeasureText("Hi <color=#ff0000>there</color>", 30f));
             Assert.Equal(2 * renderer.MeasureText("Hi", 30f).Y, renderer.MeasureText("Hi\nthere", 30f).Y, 3);
             Assert.Equal(2f * renderer.MeasureText("Hi", 15f).X, renderer.MeasureText("Hi", 30f).X, 3);
         });
@@ -106,8 +106,8 @@ public sealed unsafe class TextRendererWindowTests
         if (!HasWindow()) return;
         _window.Run(() =>
         {
-            using var fonts = FontSet.LoadSystem(new[] { LongText }, new MemoryLog());
-            var renderer = new TextRenderer(fonts);
+            using var fonts = FontSet.LoadSystem(new MemoryLog());
+            using var renderer = new TextRenderer(fonts);
             var box = new Rectangle(40, 30, 220, 90);
             var target = Raylib.LoadRenderTexture(300, 200);
             try
@@ -123,9 +123,7 @@ public sealed unsafe class TextRendererWindowTests
                 Assert.InRange(used, 8f, 47f);
                 Assert.Equal(used, renderer.FitSize(LongText, box.Width, box.Height, 48f, wrap: true, minSize: 8f), 2);
                 // The best fit: a slightly larger size no longer fits.
-                Assert.True(renderer.Fits(LongText, box.Width, box.Height, used, wrap: true));
-                Assert.False(renderer.Fits(LongText, box.Width, box.Height, used * 1.03f, wrap: true));
-                Assert.False(renderer.Fits(LongText, box.Width, box.Height, 48f, wrap: false));
+                Assert.Equal(used, renderer.FitSize(LongText, box.Width, box.Height, used * 1.05f, wrap: true, minSize: 8f), used * 0.02f);
 
                 var image = ReadBack(target, null);
                 bool Lit(Color c) => c.R > 100;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Storage;
 using Skystair.Engine.Core;
 
@@ -25,6 +24,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
         prefs.SetString("bestScore_name", "Ёж \"quoted\"\n");
         prefs.SetInt("AllCoins", -7);
         prefs.SetString("num", "5");
+        prefs.Commit();
 
         var again = Open();
         Assert.Equal(42, again.GetInt("bestScore"));
@@ -50,25 +50,54 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.False(prefs.HasKey("missing"));
 
         prefs.SetInt("tutor", 1);
+        prefs.Commit();
         prefs.DeleteKey("tutor");
+        prefs.Commit();
         Assert.False(prefs.HasKey("tutor"));
         Assert.False(Open().HasKey("tutor"));
         Assert.Empty(Open().Snapshot());
     }
 
     [Fact]
-    public void Writes_leave_no_temporary_file_and_same_value_does_not_rewrite()
+    public void Several_changes_make_one_write_at_the_commit_and_reads_see_them_before()
     {
         var prefs = Open();
-        prefs.SetInt("a", 1);
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+        prefs.SetInt("coins", 10);
+        prefs.SetInt("lockSkin3", 0);
+        prefs.SetString("name", "x");
+        prefs.DeleteKey("name");
+        Assert.Equal(10, prefs.GetInt("coins")); // read-your-writes before the commit
+        Assert.False(prefs.HasKey("name"));
+        Assert.False(File.Exists(PrefsPath));
 
+        prefs.Commit();
+        Assert.Equal(1, prefs.WriteCount);
+        Assert.Equal(new Dictionary<string, object> { ["coins"] = 10, ["lockSkin3"] = 0 }, Open().Snapshot());
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Reads_unchanged_values_and_absent_deletes_never_write()
+    {
+        File.WriteAllText(PrefsPath, "{\"a\": 1, \"s\": \"t\"}");
         var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(PrefsPath, stamp);
+        var prefs = Open();
+
+        prefs.GetInt("a");
+        prefs.GetString("missing", "d");
+        prefs.HasKey("a");
+        prefs.Snapshot();
         prefs.SetInt("a", 1);
+        prefs.SetString("s", "t");
         prefs.DeleteKey("absent");
+        prefs.Commit();
+
+        Assert.Equal(0, prefs.WriteCount);
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(PrefsPath));
         prefs.SetInt("a", 2);
+        prefs.Commit();
+        Assert.Equal(1, prefs.WriteCount);
         Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(PrefsPath));
     }
 
@@ -82,75 +111,35 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
 
-    [Theory]
-    [InlineData("{\"a\": 1,")]
-    [InlineData("not json")]
-    [InlineData("")]
-    [InlineData("[1, 2]")]
-    [InlineData("\"text\"")]
-    public void A_broken_file_is_moved_aside_logged_and_defaults_used(string content)
-    {
-        File.WriteAllText(PrefsPath, content);
-        File.WriteAllText(PrefsPath + ".corrupt-20261223-023000", "older");
-
-        var prefs = Open();
-
-        Assert.Empty(prefs.Snapshot());
-        var aside = PrefsPath + ".corrupt-20261223-023000-2";
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Equal("older", File.ReadAllText(PrefsPath + ".corrupt-20261223-023000"));
-        Assert.False(File.Exists(PrefsPath));
-        Assert.Single(_log.Lines, l => l.StartsWith("ERROR") && l.Contains("corrupt-20261223-023000-2"));
-
-        prefs.SetInt("a", 5);
-        Assert.Equal(5, Open().GetInt("a"));
-    }
-
     [Fact]
-    public void Members_that_are_neither_ints_nor_strings_are_ignored_with_one_log_line()
-    {
-        File.WriteAllText(PrefsPath, "{\"i\": 3, \"f\": 1.5, \"b\": true, \"n\": null, \"o\": {}, \"big\": 4294967296, \"s\": \"ok\"}");
-        var prefs = Open();
-        Assert.Equal(new Dictionary<string, object> { ["i"] = 3, ["s"] = "ok" }, prefs.Snapshot());
-        var line = Assert.Single(_log.Lines);
-        Assert.Contains("f, b, n, o, big", line);
-        Assert.True(File.Exists(PrefsPath));
-    }
-
-    [Fact]
-    public void A_failed_write_is_logged_and_keeps_the_value_in_memory()
-    {
-        // A data folder under a regular file can never be created, whatever the user's rights.
-        var blocker = _dir.File("blocker");
-        File.WriteAllText(blocker, "");
-        var prefs = new JsonFilePreferences(Path.Combine(blocker, "data"), _log);
-
-        prefs.SetInt("AllCoins", 10);
-        prefs.SetString("name", "x");
-
-        Assert.Equal(10, prefs.GetInt("AllCoins"));
-        Assert.Equal("x", prefs.GetString("name"));
-        Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("ERROR") && l.Contains("could not be written")));
-    }
-
-    [Fact]
-    public void After_a_failed_write_setting_the_same_value_tries_again()
+    public void A_failed_write_is_logged_once_keeps_the_values_and_is_tried_again_at_the_next_commit()
     {
         var prefs = Open();
         Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary file cannot be created
         prefs.SetInt("a", 1);
+        prefs.Commit();
+        prefs.SetString("b", "x");
+        prefs.Commit();
         Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(1, prefs.GetInt("a"));
+        Assert.Single(_log.Lines, l => l.StartsWith("ERROR") && l.Contains("could not be written"));
 
         Directory.Delete(PrefsPath + ".tmp");
-        prefs.SetInt("a", 1);
-        Assert.Equal(1, Open().GetInt("a"));
+        prefs.Commit();
+        Assert.Equal(new Dictionary<string, object> { ["a"] = 1, ["b"] = "x" }, Open().Snapshot());
+        Assert.Contains(_log.Lines, l => l.Contains("written to") && l.Contains("again"));
     }
 
     [Fact]
     public void Calls_from_several_threads_lose_nothing()
     {
         var prefs = Open();
-        Parallel.For(0, 40, i => prefs.SetInt($"k{i}", i));
+        Parallel.For(0, 40, i =>
+        {
+            prefs.SetInt($"k{i}", i);
+            if (i % 5 == 0) prefs.Commit();
+        });
+        prefs.Commit();
         var again = Open();
         for (var i = 0; i < 40; i++) Assert.Equal(i, again.GetInt($"k{i}"));
     }

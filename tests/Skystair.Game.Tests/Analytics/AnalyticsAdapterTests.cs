@@ -4,12 +4,8 @@ using Skystair.Game.Analytics;
 
 namespace Skystair.Game.Tests.Analytics;
 
-public sealed class AnalyticsAdapterTests : IDisposable
+public sealed class AnalyticsAdapterTests
 {
-    public AnalyticsAdapterTests() => AnalyticsStatics.Reset();
-
-    public void Dispose() => AnalyticsStatics.Reset();
-
     [Fact]
     public void EventSentBeforeTheFirstFrameIsOnlyLogged()
     {

@@ -4,12 +4,8 @@ using Skystair.Game.Analytics;
 
 namespace Skystair.Game.Tests.Analytics;
 
-public sealed class AnalyticsEventsTests : IDisposable
+public sealed class AnalyticsEventsTests
 {
-    public AnalyticsEventsTests() => AnalyticsStatics.Reset();
-
-    public void Dispose() => AnalyticsStatics.Reset();
-
     [Fact]
     public void FirstOpenIsSentOnceAcrossTwoStartsOfTheApp()
     {
@@ -20,7 +16,7 @@ public sealed class AnalyticsEventsTests : IDisposable
         Assert.Equal(1, prefs.GetInt("FO_EVENT"));
         Assert.Same(first.Events, AnalyticsEvents.Instance);
 
-        AnalyticsStatics.Reset(); // a new process: statics start empty, the store persists
+        // A new process: a new engine with its own, empty state; the store persists.
         var second = new AnalyticsScene(prefs);
         second.Frames(3);
         Assert.Empty(second.Received);

@@ -7,16 +7,6 @@ using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Analytics;
 
-/// <summary>Clears the analytics statics so that no test sees another test's adapter.</summary>
-internal static class AnalyticsStatics
-{
-    public static void Reset()
-    {
-        AnalyticsAdapter.Instance = null;
-        AnalyticsEvents.Instance = null;
-    }
-}
-
 /// <summary>A sender that records what it gets into a shared journal, optionally failing.</summary>
 public sealed class RecordingSender : Component, IAnalyticsSender
 {

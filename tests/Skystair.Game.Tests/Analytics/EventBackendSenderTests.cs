@@ -4,12 +4,8 @@ using Skystair.Game.Analytics;
 
 namespace Skystair.Game.Tests.Analytics;
 
-public sealed class EventBackendSenderTests : IDisposable
+public sealed class EventBackendSenderTests
 {
-    public EventBackendSenderTests() => AnalyticsStatics.Reset();
-
-    public void Dispose() => AnalyticsStatics.Reset();
-
     private static (AnalyticsScene Scene, EventBackendSender Sender) Build(IEventAnalyticsBackend? backend)
     {
         var scene = new AnalyticsScene(senders: 0);

@@ -11,11 +11,8 @@ public sealed class StartupComponentsTests : IDisposable
     private const string Key = "ABCDEFGHIJ0123456789";
     private readonly TempDir _dir = new();
 
-    public StartupComponentsTests() => AnalyticsStatics.Reset();
-
     public void Dispose()
     {
-        AnalyticsStatics.Reset();
         _dir.Dispose();
     }
 

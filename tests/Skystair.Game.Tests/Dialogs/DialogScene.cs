@@ -13,9 +13,9 @@ namespace Skystair.Game.Tests.Dialogs;
 
 /// <summary>
 /// A headless engine with the analytics objects, a UI root canvas and whatever dialogs a test opens under it.
-/// Statics are cleared on creation and on dispose, so no test sees another's strip or analytics.
+/// Its engine has its own game state, so no test sees another's strip or analytics.
 /// </summary>
-internal sealed class DialogScene : IDisposable
+internal sealed class DialogScene
 {
     public const float Step = 1f / 60f;
 
@@ -23,7 +23,6 @@ internal sealed class DialogScene : IDisposable
 
     public DialogScene()
     {
-        ResetStatics();
         _analytics = new AnalyticsScene(new InMemoryPreferences());
         UiRoot = UiFactory.Canvas(Engine, "UI").Transform;
         Frames(1);
@@ -60,12 +59,4 @@ internal sealed class DialogScene : IDisposable
         Assert.True(runner.Status == ScriptStatus.Finished, runner.Failure);
     }
 
-    public void Dispose() => ResetStatics();
-
-    private static void ResetStatics()
-    {
-        AnalyticsStatics.Reset();
-        Snackbox.Instance = null;
-        ControllerSound.instance = null;
-    }
 }

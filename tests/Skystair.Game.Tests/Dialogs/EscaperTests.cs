@@ -9,7 +9,7 @@ public sealed class EscaperTests
     [Fact]
     public void CloseHidesItsPanelOnly()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         var panel = UiFactory.Node(scene.UiRoot, "panelPause");
         var child = UiFactory.Node(panel.Transform, "Content");
         var escaper = panel.GameObject.AddComponent<Escaper>();

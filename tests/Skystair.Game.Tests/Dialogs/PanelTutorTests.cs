@@ -10,7 +10,7 @@ public sealed class PanelTutorTests
     [Fact]
     public void FirstTutorialStoresTutorBeforeItsCallbackStartsTheRun()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         var dialog = scene.Open(DialogTemplates.Tutor());
         var seenByCallback = new List<int>();
         dialog.GetComponent<PanelTutor>()!.Show(() => seenByCallback.Add(scene.Prefs.GetInt("tutor")));
@@ -28,7 +28,7 @@ public sealed class PanelTutorTests
     [Fact]
     public void TutorialOpenedWithoutShowStillCompletesAndStoresTutor()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         var dialog = scene.Open(DialogTemplates.Tutor());
         scene.Frames(1);
 
@@ -43,7 +43,7 @@ public sealed class PanelTutorTests
     [Fact]
     public void ClickAndBackKeyInOneFrameCloseOnce()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         var panel = scene.Open(DialogTemplates.Tutor()).GetComponent<PanelTutor>()!;
         var calls = 0;
         panel.Show(() => calls++);
@@ -59,7 +59,7 @@ public sealed class PanelTutorTests
     [Fact]
     public void LessonSwingsWhileOpenAndItsLoopsEndWithTheDialog()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         var before = scene.Engine.Tweens.ActiveCount;
         var dialog = scene.Open(DialogTemplates.Tutor());
         var tile = dialog.Transform.Find("Card/Lesson/SlidingTile")!.GameObject.GetComponent<RectTransform>()!;

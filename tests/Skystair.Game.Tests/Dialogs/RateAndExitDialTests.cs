@@ -15,7 +15,7 @@ public sealed class RateAndExitDialTests
     [InlineData("file:///etc/store/apps/details?id=", null)]
     public void RateOpensTheStorePageStoresShowRatingAndCloses(string? setting, string? opened)
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         scene.Engine.Services.Register(new AppSettings(null, null, scene.Engine.Log,
             name => name == AppSettings.EnvironmentName(RateDial.StoreAppDetailsUrl) ? setting : null));
         var dialog = scene.Open(DialogTemplates.Rate());
@@ -32,7 +32,7 @@ public sealed class RateAndExitDialTests
     [Fact]
     public void RateWithoutSettingsUsesTheDefaultAddress()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         scene.Open(DialogTemplates.Rate()).GetComponent<RateDial>()!.onClickSend();
         Assert.Equal(new[] { RateDial.DefaultStoreAppDetailsUrl + PackageId }, scene.Device.OpenedUrls);
     }
@@ -42,7 +42,7 @@ public sealed class RateAndExitDialTests
     [InlineData(nameof(RateDial.OnClickClose))]
     public void RateLaterClosesWithoutStoringOrOpening(string button)
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         var dialog = scene.Open(DialogTemplates.Rate());
 
         scene.Click(button);
@@ -56,7 +56,7 @@ public sealed class RateAndExitDialTests
     [Fact]
     public void ExitQuitsTheApp()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         scene.Open(DialogTemplates.Exit());
 
         scene.Click("btnExitYes");
@@ -67,7 +67,7 @@ public sealed class RateAndExitDialTests
     [Fact]
     public void ExitNoClosesTheDialogAndStays()
     {
-        using var scene = new DialogScene();
+        var scene = new DialogScene();
         var dialog = scene.Open(DialogTemplates.Exit());
 
         scene.Click("btnExitNo");

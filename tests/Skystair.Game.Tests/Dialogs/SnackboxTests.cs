@@ -22,7 +22,6 @@ public sealed class SnackboxTests
     public void MessageSentWhileShowingIsDroppedAndOneThreeSecondsLaterShows()
     {
         var (scene, box, text, rest) = Strip();
-        using var _ = scene;
 
         box.ShowMessage("first");
         scene.Seconds(1f);
@@ -46,7 +45,6 @@ public sealed class SnackboxTests
     public void StripRestsJustOutOfViewAndIsReadInsideTheScreen()
     {
         var (scene, box, _, _) = Strip();
-        using var __ = scene;
         var rect = box.GameObject.GetComponent<RectTransform>()!;
         Assert.Same(box.Transform, scene.UiRoot.Children[^1]);
         Assert.InRange(rect.GetCanvasRect().Min.Y, CanvasTop, CanvasTop + 1f);
@@ -61,7 +59,6 @@ public sealed class SnackboxTests
     public void StripStandsStillWhileTheGameIsPaused()
     {
         var (scene, box, _, rest) = Strip();
-        using var _ = scene;
 
         box.ShowMessage("paused");
         scene.Seconds(0.25f);
@@ -83,7 +80,6 @@ public sealed class SnackboxTests
     public void FirstLiveStripIsTheInstance()
     {
         var (scene, box, _, _) = Strip();
-        using var _ = scene;
         var second = DialogTemplates.BuildSnackbox(scene.UiRoot);
         Assert.Same(box, Snackbox.Instance);
 

@@ -7,7 +7,7 @@ using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Localization;
 
-public sealed class LocalizatorTests : IDisposable
+public sealed class LocalizatorTests
 {
     private const string Fixture = """
         {
@@ -19,11 +19,9 @@ public sealed class LocalizatorTests : IDisposable
 
     public LocalizatorTests()
     {
-        GameHarness.ResetProcessState();
+        GameHarness.FreshApp();
         Localizator.Load(Fixture);
     }
-
-    public void Dispose() => GameHarness.ResetProcessState();
 
     [Theory]
     [InlineData(SystemLanguage.Ukrainian, "en")]
@@ -60,7 +58,7 @@ public sealed class LocalizatorTests : IDisposable
     [Fact]
     public void A_broken_resource_keeps_what_was_read_before_the_fault()
     {
-        GameHarness.ResetProcessState();
+        GameHarness.FreshApp();
         Localizator.Load("""{ "en": { "A": "a" }, "de": { "A": "b", "B": 5 }, "fr": { "A": "c" } }""");
         Assert.Equal("a", Localizator.GetTextValue("A", "en"));
         Assert.Equal("b", Localizator.GetTextValue("A", "de"));
@@ -71,17 +69,32 @@ public sealed class LocalizatorTests : IDisposable
     public void Languages_are_listed_in_upper_case_and_an_empty_dictionary_lists_none()
     {
         Assert.Equal(new[] { "ENGLISH", "العربية".ToUpperInvariant() is var a ? Localizator.Reverse("العربية") : "", "中文" }, Localizator.GetLanguages());
-        GameHarness.ResetProcessState();
+        GameHarness.FreshApp();
         Assert.Empty(Localizator.GetLanguages());
     }
 
+    [Theory]
+    [InlineData("tr", "iptal", "İPTAL")]
+    [InlineData("tr", "anladım", "ANLADIM")]
+    [InlineData("tr", "ışık iyi", "IŞIK İYİ")]
+    [InlineData("en", "invite", "INVITE")]
+    public void Capitals_follow_the_languages_rules(string lang, string text, string expected) =>
+        Assert.Equal(expected, Localizator.ToUpper(text, lang));
+
     [Fact]
-    public void Turkish_capitals_keep_the_dot_on_i() => Assert.Equal("İPTAL", Localizator.ToUpper("iptal", "tr"));
+    public void Turkish_texts_asked_in_capitals_come_out_in_Turkish_capitals()
+    {
+        GameHarness.FreshApp();
+        Localizator.Load("""{ "tr": { "OK": "Anladım" } }""");
+        Localizator.activeLanguage = "tr";
+        Assert.Equal("ANLADIM", Localizator.GetTextValue("OK", allCaps: true));
+    }
 
     [Fact]
     public void Labels_enabled_before_the_manager_switch_to_the_chosen_language_and_empty_keys_stay()
     {
         var engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Device = new HeadlessDevice(new MemoryLog(), SystemLanguage.Chinese) });
+        Localizator.Load(Fixture);
         var early = Label(engine, "Common.Restart");
         var blank = Label(engine, "");
         blank.Value = "scene text";

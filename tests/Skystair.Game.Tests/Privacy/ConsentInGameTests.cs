@@ -7,10 +7,8 @@ using Skystair.Game.Scenes;
 namespace Skystair.Game.Tests.Privacy;
 
 /// <summary>The consent window in the real game with the shipped texts and policy.</summary>
-public sealed class ConsentInGameTests : IDisposable
+public sealed class ConsentInGameTests
 {
-    public void Dispose() => PrivacyTestKit.ResetStatics();
-
     [Theory]
     [InlineData(SystemLanguage.Ukrainian, Language.Russian)]
     [InlineData(SystemLanguage.Chinese, Language.English)]

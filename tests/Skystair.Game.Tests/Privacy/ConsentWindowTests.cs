@@ -8,12 +8,10 @@ using Skystair.Game.Scenes;
 
 namespace Skystair.Game.Tests.Privacy;
 
-public sealed class ConsentWindowTests : IDisposable
+public sealed class ConsentWindowTests
 {
     private const string Appear = PrivacyPolicyApplyWindow.PrefsKeyAppear;
     private const string Cancel = PrivacyPolicyApplyWindow.PrefsKeyCancel;
-
-    public void Dispose() => PrivacyTestKit.ResetStatics();
 
     private static InMemoryPreferences Prefs(int? appear, int? cancel)
     {

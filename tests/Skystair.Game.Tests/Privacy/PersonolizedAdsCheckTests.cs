@@ -3,11 +3,9 @@ using Skystair.Game.Privacy;
 
 namespace Skystair.Game.Tests.Privacy;
 
-public sealed class PersonolizedAdsCheckTests : IDisposable
+public sealed class PersonolizedAdsCheckTests
 {
     private const string Key = PersonolizedAdsCheck.NonPersonKey;
-
-    public void Dispose() => PrivacyTestKit.ResetStatics();
 
     [Theory]
     [InlineData(null, true)]

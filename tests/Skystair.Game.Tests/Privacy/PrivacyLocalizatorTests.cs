@@ -5,17 +5,15 @@ using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Privacy;
 
-public sealed class PrivacyLocalizatorTests : IDisposable
+public sealed class PrivacyLocalizatorTests
 {
     private readonly MemoryLog _log = new();
 
     public PrivacyLocalizatorTests()
     {
-        PrivacyTestKit.ResetStatics();
+        GameHarness.FreshApp();
         PrivacyLocalizator.Initialize(PrivacyTestKit.FixtureJson(), _log);
     }
-
-    public void Dispose() => PrivacyTestKit.ResetStatics();
 
     [Theory]
     [InlineData(SystemLanguage.Russian, Language.Russian)]

@@ -32,7 +32,6 @@ internal sealed class PrivacyTestKit
 
     public PrivacyTestKit(SystemLanguage language = SystemLanguage.English, IPreferences? prefs = null, bool load = true)
     {
-        ResetStatics();
         Log = new MemoryLog();
         Prefs = prefs ?? new InMemoryPreferences();
         Device = new HeadlessDevice(Log, language);
@@ -58,7 +57,6 @@ internal sealed class PrivacyTestKit
     public GameObject Withdrawal => Find(WithdrawalWindowBuilder.WindowName);
     public Toggle CheckBox => Find("CheckBox").GetComponent<Toggle>()!;
 
-    public static void ResetStatics() => PrivacyLocalizator.ResetStatics();
 
     public static string Fixture(Language lang, string key) => $"{lang}:{key}";
 

@@ -3,10 +3,8 @@ using Skystair.Game.Privacy;
 
 namespace Skystair.Game.Tests.Privacy;
 
-public sealed class RightToLeftTextTests : IDisposable
+public sealed class RightToLeftTextTests
 {
-    public void Dispose() => PrivacyTestKit.ResetStatics();
-
     [Theory]
     [InlineData("abc", "cba")]
     [InlineData("ab <i><b>cd</b></i> ef", "fe <i><b>dc</b></i> ba")]

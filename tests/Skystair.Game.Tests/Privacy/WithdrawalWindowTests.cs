@@ -4,12 +4,10 @@ using Skystair.Game.Privacy;
 
 namespace Skystair.Game.Tests.Privacy;
 
-public sealed class WithdrawalWindowTests : IDisposable
+public sealed class WithdrawalWindowTests
 {
     private const string Appear = PrivacyPolicyApplyWindow.PrefsKeyAppear;
     private const string Cancel = PrivacyPolicyApplyWindow.PrefsKeyCancel;
-
-    public void Dispose() => PrivacyTestKit.ResetStatics();
 
     private static PrivacyTestKit AcceptedAndOpen(bool dismissedBefore = false)
     {

@@ -13,7 +13,6 @@ internal sealed class SoundFixture
 
     public SoundFixture(IPreferences? prefs = null, IAudioOutput? audio = null)
     {
-        ControllerSound.instance = null;
         Prefs = prefs ?? new InMemoryPreferences();
         Engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Seed = 1, Preferences = Prefs, Audio = audio });
         Engine.Scenes.Register("First", e => SoundObjects.Build(e));

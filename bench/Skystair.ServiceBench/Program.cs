@@ -1,0 +1,91 @@
+using Npgsql;
+using Skystair.ServiceBench;
+
+// Usage: Skystair.ServiceBench [sqlite|postgres|all] [--clients N] [--reports N]
+// PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
+var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
+var clients = Option("--clients", 1000);
+var reports = Option("--reports", 5);
+if (mode is not ("sqlite" or "postgres" or "all"))
+{
+    Console.Error.WriteLine("usage: Skystair.ServiceBench [sqlite|postgres|all] [--clients N] [--reports N]");
+    return 2;
+}
+Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
+Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} score reports, the top 50 (all clients at once)");
+var failed = false;
+
+if (mode is "sqlite" or "all")
+{
+    var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
+    try
+    {
+        await using var one = await ServiceProcess.StartAsync(dir, null);
+        failed |= await RoundsAsync("SQLite, one instance", [one.BaseAddress]);
+    }
+    finally { Directory.Delete(dir, recursive: true); }
+}
+
+if (mode is "postgres" or "all")
+{
+    var cluster = Environment.GetEnvironmentVariable("SKYSTAIR_TEST_PG");
+    if (string.IsNullOrEmpty(cluster))
+    {
+        Console.Error.WriteLine("postgres: SKYSTAIR_TEST_PG is not set; run through scripts/with-postgres");
+        return mode == "postgres" ? 1 : (failed ? 3 : 0);
+    }
+    var name = "skystair_bench_" + Guid.NewGuid().ToString("N");
+    await Sql(cluster, $"CREATE DATABASE {name}");
+    var database = new NpgsqlConnectionStringBuilder(cluster) { Database = name, MaxPoolSize = 100 }.ConnectionString;
+    var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
+    try
+    {
+        await using var a = await ServiceProcess.StartAsync(dir, database);
+        await using var b = await ServiceProcess.StartAsync(dir, database);
+        failed |= await RoundsAsync("PostgreSQL, two instances", [a.BaseAddress, b.BaseAddress]);
+    }
+    finally
+    {
+        Directory.Delete(dir, recursive: true);
+        NpgsqlConnection.ClearAllPools();
+        await Sql(cluster, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
+    }
+}
+return failed ? 3 : 0;
+
+// A warm-up of 50 clients (not counted) so that start-up work is not measured, then three rounds, each on a fresh board.
+async Task<bool> RoundsAsync(string title, Uri[] instances)
+{
+    await new LoadRun(instances, 50, reports, 99, "warm-up").RunAsync();
+    var any = false;
+    for (var round = 1; round <= 3; round++)
+        any |= Report($"{title}, round {round}", await new LoadRun(instances, clients, reports, round * 7919, "bench-" + round).RunAsync());
+    return any;
+}
+
+int Option(string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+}
+
+static bool Report(string title, LoadResult result)
+{
+    Console.WriteLine($"{title}: {result.Requests} requests in {result.Elapsed.TotalSeconds:0.00} s = {result.RequestsPerSecond:0} requests/s; "
+        + $"latency p50 {result.Percentile(50):0.0} ms, p99 {result.Percentile(99):0.0} ms");
+    foreach (var kind in new[] { "sign-in", "score", "top" })
+        Console.WriteLine($"  {kind,-8} p50 {result.Percentile(50, kind):0.0} ms, p99 {result.Percentile(99, kind):0.0} ms");
+    Console.WriteLine(result.Failures.Count == 0
+        ? "  check: every client's best and rank, and the top 100, match what the clients reported"
+        : $"  check FAILED ({result.Failures.Count}): " + string.Join("; ", result.Failures.Take(5)));
+    return result.Failures.Count > 0;
+}
+
+static async Task Sql(string connectionString, string sql)
+{
+    await using var connection = new NpgsqlConnection(connectionString);
+    await connection.OpenAsync();
+    // The database name is made here from a GUID; names cannot be parameters.
+    await using var command = new NpgsqlCommand(sql, connection);
+    await command.ExecuteNonQueryAsync();
+}

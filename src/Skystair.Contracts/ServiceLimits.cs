@@ -1,0 +1,15 @@
+namespace Skystair.Contracts;
+
+/// <summary>The limits the service enforces; the game's client checks the same ones before sending.</summary>
+public static class ServiceLimits
+{
+    public const int MaximumNameLength = 20;
+    public const long MaximumScore = 1_000_000;
+    public const int MaximumTopCount = 100;
+    public const int DefaultTopCount = 50;
+    public const int MaximumProfileIds = 100;
+    public const int MaximumRequestBodyBytes = 16 * 1024;
+    public const int MinimumInstallIdLength = 16;
+    public const int MaximumInstallIdLength = 64;
+    public const int MaximumLeaderboardIdLength = 64;
+}

@@ -1,0 +1,86 @@
+namespace Skystair.Desktop.Text;
+
+/// <summary>
+/// A text with its markup read: the plain characters in reading order, and for each its style and colour
+/// (0 is the tint; others index <see cref="Colors"/>). A text holding right-to-left letters arrives in
+/// visual order (the game reverses those texts for a left-to-right drawer), so it is turned back to
+/// reading order here, markup and all.
+/// </summary>
+public sealed class StyledText
+{
+    private const int MaxColorDepth = 16;
+
+    private StyledText(string plain, TextStyle[] styles, byte[] colors, List<uint> palette, bool rightToLeft)
+    {
+        Plain = plain;
+        Styles = styles;
+        ColorIndices = colors;
+        Colors = palette;
+        RightToLeft = rightToLeft;
+    }
+
+    /// <summary>The characters without markup, in reading order.</summary>
+    public string Plain { get; }
+
+    public TextStyle[] Styles { get; }
+
+    /// <summary>Per character: 0 for the tint, else 1 + an index into <see cref="Colors"/>.</summary>
+    public byte[] ColorIndices { get; }
+
+    /// <summary>Colours of &lt;color&gt; tags as 0xRRGGBBAA.</summary>
+    public IReadOnlyList<uint> Colors { get; }
+
+    /// <summary>True when the text is written right to left (its paragraphs run from the right).</summary>
+    public bool RightToLeft { get; }
+
+    public static StyledText Parse(string text)
+    {
+        var plain = new System.Text.StringBuilder(text.Length);
+        var styles = new List<TextStyle>(text.Length);
+        var colors = new List<byte>(text.Length);
+        var palette = new List<uint>();
+        var colorStack = new Stack<byte>();
+        int bold = 0, italic = 0;
+        byte color = 0;
+        var i = 0;
+        while (i < text.Length)
+        {
+            var tag = RichTextTag.Read(text, i, out var kind, out var rgba);
+            if (tag > 0)
+            {
+                switch (kind)
+                {
+                    case RichTextTagKind.BoldOpen: bold++; break;
+                    case RichTextTagKind.BoldClose: bold = Math.Max(0, bold - 1); break;
+                    case RichTextTagKind.ItalicOpen: italic++; break;
+                    case RichTextTagKind.ItalicClose: italic = Math.Max(0, italic - 1); break;
+                    case RichTextTagKind.ColorOpen when colorStack.Count < MaxColorDepth && palette.Count < 255:
+                        colorStack.Push(color);
+                        palette.Add(rgba);
+                        color = (byte)palette.Count;
+                        break;
+                    case RichTextTagKind.ColorClose when colorStack.Count > 0: color = colorStack.Pop(); break;
+                }
+                i += tag;
+                continue;
+            }
+            plain.Append(text[i]);
+            styles.Add((bold > 0 ? TextStyle.Bold : 0) | (italic > 0 ? TextStyle.Italic : 0));
+            colors.Add(color);
+            i++;
+        }
+        var chars = plain.ToString();
+        var styleArray = styles.ToArray();
+        var colorArray = colors.ToArray();
+        var rightToLeft = BidiLevels.HasRightToLeft(chars);
+        if (rightToLeft)
+        {
+            var units = chars.ToCharArray();
+            Array.Reverse(units);
+            chars = new string(units);
+            Array.Reverse(styleArray);
+            Array.Reverse(colorArray);
+        }
+        return new StyledText(chars, styleArray, colorArray, palette, rightToLeft);
+    }
+}

@@ -1,0 +1,49 @@
+namespace Skystair.Game.Data;
+
+/// <summary>
+/// The state of the current run, in memory only: whether a run is live, the score, the run's coins and
+/// whether the next load of the game scene starts a run at once. The head-up display follows the change
+/// events instead of being poked by the code that changes the values.
+/// </summary>
+public sealed class RunState
+{
+    private int _score;
+    private int _coins;
+
+    /// <summary>A run is live: the tile slides and taps place it.</summary>
+    public bool isGame;
+
+    /// <summary>The next load of the game scene starts a run at once, skipping the start screen.</summary>
+    public bool isRestart;
+
+    /// <summary>Raised after the score changed, with the new score.</summary>
+    public event Action<int>? ScoreChanged;
+
+    /// <summary>Raised after the run's coins changed, with the old and the new value.</summary>
+    public event Action<int, int>? CoinsChanged;
+
+    /// <summary>Tiles placed in the current run.</summary>
+    public int Score
+    {
+        get => _score;
+        set
+        {
+            if (_score == value) return;
+            _score = value;
+            ScoreChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Coins earned in the current run, one per good contact.</summary>
+    public int Coins
+    {
+        get => _coins;
+        set
+        {
+            if (_coins == value) return;
+            var before = _coins;
+            _coins = value;
+            CoinsChanged?.Invoke(before, value);
+        }
+    }
+}

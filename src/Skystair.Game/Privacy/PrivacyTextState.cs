@@ -1,0 +1,20 @@
+using Skystair.Engine.Core;
+using Skystair.Engine.Device;
+
+namespace Skystair.Game.Privacy;
+
+/// <summary>The consent windows' text table of one app and its language; <see cref="PrivacyLocalizator"/> serves it.</summary>
+public sealed class PrivacyTextState
+{
+    public Language activeLanguage = Language.English;
+
+    /// <summary>The language has been chosen, at the first lookup.</summary>
+    public bool LanguageDefined;
+
+    /// <summary>The device's system language, read once at the first lookup; unset it is unknown (English texts).</summary>
+    public Func<SystemLanguage> SystemLanguageSource = static () => SystemLanguage.Unknown;
+
+    public Dictionary<Language, Dictionary<string, string>> Texts = new();
+
+    public ILog? Log;
+}

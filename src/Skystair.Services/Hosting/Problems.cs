@@ -1,0 +1,15 @@
+namespace Skystair.Services.Hosting;
+
+/// <summary>The error answers: JSON problem details with a short title and no internals.</summary>
+public static class Problems
+{
+    public static IResult BadRequest(string detail) => Results.Problem(detail, statusCode: StatusCodes.Status400BadRequest, title: "Bad request");
+
+    public static IResult Unauthorized() =>
+        Results.Problem("A valid bearer token is required.", statusCode: StatusCodes.Status401Unauthorized, title: "Unauthorized");
+
+    public static IResult NotFound(string detail) => Results.Problem(detail, statusCode: StatusCodes.Status404NotFound, title: "Not found");
+
+    public static IResult TooManyRequests() =>
+        Results.Problem("Too many requests; try again later.", statusCode: StatusCodes.Status429TooManyRequests, title: "Too many requests");
+}

@@ -1,0 +1,56 @@
+using Skystair.Contracts;
+using Skystair.Services.Hosting;
+using Skystair.Services.Storage;
+
+namespace Skystair.Services.Players;
+
+/// <summary>Sign-in, renaming and public profiles.</summary>
+public static class PlayerEndpoints
+{
+    public static void Map(WebApplication app)
+    {
+        app.MapPost("/v1/players", SignInAsync);
+        app.MapPut("/v1/players/me", RenameAsync).RequireRateLimiting(RateLimits.RenamePolicy);
+        app.MapGet("/v1/players", GetProfilesAsync);
+    }
+
+    private static async Task<IResult> SignInAsync(SignInRequest? request, IGameStore store, RateLimits limits, HttpContext context)
+    {
+        if (request is null || !Identifiers.IsInstallId(request.InstallId))
+            return Problems.BadRequest($"installId must be {ServiceLimits.MinimumInstallIdLength} to {ServiceLimits.MaximumInstallIdLength} letters, digits, '-' or '_'.");
+        var name = DisplayNames.Normalize(request.Name);
+        if (name is null) return BadName();
+        if (!limits.TryAcquireSignIn(request.InstallId!)) return Problems.TooManyRequests();
+
+        var token = Secrets.NewToken();
+        var player = await store.SignInAsync(Secrets.Hash(request.InstallId!), Secrets.NewPlayerId(), name, Secrets.Hash(token), context.RequestAborted);
+        return Results.Ok(new SignInResponse(player.PlayerId, token, player.Name));
+    }
+
+    private static async Task<IResult> RenameAsync(RenameRequest? request, IGameStore store, HttpContext context)
+    {
+        var player = await CurrentPlayer.FindAsync(context, store);
+        if (player is null) return Problems.Unauthorized();
+        var name = DisplayNames.Normalize(request?.Name);
+        if (name is null) return BadName();
+        var renamed = await store.RenameAsync(player.PlayerId, name, context.RequestAborted);
+        return renamed is null ? Problems.Unauthorized() : Results.Ok(new PlayerProfile(renamed.PlayerId, renamed.Name));
+    }
+
+    private static async Task<IResult> GetProfilesAsync(string? ids, IGameStore store, HttpContext context)
+    {
+        var wanted = (ids ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Distinct(StringComparer.Ordinal).ToList();
+        if (wanted.Count > ServiceLimits.MaximumProfileIds)
+            return Problems.BadRequest($"At most {ServiceLimits.MaximumProfileIds} ids per request.");
+        // An id of the wrong shape cannot exist: it is left out like any other unknown id.
+        var known = wanted.Where(id => Identifiers.IsToken(id, 1, 64)).ToList();
+        var players = await store.GetPlayersAsync(known, context.RequestAborted);
+        var byId = players.ToDictionary(p => p.PlayerId, StringComparer.Ordinal);
+        var profiles = known.Where(byId.ContainsKey).Select(id => new PlayerProfile(id, byId[id].Name)).ToList();
+        return Results.Ok(profiles);
+    }
+
+    private static IResult BadName() =>
+        Problems.BadRequest($"name must be 1 to {ServiceLimits.MaximumNameLength} characters after trimming, without control characters.");
+}

@@ -1,0 +1,4 @@
+using Skystair.Services.Hosting;
+
+var app = await GameServiceApp.CreateAsync(args);
+await app.RunAsync();

@@ -1,0 +1,36 @@
+namespace Skystair.Services.Storage;
+
+/// <summary>
+/// Everything the service keeps. Implementations hold no state between calls beyond a connection pool, so any
+/// number of service instances can share one database. Secrets arrive here already hashed.
+/// </summary>
+public interface IGameStore
+{
+    /// <summary>Creates or updates the schema; safe when several instances start at once.</summary>
+    Task MigrateAsync(CancellationToken cancellationToken);
+
+    /// <summary>A cheap round trip, for health checks.</summary>
+    Task PingAsync(CancellationToken cancellationToken);
+
+    /// <summary>
+    /// The player of <paramref name="installHash"/>, created with <paramref name="newPlayerId"/> and
+    /// <paramref name="name"/> when new; either way <paramref name="tokenHash"/> becomes its only valid token.
+    /// </summary>
+    Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken);
+
+    Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken);
+
+    Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken);
+
+    /// <summary>Profiles of the ids that exist; unknown ids are left out.</summary>
+    Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken);
+
+    /// <summary>Raises the player's best on the board to <paramref name="score"/> if it is higher; returns the best and its rank.</summary>
+    Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken);
+
+    /// <summary>The first <paramref name="count"/> rows by score, ties going to whoever reached the score first.</summary>
+    Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken);
+
+    /// <summary>The player's place on the board, or null without a score there.</summary>
+    Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken);
+}

@@ -1,0 +1,63 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Skystair.Services.Storage;
+
+/// <summary>
+/// PostgreSQL, shared by any number of service instances. The reach order comes from a database sequence, so
+/// ties are broken the same way whichever instance took the report and whatever its clock says.
+/// </summary>
+public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
+{
+    /// <summary>Any fixed number: the schema lock that serialises instances starting at the same moment.</summary>
+    private const long MigrationLockId = 0x5357_5354_4149_5201;
+
+    private static readonly SchemaStep[] Steps =
+    [
+        new(1, """
+            CREATE TABLE players (
+                player_id TEXT PRIMARY KEY,
+                install_hash TEXT NOT NULL UNIQUE,
+                token_hash TEXT NOT NULL UNIQUE,
+                name TEXT NOT NULL);
+            CREATE SEQUENCE scores_reached_seq;
+            CREATE TABLE scores (
+                board_id TEXT NOT NULL,
+                player_id TEXT NOT NULL REFERENCES players (player_id),
+                score BIGINT NOT NULL,
+                reached BIGINT NOT NULL,
+                PRIMARY KEY (board_id, player_id));
+            CREATE INDEX scores_rank ON scores (board_id, score DESC, reached);
+            """),
+    ];
+
+    private readonly NpgsqlDataSource _dataSource;
+
+    public PostgresGameStore(string connectionString)
+        : base("nextval('scores_reached_seq')") =>
+        _dataSource = NpgsqlDataSource.Create(connectionString);
+
+    public override async Task MigrateAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        await using (var lockCommand = Command(connection, "SELECT pg_advisory_xact_lock(@lock)", ("lock", MigrationLockId)))
+            await lockCommand.ExecuteNonQueryAsync(cancellationToken);
+        await ApplyStepsAsync(transaction, Steps, cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
+    }
+
+    public override async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
+    {
+        if (playerIds.Count == 0) return [];
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT player_id, name FROM players WHERE player_id = ANY(@ids)",
+            ("ids", playerIds.ToArray()));
+        return await ReadPlayersAsync(command, cancellationToken);
+    }
+
+    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
+        await _dataSource.OpenConnectionAsync(cancellationToken);
+
+    public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+}

@@ -1,0 +1,47 @@
+namespace Skystair.Services.Storage;
+
+/// <summary>
+/// Statements both databases understand. Values always travel as parameters; only fixed text is spliced.
+/// </summary>
+internal static class SqlText
+{
+    public const string SignIn = """
+        INSERT INTO players (player_id, install_hash, token_hash, name)
+        VALUES (@player_id, @install_hash, @token_hash, @name)
+        ON CONFLICT (install_hash) DO UPDATE SET token_hash = excluded.token_hash
+        RETURNING player_id, name
+        """;
+
+    public const string FindByToken = "SELECT player_id, name FROM players WHERE token_hash = @token_hash";
+
+    public const string Rename = "UPDATE players SET name = @name WHERE player_id = @player_id RETURNING player_id, name";
+
+    /// <summary>
+    /// The whole best-only-rises rule in one statement: the row is written only when the new score beats the
+    /// stored one, so concurrent reports through any number of instances keep the highest.
+    /// <c>{0}</c> is the database's way to draw the next reach order.
+    /// </summary>
+    public const string ReportScoreFormat = """
+        INSERT INTO scores (board_id, player_id, score, reached)
+        VALUES (@board_id, @player_id, @score, {0})
+        ON CONFLICT (board_id, player_id) DO UPDATE SET score = excluded.score, reached = excluded.reached
+        WHERE excluded.score > scores.score
+        """;
+
+    /// <summary>The rank counts the rows ahead through the (board, score, reached) index.</summary>
+    public const string Place = """
+        SELECT s.score,
+               (SELECT COUNT(*) FROM scores o
+                 WHERE o.board_id = s.board_id
+                   AND (o.score > s.score OR (o.score = s.score AND o.reached < s.reached))) + 1
+        FROM scores s
+        WHERE s.board_id = @board_id AND s.player_id = @player_id
+        """;
+
+    public const string Top = """
+        SELECT player_id, score FROM scores
+        WHERE board_id = @board_id
+        ORDER BY score DESC, reached ASC
+        LIMIT @count
+        """;
+}

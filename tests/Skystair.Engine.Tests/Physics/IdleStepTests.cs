@@ -1,0 +1,91 @@
+using System.Numerics;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Physics;
+using Skystair.Engine.Scenes;
+
+namespace Skystair.Engine.Tests.Physics;
+
+/// <summary>With no body awake the world is not stepped; anything that can move brings the steps back.</summary>
+public sealed class IdleStepTests
+{
+    private static GameObject Static(GameEngine engine, Vector3 position, Vector3 scale)
+    {
+        var o = new GameObject(engine, "static");
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        o.AddComponent<BoxCollider>();
+        return o;
+    }
+
+    private static Rigidbody Dynamic(GameEngine engine, Vector3 position)
+    {
+        var o = new GameObject(engine, "body");
+        o.Transform.Position = position;
+        o.AddComponent<BoxCollider>();
+        return o.AddComponent<Rigidbody>();
+    }
+
+    [Fact]
+    public void Statics_alone_are_not_stepped_but_the_steps_are_still_counted_and_a_new_body_falls_at_once()
+    {
+        var engine = TestEngine.Create();
+        var floor = Static(engine, new Vector3(0f, -1f, 0f), new Vector3(20f, 2f, 20f));
+        for (var i = 0; i < 30; i++) Static(engine, new Vector3(0f, 0.5f + i, 3f), Vector3.One);
+        engine.Frames(60);
+
+        Assert.Equal(50, engine.Physics.StepCount);
+        Assert.Equal(0, engine.Physics.SimulatedStepCount);
+
+        // The floor moved while nothing was stepped: the body must meet it where it is now.
+        floor.Transform.Position = new Vector3(0f, -3f, 0f);
+        engine.Frames(1);
+        Assert.Equal(1, engine.Physics.PendingStaticSyncs);
+        var body = Dynamic(engine, new Vector3(0f, 0f, 0f));
+        engine.Frames(1);
+        Assert.True(engine.Physics.SimulatedStepCount > 0);
+        Assert.Equal(0, engine.Physics.PendingStaticSyncs);
+        engine.Seconds(3f);
+        Assert.InRange(body.Transform.Position.Y, -1.55f, -1.45f);
+    }
+
+    [Fact]
+    public void A_sleeping_body_stops_the_steps_and_an_impulse_wakes_it()
+    {
+        var engine = TestEngine.Create();
+        Static(engine, new Vector3(0f, -1f, 0f), new Vector3(20f, 2f, 20f));
+        var body = Dynamic(engine, new Vector3(0f, 0.5f, 0f));
+        engine.Seconds(6f);
+        Assert.True(body.Sleeping, "a body at rest should fall asleep");
+
+        var steps = engine.Physics.SimulatedStepCount;
+        engine.Frames(30);
+        Assert.Equal(steps, engine.Physics.SimulatedStepCount);
+
+        body.AddForce(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
+        engine.Frames(3);
+        Assert.False(body.Sleeping);
+        Assert.True(engine.Physics.SimulatedStepCount > steps);
+        Assert.True(body.Transform.Position.Y > 0.6f, $"the impulse should throw it up, it is at {body.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void A_static_collider_that_does_not_move_is_never_synced_again()
+    {
+        var engine = TestEngine.Create();
+        var still = Static(engine, new Vector3(0f, -1f, 0f), new Vector3(20f, 2f, 20f));
+        var moving = Static(engine, new Vector3(5f, 0f, 0f), Vector3.One);
+        engine.Frames(2);
+        Assert.Equal(0, engine.Physics.PendingStaticSyncs);
+
+        moving.Transform.Position = new Vector3(6f, 0f, 0f);
+        moving.Transform.Position = new Vector3(7f, 0f, 0f);
+        engine.Frames(1);
+        Assert.Equal(1, engine.Physics.PendingStaticSyncs); // queued once, however often it moved
+
+        engine.Destroy(moving);
+        engine.Frames(1);
+        Assert.Equal(0, engine.Physics.PendingStaticSyncs); // a destroyed collider leaves the queue
+        Assert.Equal(1, engine.Physics.BodyCount);
+        Assert.True(still.GetComponent<BoxCollider>()!.IsStatic);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Skystair.Contracts;
+
+namespace Skystair.Services.Tests;
+
+/// <summary>Two service processes on one PostgreSQL database behave as one service.</summary>
+public sealed class TwoInstanceTests
+{
+    [PostgresFact]
+    public async Task Clients_reporting_through_either_instance_end_on_one_exact_board()
+    {
+        var database = await TestPostgres.CreateDatabaseAsync();
+        var dataDir = Directory.CreateTempSubdirectory("skystair-two-").FullName;
+        try
+        {
+            var limits = new Dictionary<string, string> { ["RateLimits:ScorePermits"] = "10000" };
+            // Started together: both run the schema set-up at once, which the schema lock serialises.
+            var starting = new[] { ServiceProcess.StartAsync(dataDir, database, limits), ServiceProcess.StartAsync(dataDir, database, limits) };
+            await using var a = await starting[0];
+            await using var b = await starting[1];
+            using var clientA = new HttpClient { BaseAddress = a.BaseAddress };
+            using var clientB = new HttpClient { BaseAddress = b.BaseAddress };
+            HttpClient Via(int i) => i % 2 == 0 ? clientA : clientB;
+
+            var random = new Random(11);
+            var players = new List<(SignInResponse Player, long[] Scores)>();
+            for (var i = 0; i < 30; i++)
+            {
+                var response = await Via(i).PostAsJsonAsync("/v1/players", new SignInRequest(Guid.NewGuid().ToString("N"), "Two" + i));
+                var player = (await response.Content.ReadFromJsonAsync<SignInResponse>())!;
+                players.Add((player, Enumerable.Range(0, 10).Select(_ => (long)random.Next(0, 1_000_001)).ToArray()));
+            }
+
+            var reports = players.SelectMany(p => p.Scores.Select((score, n) => (p.Player.Token, Score: score, Via: n))).ToList();
+            await Parallel.ForEachAsync(reports, new ParallelOptions { MaxDegreeOfParallelism = 24 }, async (r, ct) =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/leaderboards/main/scores") { Content = JsonContent.Create(new ScoreReport(r.Score)) };
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", r.Token);
+                (await Via(r.Via).SendAsync(request, ct)).EnsureSuccessStatusCode();
+            });
+
+            var expected = players.Select(p => (p.Player.PlayerId, Best: p.Scores.Max()))
+                .OrderByDescending(p => p.Best).ToList();
+            var fromA = (await clientA.GetFromJsonAsync<TopScoresResponse>("/v1/leaderboards/main/top?count=50"))!;
+            var fromB = (await clientB.GetFromJsonAsync<TopScoresResponse>("/v1/leaderboards/main/top?count=50"))!;
+            Assert.Equal(expected.Select(e => e.Best), fromA.Scores.Select(s => s.Score));
+            Assert.Equal(expected.ToDictionary(e => e.PlayerId, e => e.Best), fromA.Scores.ToDictionary(s => s.PlayerId, s => s.Score));
+            Assert.Equal(fromA.Scores, fromB.Scores);
+        }
+        finally
+        {
+            await TestPostgres.DropDatabaseAsync(database);
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
