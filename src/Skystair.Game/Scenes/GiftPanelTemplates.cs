@@ -16,6 +16,9 @@ public static class GiftPanelTemplates
     public const string GiftName = "PanelGift";
     public const string GiftSkinName = "PanelGiftSkin";
 
+    /// <summary>The gift box: the red wrap of the boxes that ride on the tower.</summary>
+    private static readonly Color GiftColour = Color.FromHex("#E8364A");
+
     /// <summary>Where the won coin flies: the coin counter's icon at the top right of the screen.</summary>
     private static readonly Vector2 CoinCounterIcon = new(-198f, -78f);
 
@@ -28,7 +31,7 @@ public static class GiftPanelTemplates
 
         var glow = UiFactory.Image(card, "Glow", Anchors.Top, new Vector2(0f, -140f), new Vector2(260f, 260f), UiStyle.Gold.WithAlpha(0.25f), ImageShape.Circle);
         glow.RaycastTarget = false;
-        panel.gift = UiStyle.Icon(card, "Gift", "gift", Anchors.Top, new Vector2(0f, -160f), 220f).Transform;
+        panel.gift = UiStyle.Icon(card, "Gift", "gift", Anchors.Top, new Vector2(0f, -160f), 220f, GiftColour).Transform;
 
         var question = UiFactory.Node(card, "stepQuestion");
         UiStyle.Label(question.Transform, "Text", "Gift.Text", UiStyle.BodySize, Anchors.Bottom, new Vector2(0f, 280f), new Vector2(520f, 90f), UiStyle.InkSoft);
@@ -38,7 +41,7 @@ public static class GiftPanelTemplates
 
         var reward = UiFactory.Node(card, "stepReward");
         var row = UiFactory.Rect(reward.Transform, "CoinRow", Anchors.Bottom, Anchors.Bottom, new Vector2(0f, 200f), new Vector2(420f, 140f), Anchors.Bottom);
-        UiStyle.Icon(row.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(40f, 0f), 110f);
+        UiStyle.Icon(row.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(40f, 0f), 110f, UiStyle.Gold);
         var coins = UiFactory.Text(row.Transform, "textCoin", "0", 120, Anchors.Left, new Vector2(170f, 0f), new Vector2(240f, 140f), TextAnchor.MiddleLeft, UiStyle.AccentDark);
         coins.FontStyle = FontStyle.Bold;
         panel.textCoin = coins;
@@ -46,7 +49,7 @@ public static class GiftPanelTemplates
         panel.stepReward = reward.GameObject;
 
         // The coin that flies to the counter, again and again while the coins count down.
-        var flyer = UiStyle.Icon(reward.Transform, "Coin", "coin", Anchors.Bottom, new Vector2(0f, 270f), 72f);
+        var flyer = UiStyle.Icon(reward.Transform, "Coin", "coin", Anchors.Bottom, new Vector2(0f, 270f), 72f, UiStyle.Gold);
         panel.coinTransform = flyer.Transform;
         var target = UiFactory.Rect(root.Transform, "CoinTarget", Anchors.TopRight, Anchors.TopRight, CoinCounterIcon, new Vector2(56f, 56f));
         panel.target = target.Transform;
