@@ -25,19 +25,21 @@ internal sealed class DesktopAdsGame
     public ADS Ads => ADS.Instance ?? throw new InvalidOperationException("no ad manager");
 
     /// <summary>
-    /// Runs frames until <paramref name="condition"/> holds: the primary service's events come from a
-    /// worker thread, so their frame is not fixed. Fails after <paramref name="maxSeconds"/> of game time.
+    /// Runs frames until <paramref name="condition"/> holds. The primary service's events come from a worker
+    /// thread, so their frame is not fixed: after <paramref name="maxSeconds"/> of game time it goes on a
+    /// frame at a time, giving a slow thread up to ten seconds of wall time before failing.
     /// </summary>
     public void Until(Func<bool> condition, float maxSeconds = 3f)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
         var frames = (int)(maxSeconds / GameHarness.Step);
-        for (var i = 0; !condition(); i++)
+        for (var i = 0; i < frames && !condition(); i++) Game.Frames(1);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline)
         {
-            Assert.True(i < frames && DateTime.UtcNow < deadline, "the condition did not come true in time");
+            Thread.Sleep(2);
             Game.Frames(1);
-            if (i > frames / 2) Thread.Sleep(1);
         }
+        Assert.True(condition(), "the condition did not come true in time");
     }
 
     public string[] RewardEvents() => Game.Events().Where(e => e.StartsWith("AD_REW", StringComparison.Ordinal)).ToArray();

@@ -29,7 +29,7 @@ public sealed class SimulatedVideoTests
 
         g.Game.Seconds(4.8f);
         Assert.Equal(coins, Var.AllCoins);
-        g.Until(() => Var.AllCoins == coins + 100);
+        g.Until(() => Var.AllCoins == coins + 100 && !g.Ads.IsShowing);
         Assert.Equal(new[] { "AD_REW", "AD_REW_1", "AD_REW_ADDM" }, g.RewardEvents());
         Assert.Equal(1f, g.Game.Engine.Time.TimeScale);
         Assert.All(sources, s => Assert.False(s.Mute));

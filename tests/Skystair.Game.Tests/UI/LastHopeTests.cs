@@ -94,7 +94,7 @@ public sealed class LastHopeTests
         g.Game.Script("click LastHope/btnYes");
         Assert.False(Offered);
         Assert.True(g.Ads.IsShowing);
-        g.Until(() => ControllerLvl.isGame, maxSeconds: 7f);
+        g.Until(() => ControllerLvl.isGame && !g.Ads.IsShowing, maxSeconds: 7f);
         Assert.Equal(2, Skystair.Game.Data.Var.currentScore);
         Assert.Equal(top, g.Game.Lvl.stackBound);
         Assert.Contains("AD_REW_ADDL_1", g.Game.Events());
