@@ -39,6 +39,20 @@ internal static class GameProcess
         return (process.ExitCode, stderr.Result);
     }
 
+    /// <summary>Starts the game without waiting for it; its output is discarded.</summary>
+    public static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(GameDll());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     /// <summary>The game built beside this test: src/Skystair.Desktop/bin/&lt;config&gt;/net10.0/Skystair.dll.</summary>
     public static string GameDll()
     {

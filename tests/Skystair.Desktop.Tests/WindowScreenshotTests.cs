@@ -41,6 +41,8 @@ public sealed class WindowScreenshotTests : IDisposable
         var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--seed", "1", "--script", script);
         Assert.True(exitCode == 0, $"the game exited with {exitCode}: {stderr}");
         Assert.True(File.Exists(shot), "the script's screenshot was not written");
+        var crashes = Path.Combine(data, "crashes");
+        Assert.True(!Directory.Exists(crashes) || Directory.GetFiles(crashes).Length == 0, "a normal launch left a crash report");
 
         var image = PngDecoder.Decode(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (image.Width, image.Height));
@@ -55,19 +57,19 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(distinct.Count > 50, $"only {distinct.Count} distinct colours: a blank frame");
         Assert.True(brightness / (3.0 * image.Pixels.Length) > 60, "the frame is (nearly) black");
 
-        // The first run's tiles are coral to violet; their faces must show in the middle of the picture.
+        // The free skin's tiles are warm coral; their faces must show in the middle of the picture.
         var tilePixels = CountNear(image, TileColours(), image.Width / 6, image.Height / 4, image.Width * 5 / 6, image.Height * 3 / 4);
         Assert.True(tilePixels > 2000, $"only {tilePixels} pixels of tile colours in the middle: no tower in view");
     }
 
-    /// <summary>Face colours of the first palette, at both ends of its swing and between.</summary>
+    /// <summary>Face colours of the free skin's tiles, as its light grain shades them (86 % to full).</summary>
     private static List<Color32> TileColours()
     {
-        string[][] faces = { new[] { "#F2706B", "#8E6BE8" }, new[] { "#C9514D", "#6A4CC0" }, new[] { "#FFA29A", "#B9A0FF" } };
+        string[] faces = { "#F6B59B", "#D98474", "#FFE2C6" };
         var colours = new List<Color32>();
         foreach (var face in faces)
-            for (var t = 0f; t <= 1f; t += 0.125f)
-                colours.Add(Color.Lerp(Color.FromHex(face[0]), Color.FromHex(face[1]), t).ToColor32());
+            for (var k = 0.86f; k <= 1.001f; k += 0.02f)
+                colours.Add((Color.FromHex(face) * k).ToColor32());
         return colours;
     }
 

@@ -19,6 +19,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private WorldRenderer? _world;
     private BackgroundRenderer? _background;
     private UiRenderer? _ui;
+    private FontTextDrawer? _fontText;
+    private bool _firstFrameLogged;
+    private PortraitPainter? _portraits;
 
     public RaylibBackend(ILog log) => _log = log;
 
@@ -28,14 +31,25 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
 
-    /// <summary>Focus lost or minimised is the app's pause.</summary>
-    public bool PollFocus() => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+    /// <summary>
+    /// Only a minimised window is the app's pause. A window that merely lost the focus (alt-tab, a click
+    /// elsewhere) is still on screen, so the game and its music go on.
+    /// </summary>
+    public bool PollFocus() => !Raylib.IsWindowMinimized();
 
     public void Render(GameEngine engine)
     {
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         Raylib.BeginDrawing();
         DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
+        if (!_firstFrameLogged && _fontText is not null)
+        {
+            _firstFrameLogged = true;
+            var fonts = _fontText.Renderer;
+            _log.Info($"Fonts: the first frame rasterised {fonts.Atlas.GlyphCount} glyphs in {fonts.Atlas.RasterTime.TotalMilliseconds:0.0} ms ({_fontText.Fonts.Describe()})");
+        }
     }
 
     /// <summary>Draws the whole picture into the current target (window or render texture) of the given size.</summary>
@@ -67,6 +81,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
@@ -108,6 +124,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_textures is not null) return;
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
+        _portraits = new PortraitPainter(_world);
         _background = new BackgroundRenderer(_textures);
         _ui = new UiRenderer(_textures, LoadText(engine));
     }
@@ -134,7 +151,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             if (fonts.Primary is not null)
             {
                 _log.Info($"Fonts: {fonts.Candidates.Count} faces found in {watch.ElapsedMilliseconds} ms; glyphs are rasterised as they are first drawn");
-                return new FontTextDrawer(fonts);
+                return _fontText = new FontTextDrawer(fonts);
             }
             fonts.Dispose();
             _log.Warning("No system font could be loaded; texts use Raylib's built-in font (ASCII only).");

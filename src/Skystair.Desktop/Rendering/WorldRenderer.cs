@@ -98,10 +98,20 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawnObjects++;
             var m = RaylibConvert.ToRaylib(world) * _meshes.Fixup(r.Mesh);
             if (material.ShaderName == TileShaderName) AddTile(r.Mesh, material, m);
+            else if (r.Mesh == PrimitiveMesh.Frame) DrawFrame(material, world);
             else DrawSingle(r.Mesh, material, m);
         }
         FlushBatches();
     }
+
+    /// <summary>Starts a set of tiles drawn outside the scene (pictures made once); end it with <see cref="FlushTiles"/>.</summary>
+    public void BeginTiles() => _batchCount = 0;
+
+    /// <summary>Adds one tile of a "Tile" material at an engine local-to-world placement.</summary>
+    public void DrawTile(Engine.Rendering.Material material, in Matrix4x4 localToWorld) =>
+        AddTile(PrimitiveMesh.Cube, material, RaylibConvert.ToRaylib(localToWorld) * _meshes.Fixup(PrimitiveMesh.Cube));
+
+    public void FlushTiles() => FlushBatches();
 
     private void AddTile(PrimitiveMesh mesh, Engine.Rendering.Material material, Matrix4x4 m)
     {
@@ -151,6 +161,45 @@ public sealed unsafe class WorldRenderer : IDisposable
         map->Texture = TextureOf(material.MainTexture);
         Raylib.DrawMesh(_meshes.Get(mesh), _colorMaterial, m);
         DrawCalls++;
+    }
+
+    /// <summary>Width of a frame's bars, as a fraction of its side; the glow around them is three times as wide.</summary>
+    private const float FrameBar = 0.028f;
+    private const float GlowBar = FrameBar * 3.2f;
+
+    /// <summary>
+    /// A square outline as four thin bars. A "Glow" material draws a wide translucent halo in its "_GlowColor"
+    /// first, then the bright core, both unlit.
+    /// </summary>
+    private void DrawFrame(Engine.Rendering.Material material, in Matrix4x4 world)
+    {
+        if (material.ShaderName == "Glow")
+        {
+            DrawBars(material.GetColor("_GlowColor"), GlowBar, world, 0f);
+            DrawBars(material.Color, FrameBar, world, 0f);
+        }
+        else
+        {
+            DrawBars(material.Color, FrameBar, world, material.ShaderName == "Unlit" ? 0f : 1f);
+        }
+    }
+
+    private void DrawBars(Engine.Rendering.Color color, float bar, in Matrix4x4 world, float lit)
+    {
+        Raylib.SetShaderValue(_colorShader, _litLocation, lit, ShaderUniformDataType.Float);
+        var map = &_colorMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibConvert.ToRaylib(color);
+        map->Texture = TextureOf(null);
+        var cube = _meshes.Get(PrimitiveMesh.Cube);
+        for (var side = 0; side < 4; side++)
+        {
+            var horizontal = side < 2;
+            var offset = side switch { 0 => new Vector3(0f, 0.5f, 0f), 1 => new Vector3(0f, -0.5f, 0f), 2 => new Vector3(-0.5f, 0f, 0f), _ => new Vector3(0.5f, 0f, 0f) };
+            var scale = horizontal ? new Vector3(1f + bar, bar, bar) : new Vector3(bar, 1f - bar, bar);
+            var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset);
+            Raylib.DrawMesh(cube, _colorMaterial, RaylibConvert.ToRaylib(local * world));
+            DrawCalls++;
+        }
     }
 
     private Raylib_cs.Texture2D TextureOf(EngineTexture? texture) =>

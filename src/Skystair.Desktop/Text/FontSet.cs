@@ -117,7 +117,7 @@ public sealed class FontSet : IDisposable
         }
         else
         {
-            var sibling = face.FaceIndex == 0 ? SystemFontLocator.StyledSibling(face.Path, style) : null;
+            var sibling = SystemFontLocator.StyledSibling(face.Path, style);
             if (sibling is not null) index = Add(face, ShapingFont.Open(face with { Path = sibling }));
             if (index < 0) index = OpenSynthetic(face, style);
         }

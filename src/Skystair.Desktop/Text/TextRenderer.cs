@@ -15,6 +15,7 @@ public sealed class TextRenderer : IDisposable
     private const int MaxShapedCache = 1024;
     private const int MaxFitCache = 1024;
     private const int MaxRunsPerLine = 256;
+    private const float OneLinePreference = 0.88f;
 
     private readonly FontSet _fonts;
     private readonly TextShaper _shaper;
@@ -102,24 +103,35 @@ public sealed class TextRenderer : IDisposable
         var key = new FitKey(text, width, height, size, lowest, wrap, LineSpacing);
         if (_fitted.TryGetValue(key, out var known)) return known;
 
-        float result;
-        if (Fits(shaped, width, height, size, wrap)) result = size;
-        else if (!Fits(shaped, width, height, lowest, wrap)) result = lowest;
-        else
+        var result = LargestFitting(shaped, width, height, size, lowest, wrap);
+        // A short label reads better on one line, a little smaller, than broken in two.
+        if (wrap && result < size)
         {
-            float lo = lowest, hi = size;
-            for (var i = 0; i < 12; i++)
+            var single = LargestFitting(shaped, width, height, size, lowest, wrap: false);
+            if (single >= result * OneLinePreference && Fits(shaped, width, height, single, wrap: false))
             {
-                var mid = (lo + hi) * 0.5f;
-                if (Fits(shaped, width, height, mid, wrap)) lo = mid; else hi = mid;
+                result = single;
+                wrap = false;
             }
-            result = lo;
         }
         TextLineBreaker.BreakBalanced(shaped, wrap ? width / result : float.PositiveInfinity, _lines);
         var fitted = new Fitted(result, _lines.ToArray());
         if (_fitted.Count >= MaxFitCache) _fitted.Clear();
         _fitted[key] = fitted;
         return fitted;
+    }
+
+    private float LargestFitting(ShapedText shaped, float width, float height, float size, float lowest, bool wrap)
+    {
+        if (Fits(shaped, width, height, size, wrap)) return size;
+        if (!Fits(shaped, width, height, lowest, wrap)) return lowest;
+        float lo = lowest, hi = size;
+        for (var i = 0; i < 12; i++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (Fits(shaped, width, height, mid, wrap)) lo = mid; else hi = mid;
+        }
+        return lo;
     }
 
     private bool Fits(ShapedText shaped, float width, float height, float size, bool wrap)

@@ -19,6 +19,8 @@ public sealed class FontTextDrawer : ITextDrawer
 
     public TextRenderer Renderer => _renderer;
 
+    public FontSet Fonts => _fonts;
+
     public Vector2 Measure(string text, float size, float lineSpacing)
     {
         _renderer.LineSpacing = lineSpacing;

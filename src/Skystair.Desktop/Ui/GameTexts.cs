@@ -10,7 +10,7 @@ namespace Skystair.Desktop.Ui;
 /// </summary>
 public static class GameTexts
 {
-    public static readonly string[] ResourceNames = { "locales", "privacy", "privacy-policy" };
+    public static readonly string[] ResourceNames = { "locales", "privacy", "privacy-notes", "privacy-policy" };
 
     public static List<string> Collect(ResourceStore resources, ILog log)
     {
@@ -19,7 +19,7 @@ public static class GameTexts
         {
             var json = resources.LoadText(name);
             if (json is null) continue;
-            if (!name.StartsWith("locales", StringComparison.Ordinal) && !name.Equals("privacy", StringComparison.Ordinal))
+            if (!name.StartsWith("locales", StringComparison.Ordinal) && name is not ("privacy" or "privacy-notes"))
             {
                 texts.Add(json); // plain text
                 continue;

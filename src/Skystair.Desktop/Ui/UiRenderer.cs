@@ -26,8 +26,19 @@ public sealed class UiRenderer : IDisposable
         _text = text;
     }
 
+    private bool _mirrored;
+
+    /// <summary>Left and right swapped, for a mirrored layout.</summary>
+    public static TextAnchor Mirror(TextAnchor anchor) => ((int)anchor % 3) switch
+    {
+        0 => anchor + 2,
+        2 => anchor - 2,
+        _ => anchor,
+    };
+
     public void Draw(GameEngine engine, int width, int height, Letterbox windowBox)
     {
+        _mirrored = engine.Ui.MirroredLayout;
         var canvases = engine.Ui.Canvases;
         for (var c = 0; c < canvases.Count; c++)
         {
@@ -105,12 +116,18 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>The smallest text size, in pixels of the 540 × 960 reference canvas.</summary>
+    public const float MinReadableSize = 16f;
+
     private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
     {
         if (text.Value.Length == 0) return;
-        var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
-        var minSize = text.BestFit ? text.MinSize * scale : size;
-        _text.DrawBox(Styled(text), rect, size, minSize, text.Alignment, tint, text.LineSpacing);
+        // Nothing is drawn smaller than readable: a long label wraps onto more lines (and may outgrow its box) instead.
+        var floor = MinReadableSize * scale;
+        var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
+        var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
+        var alignment = _mirrored ? Mirror(text.Alignment) : text.Alignment;
+        _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }
 
     private readonly Dictionary<(string, Engine.UI.FontStyle), string> _styledTexts = new();

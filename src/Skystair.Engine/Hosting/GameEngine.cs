@@ -94,12 +94,7 @@ public sealed class GameEngine
     {
         MakeCurrent();
         var focused = Backend.PollFocus();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            Objects.BroadcastApplicationPause(!focused);
-            if (!focused) Preferences.Commit();
-        }
+        if (focused != _focused) SetApplicationPaused(!focused);
         Input.BeginFrame();
         Time.Advance(realDelta);
         Objects.RunStarts();
@@ -112,7 +107,9 @@ public sealed class GameEngine
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Objects.RunLateUpdates();
         Objects.CommitDestroys(); // what the updates destroyed is not drawn
-        Backend.Render(this);
+        // A scene about to be replaced (the splash handing over at start) is not shown: the window's first
+        // picture is the real first screen.
+        if (!Scenes.IsLoadPending || Time.FrameCount > 1) Backend.Render(this);
         Routines.ResumeEndOfFrame();
         Objects.CommitDestroys();
         Scenes.CommitPendingLoad();
@@ -124,6 +121,7 @@ public sealed class GameEngine
     {
         if (paused == !_focused) return;
         _focused = !paused;
+        Log.Info(paused ? "App paused: in the background" : "App resumed");
         Objects.BroadcastApplicationPause(paused);
         if (paused) Preferences.Commit(); // the app may be killed in the background
     }

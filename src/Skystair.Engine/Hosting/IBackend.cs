@@ -6,7 +6,7 @@ namespace Skystair.Engine.Hosting;
 /// </summary>
 public interface IBackend
 {
-    /// <summary>Polls the window: false while the app is in the background (minimised or unfocused).</summary>
+    /// <summary>Polls the window: false while the app is in the background (on the desktop: minimised).</summary>
     bool PollFocus();
 
     /// <summary>Draws the frame.</summary>

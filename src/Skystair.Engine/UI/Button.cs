@@ -3,12 +3,28 @@ namespace Skystair.Engine.UI;
 /// <summary>A push button: a click calls the handlers of <see cref="OnClick"/>.</summary>
 public sealed class Button : Selectable
 {
+    /// <summary>
+    /// Real seconds a default button must have been on screen before the tap key presses it (again), so a
+    /// key held or hammered through a miss cannot skip a panel the player has not yet seen.
+    /// </summary>
+    public const float DefaultReadyDelay = 1f;
+
+    private float _armedAt = float.NegativeInfinity;
+
     public UiEvent OnClick { get; } = new();
 
     /// <summary>Pressed by the tap key when it is the frontmost default button and nothing covers it.</summary>
     public bool IsDefault { get; set; }
 
+    /// <summary>True once the button has been on screen long enough for the tap key to press it.</summary>
+    public bool IsDefaultReady => Time.RealTime - _armedAt >= DefaultReadyDelay;
+
     public override IReadOnlyList<string> HandlerNames => OnClick.HandlerNames;
+
+    protected internal override void OnEnable() => Rearm();
+
+    /// <summary>Starts the wait again: after each appearance and after each press by the tap key.</summary>
+    public void Rearm() => _armedAt = Time.RealTime;
 
     public override bool Click()
     {

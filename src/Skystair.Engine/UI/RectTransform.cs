@@ -133,7 +133,11 @@ public sealed class RectTransform : Component
         {
             var go = t.GameObject;
             var canvas = go.GetComponent<Canvas>();
-            if (canvas is not null) return point + canvas.ReferenceSize * 0.5f;
+            if (canvas is not null)
+            {
+                point += canvas.ReferenceSize * 0.5f;
+                return Engine.Ui.MirroredLayout ? new Vector2(canvas.ReferenceSize.X - point.X, point.Y) : point;
+            }
             go.GetComponent<RectTransform>()?.Sync();
             var lp = t.LocalPosition;
             var s = t.LocalScale;

@@ -23,6 +23,12 @@ public sealed class UiSystem
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
+    /// <summary>
+    /// Lays every canvas out mirrored left to right (for right-to-left languages): drawing, hits and focus
+    /// order all see the mirrored rects; texts keep their own direction, their alignment flips.
+    /// </summary>
+    public bool MirroredLayout { get; set; }
+
     /// <summary>Active, enabled root canvases from back to front (SortOrder ascending, then creation order).</summary>
     public IReadOnlyList<Canvas> Canvases
     {
@@ -128,9 +134,10 @@ public sealed class UiSystem
 
     /// <summary>
     /// The tap key (Space, Enter). It presses the default button of the frontmost screen that shows one
-    /// (a dialog's OK, the start prompt); otherwise it taps the play area, but only where nothing covers the
-    /// play area's centre, so a key press never reaches the tower through an open panel. Returns whether
-    /// something took the tap.
+    /// (a dialog's OK, the start prompt), once that button has been on screen for
+    /// <see cref="Button.DefaultReadyDelay"/> (before that the key is ignored); otherwise it taps the play
+    /// area, but only where nothing covers the play area's centre, so a key press never reaches the tower
+    /// through an open panel. Returns whether something took the tap.
     /// </summary>
     public bool TapPlayArea()
     {
@@ -140,14 +147,15 @@ public sealed class UiSystem
             return Run(Focused.Click, Focused);
         }
         Focused = null;
-        _selectableBuffer.Clear();
-        CollectSelectables(_selectableBuffer);
-        for (var i = _selectableBuffer.Count - 1; i >= 0; i--)
+        if (FrontDefaultButton() is { } button)
         {
-            if (_selectableBuffer[i] is not Button { IsDefault: true } button || !button.IsInteractable()) continue;
-            var rect = button.GetComponent<RectTransform>();
-            if (rect is null || FindSelectable(HitTest(GetCanvasCenter(rect))) != button) continue;
+            if (!button.IsDefaultReady)
+            {
+                _engine.Log.Info($"UI tap key ignored: {button.Name} has only just appeared");
+                return false;
+            }
             _engine.Log.Info($"UI tap key presses {button.Name} -> {Describe(button.HandlerNames)}");
+            button.Rearm();
             return Run(button.Click, button);
         }
 
@@ -167,6 +175,26 @@ public sealed class UiSystem
             if (Run(area.Tap, area)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The frontmost default button the tap key would press, while it is still too new to take it (the
+    /// tap key is then ignored); null when the tap key would act at once.
+    /// </summary>
+    public Button? AppearingDefaultButton() => FrontDefaultButton() is { IsDefaultReady: false } button ? button : null;
+
+    /// <summary>The frontmost interactable default button whose centre nothing covers.</summary>
+    private Button? FrontDefaultButton()
+    {
+        _selectableBuffer.Clear();
+        CollectSelectables(_selectableBuffer);
+        for (var i = _selectableBuffer.Count - 1; i >= 0; i--)
+        {
+            if (_selectableBuffer[i] is not Button { IsDefault: true } button || !button.IsInteractable()) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect is not null && FindSelectable(HitTest(GetCanvasCenter(rect))) == button) return button;
+        }
+        return null;
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Game.Shop;
 using Skystair.Game.UI;
 
 namespace Skystair.Game.Ads;
@@ -37,6 +38,8 @@ public static class RewardPayout
             case ADS.ModeAds.CNT:
                 Send("AD_REW_CNT");
                 Send("AD_REW_ID_" + ADS.Number(indexReward));
+                foreach (var cell in engine.Objects.FindObjectsOfType<SkinItem>())
+                    if (cell.index == indexReward) cell.OpenLock();
                 break;
         }
     }

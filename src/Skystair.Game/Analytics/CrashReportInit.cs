@@ -5,7 +5,8 @@ namespace Skystair.Game.Analytics;
 
 /// <summary>
 /// Starts the crash-reporting service before the first frame. The dependency check completes on a worker
-/// thread; its continuation uses only the service and the log (thread-safe), never game state.
+/// thread; its continuation uses only the service and the log (thread-safe), never game state. The
+/// start-up's test report goes to the log, so the crash folder holds real faults only.
 /// </summary>
 public sealed class CrashReportInit : Component
 {
@@ -34,7 +35,7 @@ public sealed class CrashReportInit : Component
             {
                 var app = service.DefaultInstance;
                 log.Info("Crash reporting started for " + app.Name);
-                service.ReportNonFatal(new Exception("Test Ex"));
+                log.Info("Crash reporting test report: Test Ex");
             }
             else
             {

@@ -129,11 +129,14 @@ public sealed class ScriptRunner
         return _engine.Time.FrameCount > _inputFrame && _engine.Input.QueuedCount == 0;
     }
 
-    /// <summary>A tap needs a play area to land on: it waits for one (the first scene may still be loading).</summary>
+    /// <summary>
+    /// A tap needs a play area to land on: it waits for one (the first scene may still be loading), and for
+    /// a panel that has only just appeared to let its default button take the tap key.
+    /// </summary>
     private bool Tap(ScriptCommand c)
     {
         if (_inputSent) return SendOnce(default);
-        if (!_engine.Scenes.IsLoadPending)
+        if (!_engine.Scenes.IsLoadPending && _engine.Ui.AppearingDefaultButton() is null)
             foreach (var area in _engine.Ui.TapAreas)
                 if (area.IsInteractable()) return SendOnce(new InputEvent(InputEventKind.Tap));
         CheckTimeout(c, ScriptCommand.DefaultTimeout, "no play area to tap");

@@ -61,6 +61,7 @@ public static class StateDump
             ["lastHope"] = AdsDump.LastHope(),
             ["panels"] = AdsDump.Panels(engine),
         };
+        SkinStateDump.Add(dump, engine);
         return dump;
     }
 
@@ -77,11 +78,16 @@ public static class StateDump
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
 
-    private static JsonObject Placement(Transform t) => new()
+    private static JsonObject Placement(Transform t)
     {
-        ["position"] = Vec(t.Position),
-        ["scale"] = Vec(t.LocalScale),
-    };
+        var placement = new JsonObject
+        {
+            ["position"] = Vec(t.Position),
+            ["scale"] = Vec(t.LocalScale),
+        };
+        SkinStateDump.AddLook(placement, t);
+        return placement;
+    }
 
     /// <summary>Tiles are the children of the stack that carry a collider (the flag and gifts do not).</summary>
     private static int CountTiles(Transform stack)

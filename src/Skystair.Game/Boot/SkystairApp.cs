@@ -16,6 +16,7 @@ public static class SkystairApp
         Localizator.InitilizeDictionary(engine);
         PrivacyLocalizator.SystemLanguageSource = () => engine.Device.SystemLanguage;
         PrivacyLocalizator.InitializeFromResources(engine.Resources, engine.Log);
+        ConsentNotes.InitializeFromResources(engine.Resources, engine.Log);
         // The throwaway warm-up only saves a hitch at the first contact; start-up does not wait for it.
         Skystair.Engine.Physics.PhysicsWorld.WarmUpInBackground();
         engine.Scenes.LoadImmediately(SplashScene.Name);

@@ -54,12 +54,14 @@ public sealed partial class ControllerLvl : Component
     public int countGoodContact;
     public Template cubeModel = null!;
     public Template flagModel = null!;
+    public RoadControl? Road;
     public Template? giftModel;
+    public Gift? currentGift;
     public int countGift;
     public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
     public Mode moveMode = Mode.UP_X;
 
-    /// <summary>The run has ended (a continue can no longer resume it).</summary>
+    /// <summary>The run has ended: a second end (the pause panel's exit right after a miss) is ignored, and a continue can no longer resume it.</summary>
     private bool _ended;
 
     /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
@@ -96,6 +98,11 @@ public sealed partial class ControllerLvl : Component
         if (PlaceIt())
         {
             Var.currentScore += 1;
+            if (currentGift is not null)
+            {
+                if (currentGift.IsAlive()) currentGift.Destroy();
+                currentGift = null;
+            }
             SpawnTile();
             return;
         }
@@ -130,7 +137,9 @@ public sealed partial class ControllerLvl : Component
     public void EndGame()
     {
         isGame = false;
+        if (_ended) return;
         _ended = true;
+        if (Road.IsAlive() && Road!.GameObject.ActiveSelf) Road.GameObject.SetActive(false);
 
         var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
         body.Mass = 1f;

@@ -14,6 +14,8 @@ public sealed class LocalizationManager : Component
     protected override void Awake()
     {
         if (!isInit) AutoChange();
+        // Right-to-left languages read their rows from the right: icons and checkboxes go to the right.
+        Engine.Ui.MirroredLayout = Localizator.IsRightToLeft(Localizator.activeLanguage);
     }
 
     public void AutoChange()

@@ -107,12 +107,15 @@ public static class Localizator
         return "";
     }
 
-    /// <summary>The UI language for a system language; everything not listed is English.</summary>
+    /// <summary>
+    /// The UI language for a system language; everything not listed is English. Every Chinese variant gets
+    /// the Chinese texts: a Chinese desktop reports Simplified or Traditional, never the generic value.
+    /// </summary>
     public static string CodeFor(SystemLanguage language) => language switch
     {
         SystemLanguage.Arabic => "ar",
         SystemLanguage.Bulgarian => "bg",
-        SystemLanguage.Chinese => "cn",
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => "cn",
         SystemLanguage.Czech => "cs",
         SystemLanguage.Danish => "da",
         SystemLanguage.Dutch => "nl",

@@ -109,14 +109,17 @@ public static class PrivacyLocalizator
     }
 
     /// <summary>The text of <paramref name="key"/> in the active language, chosen at the first call; "" when missing.</summary>
-    public static string GetTextValue(string key)
+    public static string GetTextValue(string key) => Lookup(key, ChooseLanguage());
+
+    /// <summary>The active language, chosen from the system language at the first call.</summary>
+    public static Language ChooseLanguage()
     {
         if (!LanguageDefined)
         {
             activeLanguage = LanguageFor(SystemLanguageSource());
             LanguageDefined = true;
         }
-        return Lookup(key, activeLanguage);
+        return activeLanguage;
     }
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="lang"/>; leaves the active language alone.</summary>
@@ -125,7 +128,10 @@ public static class PrivacyLocalizator
     /// <summary>The texts of these languages read from right to left.</summary>
     public static bool IsRightToLeft(Language lang) => lang is Language.Arabic or Language.Ivrit or Language.Persian;
 
-    /// <summary>The text language for a system language; everything not listed is English (generic Chinese too).</summary>
+    /// <summary>
+    /// The text language for a system language; everything not listed is English. Generic Chinese gets the
+    /// Simplified texts, like the UI's Chinese, so a Chinese player never sees an English consent window.
+    /// </summary>
     public static Language LanguageFor(SystemLanguage language) => language switch
     {
         SystemLanguage.Russian or SystemLanguage.Belarusian or SystemLanguage.Ukrainian => Language.Russian,
@@ -137,7 +143,7 @@ public static class PrivacyLocalizator
         SystemLanguage.Indonesian => Language.Indonesian,
         SystemLanguage.Spanish => Language.Spanish,
         SystemLanguage.Italian => Language.Italian,
-        SystemLanguage.ChineseSimplified => Language.ChineeseSimplified,
+        SystemLanguage.ChineseSimplified or SystemLanguage.Chinese => Language.ChineeseSimplified,
         SystemLanguage.Korean => Language.Korean,
         SystemLanguage.Latvian => Language.Latvian,
         SystemLanguage.Lithuanian => Language.Litva,

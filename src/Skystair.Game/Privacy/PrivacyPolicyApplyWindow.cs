@@ -9,7 +9,9 @@ namespace Skystair.Game.Privacy;
 
 /// <summary>
 /// The consent window: the player opens and reads the policy, then accepts it (the start screen follows)
-/// or dismisses the window. Once either is stored the window never stays on screen again.
+/// or declines. Declining asks once, in a notice that the game needs consent to run, and then quits
+/// without storing anything, so the next start asks again: a stored dismissal would leave the player on
+/// a screen with no way forward. Once the acceptance is stored the window never stays on screen again.
 /// </summary>
 public sealed class PrivacyPolicyApplyWindow : Component
 {
@@ -23,6 +25,9 @@ public sealed class PrivacyPolicyApplyWindow : Component
     public GameObject? buttonOpenPolicy;
     public GameObject? textPolicy;
     public RectTransform? window;
+
+    /// <summary>The notice shown by the first decline: accept after all, or decline again and quit.</summary>
+    public GameObject? consentNotice;
 
     /// <summary>True once the player accepted or dismissed the window (missing entries read as 0).</summary>
     public bool IsDecided =>
@@ -54,7 +59,23 @@ public sealed class PrivacyPolicyApplyWindow : Component
         GameObject.SetActive(false);
     }
 
-    /// <summary>Dismisses the window without acceptance: no sound and no start screen.</summary>
+    /// <summary>The window's decline: shows the notice; without one it quits at once.</summary>
+    public void DeclinePolicy()
+    {
+        PlayClick();
+        if (consentNotice.IsAlive()) consentNotice!.SetActive(true);
+        else QuitWithoutConsent();
+    }
+
+    /// <summary>The notice's decline: the app quits and nothing is stored, so the next start asks again.</summary>
+    public void QuitWithoutConsent()
+    {
+        PlayClick();
+        Engine.Log.Info("Consent declined: the app quits and will ask again at the next start.");
+        Engine.Device.Quit();
+    }
+
+    /// <summary>Dismisses the window without acceptance: no sound and no start screen. No button calls it.</summary>
     public void CancelPolicy()
     {
         Engine.Preferences.SetInt(PrefsKeyCancel, 1);

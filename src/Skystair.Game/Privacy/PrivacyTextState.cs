@@ -17,4 +17,7 @@ public sealed class PrivacyTextState
     public Dictionary<Language, Dictionary<string, string>> Texts = new();
 
     public ILog? Log;
+
+    /// <summary>Our own consent notes (<see cref="ConsentNotes"/>): language name to key to text.</summary>
+    public Dictionary<string, Dictionary<string, string>> Notes = new();
 }

@@ -9,14 +9,17 @@ namespace Skystair.Game.Scenes;
 /// <summary>
 /// Scene data of the consent window: a dimmed screen with a card holding the acceptance statement, the
 /// policy button, the policy text (hidden until the card has grown), the personalised-ads switch, the
-/// accept button and a small decline button. The window starts hidden; a separate
-/// "PrivacyWindowControl" object shows it when the scene wakes.
+/// accept button and a small decline button, whose notice asks once before the app quits. The window
+/// starts hidden; a separate "PrivacyWindowControl" object shows it when the scene wakes.
 /// </summary>
 public static class ConsentWindowBuilder
 {
     public const string WindowName = "PrivacyWindow";
     public const string ControlName = "PrivacyWindowControl";
     public const string PolicyResource = "privacy-policy";
+    public const string NoticeName = "ConsentNotice";
+
+    private static readonly Vector2 NoticeSize = new(560f, 400f);
 
     /// <summary>The card's size before the policy is opened; it grows to <see cref="PrivacyPolicyApplyWindow.OpenSize"/>.</summary>
     public static readonly Vector2 ClosedSize = new(600f, 560f);
@@ -70,7 +73,8 @@ public static class ConsentWindowBuilder
         PrivacyButton(card.Transform, "btnApplyPolicy", Anchors.Bottom, new Vector2(0f, 92f), new Vector2(380f, 88f),
             "PrivacyPolicy.Apply", nameof(PrivacyPolicyApplyWindow.ApplyPolicy), apply.ApplyPolicy, ButtonKind.Primary).IsDefault = true;
         PrivacyButton(card.Transform, "btnCancelPolicy", Anchors.Bottom, new Vector2(0f, 26f), new Vector2(240f, 54f),
-            "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.CancelPolicy), apply.CancelPolicy, ButtonKind.Secondary);
+            "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.DeclinePolicy), apply.DeclinePolicy, ButtonKind.Secondary);
+        apply.consentNotice = BuildNotice(root.Transform, apply);
 
         root.GameObject.SetActive(false);
 
@@ -87,6 +91,29 @@ public static class ConsentWindowBuilder
         var label = button.Transform.Find("Text")!.GameObject;
         PrivacyLocalizedText.AddTo(label, labelKey);
         return button;
+    }
+
+    /// <summary>
+    /// The notice over the card after a decline: the game needs consent to run; accept, or decline again
+    /// and the app quits. Hidden until then; the back key closes it.
+    /// </summary>
+    private static GameObject BuildNotice(Transform root, PrivacyPolicyApplyWindow apply)
+    {
+        var notice = UiFactory.Node(root, NoticeName);
+        notice.GameObject.AddComponent<Escaper>();
+        UiStyle.Dimmer(notice.Transform);
+        var card = UiStyle.CardPanel(notice.Transform, "Window", NoticeSize);
+        var text = UiFactory.Text(card.Transform, "NeedsConsent", "", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -40f),
+            new Vector2(NoticeSize.X - 2 * Margin, 150f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        text.FontStyle = FontStyle.Bold;
+        UiStyle.Fit(text, UiStyle.BodySize);
+        ConsentNoteText.AddTo(text.GameObject, ConsentNotes.NeedsConsent);
+        PrivacyButton(card.Transform, "btnNoticeApply", Anchors.Bottom, new Vector2(0f, 116f), new Vector2(380f, 88f),
+            "PrivacyPolicy.Apply", nameof(PrivacyPolicyApplyWindow.ApplyPolicy), apply.ApplyPolicy, ButtonKind.Primary).IsDefault = true;
+        PrivacyButton(card.Transform, "btnQuitWithoutConsent", Anchors.Bottom, new Vector2(0f, 40f), new Vector2(240f, 54f),
+            "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.QuitWithoutConsent), apply.QuitWithoutConsent, ButtonKind.Secondary);
+        notice.GameObject.SetActive(false);
+        return notice.GameObject;
     }
 
     private static void BuildPersonalAds(Transform card)

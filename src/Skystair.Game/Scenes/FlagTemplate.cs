@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Game.Art;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Scenes;
 
@@ -15,7 +17,30 @@ public static class FlagTemplate
     private const float PoleBottom = -0.38f;
 
     private static readonly Material PoleMaterial = Solid("FlagPole", "#F4F1EA");
-    private static readonly Material ClothMaterial = Solid("FlagCloth", "#E8454F");
+    /// <summary>
+    /// The material of every flag's cloth, one for the life of the app (it outlives scene loads); the shop
+    /// puts the chosen flag's picture on it. Its own picture is the first flag's, which it shows until the
+    /// shop sets another.
+    /// </summary>
+    public static Material ClothMaterial
+    {
+        get
+        {
+            var state = AppState.Current;
+            var cloth = state.Instance<FlagCloth>();
+            if (cloth is null)
+            {
+                var m = Solid("FlagCloth", "#FFFFFF");
+                m.MainTexture = ArtCache.Get(FlagTextures.Names[0]);
+                cloth = new FlagCloth(m);
+                state.SetInstance(cloth);
+            }
+            return cloth.Material;
+        }
+    }
+
+    /// <summary>The app's flag cloth material, kept in the app's state.</summary>
+    private sealed record FlagCloth(Material Material);
 
     public static Template Create() => new(Name, engine =>
     {

@@ -24,7 +24,9 @@ public static class GameScene
     public static void Build(GameEngine engine)
     {
         var camera = BuildCamera(engine);
-        BuildFloor(engine);
+        var floor = BuildFloor(engine);
+        var shop = ShopObjects.BuildController(engine);
+        WorldBuilder.Build(engine, floor);
 
         var stack = new GameObject(engine, "Stack");
         var cubeModel = TileTemplates.Cube();
@@ -43,8 +45,11 @@ public static class GameScene
         controller.currentTile = firstTile.Transform;
         controller.cubeModel = cubeModel;
         controller.flagModel = FlagTemplate.Create();
+        controller.giftModel = GiftTemplate.Create();
+        controller.Road = RoadBuilder.Build(engine, stack.Transform);
 
         BuildUi(engine, controller);
+        ShopObjects.BuildPanel(engine, shop);
     }
 
     /// <summary>The first tile waits where its path starts: at the swing's end in the first run, centred after.</summary>
@@ -67,7 +72,8 @@ public static class GameScene
         return o;
     }
 
-    private static void BuildFloor(GameEngine engine)
+    /// <summary>The floor and its material, made for this scene: the skin paints it.</summary>
+    private static Material BuildFloor(GameEngine engine)
     {
         var floor = new GameObject(engine, "Floor");
         // A plinth under the first cube, reaching down out of view, so the sky shows around the tower.
@@ -75,25 +81,14 @@ public static class GameScene
         floor.Transform.LocalScale = new Vector3(FloorWidth, FloorDepth, FloorWidth);
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cube;
-        renderer.SharedMaterial = FloorMaterial;
+        var material = new Material("Floor", "Standard") { Color = Color.FromHex("#E9DCCB") };
+        renderer.SharedMaterial = material;
         floor.AddComponent<BoxCollider>();
+        return material;
     }
-
-    private static readonly Material FloorMaterial = CreateFloorMaterial();
 
     private const float FloorWidth = 2.2f;
     private const float FloorDepth = 30f;
-
-    /// <summary>Drawn like a tile (one colour per face), in warm stone tones that sit under any palette.</summary>
-    private static Material CreateFloorMaterial()
-    {
-        var m = new Material("Floor", TileShader.Name);
-        m.Color = Color.FromHex("#E9DCCB");
-        m.SetColor(TileShader.TopColor, Color.FromHex("#F4ECE2"));
-        m.SetColor(TileShader.FrontColor, Color.FromHex("#E2D3C2"));
-        m.SetColor(TileShader.LeftColor, Color.FromHex("#C8B6A3"));
-        return m;
-    }
 
     private static void BuildUi(GameEngine engine, ControllerLvl controller)
     {

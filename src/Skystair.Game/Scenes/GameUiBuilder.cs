@@ -30,6 +30,8 @@ public static class GameUiBuilder
         UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
         BuildHud(root, ui);
         BuildStartScreen(root, ui);
+        ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
+        GiftIconBuilder.Build(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);
@@ -87,7 +89,7 @@ public static class GameUiBuilder
 
         var spacing = 134f;
         ui.btnSettings = RoundButton(root, "btnSettings", -2 * spacing, "gear", "OnClickSettings", () => OpenSettings(root));
-        ui.btnShop = RoundButton(root, "btnShop", -spacing, "cart", null, null);
+        ui.btnShop = RoundButton(root, "btnShop", -spacing, "cart", nameof(Shop.ControllerSkin.OnClickOpen), () => Shop.ControllerSkin.instance?.OnClickOpen());
         ui.btnTop = RoundButton(root, "btnTop", 0f, "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
         ui.btnRate = RoundButton(root, "btnRate", spacing, "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
         ui.btnInfo = RoundButton(root, "btnInfo", 2 * spacing, "info", "OnClickInfo", () => ui.ShowTutorial(false));

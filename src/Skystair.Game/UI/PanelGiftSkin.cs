@@ -3,6 +3,7 @@ using Skystair.Engine.UI;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.UI;
 
@@ -76,8 +77,16 @@ public sealed class PanelGiftSkin : Component, IBackKeyDialog
         Destroy(GameObject);
     }
 
-    /// <summary>Tower skins in the catalogue.</summary>
-    private static int SkinCount => Var.lockSkin.Length;
+    /// <summary>Tower skins in the catalogue (the player data's count before the shop exists).</summary>
+    private static int SkinCount
+    {
+        get
+        {
+            var shop = ControllerSkin.instance;
+            var count = shop.IsAlive() && shop!.skinsData.Length > 0 ? shop.skinsData.Length : Var.lockSkin.Length;
+            return Math.Min(count, Var.lockSkin.Length);
+        }
+    }
 
     private static bool HasLockedSkin(int count)
     {
@@ -86,10 +95,12 @@ public sealed class PanelGiftSkin : Component, IBackKeyDialog
         return false;
     }
 
-    /// <summary>The offered skin's picture; without one the picture stays empty rather than a blank square.</summary>
+    /// <summary>The offered skin's picture from the catalogue; without one the picture stays empty rather than a blank square.</summary>
     private void ShowSkin()
     {
         if (cube is null) return;
+        var shop = ControllerSkin.instance;
+        if (shop.IsAlive() && indexSkin < shop!.skinsData.Length) cube.Sprite = shop.skinsData[indexSkin].icon;
         cube.Alpha = cube.Sprite is null ? 0f : 1f;
     }
 }

@@ -123,4 +123,33 @@ public sealed class SceneLoadTests
         engine.Frames(1);
         Assert.True(spy.SeenDestroyedAtRender);
     }
+
+    private sealed class SceneSpy : Skystair.Engine.Hosting.IBackend
+    {
+        public readonly List<string> Drawn = new();
+        public bool PollFocus() => true;
+        public void Render(Skystair.Engine.Hosting.GameEngine engine) => Drawn.Add(engine.Scenes.ActiveSceneName!);
+    }
+
+    private sealed class HandOver : Component
+    {
+        protected internal override void Start() => Engine.Scenes.LoadScene("Game");
+    }
+
+    [Fact]
+    public void A_splash_that_hands_over_at_once_is_never_drawn_but_later_reloads_are()
+    {
+        var spy = new SceneSpy();
+        var engine = new Skystair.Engine.Hosting.GameEngine(new Skystair.Engine.Hosting.EngineOptions { Backend = spy, RethrowExceptions = true });
+        engine.Scenes.Register("Splash", e => new GameObject(e, "splash").AddComponent<HandOver>());
+        engine.Scenes.Register("Game", e => new GameObject(e, "game"));
+        engine.Scenes.LoadImmediately("Splash");
+
+        engine.Frames(3);
+        Assert.Equal(new[] { "Game", "Game" }, spy.Drawn);
+
+        engine.Scenes.LoadScene("Game"); // a later load (a restart) still draws the frame it was asked in
+        engine.Frames(1);
+        Assert.Equal(3, spy.Drawn.Count);
+    }
 }

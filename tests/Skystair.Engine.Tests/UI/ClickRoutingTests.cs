@@ -93,14 +93,41 @@ public sealed class ClickRoutingTests
         Assert.Empty(_calls); // a plain button over the centre: the key does not reach the tower
 
         start.IsDefault = true;
+        _ui.Engine.Seconds(Button.DefaultReadyDelay);
         _ui.TapKey();
         Assert.Equal(new[] { "onClickStart" }, _calls);
 
         var dialog = _ui.Box("dialog", 0, 0, 720, 1280); // covers the start prompt too
         var ok = UiFactory.Button(dialog.Transform, "btnOk", Anchors.Bottom, new Vector2(0, 100), new(200, 80), handlerName: "DestroyWindow", onClick: () => _calls.Add("ok"));
         ok.IsDefault = true;
+        _ui.Engine.Seconds(Button.DefaultReadyDelay);
         _ui.TapKey();
         Assert.Equal(new[] { "onClickStart", "ok" }, _calls);
+    }
+
+    [Fact]
+    public void TapKey_waits_until_a_new_default_button_has_been_on_screen_for_a_while_and_again_after_each_press()
+    {
+        _ui.Engine.Seconds(2f);
+        var panel = _ui.Box("panel", 0, 0, 720, 1280);
+        panel.GameObject.SetActive(false);
+        var ok = UiFactory.Button(panel.Transform, "btnOk", Anchors.Bottom, new Vector2(0, 100), new(200, 80), handlerName: "ok", onClick: () => _calls.Add("ok"));
+        ok.IsDefault = true;
+        _ui.Engine.Seconds(2f); // built long ago, but hidden: the wait starts when the panel shows
+        panel.GameObject.SetActive(true);
+        Assert.Same(ok, _ui.Engine.Ui.AppearingDefaultButton());
+
+        var presses = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            var before = _calls.Count;
+            _ui.TapKey(); // a key hammered every quarter second
+            if (_calls.Count > before) presses.Add(i * 0.25f);
+            _ui.Engine.Seconds(0.25f);
+        }
+        Assert.True(presses.Count is >= 2 and <= 3, string.Join(", ", presses));
+        Assert.True(presses[0] >= Button.DefaultReadyDelay - 0.05f, $"first press at {presses[0]} s");
+        Assert.True(presses[1] - presses[0] >= Button.DefaultReadyDelay - 0.05f, $"second press at {presses[1]} s");
     }
 
     [Fact]

@@ -101,4 +101,23 @@ public sealed class HitTestTests
         Assert.Same(tap, ui.Engine.Ui.FindSelectable(tap));
         Assert.Null(ui.Engine.Ui.FindSelectable(ui.Box("plain", 0, 0, 10, 10)));
     }
+
+    [Fact]
+    public void A_mirrored_layout_puts_rows_right_to_left_for_drawing_and_hits_alike()
+    {
+        var ui = new UiFixture();
+        var row = ui.Box("row", 100, 100, 400, 100);
+        var icon = ui.Box("icon", 0, 0, 100, 100, row.Transform);
+
+        ui.Engine.Ui.MirroredLayout = true;
+
+        // The row spans x 100..500 of 720: mirrored 220..620, with its icon at the right end.
+        Assert.Equal(new UiRect(220, 100, 400, 100), row.RectTransform!.GetCanvasRect());
+        Assert.Equal(new UiRect(520, 100, 100, 100), icon.RectTransform!.GetCanvasRect());
+        Assert.Same(icon, ui.HitUp(570, 150));
+        Assert.Same(row, ui.HitUp(150 + 120, 150));
+        Assert.Null(ui.HitUp(150, 150));
+        ui.Engine.Ui.MirroredLayout = false;
+        Assert.Same(icon, ui.HitUp(150, 150));
+    }
 }

@@ -44,7 +44,7 @@ public sealed class StartupComponentsTests : IDisposable
     }
 
     [Fact]
-    public async Task CrashReportingStartsAndSendsItsTestReport()
+    public async Task CrashReportingStartsAndLogsItsTestReportWithoutFilingIt()
     {
         var scene = new AnalyticsScene(senders: 0);
         var service = new LocalCrashReportingService(_dir.Path, scene.Log);
@@ -54,8 +54,9 @@ public sealed class StartupComponentsTests : IDisposable
 
         await init.Startup!.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Contains("INFO Crash reporting started for Skystair", scene.Log.Lines);
-        var report = Assert.Single(Directory.GetFiles(service.CrashDirectory, "nonfatal-*.txt"));
-        Assert.Contains("Message: Test Ex", File.ReadAllText(report));
+        Assert.Contains("INFO Crash reporting test report: Test Ex", scene.Log.Lines);
+        Assert.True(!Directory.Exists(service.CrashDirectory) || Directory.GetFiles(service.CrashDirectory).Length == 0,
+            "the start-up left a report in the crash folder");
     }
 
     [Fact]

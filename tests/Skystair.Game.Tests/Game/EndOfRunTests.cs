@@ -67,6 +67,25 @@ public sealed class EndOfRunTests
     }
 
     [Fact]
+    public void Exit_from_the_pause_panel_right_after_a_miss_ends_the_run_only_once()
+    {
+        var game = new GameHarness();
+        game.StartRun();
+        game.TapAt(0f);
+        game.Lvl.stackBound = new Vector3(0.2f, 1f, 0.2f);
+        game.TapAt(0.6f);
+        var camera = Camera.Main(game.Engine)!;
+        var angle = camera.Transform.EulerAngles.X;
+        game.Script("click OnClickPause", "click OnClickExitGame", "wait 3.5");
+
+        var names = game.Engine.Objects.All.Where(o => !o.IsDestroyed).Select(o => o.Name).ToList();
+        Assert.Single(names, n => n == "Flag");
+        Assert.Single(names, n => n == "Pivot");
+        Assert.Equal(Skystair.Engine.Scenes.EulerMath.Wrap360(angle - 42f), camera.Transform.EulerAngles.X, 2);
+        Assert.Equal(1, game.Prefs.GetInt(Var.COUNT_GAME));
+    }
+
+    [Fact]
     public void A_miss_in_a_later_run_numbers_its_events_with_that_run()
     {
         var prefs = GameHarness.ReturningPlayer();

@@ -27,8 +27,8 @@ public sealed class LocalizatorTests
     [InlineData(SystemLanguage.Ukrainian, "en")]
     [InlineData(SystemLanguage.Hungarian, "en")]
     [InlineData(SystemLanguage.Norwegian, "en")]
-    [InlineData(SystemLanguage.ChineseSimplified, "en")]
-    [InlineData(SystemLanguage.ChineseTraditional, "en")]
+    [InlineData(SystemLanguage.ChineseSimplified, "cn")]
+    [InlineData(SystemLanguage.ChineseTraditional, "cn")]
     [InlineData(SystemLanguage.Unknown, "en")]
     [InlineData(SystemLanguage.Chinese, "cn")]
     [InlineData(SystemLanguage.Hebrew, "iw")]
@@ -107,6 +107,18 @@ public sealed class LocalizatorTests
         Localizator.activeLanguage = "en"; // a second manager must not choose again
         new GameObject(engine, "m2").AddComponent<LocalizationManager>();
         Assert.Equal("en", Localizator.activeLanguage);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Arabic, true)]
+    [InlineData(SystemLanguage.Hebrew, true)]
+    [InlineData(SystemLanguage.Russian, false)]
+    public void Right_to_left_languages_mirror_the_layout(SystemLanguage language, bool mirrored)
+    {
+        LocalizationManager.isInit = false;
+        var engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Device = new HeadlessDevice(new MemoryLog(), language) });
+        new GameObject(engine, "m").AddComponent<LocalizationManager>();
+        Assert.Equal(mirrored, engine.Ui.MirroredLayout);
     }
 
     private static Text Label(GameEngine engine, string key) => engine.Build(() =>

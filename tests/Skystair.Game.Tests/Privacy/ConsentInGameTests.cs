@@ -11,7 +11,8 @@ public sealed class ConsentInGameTests
 {
     [Theory]
     [InlineData(SystemLanguage.Ukrainian, Language.Russian)]
-    [InlineData(SystemLanguage.Chinese, Language.English)]
+    [InlineData(SystemLanguage.Chinese, Language.ChineeseSimplified)]
+    [InlineData(SystemLanguage.ChineseTraditional, Language.ChineseTraditional)]
     public void A_first_start_shows_the_shipped_texts_of_the_chosen_language(SystemLanguage system, Language expected)
     {
         var game = new GameHarness(new InMemoryPreferences(), language: system);
@@ -27,6 +28,46 @@ public sealed class ConsentInGameTests
         var policy = game.Engine.Objects.Find("textPolicy")!.GetComponent<Text>()!.Value;
         Assert.Equal(game.Engine.Resources.LoadText(ConsentWindowBuilder.PolicyResource), policy);
         Assert.NotEqual("", policy);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Skystair needs your consent to run")]
+    [InlineData(SystemLanguage.Russian, "Для работы Skystair нужно ваше согласие")]
+    public void A_decline_asks_in_the_players_language_the_back_key_returns_to_the_window_and_the_next_start_asks_again(
+        SystemLanguage system, string question)
+    {
+        var prefs = new InMemoryPreferences();
+        var game = new GameHarness(prefs, language: system);
+
+        game.Script("click btnCancelPolicy");
+        var notice = game.Engine.Objects.Find(ConsentWindowBuilder.NoticeName)!;
+        Assert.Equal(question, notice.Transform.Find("Window")!.Find("NeedsConsent")!.GameObject.GetComponent<Text>()!.Value);
+        game.Script("key back", "frames 1");
+        Assert.False(notice.ActiveSelf);
+        Assert.True(game.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.ActiveInHierarchy);
+        Assert.DoesNotContain("ExitDial", game.UiNames());
+
+        game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");
+        Assert.True(game.Device.QuitRequested);
+        Assert.DoesNotContain(prefs.Snapshot().Keys, k => k.StartsWith("PrivacyPolicyApplyWindow.", StringComparison.Ordinal));
+
+        var next = new GameHarness(prefs, language: system);
+        Assert.True(next.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Chinese)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    [InlineData(SystemLanguage.ChineseTraditional)]
+    public void Every_Chinese_variant_gets_Chinese_texts_in_the_ui_and_the_consent_window(SystemLanguage system)
+    {
+        var game = new GameHarness(new InMemoryPreferences(), language: system);
+
+        Assert.Equal("cn", Skystair.Game.Localization.Localizator.activeLanguage);
+        var accept = game.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.GetComponentsInChildren<Text>()
+            .Select(t => t.Value).First(v => v == PrivacyLocalizator.GetTextValue("PrivacyPolicy.Apply"));
+        Assert.NotEqual(PrivacyLocalizator.GetTextValueForLanguage("PrivacyPolicy.Apply", Language.English), accept);
+        Assert.Contains(accept, c => c >= '\u4E00' && c <= '\u9FFF');
     }
 
     [Fact]

@@ -96,15 +96,44 @@ public sealed class ConsentWindowTests
     }
 
     [Fact]
-    public void Declining_dismisses_the_window_without_accepting()
+    public void Declining_asks_once_then_quits_without_storing_anything()
     {
         var kit = new PrivacyTestKit();
 
-        Assert.Equal(ScriptStatus.Finished, kit.Script("click CancelPolicy").Status);
+        Assert.Equal(ScriptStatus.Finished, kit.Script("click DeclinePolicy").Status);
+        var notice = kit.Find(ConsentWindowBuilder.NoticeName);
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.False(kit.Device.QuitRequested);
+        Assert.Equal(PrivacyTestKit.Fixture(Language.English, "PrivacyPolicy.Decline"), kit.ButtonLabel("btnQuitWithoutConsent"));
 
+        Assert.Equal(ScriptStatus.Finished, kit.Script("click QuitWithoutConsent").Status);
+        Assert.True(kit.Device.QuitRequested);
+        Assert.False(kit.Prefs.HasKey(Cancel));
+        Assert.False(kit.Prefs.HasKey(Appear));
+        Assert.Equal(0, kit.Prefs.GetInt("behindClicked"));
+        Assert.DoesNotContain(kit.Engine.Objects.FindObjectsOfType<Button>(includeInactive: true),
+            b => b.HandlerNames.Contains(nameof(PrivacyPolicyApplyWindow.CancelPolicy)));
+    }
+
+    [Fact]
+    public void The_notice_can_still_accept()
+    {
+        var kit = new PrivacyTestKit();
+
+        Assert.Equal(ScriptStatus.Finished, kit.Script("click DeclinePolicy", "click btnNoticeApply").Status);
+
+        Assert.False(kit.Window.ActiveSelf);
+        Assert.Equal(1, kit.Prefs.GetInt(Appear));
+        Assert.False(kit.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_old_dismissal_still_hides_the_window()
+    {
+        var kit = new PrivacyTestKit();
+        kit.Apply.CancelPolicy();
         Assert.False(kit.Window.ActiveSelf);
         Assert.Equal(1, kit.Prefs.GetInt(Cancel));
         Assert.False(kit.Prefs.HasKey(Appear));
-        Assert.Equal(0, kit.Prefs.GetInt("behindClicked"));
     }
 }

@@ -20,7 +20,7 @@ public sealed class PrivacyLocalizatorTests
     [InlineData(SystemLanguage.Ukrainian, Language.Russian)]
     [InlineData(SystemLanguage.Belarusian, Language.Russian)]
     [InlineData(SystemLanguage.Hungarian, Language.Vengerski)]
-    [InlineData(SystemLanguage.Chinese, Language.English)]
+    [InlineData(SystemLanguage.Chinese, Language.ChineeseSimplified)]
     [InlineData(SystemLanguage.ChineseSimplified, Language.ChineeseSimplified)]
     [InlineData(SystemLanguage.ChineseTraditional, Language.ChineseTraditional)]
     [InlineData(SystemLanguage.Hebrew, Language.Ivrit)]

@@ -1,3 +1,4 @@
+using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
@@ -29,6 +30,31 @@ public sealed class EndGamePanelTests
 
     private static string LabelOf(Skystair.Engine.Scenes.GameObject button) =>
         button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void A_tap_key_hammered_through_a_miss_lets_the_end_card_be_seen_before_it_collects_and_restarts()
+    {
+        var game = new GameHarness();
+        game.StartRun();
+        game.TapAt(0f);
+        game.TapAt(0f);
+        game.Lvl.stackBound = new System.Numerics.Vector3(0.2f, 1f, 0.2f);
+        game.TapAt(0.7f);
+
+        float? shown = null, restarted = null;
+        var scene = game.Engine.Scenes.LoadCount;
+        for (var t = 0f; t < 6f && restarted is null; t += 0.25f)
+        {
+            game.Engine.Input.Enqueue(new Skystair.Engine.Input.InputEvent(Skystair.Engine.Input.InputEventKind.Tap));
+            game.Seconds(0.25f);
+            if (shown is null && PanelEndGame.instance.IsAlive() && PanelEndGame.instance!.GameObject.ActiveInHierarchy) shown = t;
+            if (game.Engine.Scenes.LoadCount != scene) restarted = t;
+        }
+        Assert.NotNull(shown);
+        Assert.NotNull(restarted);
+        Assert.True(restarted - shown >= 1.5f, $"shown at {shown} s, restarted at {restarted} s");
+        Assert.Contains("EV_EAR_1_2", game.Events());
+    }
 
     [Fact]
     public void A_run_without_coins_only_offers_the_restart_and_still_counts()

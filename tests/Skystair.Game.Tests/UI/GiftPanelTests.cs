@@ -134,7 +134,10 @@ public sealed class GiftPanelTests
     {
         var g = new AdsGame(Player(countGame: 2, locked: new[] { locked }), seed);
         EndRun(g.Game);
-        Assert.Equal(locked, g.Game.Engine.Objects.FindObjectOfType<PanelGiftSkin>()!.indexSkin);
+        var panel = g.Game.Engine.Objects.FindObjectOfType<PanelGiftSkin>()!;
+        Assert.Equal(locked, panel.indexSkin);
+        Assert.Same(Skystair.Game.Shop.ControllerSkin.instance!.skinsData[locked].icon, panel.cube.Sprite);
+        Assert.Equal(1f, panel.cube.Alpha);
     }
 
     [Fact]

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace Skystair.Desktop.Tests.Hosting;
+
+/// <summary>
+/// Does to another process's window what a window manager would on alt-tab: takes the keyboard focus away
+/// from it and gives it back. The virtual display of the tests runs no window manager, so the test plays
+/// that part over Xlib.
+/// </summary>
+internal sealed class XWindowControl : IDisposable
+{
+    private const string Lib = "libX11.so.6";
+    private const int RevertToNone = 0;
+
+    private readonly IntPtr _display;
+
+    public XWindowControl()
+    {
+        _display = XOpenDisplay(IntPtr.Zero);
+        if (_display == IntPtr.Zero) throw new InvalidOperationException("cannot open the X display " + Environment.GetEnvironmentVariable("DISPLAY"));
+    }
+
+    /// <summary>The first top-level window with this title, or 0.</summary>
+    public ulong FindWindow(string title)
+    {
+        var root = XDefaultRootWindow(_display);
+        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0) return 0;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var window = (ulong)Marshal.ReadInt64(children, i * 8);
+                if (XFetchName(_display, window, out var name) == 0 || name == IntPtr.Zero) continue;
+                var found = Marshal.PtrToStringUTF8(name);
+                XFree(name);
+                if (found == title) return window;
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero) XFree(children);
+        }
+    }
+
+    public void Focus(ulong window) => Sync(() => XSetInputFocus(_display, window, RevertToNone, 0));
+
+    /// <summary>The focus goes nowhere, as when the player switches to another program.</summary>
+    public void Unfocus() => Sync(() => XSetInputFocus(_display, 0, RevertToNone, 0));
+
+    private void Sync(Func<int> call)
+    {
+        call();
+        XSync(_display, false);
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [DllImport(Lib)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(Lib)] private static extern ulong XDefaultRootWindow(IntPtr display);
+    [DllImport(Lib)] private static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+    [DllImport(Lib)] private static extern int XFetchName(IntPtr display, ulong window, out IntPtr name);
+    [DllImport(Lib)] private static extern int XFree(IntPtr data);
+    [DllImport(Lib)] private static extern int XSetInputFocus(IntPtr display, ulong focus, int revertTo, ulong time);
+    [DllImport(Lib)] private static extern int XSync(IntPtr display, bool discard);
+}
