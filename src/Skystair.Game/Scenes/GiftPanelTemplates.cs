@@ -63,9 +63,11 @@ public static class GiftPanelTemplates
         var panel = root.AddComponent<PanelGiftSkin>();
         VideoOfferStyle.Title(card, "GiftSkin.Title");
 
-        var halo = UiFactory.Image(card, "Halo", Anchors.Top, new Vector2(0f, -132f), new Vector2(300f, 300f), UiStyle.Sky.WithAlpha(0.18f), ImageShape.Circle);
-        halo.RaycastTarget = false;
-        var cube = UiFactory.Image(card, "cube", Anchors.Top, new Vector2(0f, -150f), new Vector2(260f, 260f), Color.White);
+        // The skin's picture in a soft rounded frame.
+        var frame = UiFactory.Image(card, "Frame", Anchors.Top, new Vector2(0f, -136f), new Vector2(248f, 248f), UiStyle.CardEdge, ImageShape.RoundedRect);
+        frame.CornerRadius = 28f;
+        frame.RaycastTarget = false;
+        var cube = UiFactory.Image(frame.Transform, "cube", Anchors.Center, Vector2.Zero, new Vector2(220f, 220f), Color.White);
         cube.PreserveAspect = true;
         cube.RaycastTarget = false;
         panel.cube = cube;
