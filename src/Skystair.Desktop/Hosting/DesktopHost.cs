@@ -10,6 +10,7 @@ using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
 using Skystair.Platform.Logging;
 using Skystair.Engine.Core;
+using Skystair.Desktop.Services;
 
 namespace Skystair.Desktop.Hosting;
 
@@ -71,6 +72,7 @@ public static class DesktopHost
             });
             RegisterServices(engine, settings, dataDir, log, crashes);
             RegisterVideoServices(engine, settings, options.Ads);
+            using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
             ReportHookFailures(engine, crashes);
             SkystairApp.Start(engine);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
+using Skystair.Game.Game;
 using EngineTexture = Skystair.Engine.Rendering.Texture2D;
 using RayMaterial = Raylib_cs.Material;
 
@@ -16,10 +17,11 @@ namespace Skystair.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    public const string TileShaderName = "Tile";
-    public const string FrontColor = "_Color1_F";
-    public const string LeftColor = "_Color1_L";
-    public const string TopColor = "_Color1_T";
+    // The tile shader's property names are the game's own (one file shared with the game).
+    private const string TileShaderName = TileShader.Name;
+    private const string FrontColor = TileShader.FrontColor;
+    private const string LeftColor = TileShader.LeftColor;
+    private const string TopColor = TileShader.TopColor;
 
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, -0.55f));
 

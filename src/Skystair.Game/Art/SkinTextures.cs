@@ -89,7 +89,12 @@ public static class SkinTextures
     }
 
     /// <summary>Unused by the gradient skin's tiles (they take colours only); kept for its shop picture.</summary>
-    private static Color PrismBase(float u, float v) => Grey(0.95f * Bevel(u, v));
+    private static Color PrismBase(float u, float v)
+    {
+        // Faint facets, like cut glass.
+        var facet = ((int)((u + v) * 4f) & 1) == 0 ? 1f : 0.95f;
+        return Grey(0.96f * facet * Bevel(u, v));
+    }
 
     private static Color Marble(float u, float v, int seed, float veinStrength)
     {

@@ -104,6 +104,9 @@ public sealed class ScriptRunner
                 return TapAt(c);
             case "click":
                 return Click(c);
+            case "climb":
+                Climb((int)c.Number(0, "a height"));
+                return true;
             case "dump":
                 Dump(c.Text(0, "a file"));
                 return true;
@@ -240,6 +243,13 @@ public sealed class ScriptRunner
         foreach (var c in o.Components)
             if (c.GetType().Name == name) return true;
         return false;
+    }
+
+    /// <summary>Passes the heights 1 to <paramref name="height"/> to the world in order, as a tower climbing there would.</summary>
+    private static void Climb(int height)
+    {
+        var world = ControllerWorldSpace.instance;
+        for (var h = 1; h <= height && world.IsAlive(); h++) world!.ChangeAtmosphere(h);
     }
 
     private void Dump(string file)

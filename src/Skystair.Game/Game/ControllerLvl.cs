@@ -5,6 +5,7 @@ using Skystair.Engine.Tweening;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
+using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
 
@@ -147,7 +148,10 @@ public sealed partial class ControllerLvl : Component
 
         var prefs = Engine.Preferences;
         if (prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore)
+        {
             prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
+            SocialNetwork.instance?.PostScore(Var.currentScore);
+        }
 
         var flag = Instantiate(flagModel, Stack);
         flag.Transform.Position = prevTile.Position + FlagDropStart;
