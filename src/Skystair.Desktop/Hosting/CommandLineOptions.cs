@@ -6,6 +6,8 @@ public enum AdsMode
     Watch,
     Close,
     None,
+    Fallback,
+    FallbackSkip,
 }
 
 /// <summary>The command line of the game. Bad input is reported as a message, never as a crash.</summary>
@@ -18,7 +20,7 @@ public sealed class CommandLineOptions
           --data-dir DIR        folder for prefs.json, logs, analytics and crash reports
           --lang LANGUAGE       language the device reports: Russian, Ukrainian, ChineseSimplified, ... or ru-RU
           --seed N              seeds every random draw of the game
-          --ads watch|close|none  simulated video services (default watch)
+          --ads MODE            simulated video services: watch (default), close, none, fallback, fallback-skip
           --headless            no window; a fixed step of 1/60 s until the script ends
           --script FILE         scripted input ('-' reads standard input); the app quits when it ends
           --window WxH          window size (default 540x960, at most 8192x8192)
@@ -76,7 +78,9 @@ public sealed class CommandLineOptions
                             "watch" => AdsMode.Watch,
                             "close" => AdsMode.Close,
                             "none" => AdsMode.None,
-                            _ => throw new FormatException($"--ads takes watch, close or none, not '{ads}'"),
+                            "fallback" => AdsMode.Fallback,
+                            "fallback-skip" => AdsMode.FallbackSkip,
+                            _ => throw new FormatException($"--ads takes watch, close, none, fallback or fallback-skip, not '{ads}'"),
                         };
                         break;
                     case "--headless": o.Headless = true; break;

@@ -4,6 +4,7 @@ using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
+using Skystair.Platform.Ads;
 using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
@@ -83,6 +84,7 @@ public static class DesktopHost
                 HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
             });
             RegisterServices(engine, settings, dataDir, log, crashes);
+            RegisterVideoServices(engine, settings, options.Ads);
             using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
             ReportHookFailures(engine, crashes);
             SkystairApp.Start(engine);
@@ -119,6 +121,22 @@ public static class DesktopHost
         engine.Services.Register<IEventAnalyticsBackend>(new JsonlEventBackend(dataDir, log));
         engine.Services.Register<IUsageStatsBackend>(new LocalUsageStatsBackend(dataDir, log));
         engine.Services.Register<ICrashReportingService>(crashes);
+    }
+
+    /// <summary>The two simulated rewarded-video services, sharing one player, behaving as <c>--ads</c> says.</summary>
+    private static void RegisterVideoServices(GameEngine engine, AppSettings settings, AdsMode mode)
+    {
+        var behaviour = mode switch
+        {
+            AdsMode.Close => VideoBehaviour.Close,
+            AdsMode.None => VideoBehaviour.None,
+            AdsMode.Fallback => VideoBehaviour.Fallback,
+            AdsMode.FallbackSkip => VideoBehaviour.FallbackSkip,
+            _ => VideoBehaviour.Watch,
+        };
+        var player = new VideoPlayer(engine);
+        engine.Services.Register<IRewardedVideoService>(new DesktopRewardedVideoService(engine, player, behaviour));
+        engine.Services.Register<IFallbackVideoService>(new DesktopFallbackVideoService(player, behaviour, settings.Get("RewardedTag"), engine.Log));
     }
 
     /// <summary>

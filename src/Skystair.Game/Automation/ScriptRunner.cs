@@ -209,21 +209,39 @@ public sealed class ScriptRunner
         return (found, cover);
     }
 
-    /// <summary>A name, or a path "A/B": the button B (object or handler name) with an ancestor named A.</summary>
+    /// <summary>
+    /// By its object name or handler name; "A/B" is button B inside an object A (A names the object or one
+    /// of its components, as in "LastHope/btnYes"), for when two open dialogs have a B.
+    /// </summary>
     private static bool Matches(Button button, string name)
     {
         var slash = name.LastIndexOf('/');
-        if (slash > 0)
-        {
-            var ancestor = name[..slash];
-            if (!Matches(button, name[(slash + 1)..])) return false;
-            for (var t = button.Transform.Parent; t is not null; t = t.Parent)
-                if (t.GameObject.Name == ancestor) return true;
-            return false;
-        }
+        if (slash >= 0) return MatchesOwn(button, name[(slash + 1)..]) && InsideOf(button.Transform.Parent, name[..slash].Split('/'));
+        return MatchesOwn(button, name);
+    }
+
+    private static bool MatchesOwn(Button button, string name)
+    {
         if (button.GameObject.Name == name) return true;
         foreach (var handler in button.OnClick.HandlerNames)
             if (handler == name) return true;
+        return false;
+    }
+
+    /// <summary>True when the ancestors, nearest first, hold <paramref name="path"/> from its last part back.</summary>
+    private static bool InsideOf(Transform? t, string[] path)
+    {
+        var i = path.Length - 1;
+        for (; t is not null && i >= 0; t = t.Parent)
+            if (Names(t.GameObject, path[i])) i--;
+        return i < 0;
+    }
+
+    private static bool Names(GameObject o, string name)
+    {
+        if (o.Name == name) return true;
+        foreach (var c in o.Components)
+            if (c.GetType().Name == name) return true;
         return false;
     }
 

@@ -58,6 +58,9 @@ public static class StateDump
             ["music"] = sound is not null && sound.fon is not null && sound.fon.IsPlaying,
             ["clicks"] = sound?.ClickCount ?? 0,
             ["opened"] = Opened(engine),
+            ["ads"] = AdsDump.Ads(),
+            ["lastHope"] = AdsDump.LastHope(),
+            ["panels"] = AdsDump.Panels(engine),
         };
         SkinStateDump.Add(dump, engine);
         return dump;

@@ -16,6 +16,7 @@ public static class SplashScene
         SoundObjects.Build(engine);
         AnalyticsObjects.Build(engine);
         SavingOffNotice.BuildIfNeeded(engine);
+        AdsObjects.Build(engine);
         new GameObject(engine, "Splash").AddComponent<Splash>();
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
+using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
@@ -119,8 +120,10 @@ public sealed class PanelEndGame : Component
     public void onClickGetScoreX5()
     {
         Click();
-        // Videos come from the ad manager; without one the offer simply stays open.
-        Engine.Log.Info("The x5 offer asks for a rewarded video; no video service is present.");
+        var ads = ADS.Instance;
+        if (!ads.IsAlive()) return;
+        ads!.modeReward = ADS.ModeAds.X2;
+        ads.ShowVideoAds();
     }
 
     /// <summary>The x5 payout, once the video has paid.</summary>
