@@ -38,7 +38,7 @@ public sealed class DataFolderLock : IDisposable
         {
             stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(lockPath))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             var owner = ReadOwner(ownerPath);
             refusal = $"the data folder '{dataFolder}' is in use by another Skystair ({(owner is null ? "process unknown" : $"process {owner.Value.ToString(CultureInfo.InvariantCulture)}")}); close it or use another --data-dir";
@@ -75,6 +75,9 @@ public sealed class DataFolderLock : IDisposable
         }
         _stream.Dispose();
     }
+
+    /// <summary>The lock is held by another open of the file (EWOULDBLOCK on Linux and macOS, a sharing violation on Windows).</summary>
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020);
 
     private static int? ReadOwner(string ownerPath)
     {
