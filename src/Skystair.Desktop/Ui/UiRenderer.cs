@@ -128,6 +128,14 @@ public sealed class UiRenderer : IDisposable
         var floor = MinReadableSize * scale;
         var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
         var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
+        // A widget growing in or shrinking away (a scale tween) takes its text with it.
+        var growth = MathF.Abs(text.Transform.LossyScale.Y);
+        if (growth < 0.999f)
+        {
+            if (growth < 0.05f) return;
+            size *= growth;
+            minSize *= growth;
+        }
         var alignment = _mirrored ? Mirror(text.Alignment) : text.Alignment;
         _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }
