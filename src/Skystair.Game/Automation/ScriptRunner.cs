@@ -86,9 +86,9 @@ public sealed class ScriptRunner
         switch (c.Verb)
         {
             case "wait":
-                return Elapsed >= c.Number(0, "seconds") - 1e-6f;
+                return Elapsed >= c.Seconds(0, "seconds") - 1e-6f;
             case "frames":
-                return _engine.Time.FrameCount - _beganFrame >= (int)c.Number(0, "a frame count");
+                return _engine.Time.FrameCount - _beganFrame >= c.FrameCount(0);
             case "tap":
                 return Tap(c);
             case "key":
@@ -105,10 +105,10 @@ public sealed class ScriptRunner
             case "click":
                 return Click(c);
             case "climb":
-                Climb((int)c.Number(0, "a height"));
+                Climb(c.WholeNumber(0, "a height", ScriptCommand.MaxClimb));
                 return true;
             case "dump":
-                Dump(c.Text(0, "a file"));
+                Dump(c, c.Text(0, "a file"));
                 return true;
             case "screenshot":
                 var file = c.Text(0, "a file");
@@ -158,7 +158,7 @@ public sealed class ScriptRunner
     private bool TapAt(ScriptCommand c)
     {
         var wanted = c.Number(0, "an offset");
-        var timeout = c.OptionalNumber(1, ScriptCommand.DefaultTimeout, "a time-out");
+        var timeout = c.OptionalSeconds(1, ScriptCommand.DefaultTimeout, "a time-out");
         if (_inputSent) return SendOnce(default);
         var ctrl = ControllerLvl.instance;
         if (!ControllerLvl.isGame || !ctrl.IsAlive() || !ctrl!.currentTile.IsAlive() || _engine.Time.TimeScale == 0f)
@@ -180,7 +180,7 @@ public sealed class ScriptRunner
     private bool Click(ScriptCommand c)
     {
         var name = c.Text(0, "a button name");
-        var timeout = c.OptionalNumber(1, ScriptCommand.DefaultTimeout, "a time-out");
+        var timeout = c.OptionalSeconds(1, ScriptCommand.DefaultTimeout, "a time-out");
         if (_inputSent) return SendOnce(default);
         var (button, cover) = FindClickable(name);
         if (button is not null && cover is null)
@@ -252,11 +252,20 @@ public sealed class ScriptRunner
         for (var h = 1; h <= height && world.IsAlive(); h++) world!.ChangeAtmosphere(h);
     }
 
-    private void Dump(string file)
+    /// <summary>A dump that cannot be written (a folder, a full disk, /proc) fails the script, never the game.</summary>
+    private void Dump(ScriptCommand c, string file)
     {
-        var full = Path.GetFullPath(file);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(full, StateDump.ToJson(_engine));
+        try
+        {
+            var full = Path.GetFullPath(file);
+            if (Directory.Exists(full)) throw new ScriptException(c, $"could not write the dump '{file}': it is a folder");
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(full, StateDump.ToJson(_engine));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ScriptException(c, $"could not write the dump '{file}': {e.Message}");
+        }
     }
 }

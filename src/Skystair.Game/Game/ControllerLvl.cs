@@ -8,6 +8,7 @@ using Skystair.Game.Data;
 using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;
 
@@ -98,7 +99,7 @@ public sealed partial class ControllerLvl : Component
         ControllerSound.instance?.PlayClick();
         if (PlaceIt())
         {
-            Var.currentScore += 1;
+            Var.currentScore = SaturatingInt.Increment(Var.currentScore);
             if (currentGift is not null)
             {
                 if (currentGift.IsAlive()) currentGift.Destroy();

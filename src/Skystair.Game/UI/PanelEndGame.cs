@@ -9,6 +9,7 @@ using Skystair.Game.Data;
 using Skystair.Game.Localization;
 using Skystair.Game.Scenes;
 using Skystair.Game.Boot;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.UI;
 
@@ -68,11 +69,11 @@ public sealed class PanelEndGame : Component
             var countGame = Var.CountGame;
             if (countGame % 2 == 1 && countGame > 4) ShowMonetizationContinue();
             else ShowSimpleContinue();
-            Var.AllCoins += c;
+            Var.AllCoins = SaturatingInt.Add(Var.AllCoins, c);
             ControllerUI.UpdateInfoAnimation(textCoins, 0, c, 0.5f, null);
         }
         textBestScore.Value = Number(Engine.Preferences.GetInt(Var.BEST_SCORE, 0));
-        Var.CountGame += 1;
+        Var.CountGame = SaturatingInt.Increment(Var.CountGame);
     }
 
     public void ShowSimpleContinue()
@@ -133,7 +134,7 @@ public sealed class PanelEndGame : Component
         AnalyticsAdapter.Instance?.SendEvent("EV_EAR_" + Number(Var.CountGame) + "_" + Number(5 * c));
         Click();
         isGetReward = true;
-        Var.AllCoins += 4 * c;
+        Var.AllCoins = SaturatingInt.Add(Var.AllCoins, SaturatingInt.Multiply(4, c));
         CountDownCoins(5 * c);
         ControllerUI.instance?.ShowCoins(5 * c);
         buttonGetx5.SetActive(false);
