@@ -22,6 +22,7 @@ public sealed class ClosingViewFramingTests
         game.Lvl.giftModel = null; // no gift on the tower: a won gift would route to its own panel, not the end card
         game.StartRun();
         for (var i = 0; i < tiles; i++) game.TapAt(0f);
+        game.Lvl.countGift = 0; // a gift won on a tall tower would put its panel before the end card
         game.Lvl.EndGame();
         game.Seconds(3.1f); // the flag has landed and the camera has pulled back
 
