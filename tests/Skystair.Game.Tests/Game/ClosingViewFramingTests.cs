@@ -19,10 +19,10 @@ public sealed class ClosingViewFramingTests
     public void The_top_and_the_flag_stay_in_the_sky_above_the_end_card_for_a_whole_turn(int tiles)
     {
         var game = new GameHarness(seed: 7);
-        game.Lvl.giftModel = null; // no gift on the tower: a won gift would route to its own panel, not the end card
+        // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
+        game.Lvl.giftModel = null;
         game.StartRun();
         for (var i = 0; i < tiles; i++) game.TapAt(0f);
-        game.Lvl.countGift = 0; // a gift won on a tall tower would put its panel before the end card
         game.Lvl.EndGame();
         game.Seconds(3.1f); // the flag has landed and the camera has pulled back
 
