@@ -11,30 +11,27 @@ namespace Skystair.Desktop.Tests;
 public sealed class WindowScreenshotTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-window");
 
     public WindowScreenshotTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void ScriptedRunScreenshotShowsTheTower()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
-        var shot = Path.Combine(_dir, "shot.png");
-        var script = Path.Combine(_dir, "script.txt");
+        var shot = Path.Combine(Dir, "shot.png");
+        var script = Path.Combine(Dir, "script.txt");
         File.WriteAllLines(script, new[] { "tap", "tap-at 0", "tap-at 0", "frames 30", $"screenshot {shot}" });
 
         // A returning player: consent given and the lesson seen, so the first tap reaches the start prompt.
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
 

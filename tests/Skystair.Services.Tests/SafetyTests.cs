@@ -95,5 +95,7 @@ public sealed class SafetyTests
         public Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task CountClickAsync(string key, string feed, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<IReadOnlyList<ClickCount>> GetClicksAsync(CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
+using Skystair.Game.Game;
 using EngineTexture = Skystair.Engine.Rendering.Texture2D;
 using RayMaterial = Raylib_cs.Material;
 
@@ -16,10 +17,11 @@ namespace Skystair.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    public const string TileShaderName = "Tile";
-    public const string FrontColor = "_Color1_F";
-    public const string LeftColor = "_Color1_L";
-    public const string TopColor = "_Color1_T";
+    // The tile shader's property names are the game's own (one file shared with the game).
+    private const string TileShaderName = TileShader.Name;
+    private const string FrontColor = TileShader.FrontColor;
+    private const string LeftColor = TileShader.LeftColor;
+    private const string TopColor = TileShader.TopColor;
 
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, -0.55f));
 
@@ -164,19 +166,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Width of a frame's bars, as a fraction of its side; the glow around them is three times as wide.</summary>
-    private const float FrameBar = 0.028f;
-    private const float GlowBar = FrameBar * 3.2f;
+    private const float FrameBar = 0.024f;
 
     /// <summary>
-    /// A square outline as four thin bars. A "Glow" material draws a wide translucent halo in its "_GlowColor"
-    /// first, then the bright core, both unlit.
+    /// A square outline as four thin bars. A "Glow" material draws its bright core unlit, then two wider
+    /// translucent halos in its "_GlowColor" that leave the depth buffer alone, so the core shines through.
     /// </summary>
     private void DrawFrame(Engine.Rendering.Material material, in Matrix4x4 world)
     {
         if (material.ShaderName == "Glow")
         {
-            DrawBars(material.GetColor("_GlowColor"), GlowBar, world, 0f);
             DrawBars(material.Color, FrameBar, world, 0f);
+            var glow = material.GetColor("_GlowColor");
+            Rlgl.DisableDepthMask();
+            DrawBars(glow with { A = glow.A * 0.6f }, FrameBar * 2.4f, world, 0f);
+            DrawBars(glow with { A = glow.A * 0.25f }, FrameBar * 4.5f, world, 0f);
+            Rlgl.EnableDepthMask();
         }
         else
         {

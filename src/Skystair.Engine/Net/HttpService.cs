@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using System.Collections.Concurrent;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
@@ -5,7 +6,7 @@ using Skystair.Engine.Hosting;
 namespace Skystair.Engine.Net;
 
 /// <summary>
-/// HTTP GET for game code (<c>engine.Http</c>). The transport runs on a worker thread; its result is queued and
+/// HTTP for game code (<c>engine.Http</c>): GET, and any method with a body through <see cref="Send"/>. The transport runs on a worker thread; its result is queued and
 /// applied in the frame's delivery step, so a request's state and its completion handlers only ever change on
 /// the main loop.
 /// </summary>
@@ -34,17 +35,21 @@ public sealed class HttpService
     public int PendingCount => Volatile.Read(ref _inFlight) + _arrivals.Count;
 
     /// <summary>Starts a GET. Anything but an absolute http or https address is done at once with an error and never sent.</summary>
-    public WebRequest Get(string url)
+    public WebRequest Get(string url) => Send(new HttpRequestData("GET", url ?? ""));
+
+    /// <summary>Starts any request; the same address rule as <see cref="Get"/>. An answer longer than the request's limit fails.</summary>
+    public WebRequest Send(HttpRequestData data)
     {
-        var request = new WebRequest(url ?? "");
-        if (!UrlPolicy.IsWebAddress(url))
+        ArgumentNullException.ThrowIfNull(data);
+        var request = new WebRequest(data.Url ?? "", data.Method);
+        if (!UrlPolicy.IsWebAddress(data.Url))
         {
-            _engine.Log.Warning($"Web request to '{ForLog(url)}' refused: not an absolute http or https address.");
+            _engine.Log.Warning($"Web request to '{ForLog(data.Url)}' refused: not an absolute http or https address.");
             request.Complete(0, [], RefusedError);
             return request;
         }
         Interlocked.Increment(ref _inFlight);
-        _ = Task.Run(() => FetchAsync(request));
+        _ = Task.Run(() => FetchAsync(request, data));
         return request;
     }
 
@@ -76,24 +81,21 @@ public sealed class HttpService
     }
 
     /// <summary>An address as it may appear in a log: without its query, which can carry ids or keys.</summary>
-    internal static string ForLog(string? url)
-    {
-        if (string.IsNullOrEmpty(url)) return "";
-        var cut = url.IndexOfAny(['?', '#']);
-        return cut < 0 ? url : url[..cut] + "?…";
-    }
+    internal static string ForLog(string? url) => LoggedUrl.Of(url);
 
-    private async Task FetchAsync(WebRequest request)
+    private async Task FetchAsync(WebRequest request, HttpRequestData data)
     {
         Arrival arrival;
         using var limit = new CancellationTokenSource(Timeout);
         try
         {
-            // The transport is given the time-out, and is not trusted to keep it.
-            var response = await _transport.GetAsync(request.Url, Timeout, limit.Token).WaitAsync(limit.Token).ConfigureAwait(false);
-            arrival = response is null
-                ? new Arrival(request, 0, [], "no answer")
-                : new Arrival(request, response.StatusCode, response.Body ?? [], IsSuccess(response.StatusCode) ? null : $"HTTP {response.StatusCode}");
+            // The transport is given the time-out and the size limit, and is not trusted to keep either.
+            var response = await _transport.SendAsync(data, Timeout, limit.Token).WaitAsync(limit.Token).ConfigureAwait(false);
+            if (response is null) arrival = new Arrival(request, 0, [], "no answer");
+            else if (data.MaximumResponseBytes is { } maximum && response.Body?.Length > maximum)
+                arrival = new Arrival(request, 0, [], $"answer larger than {maximum} bytes");
+            else
+                arrival = new Arrival(request, response.StatusCode, response.Body ?? [], IsSuccess(response.StatusCode) ? null : $"HTTP {response.StatusCode}");
         }
         catch (Exception e) when (e is TimeoutException || (e is OperationCanceledException && limit.IsCancellationRequested))
         {

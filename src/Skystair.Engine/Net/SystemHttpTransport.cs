@@ -1,3 +1,5 @@
+using System.Net.Http.Headers;
+
 namespace Skystair.Engine.Net;
 
 /// <summary>The real network, through one <see cref="HttpClient"/> shared by every request of the process.</summary>
@@ -8,14 +10,21 @@ public sealed class SystemHttpTransport : IHttpTransport
 
     private static readonly HttpClient Client = CreateClient();
 
-    public async Task<HttpResponseData> GetAsync(string url, TimeSpan timeout, CancellationToken cancellationToken)
+    public Task<HttpResponseData> GetAsync(string url, TimeSpan timeout, CancellationToken cancellationToken) =>
+        SendAsync(new HttpRequestData("GET", url), timeout, cancellationToken);
+
+    public async Task<HttpResponseData> SendAsync(HttpRequestData request, TimeSpan timeout, CancellationToken cancellationToken)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         limit.CancelAfter(timeout);
+        var maximum = Math.Min(request.MaximumResponseBytes ?? MaximumBodyBytes, MaximumBodyBytes);
         try
         {
-            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
+            using var message = ToMessage(request);
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > maximum) throw TooLarge(maximum);
+            await using var stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+            var body = await ReadLimitedAsync(stream, maximum, limit.Token).ConfigureAwait(false);
             return new HttpResponseData((int)response.StatusCode, body);
         }
         catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
@@ -24,10 +33,39 @@ public sealed class SystemHttpTransport : IHttpTransport
         }
     }
 
+    private static HttpRequestMessage ToMessage(HttpRequestData request)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url);
+        if (request.Body is not null)
+        {
+            message.Content = new ByteArrayContent(request.Body);
+            if (request.ContentType is not null) message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(request.ContentType);
+        }
+        foreach (var (name, value) in request.Headers ?? new Dictionary<string, string>())
+            if (!message.Headers.TryAddWithoutValidation(name, value))
+                throw new ArgumentException($"Header {name} cannot be set on a request.");
+        return message;
+    }
+
+    private static async Task<byte[]> ReadLimitedAsync(Stream stream, long maximum, CancellationToken cancellationToken)
+    {
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancellationToken).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > maximum) throw TooLarge(maximum);
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    private static HttpRequestException TooLarge(long maximum) => new($"answer larger than {maximum} bytes");
+
     private static HttpClient CreateClient()
     {
         // The time-out is per request (the caller's), so the client's own stays out of the way.
-        var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaximumBodyBytes };
+        var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Skystair/1.0");
         return client;
     }

@@ -5,7 +5,7 @@ using Skystair.Engine.Timing;
 namespace Skystair.Engine.Net;
 
 /// <summary>
-/// One GET request made through <see cref="HttpService.Get"/>. Its state changes only on the main loop, so game
+/// One request made through <see cref="HttpService.Get"/> or <see cref="HttpService.Send"/>. Its state changes only on the main loop, so game
 /// code reads it without locks; a routine can wait for it with <c>yield return request;</c>.
 /// </summary>
 public sealed class WebRequest : IWait
@@ -13,9 +13,15 @@ public sealed class WebRequest : IWait
     private Action<WebRequest>? _completed;
     private string? _text;
 
-    internal WebRequest(string url) => Url = url;
+    internal WebRequest(string url, string method = "GET")
+    {
+        Url = url;
+        Method = method;
+    }
 
     public string Url { get; }
+
+    public string Method { get; }
 
     /// <summary>True once the answer (or the failure) has been applied on the main loop.</summary>
     public bool IsDone { get; private set; }
@@ -76,9 +82,9 @@ public sealed class WebRequest : IWait
         return true;
     }
 
-    void IWait.Begin(EngineTime time) { }
+    void IWait.Begin() { }
 
-    bool IWait.IsDone(EngineTime time) => IsDone;
+    bool IWait.IsDone() => IsDone;
 
     /// <summary>Applies the result and hands back the handlers to call (the caller reports their exceptions).</summary>
     internal Action<WebRequest>? Complete(int statusCode, byte[] body, string? error)
@@ -92,5 +98,5 @@ public sealed class WebRequest : IWait
         return handlers;
     }
 
-    public override string ToString() => $"GET {HttpService.ForLog(Url)}";
+    public override string ToString() => $"{Method} {HttpService.ForLog(Url)}";
 }

@@ -89,7 +89,12 @@ public static class SkinTextures
     }
 
     /// <summary>Unused by the gradient skin's tiles (they take colours only); kept for its shop picture.</summary>
-    private static Color PrismBase(float u, float v) => Grey(0.95f * Bevel(u, v));
+    private static Color PrismBase(float u, float v)
+    {
+        // Faint facets, like cut glass.
+        var facet = ((int)((u + v) * 4f) & 1) == 0 ? 1f : 0.95f;
+        return Grey(0.96f * facet * Bevel(u, v));
+    }
 
     private static Color Marble(float u, float v, int seed, float veinStrength)
     {
@@ -133,7 +138,7 @@ public static class SkinTextures
     private static Color Timber(float u, float v, int seed)
     {
         var wobble = Noise.Fractal(u, v, seed, 3, 3);
-        var rings = 0.5f + 0.5f * MathF.Sin((v * 22f + wobble * 6f + MathF.Sin(u * 3f) * 1.5f) * MathF.PI);
+        var rings = 0.5f + 0.5f * MathF.Sin((v * 9f + wobble * 3f + MathF.Sin(u * 3f) * 0.8f) * MathF.PI);
         var fibre = Noise.Value(u * 90f, v * 6f, seed + 5);
         var k = 0.78f + 0.12f * rings + 0.07f * fibre;
         var wood = new Color(k, k * 0.93f, k * 0.84f);

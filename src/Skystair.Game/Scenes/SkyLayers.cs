@@ -47,7 +47,7 @@ public static class SkyLayers
         layer.StartSize = 0.14f;
         layer.StartSizeRandom = 0.2f;
         layer.StartLifetime = 40f;
-        layer.StartColor = new Color(1f, 1f, 1f, 0.26f);
+        layer.StartColor = new Color(1f, 1f, 1f, 0.16f);
         layer.EmissionRate = 0.6f;
         layer.PlayOnAwake = false;
         return layer;
@@ -118,6 +118,21 @@ public static class SkyLayers
         small.FadeIn = 3f;
         small.EmissionRate = 0.06f;
         small.Emit(2);
+
+        // Deep space keeps a field of faint far stars of its own once the nearer stars have gone.
+        var far = Layer(layer.Transform, "FarStars", "sky-star", 2, 70);
+        far.Transform.LocalPosition = new Vector3(0f, -360f, 0f);
+        far.ShapeSize = new Vector3(780f, 1320f, 0f);
+        far.Direction = -Vector3.UnitY;
+        far.StartSpeed = 0.02f;
+        far.StartSize = 0.05f;
+        far.StartSizeRandom = 0.07f;
+        far.StartLifetime = 9f;
+        far.FadeIn = 1.5f;
+        far.StartColor = new Color(0.85f, 0.9f, 1f, 0.8f);
+        far.EndColor = new Color(0.85f, 0.9f, 1f, 0f);
+        far.EmissionRate = 6f;
+        far.Emit(30);
         return layer.GameObject;
     });
 

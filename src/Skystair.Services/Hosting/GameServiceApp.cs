@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.RateLimiting;
 using Skystair.Contracts;
+using Skystair.Services.HouseAds;
 using Skystair.Services.Leaderboards;
 using Skystair.Services.Players;
 using Skystair.Services.Storage;
@@ -38,6 +39,10 @@ public static class GameServiceApp
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<RateLimiterOptions>().Configure<RateLimitSettings>(RateLimits.AddPolicies);
         builder.Services.AddSingleton<IGameStore>(provider => CreateStore(provider.GetRequiredService<ServiceSettings>()));
+        builder.Services.AddSingleton(provider =>
+            provider.GetRequiredService<IConfiguration>().GetSection(HouseAdSettings.Section).Get<HouseAdSettings>() ?? new HouseAdSettings());
+        builder.Services.AddSingleton(provider =>
+            new CampaignCatalog(provider.GetRequiredService<ServiceSettings>().DataDirectory, provider.GetRequiredService<ILogger<CampaignCatalog>>()));
         // Last, so that a host can add configuration or replace any of the above.
         configure?.Invoke(builder);
 
@@ -53,6 +58,7 @@ public static class GameServiceApp
         });
         PlayerEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
+        HouseAdEndpoints.Map(app);
 
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
         var settings = app.Services.GetRequiredService<ServiceSettings>();

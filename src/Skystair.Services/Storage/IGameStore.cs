@@ -33,4 +33,10 @@ public interface IGameStore
 
     /// <summary>The player's place on the board, or null without a score there.</summary>
     Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken);
+
+    /// <summary>Adds one click to the house ad of the key and feed.</summary>
+    Task CountClickAsync(string key, string feed, CancellationToken cancellationToken);
+
+    /// <summary>Every click count, by key and feed.</summary>
+    Task<IReadOnlyList<ClickCount>> GetClicksAsync(CancellationToken cancellationToken);
 }

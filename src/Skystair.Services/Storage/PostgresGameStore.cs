@@ -29,6 +29,7 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
                 PRIMARY KEY (board_id, player_id));
             CREATE INDEX scores_rank ON scores (board_id, score DESC, reached);
             """),
+        new(2, SqlText.ClicksTable),
     ];
 
     private readonly NpgsqlDataSource _dataSource;

@@ -81,6 +81,24 @@ public abstract class SqlGameStore : IGameStore
         return await PlaceAsync(connection, boardId, playerId, cancellationToken);
     }
 
+    public async Task CountClickAsync(string key, string feed, CancellationToken cancellationToken)
+    {
+        await using var gate = await EnterWriteAsync(cancellationToken);
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, SqlText.CountClick, ("ad_key", key), ("feed", feed));
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    public async Task<IReadOnlyList<ClickCount>> GetClicksAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, SqlText.Clicks);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var counts = new List<ClickCount>();
+        while (await reader.ReadAsync(cancellationToken)) counts.Add(new ClickCount(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+        return counts;
+    }
+
     /// <summary>Runs, inside <paramref name="transaction"/>, the steps newer than the recorded schema version.</summary>
     protected static async Task ApplyStepsAsync(DbTransaction transaction, IEnumerable<SchemaStep> steps, CancellationToken cancellationToken)
     {

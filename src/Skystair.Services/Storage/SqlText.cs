@@ -44,4 +44,13 @@ internal static class SqlText
         ORDER BY score DESC, reached ASC
         LIMIT @count
         """;
+
+    public const string CountClick = """
+        INSERT INTO ad_clicks (ad_key, feed, clicks) VALUES (@ad_key, @feed, 1)
+        ON CONFLICT (ad_key, feed) DO UPDATE SET clicks = ad_clicks.clicks + 1
+        """;
+
+    public const string Clicks = "SELECT ad_key, feed, clicks FROM ad_clicks ORDER BY ad_key, feed";
+
+    public const string ClicksTable = "CREATE TABLE ad_clicks (ad_key TEXT NOT NULL, feed TEXT NOT NULL, clicks BIGINT NOT NULL, PRIMARY KEY (ad_key, feed))";
 }

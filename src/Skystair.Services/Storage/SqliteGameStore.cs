@@ -28,6 +28,7 @@ public sealed class SqliteGameStore : SqlGameStore
             CREATE INDEX scores_rank ON scores (board_id, score DESC, reached);
             CREATE INDEX scores_reached ON scores (reached);
             """),
+        new(2, SqlText.ClicksTable),
     ];
 
     private readonly string _connectionString;

@@ -48,6 +48,46 @@ public sealed class HttpServiceTests
         Assert.Single(completions);
     }
 
+    [Fact]
+    public void An_answer_longer_than_the_request_allows_fails_even_when_the_transport_delivers_it()
+    {
+        var engine = Engine(new FakeTransport(_ => FakeTransport.Ok(new string('x', 100))));
+        var request = engine.Http.Send(new HttpRequestData("GET", "http://127.0.0.1:1/x") { MaximumResponseBytes = 10 });
+        Assert.True(engine.Http.WaitForArrivals(Patience));
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("answer larger than 10 bytes", request.Error);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public void A_transport_that_only_gets_refuses_a_post_as_a_failed_request()
+    {
+        var engine = Engine(new FakeTransport(_ => FakeTransport.Ok("")));
+        var request = engine.Http.Send(new HttpRequestData("POST", "http://127.0.0.1:1/x") { Body = [1] });
+        Assert.True(engine.Http.WaitForArrivals(Patience));
+        engine.RunFrame(1f / 60f);
+        Assert.True(request.IsError);
+        Assert.Equal("POST http://127.0.0.1:1/x", request.ToString());
+    }
+
+    [Fact]
+    public async Task Work_posted_from_another_thread_runs_in_the_next_frame_on_the_main_thread()
+    {
+        var engine = Engine(new FakeTransport(_ => FakeTransport.Ok("")));
+        var ran = new List<int>();
+        await Task.Run(() => engine.MainLoop.Post(() =>
+        {
+            ran.Add(Environment.CurrentManagedThreadId);
+            engine.MainLoop.Post(() => ran.Add(-1));
+        }));
+        Assert.Empty(ran);
+
+        engine.RunFrame(1f / 60f);
+        Assert.Equal([Environment.CurrentManagedThreadId], ran);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(2, ran.Count);
+    }
+
     public static TheoryData<string, Func<string, TimeSpan, CancellationToken, Task<HttpResponseData>>, string, int> Failures => new()
     {
         { "404", (_, _, _) => Task.FromResult(new HttpResponseData(404, "gone"u8.ToArray())), "HTTP 404", 404 },

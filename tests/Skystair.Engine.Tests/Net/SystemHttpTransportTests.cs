@@ -43,6 +43,30 @@ public sealed class SystemHttpTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task A_post_carries_its_body_type_and_headers()
+    {
+        var answer = await new SystemHttpTransport().SendAsync(new HttpRequestData("POST", _prefix + "echo")
+        {
+            Body = Encoding.UTF8.GetBytes("{\"score\": 7}"),
+            ContentType = "application/json",
+            Headers = new Dictionary<string, string> { ["Authorization"] = "Bearer abc" },
+        }, TimeSpan.FromSeconds(10), CancellationToken.None);
+
+        Assert.Equal(200, answer.StatusCode);
+        Assert.Equal("POST application/json Bearer abc {\"score\": 7}", Encoding.UTF8.GetString(answer.Body));
+    }
+
+    [Theory]
+    [InlineData("big")]
+    [InlineData("big-chunked")]
+    public async Task An_answer_over_the_request_limit_fails(string path)
+    {
+        var error = await Assert.ThrowsAsync<HttpRequestException>(() => new SystemHttpTransport().SendAsync(
+            new HttpRequestData("GET", _prefix + path) { MaximumResponseBytes = 1000 }, TimeSpan.FromSeconds(10), CancellationToken.None));
+        Assert.Contains("larger than 1000 bytes", error.Message);
+    }
+
+    [Fact]
     public async Task A_slow_answer_throws_a_timeout()
     {
         await Assert.ThrowsAsync<TimeoutException>(() =>
@@ -70,7 +94,15 @@ public sealed class SystemHttpTransportTests : IDisposable
                     try { await Task.Delay(5000, _stop.Token); } catch (OperationCanceledException) { }
                 }
                 context.Response.StatusCode = path == "/missing" ? 404 : 200;
-                var body = Encoding.UTF8.GetBytes(path == "/ok" ? "fine ✓" : "");
+                var body = Encoding.UTF8.GetBytes(path switch
+                {
+                    "/ok" => "fine ✓",
+                    "/echo" => $"{context.Request.HttpMethod} {context.Request.ContentType} {context.Request.Headers["Authorization"]} "
+                        + new StreamReader(context.Request.InputStream).ReadToEnd(),
+                    "/big" or "/big-chunked" => new string('x', 5000),
+                    _ => "",
+                });
+                if (path == "/big-chunked") context.Response.SendChunked = true;
                 try
                 {
                     await context.Response.OutputStream.WriteAsync(body);

@@ -1,0 +1,71 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
+using Skystair.Engine.Core;
+using Skystair.Platform.GameService;
+using Skystair.Services.Hosting;
+
+namespace Skystair.Desktop.Services;
+
+/// <summary>
+/// The game service run inside the game's process: 127.0.0.1 on a free port, its SQLite file in the data
+/// folder's <c>services/</c>. It starts on a background thread so the first frame does not wait for it;
+/// <see cref="Address"/> settles once it listens (or failed to start).
+/// </summary>
+public sealed class EmbeddedGameService : IDisposable
+{
+    public const string FolderName = "services";
+
+    private readonly ILog _log;
+    private readonly Task<WebApplication?> _starting;
+
+    private EmbeddedGameService(string dataDir, ILog log)
+    {
+        _log = log;
+        Address = new GameServiceAddress();
+        var folder = Path.Combine(dataDir, FolderName);
+        _starting = Task.Run(() => StartAsync(folder));
+    }
+
+    public GameServiceAddress Address { get; }
+
+    public static EmbeddedGameService Start(string dataDir, ILog log) => new(dataDir, log);
+
+    private async Task<WebApplication?> StartAsync(string folder)
+    {
+        try
+        {
+            var app = await GameServiceApp.CreateAsync(["--urls", "http://127.0.0.1:0", "--" + ServiceSettings.DataDirKey, folder], builder =>
+            {
+                builder.Logging.ClearProviders();
+                builder.Logging.AddProvider(new GameLogProvider(_log));
+            });
+            await app.StartAsync();
+            var address = new Uri(app.Urls.First());
+            _log.Info($"Game service embedded at {address} (data in {folder}).");
+            Address.SetReady(address);
+            return app;
+        }
+        catch (Exception e)
+        {
+            _log.Warning($"The embedded game service did not start: {e.GetType().Name}: {MemoryLog.OneLine(e.Message)}");
+            Address.SetFailed("the embedded game service did not start");
+            return null;
+        }
+    }
+
+    /// <summary>Stops the service, waiting a little for requests in flight.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            if (!_starting.Wait(TimeSpan.FromSeconds(5)) || _starting.Result is not { } app) return;
+            using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(1)))
+                app.StopAsync(patience.Token).Wait(TimeSpan.FromSeconds(2));
+            app.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (Exception e) when (e is AggregateException or ObjectDisposedException)
+        {
+            _log.Warning($"The embedded game service did not stop cleanly: {MemoryLog.OneLine(e.Message)}");
+        }
+    }
+}

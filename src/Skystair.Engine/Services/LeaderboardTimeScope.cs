@@ -1,0 +1,9 @@
+namespace Skystair.Engine.Services;
+
+/// <summary>The time span of a leaderboard.</summary>
+public enum LeaderboardTimeScope
+{
+    AllTime,
+    Week,
+    Today,
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Services;
+using Skystair.Engine.Tweening;
+using Skystair.Game.Data;
+
+namespace Skystair.Game.Leaderboard;
+
+/// <summary>
+/// The leaderboard dialog: loads the top 50 public all-time scores, resolves the players' names and lists them,
+/// the player's own rows highlighted; a player ranked below 25 is listed once more at the end.
+/// </summary>
+public sealed class PanelTop : Component
+{
+    public const int RowCount = 50;
+    public const int RepeatBelowRank = 25;
+    public const string Guest = "guest";
+
+    public GameObject? content;
+    public GameObject? loading;
+    public Template? element;
+
+    public string userRankAll = "";
+    public List<string> ranksAll = [];
+    public List<string> namesAll = [];
+    public List<string> scoresAll = [];
+
+    private Tween? _spinner;
+
+    /// <summary>True from the opening until the list is shown.</summary>
+    public bool IsLoading { get; private set; }
+
+    private IOnlineGameService? Service => Engine.Services.Get<IOnlineGameService>();
+
+    protected override void Start()
+    {
+        content?.SetActive(false);
+        loading?.SetActive(true);
+        OnLoading();
+        CheckAllTimeScores();
+    }
+
+    public void OnLoading()
+    {
+        IsLoading = true;
+        if (loading is null) return;
+        _spinner = loading.Transform.DORotate(new Vector3(0f, 0f, 360f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
+    }
+
+    public void OffLoading()
+    {
+        IsLoading = false;
+        content?.SetActive(true);
+        loading?.SetActive(false);
+        _spinner?.Kill();
+        _spinner = null;
+    }
+
+    public void CheckAllTimeScores()
+    {
+        var service = Service;
+        if (service is null) return;
+        var leaderboardId = SocialNetwork.instance?.LeaderboardId ?? SocialNetwork.DefaultLeaderboardId;
+        service.LoadScores(new LeaderboardQuery(leaderboardId, RowCount, LeaderboardStart.TopScores, LeaderboardCollection.Public, LeaderboardTimeScope.AllTime), data =>
+        {
+            // Scores that never arrive leave the spinner turning until the dialog is closed.
+            if (data is null || IsDestroyed) return;
+            OnScores(service, data);
+        });
+    }
+
+    private void OnScores(IOnlineGameService service, LeaderboardScoreData data)
+    {
+        userRankAll = Decimal(data.PlayerScore?.Rank ?? 0);
+        var ids = data.Scores.Select(s => s.UserId).ToList();
+        service.LoadUsers(ids, users =>
+        {
+            if (IsDestroyed) return;
+            foreach (var score in data.Scores)
+            {
+                ranksAll.Add(Decimal(score.Rank));
+                namesAll.Add(FindUser(users, score.UserId)?.UserName ?? Guest);
+                scoresAll.Add(Decimal(score.Value));
+            }
+            if (data.PlayerScore is { Rank: > RepeatBelowRank } own)
+            {
+                ranksAll.Add(Decimal(own.Rank));
+                namesAll.Add(service.UserName);
+                scoresAll.Add(Decimal(own.Value));
+            }
+            OffLoading();
+            RefreshList();
+        });
+    }
+
+    public UserProfile? FindUser(IReadOnlyList<UserProfile> users, string userid)
+    {
+        foreach (var user in users)
+            if (user.Id == userid) return user;
+        return null;
+    }
+
+    public void RefreshList()
+    {
+        if (element is null || content is null) return;
+        for (var i = 0; i < ranksAll.Count; i++)
+        {
+            var row = Instantiate(element, content.Transform);
+            row.GetComponent<ElementTop>()?.Build(ranksAll[i], namesAll[i], scoresAll[i], ranksAll[i] == userRankAll);
+        }
+    }
+
+    public void CloseTop()
+    {
+        ControllerSound.instance?.PlayClick();
+        Destroy(GameObject);
+    }
+
+    private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Skystair.Contracts;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Net;
+using Skystair.Engine.Services;
+
+namespace Skystair.Platform.GameService;
+
+/// <summary>
+/// The online game service over HTTP (Skystair.Services, embedded or shared). Requests go through the engine's
+/// HTTP service, so they have its time-out and every answer is handled on the main loop; answers over
+/// <see cref="MaximumAnswerBytes"/> fail. The bearer token lives in memory only.
+/// </summary>
+public sealed class HttpOnlineGameService : IOnlineGameService
+{
+    public const string InstallIdKey = "OnlineGameService.InstallId";
+    public const string PlayerNameKey = "OnlineGameService.PlayerName";
+    public const long MaximumAnswerBytes = 64 * 1024;
+
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+    private readonly GameEngine _engine;
+    private readonly GameServiceAddress _address;
+    private readonly List<Action<bool>> _signingIn = [];
+    private bool _active;
+    private string? _token;
+
+    public HttpOnlineGameService(GameEngine engine, GameServiceAddress address)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _address = address ?? throw new ArgumentNullException(nameof(address));
+    }
+
+    public bool IsAuthenticated => _token is not null;
+
+    public string UserName { get; private set; } = "";
+
+    public string UserId { get; private set; } = "";
+
+    /// <summary>The name this install goes by: the service's, else the one generated at the first start.</summary>
+    public string LocalName
+    {
+        get
+        {
+            var name = _engine.Preferences.GetString(PlayerNameKey, "");
+            if (DisplayNames.Normalize(name) is { } stored) return stored;
+            // A friendly default; not from the game's seeded random, which the game's own draws must keep.
+            name = "Player " + RandomNumberGenerator.GetInt32(1000, 10000).ToString(CultureInfo.InvariantCulture);
+            _engine.Preferences.SetString(PlayerNameKey, name);
+            return name;
+        }
+    }
+
+    /// <summary>A random id made on the first sign-in and kept in the preferences; nothing read from the machine.</summary>
+    public string InstallId
+    {
+        get
+        {
+            var id = _engine.Preferences.GetString(InstallIdKey, "");
+            if (Identifiers.IsInstallId(id)) return id;
+            id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+            _engine.Preferences.SetString(InstallIdKey, id);
+            return id;
+        }
+    }
+
+    public void Activate() => _active = true;
+
+    public void Authenticate(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!_active) { Later(() => callback(false)); return; }
+        if (IsAuthenticated) { Later(() => callback(true)); return; }
+        _signingIn.Add(callback);
+        if (_signingIn.Count > 1) return;
+        _address.WhenSettled(address => _engine.MainLoop.Post(() => SignIn(address)));
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!IsAuthenticated || !Identifiers.IsLeaderboardId(leaderboardId) || score < 0 || score > ServiceLimits.MaximumScore)
+        {
+            Later(() => callback(false));
+            return;
+        }
+        Send("POST", $"/v1/leaderboards/{leaderboardId}/scores", new ScoreReport(score), request =>
+        {
+            var ok = Read<ScoreReportResult>(request, "score report") is not null;
+            callback(ok);
+        });
+    }
+
+    public void LoadScores(LeaderboardQuery query, Action<LeaderboardScoreData?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(query);
+        ArgumentNullException.ThrowIfNull(callback);
+        // The service keeps public all-time lists from the top; anything else has no answer.
+        if (!_active || !Identifiers.IsLeaderboardId(query.LeaderboardId) || query.Count < 1 || query.Count > ServiceLimits.MaximumTopCount
+            || query.Start != LeaderboardStart.TopScores || query.Collection != LeaderboardCollection.Public || query.TimeScope != LeaderboardTimeScope.AllTime)
+        {
+            Later(() => callback(null));
+            return;
+        }
+        Send("GET", $"/v1/leaderboards/{query.LeaderboardId}/top?count={query.Count.ToString(CultureInfo.InvariantCulture)}", null, request =>
+        {
+            var top = Read<TopScoresResponse>(request, "top list");
+            if (top?.Scores is null) { callback(null); return; }
+            var rows = top.Scores.Select(s => new LeaderboardScore(s.PlayerId, ToRank(s.Rank), s.Score)).ToList();
+            var me = top.Me is null ? null : new LeaderboardScore(UserId, ToRank(top.Me.Rank), top.Me.Score);
+            callback(new LeaderboardScoreData(rows, me));
+        });
+    }
+
+    public void LoadUsers(IReadOnlyList<string> userIds, Action<IReadOnlyList<UserProfile>> callback)
+    {
+        ArgumentNullException.ThrowIfNull(userIds);
+        ArgumentNullException.ThrowIfNull(callback);
+        var ids = userIds.Where(id => Identifiers.IsToken(id, 1, 64)).Distinct(StringComparer.Ordinal).Take(ServiceLimits.MaximumProfileIds).ToList();
+        if (!_active || ids.Count == 0)
+        {
+            Later(() => callback([]));
+            return;
+        }
+        Send("GET", "/v1/players?ids=" + string.Join(',', ids.Select(Uri.EscapeDataString)), null, request =>
+        {
+            var profiles = Read<List<PlayerProfile>>(request, "profiles");
+            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, p.Name)).ToList() ?? []);
+        });
+    }
+
+    public void SetUserName(string name, Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var normal = DisplayNames.Normalize(name);
+        if (!IsAuthenticated || normal is null)
+        {
+            Later(() => callback(false));
+            return;
+        }
+        Send("PUT", "/v1/players/me", new RenameRequest(normal), request =>
+        {
+            var profile = Read<PlayerProfile>(request, "rename");
+            if (profile?.Name is not null) Remember(profile.Name);
+            callback(profile is not null);
+        });
+    }
+
+    private void SignIn(Uri? address)
+    {
+        if (address is null)
+        {
+            _engine.Log.Warning($"Online game service: sign-in failed ({_address.FailureReason ?? "no service"}).");
+            FinishSignIn(false);
+            return;
+        }
+        Send("POST", "/v1/players", new SignInRequest(InstallId, LocalName), request =>
+        {
+            var answer = Read<SignInResponse>(request, "sign-in");
+            if (answer?.Token is null || answer.PlayerId is null || answer.Name is null)
+            {
+                FinishSignIn(false);
+                return;
+            }
+            _token = answer.Token;
+            UserId = answer.PlayerId;
+            Remember(answer.Name);
+            _engine.Log.Info($"Online game service: signed in as {answer.Name}.");
+            FinishSignIn(true);
+        }, signingIn: true);
+    }
+
+    private void FinishSignIn(bool ok)
+    {
+        var waiting = _signingIn.ToArray();
+        _signingIn.Clear();
+        foreach (var callback in waiting) callback(ok);
+    }
+
+    private void Remember(string name)
+    {
+        UserName = name;
+        _engine.Preferences.SetString(PlayerNameKey, name);
+    }
+
+    private void Send(string method, string path, object? body, Action<WebRequest?> done, bool signingIn = false)
+    {
+        var address = _address.Current;
+        if (address is null)
+        {
+            Later(() => done(null));
+            return;
+        }
+        var headers = new Dictionary<string, string>();
+        if (_token is not null && !signingIn) headers["Authorization"] = "Bearer " + _token;
+        var request = _engine.Http.Send(new HttpRequestData(method, new Uri(address, path).AbsoluteUri)
+        {
+            Body = body is null ? null : JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), Json),
+            ContentType = body is null ? null : "application/json",
+            Headers = headers,
+            MaximumResponseBytes = MaximumAnswerBytes,
+        });
+        request.OnCompleted += done;
+    }
+
+    /// <summary>The answer's value, or null (with one log line) when the request failed or the answer is unreadable.</summary>
+    private T? Read<T>(WebRequest? request, string what) where T : class
+    {
+        if (request is null || request.IsError)
+        {
+            _engine.Log.Warning($"Online game service: {what} failed ({request?.Error ?? "no service"}).");
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(request.Bytes, Json);
+        }
+        catch (JsonException)
+        {
+            _engine.Log.Warning($"Online game service: {what} answer is not the expected JSON.");
+            return null;
+        }
+    }
+
+    private void Later(Action action) => _engine.MainLoop.Post(action);
+
+    private static int ToRank(long rank) => (int)Math.Clamp(rank, 0, int.MaxValue);
+}

@@ -1,0 +1,140 @@
+using System.Net;
+using System.Net.Sockets;
+using Skystair.Engine.Core;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Services;
+using Skystair.Engine.Storage;
+using Skystair.Platform.GameService;
+
+namespace Skystair.Services.Tests;
+
+/// <summary>The game's HTTP client of the online game service against the real service.</summary>
+public sealed class GameClientTests
+{
+    [Fact]
+    public async Task A_player_signs_in_reports_and_sees_the_board_with_names()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var other = await server.SignInAsync("Rival");
+        await server.ReportAsync(other.Token, 90);
+        var (engine, client, log) = Client(server.BaseAddress);
+
+        client.Activate();
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        Assert.True(client.IsAuthenticated);
+        Assert.Matches("^Player [1-9][0-9]{3}$", client.UserName);
+        Assert.Equal(client.UserName, engine.Preferences.GetString(HttpOnlineGameService.PlayerNameKey, ""));
+        Assert.Equal(32, engine.Preferences.GetString(HttpOnlineGameService.InstallIdKey, "").Length);
+
+        Assert.True(Run(engine, done => client.ReportScore(40, "main", done)));
+        var data = Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done));
+        Assert.NotNull(data);
+        Assert.Equal([(other.PlayerId, 1, 90L), (client.UserId, 2, 40L)], data.Scores.Select(s => (s.UserId, s.Rank, s.Value)));
+        Assert.Equal(new LeaderboardScore(client.UserId, 2, 40), data.PlayerScore);
+
+        var users = Run<IReadOnlyList<UserProfile>>(engine, done => client.LoadUsers([other.PlayerId, "missing", client.UserId], done));
+        Assert.Equal([new UserProfile(other.PlayerId, "Rival"), new UserProfile(client.UserId, client.UserName)], users);
+
+        Assert.True(Run(engine, done => client.SetUserName("  Zoë ", done)));
+        Assert.Equal("Zoë", client.UserName);
+        Assert.False(Run(engine, done => client.SetUserName("", done)));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Bearer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_same_preferences_sign_in_as_the_same_player()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var prefs = new InMemoryPreferences();
+        var (engine1, first, _) = Client(server.BaseAddress, prefs);
+        first.Activate();
+        Run(engine1, done => first.Authenticate(done));
+        var (engine2, second, _) = Client(server.BaseAddress, prefs);
+        second.Activate();
+        Run(engine2, done => second.Authenticate(done));
+        Assert.Equal(first.UserId, second.UserId);
+        Assert.Equal(first.UserName, second.UserName);
+    }
+
+    [Fact]
+    public void Without_a_service_every_call_fails_quietly_with_one_line_each()
+    {
+        var (engine, client, log) = Client(new Uri($"http://127.0.0.1:{ClosedPort()}/"));
+        client.Activate();
+        Assert.False(Run(engine, done => client.Authenticate(done)));
+        Assert.Single(log.Lines, l => l.Contains("sign-in failed", StringComparison.Ordinal));
+        Assert.False(client.IsAuthenticated);
+        Assert.False(Run(engine, done => client.ReportScore(5, "main", done)));
+        Assert.Null(Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done)));
+
+        var failed = new GameServiceAddress();
+        failed.SetFailed("the embedded service did not start");
+        var (engine2, client2, log2) = Client(failed);
+        client2.Activate();
+        Assert.False(Run(engine2, done => client2.Authenticate(done)));
+        Assert.Contains(log2.Lines, l => l.Contains("the embedded service did not start", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_sign_in_waits_for_an_address_that_comes_later()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var address = new GameServiceAddress();
+        var (engine, client, _) = Client(address);
+        client.Activate();
+        bool? result = null;
+        client.Authenticate(ok => result = ok);
+        client.Authenticate(_ => { });
+        for (var i = 0; i < 10; i++) engine.RunFrame(1f / 60f);
+        Assert.Null(result);
+
+        await Task.Run(() => address.SetReady(server.BaseAddress));
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        Assert.True(result);
+    }
+
+    private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) Client(Uri address, IPreferences? prefs = null) =>
+        Client(GameServiceAddress.Of(address), prefs);
+
+    private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) Client(GameServiceAddress address, IPreferences? prefs = null)
+    {
+        var log = new MemoryLog();
+        var engine = new GameEngine(new EngineOptions { Log = log, Preferences = prefs ?? new InMemoryPreferences(), RethrowExceptions = true, HttpTimeout = TimeSpan.FromSeconds(5) });
+        return (engine, new HttpOnlineGameService(engine, address), log);
+    }
+
+    private static bool Run(GameEngine engine, Action<Action<bool>> call) => Run<bool>(engine, call);
+
+    /// <summary>Makes the call and runs frames until its callback came (on the main loop), for at most 10 s.</summary>
+    private static T Run<T>(GameEngine engine, Action<Action<T>> call)
+    {
+        var done = false;
+        T result = default!;
+        var thread = Environment.CurrentManagedThreadId;
+        call(value =>
+        {
+            Assert.Equal(thread, Environment.CurrentManagedThreadId);
+            Assert.False(done, "a callback came twice");
+            done = true;
+            result = value;
+        });
+        Assert.False(done, "a callback came inside the call");
+        var limit = DateTime.UtcNow.AddSeconds(10);
+        while (!done && DateTime.UtcNow < limit)
+        {
+            engine.RunFrame(1f / 60f);
+            Thread.Sleep(2);
+        }
+        Assert.True(done, "no callback within 10 s");
+        return result;
+    }
+
+    private static int ClosedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}
