@@ -38,6 +38,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
 
+    /// <summary>The GPU copies of the engine's textures, for benchmarks (null before the first frame).</summary>
+    public TextureCache? Textures => _textures;
+
     /// <summary>
     /// Only a minimised window is the app's pause. A window that merely lost the focus (alt-tab, a click
     /// elsewhere) is still on screen, so the game and its music go on.
