@@ -19,6 +19,8 @@ public sealed class ClosingViewFramingTests
     public void The_top_and_the_flag_stay_in_the_sky_above_the_end_card_for_a_whole_turn(int tiles)
     {
         var game = new GameHarness(seed: 7);
+        // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
+        game.Lvl.giftModel = null;
         game.StartRun();
         for (var i = 0; i < tiles; i++) game.TapAt(0f);
         game.Lvl.EndGame();
