@@ -35,11 +35,14 @@ public static class GameUiBuilder
         GiftIconBuilder.Build(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
+        ui.PanelLastHope = LastHopePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
 
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
         ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
+        ui.Dialogs.Register(DialogRegistry.Gift, GiftPanelTemplates.Gift());
+        ui.Dialogs.Register(DialogRegistry.GiftSkin, GiftPanelTemplates.GiftSkin());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;
