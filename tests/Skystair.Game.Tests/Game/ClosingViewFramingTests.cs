@@ -30,6 +30,8 @@ public sealed class ClosingViewFramingTests
     {
         var game = new GameHarness(seed: 7);
         if (landscape) game.Engine.Ui.SetScreenAspect(16f / 9f);
+        // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
+        game.Lvl.giftModel = null;
         game.StartRun();
         for (var i = 0; i < tiles; i++) game.TapAt(0f);
         game.Lvl.EndGame();
