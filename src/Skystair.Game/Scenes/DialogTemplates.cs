@@ -24,6 +24,15 @@ public static class DialogTemplates
     public const float SnackboxReadingY = -16f;
     public const float SnackboxHeight = 84f;
 
+    /// <summary>
+    /// Narrow enough to fit between the corner buttons and the coin counter of the top row, so a message
+    /// covers nothing the player needs; long texts take two lines.
+    /// </summary>
+    public const float SnackboxWidth = 320f;
+
+    /// <summary>Left of the centre, by half the coin counter's excess over the corner button on the left.</summary>
+    private const float SnackboxShift = -55f;
+
     /// <summary>The tutorial: a looping lesson of the tap, a line of text and one button that closes it.</summary>
     public static Template Tutor() => new(TutorName, engine =>
     {
@@ -84,15 +93,15 @@ public static class DialogTemplates
     public static Snackbox BuildSnackbox(Transform uiRoot)
     {
         ArgumentNullException.ThrowIfNull(uiRoot);
-        var strip = UiFactory.Image(uiRoot, SnackboxName, Anchors.Top, new Vector2(0f, SnackboxReadingY + Snackbox.Travel),
-            new Vector2(680f, SnackboxHeight), Color.FromHex("#1E2740EB"), ImageShape.RoundedRect);
+        var strip = UiFactory.Image(uiRoot, SnackboxName, Anchors.Top, new Vector2(SnackboxShift, SnackboxReadingY + Snackbox.Travel),
+            new Vector2(SnackboxWidth, SnackboxHeight), Color.FromHex("#1E2740EB"), ImageShape.RoundedRect);
         strip.CornerRadius = SnackboxHeight / 2f;
         // Only a message: clicks go through to the buttons under it.
         strip.RaycastTarget = false;
-        var text = UiFactory.Label(strip.Transform, "Text", "", 34, TextAnchor.MiddleCenter, UiStyle.OnDark);
-        text.RectTransform!.OffsetMin = new Vector2(32f, 8f);
-        text.RectTransform.OffsetMax = new Vector2(-32f, -8f);
-        UiStyle.Fit(text, 34);
+        var text = UiFactory.Label(strip.Transform, "Text", "", 28, TextAnchor.MiddleCenter, UiStyle.OnDark);
+        text.RectTransform!.OffsetMin = new Vector2(24f, 6f);
+        text.RectTransform.OffsetMax = new Vector2(-24f, -6f);
+        UiStyle.Fit(text, 28);
         var box = strip.GameObject.AddComponent<Snackbox>();
         strip.Transform.SetAsLastSibling();
         return box;
