@@ -61,6 +61,12 @@ public static class GameUiBuilder
         score.GameObject.SetActive(false);
         ui.scoreText = score;
 
+        // The pop of a good contact, under the score counter.
+        var perfect = UiFactory.Text(root, "Perfect", "", 50, Anchors.Top, new Vector2(0f, -350f), new Vector2(560f, 70f), TextAnchor.MiddleCenter, UiStyle.AccentDark);
+        perfect.FontStyle = FontStyle.Bold;
+        UiStyle.Fit(perfect, 50);
+        new GameObject(root.GameObject.Engine, "DropFeedback").AddComponent<DropFeedback>().perfectText = perfect;
+
         var pill = UiFactory.Image(root, "Coins", Anchors.TopRight, new Vector2(-30f, -40f), new Vector2(210f, 76f), Color.FromHex("#10182B59"), ImageShape.RoundedRect);
         pill.RectTransform!.Pivot = Anchors.TopRight;
         pill.CornerRadius = 38f;
