@@ -50,7 +50,7 @@ public static class DialogTemplates
     /// <summary>The rate dialog: five gold stars that pop in, the plea, rate now or later.</summary>
     public static Template Rate() => new(RateName, engine =>
     {
-        var root = DialogRoot(engine, RateName, out var card, new Vector2(600f, 700f));
+        var root = DialogRoot(engine, RateName, out var card, new Vector2(600f, 740f));
         var dial = root.AddComponent<RateDial>();
 
         Title(card, "Rate.Title", -50f);
@@ -62,8 +62,9 @@ public static class DialogTemplates
             // Real time: the pop must finish even if the dialog opens while the game is frozen.
             star.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.15f + 0.08f * i).SetUpdate(true);
         }
-        UiStyle.Label(card, "Text", "Rate.Text", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -270f), new Vector2(520f, 150f), UiStyle.InkSoft);
-        UiStyle.TextButton(card, "btnRateSend", Anchors.Bottom, new Vector2(0f, 170f), new Vector2(400f, 110f),
+        // The text keeps a clear gap above the rate button in every language: it shrinks before it crowds it.
+        UiStyle.Label(card, "Text", "Rate.Text", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -256f), new Vector2(520f, 140f), UiStyle.InkSoft);
+        UiStyle.TextButton(card, "btnRateSend", Anchors.Bottom, new Vector2(0f, 164f), new Vector2(400f, 104f),
             "Rate.Rate", nameof(RateDial.onClickSend), dial.onClickSend);
         UiStyle.TextButton(card, "btnRateLater", Anchors.Bottom, new Vector2(0f, 44f), new Vector2(400f, 96f),
             "Rate.Later", nameof(RateDial.OnClickClose), dial.OnClickClose, ButtonKind.Secondary).IsDefault = true;
