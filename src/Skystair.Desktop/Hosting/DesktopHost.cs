@@ -76,7 +76,8 @@ public static class DesktopHost
             catch (WindowUnavailableException e)
             {
                 log.Error(e.Message);
-                try { starting.GetAwaiter().GetResult().GameService.Dispose(); } catch (Exception) { /* the refusal is what matters */ }
+                StopStarted(starting);
+                audio?.Dispose();
                 return Refuse(e.Message);
             }
             var (engine, started) = starting.GetAwaiter().GetResult();
@@ -101,13 +102,6 @@ public static class DesktopHost
             ReportCrash(log, crashes, e);
             return ExitCodes.Crash;
         }
-    }
-
-    /// <summary>One line on stderr for input the game cannot run with; exit code 2.</summary>
-    private static int Refuse(string message)
-    {
-        Console.Error.WriteLine($"Skystair: {message}");
-        return ExitCodes.BadOptions;
     }
 
     /// <summary>The engine with its services, the game started on it (its first scene loaded).</summary>
@@ -139,6 +133,28 @@ public static class DesktopHost
             gameService.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The game was being started beside a window that could not open: wait for it and let it go.</summary>
+    private static void StopStarted(Task<(GameEngine Engine, GameServiceSetup GameService)> starting)
+    {
+        try
+        {
+            var (engine, gameService) = starting.GetAwaiter().GetResult();
+            gameService.Dispose();
+            engine.Physics.Dispose();
+        }
+        catch (Exception)
+        {
+            // It failed on its own; the refusal is what the user sees.
+        }
+    }
+
+    /// <summary>One line on stderr for input the game cannot run with; exit code 2.</summary>
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"Skystair: {message}");
+        return ExitCodes.BadOptions;
     }
 
     private static void RegisterServices(GameEngine engine, AppSettings settings, string dataDir, ILog log, LocalCrashReportingService crashes)
