@@ -29,9 +29,9 @@ public sealed class ClosingViewFramingTests
     public void The_top_and_the_flag_stay_in_the_sky_clear_of_the_end_card_for_a_whole_turn(int tiles, bool landscape)
     {
         var game = new GameHarness(seed: 7);
+        if (landscape) game.Engine.Ui.SetScreenAspect(16f / 9f);
         // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
         game.Lvl.giftModel = null;
-        if (landscape) game.Engine.Ui.SetScreenAspect(16f / 9f);
         game.StartRun();
         for (var i = 0; i < tiles; i++) game.TapAt(0f);
         game.Lvl.EndGame();
