@@ -67,10 +67,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void DrawScene(GameEngine engine, int width, int height)
     {
         EnsureLoaded(engine);
-        Letterbox = Letterbox.Fit(width, height);
+        if (height > 0) engine.Ui.SetScreenAspect((float)width / height);
+        Letterbox = Letterbox.Fit(width, height, engine.Ui.ScreenCanvasSize);
         Raylib.ClearBackground(Color.Black);
         _background!.DrawSky(engine, width, height);
-        _background.DrawScreenParticles(engine, Letterbox, Engine.UI.Canvas.DefaultReferenceSize.Y);
+        // Screen-space particles are placed on the design canvas, centred in the window.
+        _background.DrawScreenParticles(engine, Letterbox.Fit(width, height), Engine.UI.Canvas.DefaultReferenceSize.Y);
 
         var camera = EngineCamera.Main(engine);
         if (camera is not null)

@@ -19,11 +19,12 @@ public static class GameUiBuilder
     public const string UiRootName = "UI";
 
     private const float RoundSize = 104f;
-    private const float BottomRowY = 96f;
+    private const float BottomRowY = 40f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
     {
         var canvas = UiFactory.Canvas(engine, UiRootName);
+        canvas.MatchScreen = true; // counters and buttons keep to the window's corners and edges in any shape
         var root = canvas.Transform;
         var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
 
