@@ -10,10 +10,11 @@ namespace Skystair.Desktop.Ui;
 /// </summary>
 public static class IconPainter
 {
-    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand" };
+    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next" };
 
     /// <summary>Draws the named icon; false for a name it does not know (nothing is drawn).</summary>
-    public static bool Draw(string? name, Rectangle rect, Color color)
+    /// <param name="turn">Degrees the icon is turned by (the spinner shows its object's rotation).</param>
+    public static bool Draw(string? name, Rectangle rect, Color color, float turn = 0f)
     {
         var side = MathF.Min(rect.Width, rect.Height);
         if (side <= 0f || color.A == 0) return true;
@@ -36,6 +37,10 @@ public static class IconPainter
             case "sound-off": Sound(p); Slash(p); return true;
             case "music-off": Music(p); Slash(p); return true;
             case "hand": Hand(p); return true;
+            case "spinner": Spinner(p, turn); return true;
+            case "pencil": Pencil(p); return true;
+            case "previous": Chevron(p, -1f); return true;
+            case "next": Chevron(p, 1f); return true;
             default: return false;
         }
     }
@@ -165,6 +170,33 @@ public static class IconPainter
         p.RoundRect(0.38f, 0.06f, 0.2f, 0.58f, 1f, p.Color);
         p.RoundRect(0.26f, 0.42f, 0.56f, 0.5f, 0.45f, p.Color);
         p.RoundRect(0.14f, 0.46f, 0.18f, 0.3f, 1f, p.Color);
+    }
+
+    /// <summary>Ten dots on a circle, fading round from the head; turned, it reads as a spinning wheel.</summary>
+    private static void Spinner(Pen p, float turn)
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var a = (turn - i * 36f) * MathF.PI / 180f;
+            var fade = 1f - i * 0.085f;
+            var c = new Color(p.Color.R, p.Color.G, p.Color.B, (byte)(p.Color.A * fade));
+            p.Disc(0.5f + 0.38f * MathF.Cos(a), 0.5f - 0.38f * MathF.Sin(a), 0.085f - i * 0.004f, c);
+        }
+    }
+
+    /// <summary>An arrow head pointing right (+1) or left (-1).</summary>
+    private static void Chevron(Pen p, float direction)
+    {
+        float back = 0.5f - 0.14f * direction, tip = 0.5f + 0.16f * direction;
+        p.Line(back, 0.22f, tip, 0.5f, 0.15f, p.Color);
+        p.Line(tip, 0.5f, back, 0.78f, 0.15f, p.Color);
+    }
+
+    private static void Pencil(Pen p)
+    {
+        p.Line(0.3f, 0.7f, 0.74f, 0.26f, 0.2f, p.Color);
+        p.Line(0.74f, 0.26f, 0.8f, 0.2f, 0.2f, p.Shade(0.7f));
+        Pen.Triangle(p.P(0.16f, 0.84f), p.P(0.22f, 0.64f), p.P(0.36f, 0.78f), p.Color);
     }
 
     private static void Check(Pen p)

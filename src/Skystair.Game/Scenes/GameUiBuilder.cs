@@ -37,6 +37,7 @@ public static class GameUiBuilder
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
         ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
+        ui.Dialogs.Register(DialogRegistry.Top, TopDialogTemplates.Top());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;
