@@ -38,6 +38,7 @@ public static class GameUiBuilder
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
         ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
         ui.Dialogs.Register(DialogRegistry.Top, TopDialogTemplates.Top());
+        ui.Dialogs.Register(Leaderboard.NameRow.DialogName, NameDialogTemplates.NameDialog());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;
