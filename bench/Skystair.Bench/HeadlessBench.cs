@@ -32,5 +32,27 @@ public static class HeadlessBench
         Console.WriteLine($"headless: tower of {game.TowerTiles} objects under Stack, {Frames} frames x {rounds.Length} rounds");
         Console.WriteLine($"headless: median {rounds[rounds.Length / 2]:0} frames/s (min {rounds[0]:0}, max {rounds[^1]:0})");
         Console.WriteLine($"headless: {allocated / (double)Frames:0.##} bytes allocated per frame (fewest in a round: {allocated} bytes over {Frames} frames)");
+        Effects(game);
+    }
+
+    /// <summary>
+    /// Bytes per frame while the sky's layers are in the air, a gift rides the sliding tile and the contact
+    /// lines slide (20 frames of each 0.4 s slide, after the call that starts it).
+    /// </summary>
+    private static void Effects(BenchGame game)
+    {
+        var engine = game.Engine;
+        var layers = game.PutGiftOnTile();
+        long fewest = long.MaxValue;
+        for (var r = 0; r < 5; r++)
+        {
+            game.ShowContact();
+            engine.RunFrame(BenchGame.Step);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) engine.RunFrame(BenchGame.Step);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 30; i++) engine.RunFrame(BenchGame.Step);
+        }
+        Console.WriteLine($"headless, effects: {layers} live particle layers, a gift on the tile, contact lines sliding: {fewest / 20.0:0.##} bytes allocated per frame (fewest over 20 frames)");
     }
 }

@@ -12,19 +12,16 @@ namespace Skystair.Desktop.Tests;
 public sealed class LanguageScreenshotTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-lang-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-lang");
 
     public LanguageScreenshotTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("Arabic", false)]
@@ -33,11 +30,11 @@ public sealed class LanguageScreenshotTests : IDisposable
     public void Texts_of_the_language_are_drawn_with_real_glyphs(string language, bool consentGiven)
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
         if (consentGiven) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
-        var shot = Path.Combine(_dir, "shot.png");
-        var script = Path.Combine(_dir, "script.txt");
+        var shot = Path.Combine(Dir, "shot.png");
+        var script = Path.Combine(Dir, "script.txt");
         File.WriteAllLines(script, new[] { "wait 1.3", $"screenshot {shot}" });
 
         var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--lang", language, "--script", script);

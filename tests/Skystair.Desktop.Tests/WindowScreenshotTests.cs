@@ -11,30 +11,27 @@ namespace Skystair.Desktop.Tests;
 public sealed class WindowScreenshotTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-window");
 
     public WindowScreenshotTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void ScriptedRunScreenshotShowsTheTower()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
-        var shot = Path.Combine(_dir, "shot.png");
-        var script = Path.Combine(_dir, "script.txt");
+        var shot = Path.Combine(Dir, "shot.png");
+        var script = Path.Combine(Dir, "script.txt");
         File.WriteAllLines(script, new[] { "tap", "tap-at 0", "tap-at 0", "frames 30", $"screenshot {shot}" });
 
         // A returning player: consent given and the lesson seen, so the first tap reaches the start prompt.
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
 
@@ -57,19 +54,19 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(distinct.Count > 50, $"only {distinct.Count} distinct colours: a blank frame");
         Assert.True(brightness / (3.0 * image.Pixels.Length) > 60, "the frame is (nearly) black");
 
-        // The first run's tiles are coral to violet; their faces must show in the middle of the picture.
+        // The free skin's tiles are warm coral; their faces must show in the middle of the picture.
         var tilePixels = CountNear(image, TileColours(), image.Width / 6, image.Height / 4, image.Width * 5 / 6, image.Height * 3 / 4);
         Assert.True(tilePixels > 2000, $"only {tilePixels} pixels of tile colours in the middle: no tower in view");
     }
 
-    /// <summary>Face colours of the first palette, at both ends of its swing and between.</summary>
+    /// <summary>Face colours of the free skin's tiles, as its light grain shades them (86 % to full).</summary>
     private static List<Color32> TileColours()
     {
-        string[][] faces = { new[] { "#F2706B", "#8E6BE8" }, new[] { "#C9514D", "#6A4CC0" }, new[] { "#FFA29A", "#B9A0FF" } };
+        string[] faces = { "#F6B59B", "#D98474", "#FFE2C6" };
         var colours = new List<Color32>();
         foreach (var face in faces)
-            for (var t = 0f; t <= 1f; t += 0.125f)
-                colours.Add(Color.Lerp(Color.FromHex(face[0]), Color.FromHex(face[1]), t).ToColor32());
+            for (var k = 0.86f; k <= 1.001f; k += 0.02f)
+                colours.Add((Color.FromHex(face) * k).ToColor32());
         return colours;
     }
 

@@ -15,7 +15,7 @@ namespace Skystair.Game.Tests;
 /// </summary>
 internal sealed class GameHarness
 {
-    public const float Step = 1f / 60f;
+    public const float Step = SceneKit.Step;
 
     public const string ConsentKey = "PrivacyPolicyApplyWindow.Appear";
 
@@ -34,7 +34,7 @@ internal sealed class GameHarness
         Log = new MemoryLog();
         Prefs = prefs ?? ReturningPlayer();
         Device = new HeadlessDevice(Log, language);
-        Engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Seed = seed, Preferences = Prefs, Log = Log, Device = Device });
+        Engine = SceneKit.Engine(seed, Prefs, Log, Device);
         services?.Invoke(Engine);
         SkystairApp.Start(Engine);
         Frames(2); // splash hands over to the game scene
@@ -48,29 +48,14 @@ internal sealed class GameHarness
     public ControllerLvl Lvl => ControllerLvl.instance ?? throw new InvalidOperationException("no stack controller");
 
     /// <summary>A blank app in this test's flow of control: its own, empty game state, as in a fresh process.</summary>
-    public static GameEngine FreshApp() => new(new EngineOptions { RethrowExceptions = true });
+    public static GameEngine FreshApp() => SceneKit.Engine();
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Engine.RunFrame(Step);
-    }
+    public void Frames(int n) => Engine.Frames(n);
 
-    public void Seconds(float s) => Frames((int)Math.Ceiling(s / Step - 1e-4));
+    public void Seconds(float s) => Engine.Seconds(s);
 
-    /// <summary>Runs script lines to their end and fails the test if the script fails.</summary>
-    public void Script(params string[] lines)
-    {
-        var runner = new ScriptRunner(Engine, ScriptCommand.Parse(lines));
-        runner.AfterFrame();
-        var guard = 0;
-        while (runner.Status == ScriptStatus.Running)
-        {
-            Engine.RunFrame(Step);
-            runner.AfterFrame();
-            if (++guard > 60 * 600) throw new TimeoutException("script ran for ten minutes of game time");
-        }
-        Assert.True(runner.Status == ScriptStatus.Finished, runner.Failure);
-    }
+    /// <summary>Runs script lines to their end (at most ten minutes of frames) and fails the test if the script fails.</summary>
+    public void Script(params string[] lines) => Automation.ScriptDriver.RunToEnd(Engine, lines, 60 * 600);
 
     /// <summary>Starts the run the way a player does: the start prompt.</summary>
     public void StartRun() => Script("click btnStart");

@@ -15,10 +15,10 @@ namespace Skystair.Services.Tests;
 public sealed class TestServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly string _dataDir;
+    private readonly TempFolder _dataDir;
     private readonly string? _postgres;
 
-    private TestServer(WebApplication app, string dataDir, string? postgres)
+    private TestServer(WebApplication app, TempFolder dataDir, string? postgres)
     {
         _app = app;
         _dataDir = dataDir;
@@ -31,17 +31,17 @@ public sealed class TestServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
-    public string DataDirectory => _dataDir;
+    public string DataDirectory => _dataDir.Path;
 
     public string? PostgresConnectionString => _postgres;
 
     public static async Task<TestServer> StartAsync(StoreKind kind, IDictionary<string, string?>? settings = null, Action<WebApplicationBuilder>? configure = null)
     {
-        var dataDir = Directory.CreateTempSubdirectory("skystair-service-").FullName;
+        var dataDir = new TempFolder("skystair-service");
         var postgres = kind == StoreKind.Postgres ? await TestPostgres.CreateDatabaseAsync() : null;
         var values = new Dictionary<string, string?>
         {
-            [ServiceSettings.DataDirKey] = dataDir,
+            [ServiceSettings.DataDirKey] = dataDir.Path,
             ["ConnectionStrings:" + ServiceSettings.PostgresKey] = postgres,
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) values[key] = value;
@@ -90,6 +90,6 @@ public sealed class TestServer : IAsyncDisposable
         await _app.DisposeAsync();
         if (_postgres is not null) await TestPostgres.DropDatabaseAsync(_postgres);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+        _dataDir.Dispose();
     }
 }

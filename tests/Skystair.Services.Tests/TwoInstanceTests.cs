@@ -11,7 +11,8 @@ public sealed class TwoInstanceTests
     public async Task Clients_reporting_through_either_instance_end_on_one_exact_board()
     {
         var database = await TestPostgres.CreateDatabaseAsync();
-        var dataDir = Directory.CreateTempSubdirectory("skystair-two-").FullName;
+        using var temp = new TempFolder("skystair-two");
+        var dataDir = temp.Path;
         try
         {
             var limits = new Dictionary<string, string> { ["RateLimits:ScorePermits"] = "10000" };
@@ -51,7 +52,6 @@ public sealed class TwoInstanceTests
         finally
         {
             await TestPostgres.DropDatabaseAsync(database);
-            Directory.Delete(dataDir, recursive: true);
         }
     }
 }

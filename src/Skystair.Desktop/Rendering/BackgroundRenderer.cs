@@ -24,6 +24,15 @@ public sealed class BackgroundRenderer
     public void DrawSky(GameEngine engine, int width, int height)
     {
         var sky = SkyBackground.Current(engine);
+        if (sky?.Image is { Texture: { } picture } image)
+        {
+            // The picture stretched over the window, through its UV window, with its own filtering.
+            var gpu = _textures.Get(picture);
+            var uv = image.UvRect;
+            var src = new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
+            Raylib.DrawTexturePro(gpu, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RaylibConvert.ToRaylib(image.Color));
+            return;
+        }
         var top = RaylibConvert.ToRaylib(sky?.Top ?? DefaultTop);
         var bottom = RaylibConvert.ToRaylib(sky?.Bottom ?? DefaultBottom);
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
@@ -69,7 +78,9 @@ public sealed class BackgroundRenderer
         {
             var t = _textures.Get(texture);
             var src = new Rectangle(0, 0, t.Width, t.Height);
-            var dst = new Rectangle(centre.X - size * 0.5f, centre.Y - size * 0.5f, size, size);
+            // The size is the width; a picture that is not square keeps its shape.
+            var height = size * t.Height / t.Width;
+            var dst = new Rectangle(centre.X - size * 0.5f, centre.Y - height * 0.5f, size, height);
             Raylib.DrawTexturePro(t, src, dst, Vector2.Zero, 0f, tint);
         }
         else

@@ -27,6 +27,8 @@ public sealed class MeshLibrary : IDisposable
         // Raylib's cylinder stands on y = 0; the engine's is centred.
         Set(PrimitiveMesh.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f), 0.71f);
         Set(PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24), Matrix4x4.Identity, 0.5f);
+        // Drawn as four bars of the cube mesh by the world renderer; this entry only gives its size.
+        Set(PrimitiveMesh.Frame, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, 0.75f);
     }
 
     public Mesh Get(PrimitiveMesh kind) => _meshes[(int)kind];

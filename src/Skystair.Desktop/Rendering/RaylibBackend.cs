@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private UiRenderer? _ui;
     private FontTextDrawer? _fontText;
     private bool _firstFrameLogged;
+    private PortraitPainter? _portraits;
 
     public RaylibBackend(ILog log) => _log = log;
 
@@ -38,6 +39,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public void Render(GameEngine engine)
     {
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         Raylib.BeginDrawing();
         DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
@@ -78,6 +81,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
+        EnsureLoaded(engine);
+        _portraits!.PaintPending();
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
@@ -119,6 +124,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_textures is not null) return;
         _textures = new TextureCache();
         _world = new WorldRenderer(_textures);
+        _portraits = new PortraitPainter(_world);
         _background = new BackgroundRenderer(_textures);
         _ui = new UiRenderer(_textures, LoadText(engine));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
+using Skystair.Game.Game;
 using EngineTexture = Skystair.Engine.Rendering.Texture2D;
 using RayMaterial = Raylib_cs.Material;
 
@@ -16,10 +17,11 @@ namespace Skystair.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    public const string TileShaderName = "Tile";
-    public const string FrontColor = "_Color1_F";
-    public const string LeftColor = "_Color1_L";
-    public const string TopColor = "_Color1_T";
+    // The tile shader's property names are the game's own (one file shared with the game).
+    private const string TileShaderName = TileShader.Name;
+    private const string FrontColor = TileShader.FrontColor;
+    private const string LeftColor = TileShader.LeftColor;
+    private const string TopColor = TileShader.TopColor;
 
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, -0.55f));
 
@@ -98,10 +100,20 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawnObjects++;
             var m = RaylibConvert.ToRaylib(world) * _meshes.Fixup(r.Mesh);
             if (material.ShaderName == TileShaderName) AddTile(r.Mesh, material, m);
+            else if (r.Mesh == PrimitiveMesh.Frame) DrawFrame(material, world);
             else DrawSingle(r.Mesh, material, m);
         }
         FlushBatches();
     }
+
+    /// <summary>Starts a set of tiles drawn outside the scene (pictures made once); end it with <see cref="FlushTiles"/>.</summary>
+    public void BeginTiles() => _batchCount = 0;
+
+    /// <summary>Adds one tile of a "Tile" material at an engine local-to-world placement.</summary>
+    public void DrawTile(Engine.Rendering.Material material, in Matrix4x4 localToWorld) =>
+        AddTile(PrimitiveMesh.Cube, material, RaylibConvert.ToRaylib(localToWorld) * _meshes.Fixup(PrimitiveMesh.Cube));
+
+    public void FlushTiles() => FlushBatches();
 
     private void AddTile(PrimitiveMesh mesh, Engine.Rendering.Material material, Matrix4x4 m)
     {
@@ -151,6 +163,48 @@ public sealed unsafe class WorldRenderer : IDisposable
         map->Texture = TextureOf(material.MainTexture);
         Raylib.DrawMesh(_meshes.Get(mesh), _colorMaterial, m);
         DrawCalls++;
+    }
+
+    /// <summary>Width of a frame's bars, as a fraction of its side; the glow around them is three times as wide.</summary>
+    private const float FrameBar = 0.024f;
+
+    /// <summary>
+    /// A square outline as four thin bars. A "Glow" material draws its bright core unlit, then two wider
+    /// translucent halos in its "_GlowColor" that leave the depth buffer alone, so the core shines through.
+    /// </summary>
+    private void DrawFrame(Engine.Rendering.Material material, in Matrix4x4 world)
+    {
+        if (material.ShaderName == "Glow")
+        {
+            DrawBars(material.Color, FrameBar, world, 0f);
+            var glow = material.GetColor("_GlowColor");
+            Rlgl.DisableDepthMask();
+            DrawBars(glow with { A = glow.A * 0.6f }, FrameBar * 2.4f, world, 0f);
+            DrawBars(glow with { A = glow.A * 0.25f }, FrameBar * 4.5f, world, 0f);
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            DrawBars(material.Color, FrameBar, world, material.ShaderName == "Unlit" ? 0f : 1f);
+        }
+    }
+
+    private void DrawBars(Engine.Rendering.Color color, float bar, in Matrix4x4 world, float lit)
+    {
+        Raylib.SetShaderValue(_colorShader, _litLocation, lit, ShaderUniformDataType.Float);
+        var map = &_colorMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibConvert.ToRaylib(color);
+        map->Texture = TextureOf(null);
+        var cube = _meshes.Get(PrimitiveMesh.Cube);
+        for (var side = 0; side < 4; side++)
+        {
+            var horizontal = side < 2;
+            var offset = side switch { 0 => new Vector3(0f, 0.5f, 0f), 1 => new Vector3(0f, -0.5f, 0f), 2 => new Vector3(-0.5f, 0f, 0f), _ => new Vector3(0.5f, 0f, 0f) };
+            var scale = horizontal ? new Vector3(1f + bar, bar, bar) : new Vector3(bar, 1f - bar, bar);
+            var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset);
+            Raylib.DrawMesh(cube, _colorMaterial, RaylibConvert.ToRaylib(local * world));
+            DrawCalls++;
+        }
     }
 
     private Raylib_cs.Texture2D TextureOf(EngineTexture? texture) =>

@@ -7,11 +7,12 @@ namespace Skystair.Desktop.Ui;
 
 /// <summary>
 /// Draws an <see cref="Image"/> without a picture: its shape in its colour, cut to its fill amount. A
-/// horizontal or vertical fill clips the shape; a radial fill sweeps a sector from the fill origin.
+/// horizontal or vertical fill clips the shape; a radial fill sweeps a sector from the fill origin. Icons are
+/// the game's pictures (<see cref="IconDrawer"/>).
 /// </summary>
-public static class ImagePainter
+public sealed class ImagePainter(IconDrawer icons)
 {
-    public static void Draw(Image image, Rectangle rect, Color tint, float scale)
+    public void Draw(Image image, Rectangle rect, Color tint, float scale)
     {
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
@@ -43,7 +44,7 @@ public static class ImagePainter
         }
     }
 
-    private static void DrawShape(Image image, Rectangle rect, Color tint, float scale)
+    private void DrawShape(Image image, Rectangle rect, Color tint, float scale)
     {
         switch (image.Shape)
         {
@@ -59,7 +60,7 @@ public static class ImagePainter
                 else Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rect.Width * 0.5f, rect.Height * 0.5f, tint);
                 break;
             case ImageShape.Icon:
-                if (!IconPainter.Draw(image.IconName, rect, tint, image.Transform.EulerAngles.Z)) Raylib.DrawRectangleRounded(rect, 0.3f, 8, tint);
+                if (!icons.Draw(image.IconName, rect, tint, image.Transform.EulerAngles.Z)) Raylib.DrawRectangleRounded(rect, 0.3f, 8, tint);
                 break;
             default:
                 Raylib.DrawRectangleRec(rect, tint);
@@ -67,7 +68,7 @@ public static class ImagePainter
         }
     }
 
-    private static void Clipped(Image image, Rectangle full, Rectangle clip, Color tint, float scale)
+    private void Clipped(Image image, Rectangle full, Rectangle clip, Color tint, float scale)
     {
         Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         DrawShape(image, full, tint, scale);

@@ -18,12 +18,14 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly ITextDrawer _text;
+    private readonly ImagePainter _images;
     private readonly List<Graphic> _graphics = new();
 
     public UiRenderer(TextureCache textures, ITextDrawer text)
     {
         _textures = textures;
         _text = text;
+        _images = new ImagePainter(new IconDrawer(textures));
     }
 
     private bool _mirrored;
@@ -90,7 +92,7 @@ public sealed class UiRenderer : IDisposable
         switch (g)
         {
             case Image { Sprite: { } sprite }: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), rect, tint); break;
-            case Image image: ImagePainter.Draw(image, rect, tint, box.Scale); break;
+            case Image image: _images.Draw(image, rect, tint, box.Scale); break;
             case RawImage { Texture: { } texture } raw: DrawTexture(texture, raw.UvRect, rect, tint); break;
             case RawImage: Raylib.DrawRectangleRec(rect, tint); break;
             case EngineText text: DrawText(text, rect, tint, box.Scale); break;
@@ -126,6 +128,14 @@ public sealed class UiRenderer : IDisposable
         var floor = MinReadableSize * scale;
         var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
         var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
+        // A widget growing in or shrinking away (a scale tween) takes its text with it.
+        var growth = MathF.Abs(text.Transform.LossyScale.Y);
+        if (growth < 0.999f)
+        {
+            if (growth < 0.05f) return;
+            size *= growth;
+            minSize *= growth;
+        }
         var alignment = _mirrored ? Mirror(text.Alignment) : text.Alignment;
         _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }

@@ -36,12 +36,13 @@ public sealed class GameEngine
         Device = options.Device ?? new HeadlessDevice(Log);
         Audio = options.Audio ?? new SilentAudioOutput();
         Random = new GameRandom(options.Seed);
+        Faults = new EngineFaults(Log, options.RethrowExceptions);
         Time = new EngineTime();
         Objects = new ObjectRegistry(this);
-        Routines = new RoutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
+        Routines = new RoutineScheduler(Time.Game, Time.Real, Faults);
+        Invokes = new InvokeScheduler(Time.Game, Faults, target => Destroy(target));
         Scenes = new SceneManager(this);
-        Tweens = new TweenManager(this);
+        Tweens = new TweenManager(Time.Game, Time.Real, Faults);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Input = new InputState();
@@ -71,6 +72,9 @@ public sealed class GameEngine
     public IDevice Device { get; }
     public IAudioOutput Audio { get; }
     public GameRandom Random { get; }
+
+    /// <summary>Where hooks, routines, delayed calls and tweens report their faults.</summary>
+    public EngineFaults Faults { get; }
     public EngineTime Time { get; }
     public ObjectRegistry Objects { get; }
     public RoutineScheduler Routines { get; }
@@ -89,7 +93,11 @@ public sealed class GameEngine
     public bool IsApplicationPaused => !_focused;
 
     /// <summary>Raised for every exception a hook, routine or delayed call threw (after logging it).</summary>
-    public event Action<Exception, string>? ExceptionReported;
+    public event Action<Exception, string>? ExceptionReported
+    {
+        add => Faults.ExceptionReported += value;
+        remove => Faults.ExceptionReported -= value;
+    }
 
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
@@ -107,7 +115,7 @@ public sealed class GameEngine
         Objects.RunUpdates();
         Routines.ResumeDue();
         Invokes.RunDue();
-        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Tweens.Update();
         Objects.RunLateUpdates();
         Objects.CommitDestroys(); // what the updates destroyed is not drawn
         // A scene about to be replaced (the splash handing over at start) is not shown: the window's first
@@ -167,14 +175,5 @@ public sealed class GameEngine
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject target) => Objects.MarkSurvivor(target);
 
-    public void ReportException(Exception e, string context)
-    {
-        Log.Error($"Exception in {context}: {e}");
-        ExceptionReported?.Invoke(e, context);
-        if (Options.RethrowExceptions) throw new EngineHookException(context, e);
-    }
+    public void ReportException(Exception e, string context) => Faults.Report(e, context);
 }
-
-/// <summary>Wraps an exception thrown by game code when the engine is told to rethrow (tests).</summary>
-public sealed class EngineHookException(string context, Exception inner)
-    : Exception($"Exception in {context}: {inner.Message}", inner);

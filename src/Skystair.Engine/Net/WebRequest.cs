@@ -82,9 +82,9 @@ public sealed class WebRequest : IWait
         return true;
     }
 
-    void IWait.Begin(EngineTime time) { }
+    void IWait.Begin() { }
 
-    bool IWait.IsDone(EngineTime time) => IsDone;
+    bool IWait.IsDone() => IsDone;
 
     /// <summary>Applies the result and hands back the handlers to call (the caller reports their exceptions).</summary>
     internal Action<WebRequest>? Complete(int statusCode, byte[] body, string? error)

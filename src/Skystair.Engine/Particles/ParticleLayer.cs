@@ -33,6 +33,15 @@ public sealed class ParticleLayer : Component
     /// <summary>Colour at the end of the lifetime; null keeps the start colour.</summary>
     public Color? EndColor { get; set; }
 
+    /// <summary>
+    /// Output units (world or canvas) per unit of <see cref="StartSpeed"/> and <see cref="StartSize"/>, so a
+    /// screen-space layer can count speeds and sizes in hundreds of canvas units as a world layer counts metres.
+    /// </summary>
+    public float UnitScale { get; set; } = 1f;
+
+    /// <summary>Seconds over which a new particle fades in from clear (0: born at full colour).</summary>
+    public float FadeIn { get; set; }
+
     /// <summary>Particles born per second of game time while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
 
@@ -146,6 +155,7 @@ public sealed class ParticleLayer : Component
     {
         var fall = new Vector3(0f, -Gravity * dt, 0f);
         var fade = EndColor;
+        var fadeIn = FadeIn;
         var i = 0;
         while (i < _liveCount)
         {
@@ -160,6 +170,11 @@ public sealed class ParticleLayer : Component
             p.Velocity += fall;
             p.Position += p.Velocity * dt;
             if (fade is Color end) p.Color = Color.Lerp(p.StartColor, end, p.Age / p.Lifetime);
+            if (fadeIn > 0f)
+            {
+                var c = fade is null ? p.StartColor : p.Color;
+                p.Color = c with { A = c.A * MathF.Min(1f, p.Age / fadeIn) };
+            }
             i++;
         }
     }
@@ -175,14 +190,14 @@ public sealed class ParticleLayer : Component
         else if (spread > 0f)
             direction = Vector3.Normalize(direction) + new Vector3(random.Range(-spread, spread), random.Range(-spread, spread), random.Range(-spread, spread));
         if (direction != Vector3.Zero) direction = Vector3.Normalize(direction);
-        var speed = StartSpeed + (StartSpeedRandom > 0f ? random.Range(0f, StartSpeedRandom) : 0f);
-        var size = StartSize + (StartSizeRandom > 0f ? random.Range(0f, StartSizeRandom) : 0f);
+        var speed = (StartSpeed + (StartSpeedRandom > 0f ? random.Range(0f, StartSpeedRandom) : 0f)) * UnitScale;
+        var size = (StartSize + (StartSizeRandom > 0f ? random.Range(0f, StartSizeRandom) : 0f)) * UnitScale;
         _pool[_liveCount++] = new Particle
         {
             Position = position,
             Velocity = direction * speed,
             Size = size,
-            Color = StartColor,
+            Color = FadeIn > 0f ? StartColor with { A = 0f } : StartColor,
             StartColor = StartColor,
             Age = 0f,
             Lifetime = MathF.Max(StartLifetime, 1e-3f),

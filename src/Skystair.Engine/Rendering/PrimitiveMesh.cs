@@ -10,4 +10,6 @@ public enum PrimitiveMesh
     Plane,
     Cylinder,
     Sphere,
+    /// <summary>The outline of a unit square in the x-y plane: four thin bars along its edges (glowing lines).</summary>
+    Frame,
 }

@@ -15,6 +15,12 @@ public sealed class SkyBackground : Component
     public Color Top { get; set; } = Color.FromHex("#9FD3F2");
     public Color Bottom { get; set; } = Color.FromHex("#FCE3CF");
 
+    /// <summary>
+    /// A picture stretched over the whole window in place of the two colours, once it has a texture (a
+    /// gradient written as a few pixels, drawn with the texture's filtering through its UV window).
+    /// </summary>
+    public UI.RawImage? Image { get; set; }
+
     /// <summary>The backdrop in use for <paramref name="engine"/>, or null.</summary>
     public static SkyBackground? Current(GameEngine engine)
     {

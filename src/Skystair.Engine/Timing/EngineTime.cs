@@ -1,8 +1,8 @@
 namespace Skystair.Engine.Timing;
 
 /// <summary>
-/// The one clock of the engine. The frame loop advances it once per frame from the backend's real delta;
-/// everything else only reads it.
+/// The engine's time: two clocks, <see cref="Game"/> and <see cref="Real"/>, advanced together once per frame
+/// from the backend's real delta; everything else only reads them.
 /// </summary>
 public sealed class EngineTime
 {
@@ -12,24 +12,26 @@ public sealed class EngineTime
     /// <summary>Length of one physics step, in game time.</summary>
     public const float FixedDeltaTime = 0.02f;
 
-    private double _gameTime;
-    private double _realTime;
-    private float _timeScale = 1f;
+    /// <summary>Game time: scaled by <see cref="TimeScale"/>, standing still at 0.</summary>
+    public Clock Game { get; } = new();
+
+    /// <summary>Real time, whatever the time scale.</summary>
+    public Clock Real { get; } = new();
 
     /// <summary>Game time of the current frame: real delta × time scale.</summary>
-    public float DeltaTime { get; private set; }
+    public float DeltaTime => Game.Delta;
 
     /// <summary>Real time of the current frame, clamped to <see cref="MaximumDeltaTime"/>.</summary>
-    public float UnscaledDeltaTime { get; private set; }
+    public float UnscaledDeltaTime => Real.Delta;
 
     /// <summary>Game time since the engine started, in seconds.</summary>
-    public float GameTime => (float)_gameTime;
+    public float GameTime => (float)Game.Now;
 
     /// <summary>Real time since the engine started, in seconds.</summary>
-    public float RealTime => (float)_realTime;
+    public float RealTime => (float)Real.Now;
 
-    internal double GameTimeExact => _gameTime;
-    internal double RealTimeExact => _realTime;
+    internal double GameTimeExact => Game.Now;
+    internal double RealTimeExact => Real.Now;
 
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
@@ -37,17 +39,16 @@ public sealed class EngineTime
     /// <summary>Multiplier of game time; 0 pauses the game while real-time work goes on.</summary>
     public float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be finite and not negative");
+        get => Game.Rate;
+        set => Game.Rate = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be finite and not negative");
     }
 
     internal void Advance(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
-        UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
-        _realTime += UnscaledDeltaTime;
-        _gameTime += DeltaTime;
+        var delta = MathF.Min(realDelta, MaximumDeltaTime);
+        Real.Advance(delta);
+        Game.Advance(delta);
         FrameCount++;
     }
 }

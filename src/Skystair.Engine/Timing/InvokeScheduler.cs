@@ -1,24 +1,35 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 
 namespace Skystair.Engine.Timing;
 
 /// <summary>
-/// Delayed calls by method name and delayed destructions, on game time. Nothing fires while the time scale
-/// is 0; a delay of 0 or less fires in the next frame. Deactivating an object does not cancel them.
+/// Delayed calls by method name and delayed destructions, on one clock (the engine's game time). Nothing
+/// fires while the clock stands still; a delay of 0 or less fires in the next frame. Deactivating an object
+/// does not cancel them. A repeating call scheduled again, or cancelled, from inside its own call obeys that.
 /// </summary>
 public sealed class InvokeScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
-    private readonly GameEngine _engine;
+    private readonly Clock _clock;
+    private readonly IFaultSink _faults;
+    private readonly Action<GameObject> _destroy;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _added = new();
     private bool _running;
 
-    internal InvokeScheduler(GameEngine engine) => _engine = engine;
+    /// <param name="clock">The time line delays are counted on.</param>
+    /// <param name="faults">Where a failing call and an unknown method are reported.</param>
+    /// <param name="destroy">What a delayed destruction does when it is due.</param>
+    internal InvokeScheduler(Clock clock, IFaultSink faults, Action<GameObject> destroy)
+    {
+        _clock = clock;
+        _faults = faults;
+        _destroy = destroy;
+    }
 
     private sealed class Entry
     {
@@ -38,14 +49,14 @@ public sealed class InvokeScheduler
             k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
         if (method is null)
         {
-            _engine.Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{methodName}'.");
+            _faults.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{methodName}'.");
             return;
         }
-        Add(new Entry { Owner = owner, Name = methodName, Method = method, Due = _engine.Time.GameTimeExact + Math.Max(0f, delay), Repeat = repeat, Frame = _engine.Time.FrameCount });
+        Add(new Entry { Owner = owner, Name = methodName, Method = method, Due = _clock.Now + Math.Max(0f, delay), Repeat = repeat, Frame = _clock.Frame });
     }
 
     internal void ScheduleDestroy(GameObject target, float delay) =>
-        Add(new Entry { DestroyTarget = target, Name = "<destroy>", Due = _engine.Time.GameTimeExact + Math.Max(0f, delay), Repeat = -1f, Frame = _engine.Time.FrameCount });
+        Add(new Entry { DestroyTarget = target, Name = "<destroy>", Due = _clock.Now + Math.Max(0f, delay), Repeat = -1f, Frame = _clock.Frame });
 
     private void Add(Entry e) => (_running ? _added : _entries).Add(e);
 
@@ -70,11 +81,11 @@ public sealed class InvokeScheduler
 
     internal void RunDue()
     {
-        if (_engine.Time.TimeScale > 0f && _entries.Count > 0)
+        if (!_clock.IsStopped && _entries.Count > 0)
         {
             _running = true;
-            var now = _engine.Time.GameTimeExact;
-            var frame = _engine.Time.FrameCount;
+            var now = _clock.Now;
+            var frame = _clock.Frame;
             for (var i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
@@ -101,7 +112,7 @@ public sealed class InvokeScheduler
     {
         if (e.DestroyTarget is not null)
         {
-            _engine.Destroy(e.DestroyTarget);
+            _destroy(e.DestroyTarget);
             return;
         }
         var owner = e.Owner!;
@@ -112,7 +123,7 @@ public sealed class InvokeScheduler
         }
         catch (TargetInvocationException tie) when (tie.InnerException is not null)
         {
-            _engine.ReportException(tie.InnerException, $"Invoke {e.Name} of {owner}");
+            _faults.Report(tie.InnerException, $"Invoke {e.Name} of {owner}");
         }
     }
 }

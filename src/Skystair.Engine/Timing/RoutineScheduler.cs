@@ -1,5 +1,5 @@
 using System.Collections;
-using Skystair.Engine.Hosting;
+using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 
 namespace Skystair.Engine.Timing;
@@ -7,16 +7,24 @@ namespace Skystair.Engine.Timing;
 /// <summary>
 /// Drives routines. A body runs at once up to its first yield; it then resumes in the routine phase of a
 /// later frame (or at the end of the frame for <see cref="WaitForEndOfFrame"/>) once its wait is done.
-/// Yielding null waits one frame; yielding an enumerator or a routine waits for it to finish.
+/// Yielding null waits one frame; yielding an enumerator or a routine waits for it to finish. Built on the
+/// two clocks its waits count on (game-time waits stand still while the game clock does) and a fault sink.
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private readonly GameEngine _engine;
+    private readonly Clock _game;
+    private readonly Clock _real;
+    private readonly IFaultSink _faults;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _added = new();
     private bool _running;
 
-    internal RoutineScheduler(GameEngine engine) => _engine = engine;
+    internal RoutineScheduler(Clock game, Clock real, IFaultSink faults)
+    {
+        _game = game;
+        _real = real;
+        _faults = faults;
+    }
 
     public int Count => _routines.Count + _added.Count;
 
@@ -26,7 +34,7 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
-            _engine.Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
+            _faults.Warning($"Routine not started: {owner} is inactive or destroyed.");
             routine.IsDone = true;
             return routine;
         }
@@ -49,7 +57,7 @@ public sealed class RoutineScheduler
     private void Resume(bool endOfFrame)
     {
         _running = true;
-        var frame = _engine.Time.FrameCount;
+        var frame = _real.Frame;
         for (var i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
@@ -80,7 +88,7 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 r.IsDone = true;
-                _engine.ReportException(e, $"routine of {r.Owner}");
+                _faults.Report(e, $"routine of {r.Owner}");
                 Finish(r);
                 return;
             }
@@ -90,7 +98,7 @@ public sealed class RoutineScheduler
                 Finish(r);
                 return;
             }
-            r.YieldFrame = _engine.Time.FrameCount;
+            r.YieldFrame = _real.Frame;
             r.Wait = null;
             r.Clock = WaitClock.None;
             r.EndOfFrame = false;
@@ -103,14 +111,14 @@ public sealed class RoutineScheduler
                     return;
                 case WaitForSeconds s:
                     r.Clock = WaitClock.Game;
-                    r.WaitEnd = _engine.Time.GameTimeExact + s.Seconds;
+                    r.WaitEnd = _game.Now + s.Seconds;
                     return;
                 case WaitForSecondsRealtime s:
                     r.Clock = WaitClock.Real;
-                    r.WaitEnd = _engine.Time.RealTimeExact + s.Seconds;
+                    r.WaitEnd = _real.Now + s.Seconds;
                     return;
                 case IWait wait:
-                    wait.Begin(_engine.Time);
+                    wait.Begin();
                     r.Wait = wait;
                     return;
                 case Routine child:
@@ -130,9 +138,9 @@ public sealed class RoutineScheduler
 
     private bool WaitDone(Routine r) => r.Clock switch
     {
-        WaitClock.Game => _engine.Time.DeltaTime > 0f && _engine.Time.GameTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
-        WaitClock.Real => _engine.Time.RealTimeExact >= r.WaitEnd - WaitTolerance.Seconds,
-        _ => r.Wait is null || r.Wait.IsDone(_engine.Time),
+        WaitClock.Game => _game.Delta > 0f && _game.Now >= r.WaitEnd - WaitTolerance.Seconds,
+        WaitClock.Real => _real.Now >= r.WaitEnd - WaitTolerance.Seconds,
+        _ => r.Wait is null || r.Wait.IsDone(),
     };
 
     private static void Link(Routine parent, Routine child)

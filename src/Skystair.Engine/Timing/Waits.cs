@@ -1,16 +1,18 @@
 namespace Skystair.Engine.Timing;
 
-/// <summary>Something a routine can wait on. <see cref="Begin"/> runs when the routine yields it.</summary>
 /// <summary>Float frame steps drift by nanoseconds; a wait due within a microsecond counts as due.</summary>
 internal static class WaitTolerance
 {
     public const double Seconds = 1e-6;
 }
 
+/// <summary>Something a routine can wait on. <see cref="Begin"/> runs when the routine yields it.</summary>
 public interface IWait
 {
-    void Begin(EngineTime time);
-    bool IsDone(EngineTime time);
+    void Begin();
+
+    /// <summary>Asked in each routine phase until it is true; the routine then resumes.</summary>
+    bool IsDone();
 }
 
 /// <summary>
@@ -32,19 +34,19 @@ public sealed class WaitForSecondsRealtime(float seconds)
 public sealed class WaitForEndOfFrame : IWait
 {
     public static readonly WaitForEndOfFrame Instance = new();
-    public void Begin(EngineTime time) { }
-    public bool IsDone(EngineTime time) => true;
+    public void Begin() { }
+    public bool IsDone() => true;
 }
 
 /// <summary>Resumes in the first routine phase in which the condition holds.</summary>
 public sealed class WaitUntil(Func<bool> condition) : IWait
 {
-    public void Begin(EngineTime time) { }
-    public bool IsDone(EngineTime time) => condition();
+    public void Begin() { }
+    public bool IsDone() => condition();
 }
 
 public sealed class WaitWhile(Func<bool> condition) : IWait
 {
-    public void Begin(EngineTime time) { }
-    public bool IsDone(EngineTime time) => !condition();
+    public void Begin() { }
+    public bool IsDone() => !condition();
 }

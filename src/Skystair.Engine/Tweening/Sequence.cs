@@ -93,7 +93,7 @@ public sealed class Sequence : Tween
         if (tween.Ticked || !tween.IsActive()) throw new InvalidOperationException("Only a tween that has not started playing can be placed in a sequence.");
         if (tween.Loops < 0)
         {
-            Manager.Log.Warning("Endless loops inside a sequence play once.");
+            Manager.Faults.Warning("Endless loops inside a sequence play once.");
             tween.Loops = 1;
         }
         tween.Owner = this;

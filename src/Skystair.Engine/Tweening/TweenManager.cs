@@ -1,19 +1,22 @@
 using System.Numerics;
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Core;
+using Skystair.Engine.Timing;
 
 namespace Skystair.Engine.Tweening;
 
 /// <summary>
 /// Creates tweens and advances them once per frame, in creation order, so that of two tweens on one property
 /// the newer writes last. Kills asked for during that pass take effect when it ends; tweens created during it
-/// first move in the next frame. A tween whose target was destroyed is dropped without completing.
+/// first move in the next frame. A tween whose target was destroyed is dropped without completing. Tweens
+/// run on the game clock, or on the real clock when they ask for it; faults go to the fault sink.
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly GameEngine _engine;
+    private readonly Clock _game;
+    private readonly Clock _real;
+    private readonly IFaultSink _faults;
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _added = new();
     private readonly List<Tween> _pendingKills = new();
@@ -21,9 +24,14 @@ public sealed class TweenManager
     private bool _advancing;
     private bool _holdingAdds;
 
-    internal TweenManager(GameEngine engine) => _engine = engine;
+    internal TweenManager(Clock game, Clock real, IFaultSink faults)
+    {
+        _game = game;
+        _real = real;
+        _faults = faults;
+    }
 
-    internal ILog Log => _engine.Log;
+    internal IFaultSink Faults => _faults;
 
     /// <summary>Tweens (sequences counted once, their content not) that are still running.</summary>
     public int ActiveCount => CountActive(_tweens) + CountActive(_added);
@@ -90,7 +98,10 @@ public sealed class TweenManager
         ApplyKill(tween, complete);
     }
 
-    internal void Update(float deltaTime, float unscaledDeltaTime)
+    /// <summary>The tween phase of a frame: every tween moves on by its clock's delta.</summary>
+    internal void Update() => Update(_game.Delta, _real.Delta);
+
+    private void Update(float deltaTime, float unscaledDeltaTime)
     {
         _advancing = true;
         _holdingAdds = true;
@@ -128,7 +139,7 @@ public sealed class TweenManager
         if (_failures.Count == 0) return;
         var failures = _failures.ToArray();
         _failures.Clear();
-        foreach (var (error, context) in failures) _engine.ReportException(error, context);
+        foreach (var (error, context) in failures) _faults.Report(error, context);
     }
 
     private static string Describe(Tween t) => t.Target?.Name ?? "no target";
@@ -162,7 +173,7 @@ public sealed class TweenManager
         if (t.Killed) return;
         try
         {
-            if (complete && t.Owner is not null) Log.Warning("A tween inside a sequence cannot be completed on its own; it was killed.");
+            if (complete && t.Owner is not null) _faults.Warning("A tween inside a sequence cannot be completed on its own; it was killed.");
             else if (complete) t.GoToEnd();
         }
         finally

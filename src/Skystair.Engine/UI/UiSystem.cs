@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<TapArea> _tapAreas = new();
     private readonly List<TapArea> _tapBuffer = new();
     private readonly List<Selectable> _selectableBuffer = new();
+    private readonly List<Graphic> _graphicBuffer = new();
     private readonly List<Selectable> _focusOrder = new();
     private readonly List<TextMesh> _textMeshes = new();
 
@@ -95,6 +96,20 @@ public sealed class UiSystem
 
     /// <summary>Appends the enabled graphics of one canvas in draw order (parents before children, siblings in order).</summary>
     public void CollectGraphics(Canvas canvas, List<Graphic> into) => CollectInTree(canvas.Transform, into);
+
+    /// <summary>
+    /// How far to the front the element is drawn: the draw position of the last graphic under it (its own
+    /// or a descendant's), counted from the back; -1 when nothing under it is drawn.
+    /// </summary>
+    public int FrontIndex(Transform element)
+    {
+        _graphicBuffer.Clear();
+        CollectGraphics(_graphicBuffer);
+        for (var i = _graphicBuffer.Count - 1; i >= 0; i--)
+            for (var t = _graphicBuffer[i].Transform; t is not null; t = t.Parent)
+                if (t == element) return i;
+        return -1;
+    }
 
     /// <summary>Appends every active, enabled selectable under the canvases, in draw order.</summary>
     public void CollectSelectables(List<Selectable> into)

@@ -121,6 +121,9 @@ public sealed class ScriptRunner
                 return AwaitService(c, "the outside services to answer", () => _engine.Http.PendingCount == 0 && _engine.MainLoop.PendingCount == 0);
             case "click":
                 return Click(c);
+            case "climb":
+                Climb((int)c.Number(0, "a height"));
+                return true;
             case "dump":
                 Dump(c.Text(0, "a file"));
                 return true;
@@ -238,12 +241,29 @@ public sealed class ScriptRunner
         return (found, cover);
     }
 
+    /// <summary>A name, or a path "A/B": the button B (object or handler name) with an ancestor named A.</summary>
     private static bool Matches(Button button, string name)
     {
+        var slash = name.LastIndexOf('/');
+        if (slash > 0)
+        {
+            var ancestor = name[..slash];
+            if (!Matches(button, name[(slash + 1)..])) return false;
+            for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.Name == ancestor) return true;
+            return false;
+        }
         if (button.GameObject.Name == name) return true;
         foreach (var handler in button.OnClick.HandlerNames)
             if (handler == name) return true;
         return false;
+    }
+
+    /// <summary>Passes the heights 1 to <paramref name="height"/> to the world in order, as a tower climbing there would.</summary>
+    private static void Climb(int height)
+    {
+        var world = ControllerWorldSpace.instance;
+        for (var h = 1; h <= height && world.IsAlive(); h++) world!.ChangeAtmosphere(h);
     }
 
     private void Dump(string file)

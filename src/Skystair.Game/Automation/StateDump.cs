@@ -62,6 +62,7 @@ public static class StateDump
             ["playerName"] = engine.Services.Get<IOnlineGameService>()?.UserName,
             ["leaderboard"] = LeaderboardDump.Capture(engine),
         };
+        SkinStateDump.Add(dump, engine);
         return dump;
     }
 
@@ -78,11 +79,16 @@ public static class StateDump
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);
 
-    private static JsonObject Placement(Transform t) => new()
+    private static JsonObject Placement(Transform t)
     {
-        ["position"] = Vec(t.Position),
-        ["scale"] = Vec(t.LocalScale),
-    };
+        var placement = new JsonObject
+        {
+            ["position"] = Vec(t.Position),
+            ["scale"] = Vec(t.LocalScale),
+        };
+        SkinStateDump.AddLook(placement, t);
+        return placement;
+    }
 
     /// <summary>Tiles are the children of the stack that carry a collider (the flag and gifts do not).</summary>
     private static int CountTiles(Transform stack)

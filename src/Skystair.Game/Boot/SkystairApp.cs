@@ -19,6 +19,7 @@ public static class SkystairApp
         ConsentNotes.InitializeFromResources(engine.Resources, engine.Log);
         // The throwaway warm-up only saves a hitch at the first contact; start-up does not wait for it.
         Skystair.Engine.Physics.PhysicsWorld.WarmUpInBackground();
+        Shop.SkinCatalog.PrepareInBackground(engine.Resources);
         engine.Scenes.LoadImmediately(SplashScene.Name);
     }
 }

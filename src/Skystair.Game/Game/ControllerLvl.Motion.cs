@@ -63,7 +63,22 @@ public sealed partial class ControllerLvl
         currentTile.LocalScale = stackBound;
         saveStackBound = stackBound;
 
+        if (Road.IsAlive() && Road!.GameObject.ActiveInHierarchy) StartCoroutine(Road.MoveRoad(lastTilePosition, currentTile, moveMode));
         desiredPosition = lastTilePosition + offsetCamera;
+        CreateGift();
+        ControllerWorldSpace.instance?.ChangeAtmosphere(MathF.Truncate(lastTilePosition.Y));
+    }
+
+    /// <summary>Past 20 tiles, and only until one is won, a new tile carries a gift 3 times in 10.</summary>
+    public void CreateGift()
+    {
+        if (Var.currentScore <= 20) return;
+        if (countGift != 0) return;
+        if (Engine.Random.Range(0, 10) > 2) return;
+        if (giftModel is null) return;
+        var gift = Instantiate(giftModel, Stack);
+        currentGift = gift.GetComponent<Gift>();
+        currentGift?.Create(currentTile);
     }
 
     /// <summary>The sliding tile's offset along its axis from the top tile's line (tile minus top).</summary>

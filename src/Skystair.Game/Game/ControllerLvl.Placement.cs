@@ -1,3 +1,4 @@
+using Skystair.Engine.Scenes;
 using System.Numerics;
 using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
@@ -73,6 +74,11 @@ public sealed partial class ControllerLvl
         }
 
         ChangeDirection(t);
+        if (currentGift.IsAlive() && !currentGift!.GameObject.IsDestroyPending)
+        {
+            countGift += 1;
+            ControllerUI.instance?.ShowGiftAnimation();
+        }
         return true;
     }
 
@@ -100,5 +106,6 @@ public sealed partial class ControllerLvl
     {
         // The head-up display counts the coin in and sends one flying.
         Var.currentCoins += 1;
+        if (Road.IsAlive()) Road!.ShowContact();
     }
 }

@@ -1,26 +1,42 @@
+using Skystair.Engine.Scenes;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.Game;
 
-/// <summary>Tile colouring: each tile's three visible faces take colours for the score it was made at.</summary>
+/// <summary>Tower colouring: every tile takes the chosen skin's material; the gradient skin blends face colours by score.</summary>
 public sealed partial class ControllerLvl
 {
+    /// <summary>The skin index whose tiles blend their colours by the score.</summary>
+    public const int GRADIENT_SKIN = 1;
+
+    /// <summary>Colours the first cube and the first sliding tile and sets the skin's world.</summary>
     public void SetSkin()
     {
         var first = prevTile.GameObject.GetComponent<MeshRenderer>();
         if (first is not null) SetSkinToTile(first, true);
         var sliding = currentTile.GameObject.GetComponent<MeshRenderer>();
         if (sliding is not null) SetSkinToTile(sliding, false);
+        ControllerWorldSpace.instance?.ChangeBackground();
     }
 
     public void SetSkinToTile(MeshRenderer tileRenderer, bool isFirstCube)
     {
-        var t = Math.Clamp((float)Math.Sin(Var.currentScore * 0.32f), 0f, 1f);
-        var palette = DefaultTilePalette.ForRun(Var.CountGame);
-        var material = tileRenderer.Material;
-        material.SetColor(TileShader.FrontColor, Color.Lerp(palette.FrontStart, palette.FrontFinish, t));
-        material.SetColor(TileShader.LeftColor, Color.Lerp(palette.LeftStart, palette.LeftFinish, t));
-        material.SetColor(TileShader.TopColor, Color.Lerp(palette.TopStart, palette.TopFinish, t));
+        var catalog = ControllerSkin.instance;
+        if (!catalog.IsAlive() || catalog!.skinsData.Length <= Var.currentSkin) return;
+        var skin = catalog.skinsData[Var.currentSkin];
+        tileRenderer.Material = skin.materialCube;
+        if (Var.currentSkin == GRADIENT_SKIN && skin is SkinDataDefault gradient)
+        {
+            var t = (float)Math.Sin(Var.currentScore * 0.32f);
+            var k = Var.CountGame % 3;
+            var material = tileRenderer.Material;
+            material.SetColor(TileShader.FrontColor, Color.Lerp(gradient.cubeFrontColorSTART[k], gradient.cubeFrontColorFINISH[k], t));
+            material.SetColor(TileShader.LeftColor, Color.Lerp(gradient.cubeLeftColorSTART[k], gradient.cubeLeftColorFINISH[k], t));
+            material.SetColor(TileShader.TopColor, Color.Lerp(gradient.cubeTopColorSTART[k], gradient.cubeTopColorFINISH[k], t));
+            return;
+        }
+        if (isFirstCube) tileRenderer.Material.SetTexture(TileShader.Texture, skin.textureFirstCube);
     }
 }

@@ -54,7 +54,9 @@ public sealed partial class ControllerLvl : Component
     public int countGoodContact;
     public Template cubeModel = null!;
     public Template flagModel = null!;
+    public RoadControl? Road;
     public Template? giftModel;
+    public Gift? currentGift;
     public int countGift;
     public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
     public Mode moveMode = Mode.UP_X;
@@ -96,6 +98,11 @@ public sealed partial class ControllerLvl : Component
         if (PlaceIt())
         {
             Var.currentScore += 1;
+            if (currentGift is not null)
+            {
+                if (currentGift.IsAlive()) currentGift.Destroy();
+                currentGift = null;
+            }
             SpawnTile();
             return;
         }
@@ -130,6 +137,7 @@ public sealed partial class ControllerLvl : Component
         isGame = false;
         if (_ended) return;
         _ended = true;
+        if (Road.IsAlive() && Road!.GameObject.ActiveSelf) Road.GameObject.SetActive(false);
 
         var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
         body.Mass = 1f;

@@ -13,10 +13,30 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Camera angle: looking down at the tower from its front-left corner.</summary>
-    public static readonly Vector3 CameraEuler = new(50f, 45f, 0f);
-    public const float CameraSize = 3.6f;
-    private const float CameraDistance = 14f;
+    /// <summary>
+    /// Camera angle: looking down at the tower from its front-left corner. The closing view turns the camera
+    /// up by 42°; from this pitch it then looks out a hair below level. A level view keeps the spinning tower
+    /// centred on the camera's height whatever its size, and from this far away the hair lowers the picture
+    /// by <see cref="ClosingViewDrop"/>, which keeps the top and flag of a mid-size tower under the top of
+    /// the screen (its foot goes behind the end card instead).
+    /// </summary>
+    public static Vector3 CameraEuler => new(ClosingTurn - ClosingViewTilt, 45f, 0f);
+    public const float CameraSize = 4f;
+
+    /// <summary>
+    /// Far back along the view: the camera is orthographic, so distance changes nothing in the picture, but
+    /// the finished tower, spinning about its middle, must stay in front of the camera even when it has
+    /// stepped far sideways (a long tower reaches past the point the camera follows).
+    /// </summary>
+    private const float CameraDistance = 150f;
+
+    private const float ClosingTurn = 42f;
+
+    /// <summary>World units by which the closing view shows the tower lower than a level view would.</summary>
+    public const float ClosingViewDrop = 1.1f;
+
+    private static readonly float ClosingViewTilt =
+        MathF.Asin(ClosingViewDrop / (CameraDistance * MathF.Cos(ClosingTurn * MathF.PI / 180f))) * 180f / MathF.PI;
 
     /// <summary>The point the camera looks at, above the first cube, so the tower's top sits below the middle.</summary>
     private static readonly Vector3 CameraFocus = new(0f, 1.4f, 0f);
@@ -24,7 +44,9 @@ public static class GameScene
     public static void Build(GameEngine engine)
     {
         var camera = BuildCamera(engine);
-        BuildFloor(engine);
+        var floor = BuildFloor(engine);
+        var shop = ShopObjects.BuildController(engine);
+        WorldBuilder.Build(engine, floor);
 
         var stack = new GameObject(engine, "Stack");
         var cubeModel = TileTemplates.Cube();
@@ -43,8 +65,11 @@ public static class GameScene
         controller.currentTile = firstTile.Transform;
         controller.cubeModel = cubeModel;
         controller.flagModel = FlagTemplate.Create();
+        controller.giftModel = GiftTemplate.Create();
+        controller.Road = RoadBuilder.Build(engine, stack.Transform);
 
         BuildUi(engine, controller);
+        ShopObjects.BuildPanel(engine, shop);
     }
 
     /// <summary>The first tile waits where its path starts: at the swing's end in the first run, centred after.</summary>
@@ -61,13 +86,14 @@ public static class GameScene
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
         camera.NearClip = 0.1f;
-        camera.FarClip = 200f;
+        camera.FarClip = 2f * CameraDistance + 200f;
         o.Transform.EulerAngles = CameraEuler;
         o.Transform.Position = CameraFocus - o.Transform.Forward * CameraDistance;
         return o;
     }
 
-    private static void BuildFloor(GameEngine engine)
+    /// <summary>The floor and its material, made for this scene: the skin paints it.</summary>
+    private static Material BuildFloor(GameEngine engine)
     {
         var floor = new GameObject(engine, "Floor");
         // A plinth under the first cube, reaching down out of view, so the sky shows around the tower.
@@ -75,25 +101,14 @@ public static class GameScene
         floor.Transform.LocalScale = new Vector3(FloorWidth, FloorDepth, FloorWidth);
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cube;
-        renderer.SharedMaterial = FloorMaterial;
+        var material = new Material("Floor", "Standard") { Color = Color.FromHex("#E9DCCB") };
+        renderer.SharedMaterial = material;
         floor.AddComponent<BoxCollider>();
+        return material;
     }
-
-    private static readonly Material FloorMaterial = CreateFloorMaterial();
 
     private const float FloorWidth = 2.2f;
     private const float FloorDepth = 30f;
-
-    /// <summary>Drawn like a tile (one colour per face), in warm stone tones that sit under any palette.</summary>
-    private static Material CreateFloorMaterial()
-    {
-        var m = new Material("Floor", TileShader.Name);
-        m.Color = Color.FromHex("#E9DCCB");
-        m.SetColor(TileShader.TopColor, Color.FromHex("#F4ECE2"));
-        m.SetColor(TileShader.FrontColor, Color.FromHex("#E2D3C2"));
-        m.SetColor(TileShader.LeftColor, Color.FromHex("#C8B6A3"));
-        return m;
-    }
 
     private static void BuildUi(GameEngine engine, ControllerLvl controller)
     {

@@ -91,6 +91,7 @@ public sealed class ControllerUI : Component
     public Transform? btnTop { get => StartScreen.btnTop; set => StartScreen.btnTop = value; }
     public Transform? btnRate { get => StartScreen.btnRate; set => StartScreen.btnRate = value; }
     public Transform? btnInfo { get => StartScreen.btnInfo; set => StartScreen.btnInfo = value; }
+    public GiftNew? buttonGiftNew { get => StartScreen.buttonGiftNew; set => StartScreen.buttonGiftNew = value; }
     public Transform? btnPause { get => Hud.btnPause; set => Hud.btnPause = value; }
     public Coin? CoinAnimatioan { get => Hud.CoinAnimatioan; set => Hud.CoinAnimatioan = value; }
     public Template? GiftAnimation { get => Hud.GiftAnimation; set => Hud.GiftAnimation = value; }

@@ -18,6 +18,7 @@ public sealed class EndOfRunRouting(ControllerUI owner)
 
     public void Route()
     {
+        ControllerWorldSpace.instance?.CleanAtmosphere();
         var lvl = ControllerLvl.instance;
         if (lvl.IsAlive() && lvl!.countGift != 0)
         {

@@ -23,6 +23,8 @@ public sealed class StartScreen(ControllerUI owner)
     public Transform? btnTop;
     public Transform? btnRate;
     public Transform? btnInfo;
+    /// <summary>The quest gift's button (shown and hidden while the quest is not finished).</summary>
+    public GiftNew? buttonGiftNew;
 
     private int BestScore => owner.Engine.Preferences.GetInt(PrefKeys.BestScore, 0);
 
@@ -38,6 +40,7 @@ public sealed class StartScreen(ControllerUI owner)
         UiMotion.DOScaleObj(btnRate, ActScale.MakeBigger);
         UiMotion.DOScaleObj(btnInfo, ActScale.MakeBigger);
         UiMotion.DOScaleObj(owner.Hud.btnPause, ActScale.MakeLessly);
+        if (Var.countQuest >= 0 && buttonGiftNew.IsAlive()) buttonGiftNew!.Show();
         if (BestScore >= 1) UiMotion.DOScaleObj(btnTop, ActScale.MakeBigger);
     }
 
@@ -47,6 +50,7 @@ public sealed class StartScreen(ControllerUI owner)
         UiMotion.DOScaleObj(owner.Hud.btnPause, ActScale.MakeBigger);
         UiMotion.DOScaleObj(btnSettings, ActScale.MakeLessly);
         UiMotion.DOScaleObj(btnShop, ActScale.MakeLessly);
+        if (Var.countQuest >= 0 && buttonGiftNew.IsAlive()) buttonGiftNew!.Hide();
         UiMotion.DOScaleObj(btnRate, ActScale.MakeLessly);
         UiMotion.DOScaleObj(btnInfo, ActScale.MakeLessly);
         if (BestScore >= 1) UiMotion.DOScaleObj(btnTop, ActScale.MakeLessly);

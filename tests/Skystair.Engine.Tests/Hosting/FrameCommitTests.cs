@@ -37,7 +37,7 @@ public sealed class FrameCommitTests : IDisposable
     {
         var (engine, prefs, buyer) = Game();
         buyer.OnUpdate = _ => Buy(engine.Preferences, 40);
-        engine.RunFrame(TestEngine.Step);
+        engine.RunFrame(SceneKit.Step);
         Assert.Equal(1, prefs.WriteCount);
 
         buyer.OnUpdate = null;
@@ -51,14 +51,14 @@ public sealed class FrameCommitTests : IDisposable
     {
         var (engine, _, buyer) = Game();
         buyer.OnUpdate = _ => Buy(engine.Preferences, 40);
-        engine.RunFrame(TestEngine.Step);
+        engine.RunFrame(SceneKit.Step);
         buyer.OnUpdate = null;
 
         // The next frame's purchase is under way when the process dies: nothing of it reaches the disk.
         Buy(engine.Preferences, 10);
         Assert.Equal(new Dictionary<string, object> { ["coins"] = 40, ["lockSkin3"] = 0, ["count_game"] = 1 }, Open().Snapshot());
 
-        engine.RunFrame(TestEngine.Step);
+        engine.RunFrame(SceneKit.Step);
         Assert.Equal(new Dictionary<string, object> { ["coins"] = 10, ["lockSkin3"] = 0, ["count_game"] = 2 }, Open().Snapshot());
     }
 
@@ -67,7 +67,7 @@ public sealed class FrameCommitTests : IDisposable
     {
         var (engine, prefs, _) = Game();
         var pauseHandler = new GameObject(engine, "analytics").AddComponent<PauseWriter>();
-        engine.RunFrame(TestEngine.Step);
+        engine.RunFrame(SceneKit.Step);
 
         engine.SetApplicationPaused(true);
 

@@ -28,7 +28,7 @@ public sealed class IdleStepTests
     [Fact]
     public void Statics_alone_are_not_stepped_but_the_steps_are_still_counted_and_a_new_body_falls_at_once()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var floor = Static(engine, new Vector3(0f, -1f, 0f), new Vector3(20f, 2f, 20f));
         for (var i = 0; i < 30; i++) Static(engine, new Vector3(0f, 0.5f + i, 3f), Vector3.One);
         engine.Frames(60);
@@ -51,7 +51,7 @@ public sealed class IdleStepTests
     [Fact]
     public void A_sleeping_body_stops_the_steps_and_an_impulse_wakes_it()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         Static(engine, new Vector3(0f, -1f, 0f), new Vector3(20f, 2f, 20f));
         var body = Dynamic(engine, new Vector3(0f, 0.5f, 0f));
         engine.Seconds(6f);
@@ -71,7 +71,7 @@ public sealed class IdleStepTests
     [Fact]
     public void A_static_collider_that_does_not_move_is_never_synced_again()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var still = Static(engine, new Vector3(0f, -1f, 0f), new Vector3(20f, 2f, 20f));
         var moving = Static(engine, new Vector3(5f, 0f, 0f), Vector3.One);
         engine.Frames(2);

@@ -21,7 +21,7 @@ public sealed class ViewBandIndexTests
     /// <summary>A staircase tower: up one, sometimes a step sideways, as the game builds it.</summary>
     private static (GameEngine engine, Transform stack, List<MeshRenderer> tiles) Tower(int count)
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var stack = new GameObject(engine, "Stack").Transform;
         var tiles = new List<MeshRenderer>();
         var p = Vector3.Zero;

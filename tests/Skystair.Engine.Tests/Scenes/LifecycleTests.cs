@@ -16,7 +16,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Hooks_run_in_order_over_the_first_frames_and_at_destruction()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var o = new GameObject(engine, "a");
         Add(o, journal, "a");
@@ -37,7 +37,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Components_added_during_update_start_next_frame_and_never_update_twice()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var spawner = Add(new GameObject(engine, "s"), journal, "s");
         var spawned = 0;
@@ -58,7 +58,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Deactivation_cascades_to_active_children_and_activation_wakes_late_awakers()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var parent = new GameObject(engine, "p");
         var child = new GameObject(engine, "c", parent.Transform);
@@ -88,7 +88,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Destroying_a_parent_destroys_children_first_and_a_second_request_is_ignored()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var parent = new GameObject(engine, "p");
         var child = new GameObject(engine, "c", parent.Transform);
@@ -109,7 +109,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Destroying_other_objects_from_update_is_safe_while_iterating()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var victims = Enumerable.Range(0, 5).Select(i => Add(new GameObject(engine, $"v{i}"), journal, $"v{i}")).ToList();
         var killer = Add(new GameObject(engine, "k"), journal, "k");
@@ -123,7 +123,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Delayed_destruction_runs_on_game_time_and_survives_deactivation()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var o = new GameObject(engine, "o");
         engine.Destroy(o, 0.5f);
         o.SetActive(false);
@@ -140,7 +140,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Templates_set_fields_before_awake_and_inactive_templates_stay_asleep()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         string? seenInAwake = null;
         var template = new Template("t", e =>
@@ -168,7 +168,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Application_pause_reaches_active_components()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         Add(new GameObject(engine, "a"), journal, "a");
         var off = new GameObject(engine, "off");
@@ -186,7 +186,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Find_sees_only_active_objects_unless_asked()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var o = new GameObject(engine, "hidden");
         o.AddComponent<Recorder>();
         o.SetActive(false);
@@ -199,7 +199,7 @@ public sealed class LifecycleTests
     [Fact]
     public void An_asleep_object_switched_on_by_a_builder_wakes_when_the_builder_returns()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var holder = new GameObject(engine, "holder");
         holder.SetActive(false);
@@ -212,7 +212,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_child_rescued_from_a_dying_parent_by_a_sibling_survives_without_error()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var parent = new GameObject(engine, "p");
         var rescued = new GameObject(engine, "a", parent.Transform);
         var rescuer = Add(new GameObject(engine, "b", parent.Transform), new List<string>(), "b");

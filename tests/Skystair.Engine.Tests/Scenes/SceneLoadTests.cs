@@ -7,7 +7,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void Load_takes_effect_at_end_of_frame_and_keeps_survivors()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         var builds = 0;
         engine.Scenes.Register("Splash", e => new GameObject(e, "splashThing"));
@@ -42,7 +42,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void All_awakes_of_a_scene_run_before_any_start()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var journal = new List<string>();
         engine.Scenes.Register("S", e =>
         {
@@ -61,7 +61,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void Unknown_scene_names_and_indexes_are_refused()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         Assert.Throws<ArgumentException>(() => engine.Scenes.LoadScene("Nope"));
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.Scenes.LoadScene(3));
     }
@@ -88,7 +88,7 @@ public sealed class SceneLoadTests
     {
         Singleton.Live = null;
         StartCounter.Starts = 0;
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         engine.Scenes.Register("First", e =>
         {
             var root = new GameObject(e, "Manager");

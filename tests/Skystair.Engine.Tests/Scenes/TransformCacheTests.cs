@@ -21,7 +21,7 @@ public sealed class TransformCacheTests
 
     private static (Transform root, Transform mid, Transform leaf) Chain()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var root = new GameObject(engine, "root").Transform;
         var mid = new GameObject(engine, "mid", root).Transform;
         var leaf = new GameObject(engine, "leaf", mid).Transform;

@@ -11,7 +11,7 @@ public sealed class TransformTests
     [Fact]
     public void World_position_follows_parent_translation_rotation_and_scale()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var parent = new GameObject(engine, "p");
         parent.Transform.LocalPosition = new Vector3(1, 2, 3);
         parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
@@ -26,7 +26,7 @@ public sealed class TransformTests
     [Fact]
     public void SetParent_keeps_world_placement_or_local_values()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var pivot = new GameObject(engine, "Pivot");
         pivot.Transform.Position = new Vector3(0.5f, 3, 0.5f);
         var stack = new GameObject(engine, "Stack");
@@ -46,7 +46,7 @@ public sealed class TransformTests
     [Fact]
     public void A_parent_cannot_become_its_own_descendant()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var a = new GameObject(engine, "a");
         var b = new GameObject(engine, "b", a.Transform);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
@@ -79,7 +79,7 @@ public sealed class TransformTests
     [Fact]
     public void Reparenting_into_an_inactive_parent_disables_the_object()
     {
-        var engine = TestEngine.Create();
+        var engine = SceneKit.Engine();
         var off = new GameObject(engine, "off");
         off.SetActive(false);
         var o = new GameObject(engine, "o");

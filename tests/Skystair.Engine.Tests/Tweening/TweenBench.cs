@@ -27,7 +27,12 @@ internal sealed class TweenBench
     /// <summary>One tween pass of exactly <paramref name="dt"/> seconds of both game and real time.</summary>
     public void Tick(float dt, int times = 1)
     {
-        for (var i = 0; i < times; i++) Tweens.Update(dt, dt);
+        for (var i = 0; i < times; i++)
+        {
+            Engine.Time.Game.Advance(dt);
+            Engine.Time.Real.Advance(dt);
+            Tweens.Update();
+        }
     }
 
     public void Frames(int count, float dt = 0.25f)

@@ -43,13 +43,7 @@ internal sealed class AnalyticsScene
     public AnalyticsScene(IPreferences? preferences = null, int senders = 1)
     {
         Log = new MemoryLog();
-        Engine = new GameEngine(new EngineOptions
-        {
-            RethrowExceptions = true,
-            Seed = 1,
-            Log = Log,
-            Preferences = preferences ?? new InMemoryPreferences(),
-        });
+        Engine = SceneKit.Engine(1, preferences ?? new InMemoryPreferences(), Log);
         Engine.Build(() =>
         {
             var root = new GameObject(Engine, "Analytics");
@@ -78,23 +72,7 @@ internal sealed class AnalyticsScene
     /// <summary>Every event the first sender received.</summary>
     public List<string> Received => Senders[0].Received;
 
-    public void Frames(int n = 1)
-    {
-        for (var i = 0; i < n; i++) Engine.RunFrame(1f / 60f);
-    }
-}
-
-/// <summary>A temporary data folder, deleted afterwards.</summary>
-internal sealed class TempDir : IDisposable
-{
-    public TempDir() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skystair-test-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
-    }
+    public void Frames(int n = 1) => Engine.Frames(n);
 }
 
 /// <summary>A clock the test moves by hand.</summary>

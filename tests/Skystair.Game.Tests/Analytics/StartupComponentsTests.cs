@@ -9,7 +9,7 @@ namespace Skystair.Game.Tests.Analytics;
 public sealed class StartupComponentsTests : IDisposable
 {
     private const string Key = "ABCDEFGHIJ0123456789";
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
 
     public void Dispose()
     {

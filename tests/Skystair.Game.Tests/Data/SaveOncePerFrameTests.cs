@@ -8,16 +8,16 @@ namespace Skystair.Game.Tests.Data;
 
 public sealed class SaveOncePerFrameTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-save-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-save");
 
-    public SaveOncePerFrameTests() => Directory.CreateDirectory(_dir);
+    private string DataDir => _temp.Path;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_first_start_and_a_three_tile_run_write_the_file_at_most_once_per_frame_that_changed_something()
     {
-        var prefs = new JsonFilePreferences(_dir, new MemoryLog(), countKeys: PlayerCounts.Keys);
+        var prefs = new JsonFilePreferences(DataDir, new MemoryLog(), countKeys: PlayerCounts.Keys);
         var game = new GameHarness(prefs);
         var runner = new ScriptRunner(game.Engine, ScriptCommand.Parse(
         [

@@ -19,7 +19,7 @@ namespace Skystair.Game.Tests.Privacy;
 /// </summary>
 internal sealed class PrivacyTestKit
 {
-    public const float Step = 1f / 60f;
+    public const float Step = SceneKit.Step;
     public const string PolicyText = "Policy line one.\nPolicy line two.";
     public const string ArabicPolicyText = "أوافق على <i><b>سياسة الخصوصية</b></i>";
 
@@ -35,7 +35,7 @@ internal sealed class PrivacyTestKit
         Log = new MemoryLog();
         Prefs = prefs ?? new InMemoryPreferences();
         Device = new HeadlessDevice(Log, language);
-        Engine = new GameEngine(new EngineOptions { RethrowExceptions = true, Seed = 1, Preferences = Prefs, Log = Log, Device = Device });
+        Engine = SceneKit.Engine(1, Prefs, Log, Device);
         Engine.Resources.SetText(ConsentWindowBuilder.PolicyResource, PolicyText);
         Engine.Resources.SetText(PrivacyLocalizator.ResourceName, FixtureJson());
         PrivacyLocalizator.SystemLanguageSource = () => Engine.Device.SystemLanguage;
@@ -81,12 +81,9 @@ internal sealed class PrivacyTestKit
 
     public string ButtonLabel(string buttonName) => Find(buttonName).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value;
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Engine.RunFrame(Step);
-    }
+    public void Frames(int n) => Engine.Frames(n);
 
-    public void Seconds(float s) => Frames((int)Math.Ceiling(s / Step - 1e-4));
+    public void Seconds(float s) => Engine.Seconds(s);
 
     /// <summary>Clicks through the hit test at the centre of an element, as a mouse would.</summary>
     public void ClickAt(GameObject target)
@@ -96,17 +93,7 @@ internal sealed class PrivacyTestKit
     }
 
     /// <summary>Runs automation lines; returns the runner so a test can check a failure.</summary>
-    public ScriptRunner Script(params string[] lines)
-    {
-        var runner = new ScriptRunner(Engine, ScriptCommand.Parse(lines));
-        runner.AfterFrame();
-        for (var guard = 0; runner.Status == ScriptStatus.Running && guard < 60 * 30; guard++)
-        {
-            Engine.RunFrame(Step);
-            runner.AfterFrame();
-        }
-        return runner;
-    }
+    public ScriptRunner Script(params string[] lines) => Automation.ScriptDriver.Run(Engine, lines, 60 * 30);
 
     private static void BuildConsentScene(GameEngine engine)
     {

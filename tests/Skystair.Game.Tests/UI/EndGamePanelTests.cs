@@ -56,6 +56,22 @@ public sealed class EndGamePanelTests
     }
 
     [Fact]
+    public void The_card_centres_the_best_score_once_the_coins_are_gone_and_their_icon_goes_with_them()
+    {
+        var (game, panel) = EndedRun(2);
+        game.Frames(2);
+        var best = panel.textBestScore.RectTransform!;
+        var coins = panel.textCoins.RectTransform!;
+        Assert.True(best.AnchoredPosition.X < 0f && coins.AnchoredPosition.X > 0f);
+        Assert.Equal(-best.AnchoredPosition.X, coins.AnchoredPosition.X, 2);
+        Assert.Same(coins.Transform, coins.Transform.Find("Icon")!.Parent);
+
+        game.Script("click onClickGetScore", "wait 1.5");
+        Assert.False(panel.textCoins.GameObject.ActiveSelf);
+        Assert.Equal(0f, best.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void A_run_without_coins_only_offers_the_restart_and_still_counts()
     {
         var (game, panel) = EndedRun(0);

@@ -1,0 +1,180 @@
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Storage;
+using Skystair.Game.Audio;
+using Skystair.Game.Data;
+
+namespace Skystair.Game.Tests.Data;
+
+public sealed class ControllerSoundTests
+{
+    [Fact]
+    public void Fresh_install_has_both_switches_on_and_nothing_playing()
+    {
+        var f = new SoundFixture();
+        Assert.Equal(1, f.Sound.sound);
+        Assert.Equal(1, f.Sound.music);
+        Assert.False(f.Fon.IsPlaying);
+        Assert.Equal(0, f.Click.PlayCount);
+        Assert.Same(SoundClips.Click, f.Click.Clip);
+        Assert.Same(SoundClips.BackgroundMusic(), f.Fon.Clip);
+        Assert.True(f.Fon.Loop);
+        Assert.False(f.Click.Loop);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(0, 0)]
+    public void Switches_are_loaded_from_the_store(int sound, int music)
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetInt("sound", sound);
+        prefs.SetInt("music", music);
+        var f = new SoundFixture(prefs);
+        Assert.Equal(sound, f.Sound.sound);
+        Assert.Equal(music, f.Sound.music);
+    }
+
+    [Fact]
+    public void Click_plays_only_while_sound_is_on()
+    {
+        var f = new SoundFixture();
+        f.Sound.PlayClick();
+        Assert.Equal(1, f.Click.PlayCount);
+        Assert.True(f.Click.IsPlaying);
+
+        f.Sound.sound = 0;
+        f.Sound.PlayClick();
+        Assert.Equal(1, f.Click.PlayCount);
+        Assert.Equal(1, f.Sound.ClickCount);
+    }
+
+    [Fact]
+    public void Sound_switch_flips_and_stores()
+    {
+        var f = new SoundFixture();
+        f.Sound.SoundSwitch();
+        Assert.Equal(0, f.Sound.sound);
+        Assert.Equal(0, f.Prefs.GetInt("sound", -1));
+        f.Sound.SoundSwitch();
+        Assert.Equal(1, f.Sound.sound);
+        Assert.Equal(1, f.Prefs.GetInt("sound", -1));
+    }
+
+    [Fact]
+    public void Music_switch_stops_and_restarts_at_once_and_stores()
+    {
+        var f = new SoundFixture();
+        f.Sound.PlayMusic();
+        f.Frames(30);
+        Assert.True(f.Fon.IsPlaying);
+
+        f.Sound.MusicSwitch();
+        Assert.False(f.Fon.IsPlaying);
+        Assert.Equal(0, f.Prefs.GetInt("music", -1));
+
+        f.Sound.MusicSwitch();
+        Assert.True(f.Fon.IsPlaying);
+        Assert.Equal(0f, f.Fon.Time); // from the start
+        Assert.Equal(2, f.Fon.PlayCount);
+        Assert.Equal(1, f.Prefs.GetInt("music", -1));
+    }
+
+    [Fact]
+    public void Play_and_stop_music_do_nothing_while_music_is_off()
+    {
+        var f = new SoundFixture();
+        f.Sound.PlayMusic();
+        f.Sound.music = 0;
+        f.Sound.StopMusic();
+        Assert.True(f.Fon.IsPlaying); // the switch, not these calls, silences it
+        f.Fon.Stop();
+        f.Sound.PlayMusic();
+        Assert.False(f.Fon.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void App_pause_stops_the_music_and_resume_starts_it_over_only_when_music_is_on(int music)
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetInt("music", music);
+        var f = new SoundFixture(prefs);
+        f.Sound.PlayMusic();
+        f.Frames(10);
+        Assert.Equal(music == 1, f.Fon.IsPlaying);
+
+        f.Focus(false);
+        f.Frames(10);
+        Assert.False(f.Fon.IsPlaying);
+
+        f.Focus(true);
+        Assert.Equal(music == 1, f.Fon.IsPlaying);
+        if (music == 1) Assert.True(f.Fon.Time < 0.05f); // started over, a frame ago
+        Assert.Equal(music == 1 ? 2 : 0, f.Fon.PlayCount);
+    }
+
+    [Fact]
+    public void Missing_music_source_is_skipped()
+    {
+        var f = new SoundFixture();
+        f.Engine.Destroy(f.Fon.GameObject);
+        f.Frames(1);
+        f.Sound.PlayMusic();
+        f.Sound.MusicSwitch();
+        f.Sound.MusicSwitch();
+        f.Engine.SetApplicationPaused(true);
+        f.Engine.SetApplicationPaused(false);
+        f.Sound.fon = null;
+        f.Sound.MusicSwitch();
+        Assert.Equal(0, f.Prefs.GetInt("music", -1));
+    }
+
+    [Fact]
+    public void A_second_controller_destroys_itself_and_the_first_survives_scene_loads_still_playing()
+    {
+        var f = new SoundFixture();
+        var first = f.Sound;
+        f.Sound.PlayMusic();
+
+        f.Engine.Scenes.LoadScene("Second");
+        f.Frames(3);
+
+        Assert.Same(first, ControllerSound.instance);
+        Assert.True(first.IsAlive());
+        Assert.True(first.fon!.IsPlaying);
+        var controllers = f.Engine.Objects.FindObjectsOfType<ControllerSound>();
+        Assert.Single(controllers);
+        Assert.Single(f.Engine.Objects.All, o => o.Name == "ControllerSound");
+    }
+
+    [Fact]
+    public void With_a_device_the_sources_reach_it_with_their_clip_loop_and_volume()
+    {
+        var output = new RecordingAudioOutput();
+        var f = new SoundFixture(audio: output);
+        Assert.Empty(output.Played); // nothing plays on its own
+        f.Sound.PlayMusic();
+        f.Sound.PlayClick();
+        Assert.Equal(2, output.Played.Count);
+        Assert.Equal((SoundClips.BackgroundMusic(), true, 0.5f), output.Played[0]);
+        Assert.Equal((SoundClips.Click, false, 1f), output.Played[1]);
+        f.Sound.MusicSwitch();
+        Assert.Contains(1, output.Stopped);
+    }
+
+    [Fact]
+    public void The_whole_game_has_one_sound_controller_across_a_scene_reload()
+    {
+        var game = new GameHarness();
+        var first = ControllerSound.instance;
+        Assert.True(first.IsAlive());
+        Assert.NotNull(first!.click);
+        Assert.NotNull(first.fon);
+        game.Engine.Scenes.LoadScene("Game");
+        game.Frames(2);
+        Assert.Same(first, ControllerSound.instance);
+        Assert.Single(game.Engine.Objects.FindObjectsOfType<ControllerSound>());
+    }
+}

@@ -1,0 +1,72 @@
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Services;
+using Skystair.Platform.CrashReports;
+using Skystair.Engine.Core;
+
+using Skystair.Game.Tests.Analytics;
+
+namespace Skystair.Game.Tests.Platform.CrashReports;
+
+public sealed class LocalCrashReportingServiceTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly MemoryLog _log = new();
+    private readonly ManualClock _clock = new(new DateTimeOffset(2026, 12, 23, 2, 30, 0, 123, TimeSpan.Zero));
+
+    public void Dispose() => _dir.Dispose();
+
+    private static Exception Thrown()
+    {
+        try
+        {
+            throw new InvalidOperationException("outer", new FormatException("inner"));
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+    }
+
+    [Fact]
+    public void EachNonFatalReportIsItsOwnFile()
+    {
+        var service = new LocalCrashReportingService(_dir.Path, _log, _clock.Read);
+        service.ReportNonFatal(Thrown());
+        service.ReportNonFatal(new Exception("Test Ex"));
+
+        var files = Directory.GetFiles(service.CrashDirectory).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(new[] { "nonfatal-20261223-023000-123-1.txt", "nonfatal-20261223-023000-123-2.txt" }, files);
+        var text = File.ReadAllText(Path.Combine(service.CrashDirectory, files[0]!));
+        Assert.Contains("Type: System.InvalidOperationException", text);
+        Assert.Contains("Message: outer", text);
+        Assert.Contains(nameof(Thrown), text); // the stack trace
+        Assert.Contains("Type: System.FormatException", text);
+    }
+
+    [Fact]
+    public void FatalReportsNeverOverwriteEachOther()
+    {
+        var service = new LocalCrashReportingService(_dir.Path, _log, _clock.Read);
+        var first = service.WriteFatalReport(Thrown());
+        var second = service.WriteFatalReport(Thrown());
+
+        Assert.Equal("crash-20261223-023000-123.txt", Path.GetFileName(first));
+        Assert.Equal("crash-20261223-023000-123-2.txt", Path.GetFileName(second));
+        Assert.Contains("Unhandled exception", File.ReadAllText(first!));
+    }
+
+    [Fact]
+    public async Task DependencyCheckFollowsWhetherTheFolderIsWritable()
+    {
+        var service = new LocalCrashReportingService(_dir.Path, _log);
+        Assert.Equal(DependencyStatus.Available, await service.CheckAndFixDependenciesAsync());
+        Assert.Empty(Directory.GetFiles(service.CrashDirectory, "*", SearchOption.AllDirectories));
+
+        using var blocked = new TempFolder();
+        File.WriteAllText(Path.Combine(blocked.Path, "crashes"), "");
+        var unavailable = new LocalCrashReportingService(blocked.Path, _log);
+        Assert.Equal(DependencyStatus.Unavailable, await unavailable.CheckAndFixDependenciesAsync());
+        Assert.Null(unavailable.WriteFatalReport(Thrown()));
+        Assert.Contains(_log.Lines, l => l.StartsWith("ERROR Could not write crash report", StringComparison.Ordinal));
+    }
+}

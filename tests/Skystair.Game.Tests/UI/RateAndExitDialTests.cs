@@ -1,0 +1,80 @@
+using Skystair.Engine.Hosting;
+using Skystair.Game.Scenes;
+using Skystair.Game.UI;
+using Skystair.Engine.Core;
+
+namespace Skystair.Game.Tests.UI;
+
+public sealed class RateAndExitDialTests
+{
+    private const string PackageId = "com.skystair.game";
+
+    [Theory]
+    [InlineData(null, "https://play.google.com/store/apps/details?id=" + PackageId)]
+    [InlineData("https://store.example.org/store/apps/details?id=", "https://store.example.org/store/apps/details?id=" + PackageId)]
+    [InlineData("file:///etc/store/apps/details?id=", null)]
+    public void RateOpensTheStorePageStoresShowRatingAndCloses(string? setting, string? opened)
+    {
+        var scene = new DialogScene();
+        scene.Engine.Services.Register(new AppSettings(null, null, scene.Engine.Log,
+            name => name == AppSettings.EnvironmentName(RateDial.StoreAppDetailsUrl) ? setting : null));
+        var dialog = scene.Open(DialogTemplates.Rate());
+
+        scene.Click("btnRateSend");
+        scene.Frames(1);
+
+        // An address that is not http(s) is refused by the device; the dialog still stores and closes.
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, scene.Device.OpenedUrls);
+        Assert.Equal(1, scene.Prefs.GetInt("showRating"));
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Fact]
+    public void RateWithoutSettingsUsesTheDefaultAddress()
+    {
+        var scene = new DialogScene();
+        scene.Open(DialogTemplates.Rate()).GetComponent<RateDial>()!.onClickSend();
+        Assert.Equal(new[] { RateDial.DefaultStoreAppDetailsUrl + PackageId }, scene.Device.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("btnRateLater")]
+    [InlineData(nameof(RateDial.OnClickClose))]
+    public void RateLaterClosesWithoutStoringOrOpening(string button)
+    {
+        var scene = new DialogScene();
+        var dialog = scene.Open(DialogTemplates.Rate());
+
+        scene.Click(button);
+        scene.Frames(1);
+
+        Assert.False(scene.Prefs.HasKey("showRating"));
+        Assert.Empty(scene.Device.OpenedUrls);
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Fact]
+    public void ExitQuitsTheApp()
+    {
+        var scene = new DialogScene();
+        scene.Open(DialogTemplates.Exit());
+
+        scene.Click("btnExitYes");
+
+        Assert.True(scene.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void ExitNoClosesTheDialogAndStays()
+    {
+        var scene = new DialogScene();
+        var dialog = scene.Open(DialogTemplates.Exit());
+
+        scene.Click("btnExitNo");
+        scene.Frames(1);
+
+        Assert.False(scene.Device.QuitRequested);
+        Assert.True(dialog.IsDestroyed);
+        Assert.Null(scene.Engine.Objects.Find("panelExit"));
+    }
+}
