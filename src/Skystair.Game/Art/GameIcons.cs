@@ -49,13 +49,13 @@ public static class GameIcons
     public static Texture2D? Texture(string? name, int size, Color color) =>
         Paint(name, size, color)?.ToTexture($"icon {name} {size}", color);
 
-    /// <summary>Ten dots on a circle, fading round from the head; turned, it reads as a spinning wheel.</summary>
+    /// <summary>Ten dots on a circle, paling round from the head; turned, it reads as a spinning wheel.</summary>
     private static void Spinner(Pen p)
     {
         for (var i = 0; i < 10; i++)
         {
             var a = -i * 36f * MathF.PI / 180f;
-            p.Disc(0.5f + 0.38f * MathF.Cos(a), 0.5f - 0.38f * MathF.Sin(a), 0.085f - i * 0.004f, p.Color with { A = p.Color.A * (1f - i * 0.085f) });
+            p.Disc(0.5f + 0.38f * MathF.Cos(a), 0.5f - 0.38f * MathF.Sin(a), 0.085f - i * 0.004f, p.Tint(i * 0.085f));
         }
     }
 
