@@ -4,6 +4,7 @@ using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
+using Skystair.Platform.Ads;
 using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
@@ -23,6 +24,8 @@ public static class DesktopHost
 
     public static int Run(CommandLineOptions options)
     {
+        if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
+
         // Made while the window opens; the game stays silent until it is ready.
         Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
         var dataDir = DataFolder.Resolve(options.DataDir);
@@ -32,44 +35,56 @@ public static class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Skystair: cannot use the data folder '{dataDir}': {e.Message}");
-            return ExitCodes.BadOptions;
+            return Refuse($"cannot use the data folder '{dataDir}': {e.Message}");
         }
-
-        using var log = new FileLog(dataDir);
-        var crashes = new LocalCrashReportingService(dataDir, log);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(log, crashes, e.ExceptionObject as Exception);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var refusal);
+        if (folderLock is null) return Refuse(refusal!);
 
         List<ScriptCommand>? script = null;
         if (options.Script is not null)
         {
             try
             {
-                script = ScriptCommand.Parse(options.Script == "-" ? ReadAllLines(Console.In) : File.ReadAllLines(options.Script));
+                script = ScriptCommand.Parse(ScriptSource.Read(options.Script));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (ScriptSourceException e)
             {
-                Console.Error.WriteLine($"Skystair: cannot read the script '{options.Script}': {e.Message}");
-                return ExitCodes.BadOptions;
+                return Refuse(e.Message);
             }
         }
+
+        using var log = new FileLog(dataDir);
+        var crashes = new LocalCrashReportingService(dataDir, log);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(log, crashes, e.ExceptionObject as Exception);
 
         try
         {
             log.Info($"Skystair starts; data folder {dataDir}.");
+            if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
             var settings = AppSettings.ForDataFolder(dataDir, log);
-            var window = options.Headless ? null : new WindowHost(options, dataDir, log);
+            WindowHost? window;
+            try
+            {
+                window = options.Headless ? null : new WindowHost(options, dataDir, log);
+            }
+            catch (WindowUnavailableException e)
+            {
+                log.Error(e.Message);
+                return Refuse(e.Message);
+            }
             var engine = new GameEngine(new EngineOptions
             {
                 Backend = window?.Backend ?? new HeadlessBackend(),
                 Log = log,
-                Preferences = new JsonFilePreferences(dataDir, log, countKeys: PlayerCounts.Keys),
-                Device = DesktopDevice.FromSettings(settings, log, options.Language),
+                Preferences = new JsonFilePreferences(dataDir, log, ranges: PrefRanges.All),
+                // Headless runs are tests and automation: they record what they would open and open nothing.
+                Device = DesktopDevice.FromSettings(settings, log, options.Language, openForReal: !options.Headless),
                 Audio = window?.Audio,
                 Seed = options.Seed,
                 HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
             });
             RegisterServices(engine, settings, dataDir, log, crashes);
+            RegisterVideoServices(engine, settings, options.Ads);
             using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
             ReportHookFailures(engine, crashes);
             SkystairApp.Start(engine);
@@ -94,12 +109,35 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>One line on stderr for input the game cannot run with; exit code 2.</summary>
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"Skystair: {message}");
+        return ExitCodes.BadOptions;
+    }
+
     private static void RegisterServices(GameEngine engine, AppSettings settings, string dataDir, ILog log, LocalCrashReportingService crashes)
     {
         engine.Services.Register(settings);
         engine.Services.Register<IEventAnalyticsBackend>(new JsonlEventBackend(dataDir, log));
         engine.Services.Register<IUsageStatsBackend>(new LocalUsageStatsBackend(dataDir, log));
         engine.Services.Register<ICrashReportingService>(crashes);
+    }
+
+    /// <summary>The two simulated rewarded-video services, sharing one player, behaving as <c>--ads</c> says.</summary>
+    private static void RegisterVideoServices(GameEngine engine, AppSettings settings, AdsMode mode)
+    {
+        var behaviour = mode switch
+        {
+            AdsMode.Close => VideoBehaviour.Close,
+            AdsMode.None => VideoBehaviour.None,
+            AdsMode.Fallback => VideoBehaviour.Fallback,
+            AdsMode.FallbackSkip => VideoBehaviour.FallbackSkip,
+            _ => VideoBehaviour.Watch,
+        };
+        var player = new VideoPlayer(engine);
+        engine.Services.Register<IRewardedVideoService>(new DesktopRewardedVideoService(engine, player, behaviour));
+        engine.Services.Register<IFallbackVideoService>(new DesktopFallbackVideoService(player, behaviour, settings.Get("RewardedTag"), engine.Log));
     }
 
     /// <summary>
@@ -132,12 +170,5 @@ public static class DesktopHost
         if (e is null) return;
         var path = crashes.WriteFatalReport(e);
         log.Error($"Crash: {e.GetType().Name}: {e.Message}" + (path is null ? "" : $" (report {path})"));
-    }
-
-    private static IEnumerable<string> ReadAllLines(TextReader reader)
-    {
-        var lines = new List<string>();
-        while (reader.ReadLine() is { } line) lines.Add(line);
-        return lines;
     }
 }

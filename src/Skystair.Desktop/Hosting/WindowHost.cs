@@ -31,6 +31,8 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        // A display that is named but not there: any further window call would crash the process.
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out.
@@ -98,3 +100,6 @@ public sealed class WindowHost
         if (Screenshot(path)) Log.Info($"Screenshot saved: {path}");
     }
 }
+
+/// <summary>The window could not be opened; the message is the one line the player sees.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -61,6 +61,10 @@ public static class StateDump
             ["signedIn"] = engine.Services.Get<IOnlineGameService>()?.IsAuthenticated ?? false,
             ["playerName"] = engine.Services.Get<IOnlineGameService>()?.UserName,
             ["leaderboard"] = LeaderboardDump.Capture(engine),
+            ["opened"] = Opened(engine),
+            ["ads"] = AdsDump.Ads(),
+            ["lastHope"] = AdsDump.LastHope(),
+            ["panels"] = AdsDump.Panels(engine),
         };
         SkinStateDump.Add(dump, engine);
         return dump;
@@ -75,6 +79,14 @@ public static class StateDump
         var strip = Snackbox.Instance;
         if (!strip.IsAlive() || !strip!.isShowing) return null;
         return strip.GameObject.GetComponentInChildren<Skystair.Engine.UI.Text>()?.Value;
+    }
+
+    /// <summary>The web addresses the game asked the device to open, in order (headless runs open none).</summary>
+    private static JsonArray Opened(GameEngine engine)
+    {
+        var opened = new JsonArray();
+        foreach (var url in engine.Device.OpenedUrls) opened.Add(url);
+        return opened;
     }
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);

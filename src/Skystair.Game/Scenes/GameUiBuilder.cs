@@ -34,6 +34,7 @@ public static class GameUiBuilder
         GiftIconBuilder.Build(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
+        ui.PanelLastHope = LastHopePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
 
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
@@ -41,6 +42,8 @@ public static class GameUiBuilder
         ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
         ui.Dialogs.Register(DialogRegistry.Top, TopDialogTemplates.Top());
         ui.Dialogs.Register(Leaderboard.NameRow.DialogName, NameDialogTemplates.NameDialog());
+        ui.Dialogs.Register(DialogRegistry.Gift, GiftPanelTemplates.Gift());
+        ui.Dialogs.Register(DialogRegistry.GiftSkin, GiftPanelTemplates.GiftSkin());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;

@@ -1,6 +1,5 @@
 using HarfBuzzSharp;
 using Skystair.Desktop.Text;
-using Skystair.Desktop.Ui;
 using Skystair.Engine.Core;
 using Xunit.Abstractions;
 using HbBuffer = HarfBuzzSharp.Buffer;

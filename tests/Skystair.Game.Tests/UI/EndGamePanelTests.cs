@@ -15,6 +15,7 @@ public sealed class EndGamePanelTests
         var prefs = GameHarness.ReturningPlayer();
         prefs.SetInt(Var.COUNT_GAME, countGame);
         prefs.SetInt(Var.COINS, coins);
+        prefs.SetInt(Var.GET_SKIN_GIFT, 1); // the free skin was taken long ago: the end panel comes straight away
         var game = new GameHarness(prefs);
         game.StartRun();
         for (var i = 0; i < goodContacts; i++) game.TapAt(0f);
@@ -198,6 +199,6 @@ public sealed class EndGamePanelTests
         ControllerLvl.isGame = false;
         ControllerUI.instance.OnClickEndGame();
         Assert.Empty(offered);
-        Assert.True(PanelEndGame.instance!.GameObject.ActiveInHierarchy);
+        Assert.NotNull(game.Engine.Objects.FindObjectOfType<PanelGift>());
     }
 }
