@@ -37,7 +37,8 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
     [Fact]
     public void Two_players_on_one_service_see_each_other_in_order_with_their_own_row_highlighted()
     {
-        // With this seed each run ends on the last cutting tap: the top narrows along x, then z, then misses.
+        // With this seed each run ends on the last cutting tap: the top narrows along x, then z, then misses
+        // (no video is ever ready, so no continue is offered).
         Play("ann", perfectTaps: 2, cuts: 2);
         Play("bob", perfectTaps: 5, cuts: 3);
 
@@ -85,7 +86,7 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
         var script = Path.Combine(_dir, player + ".txt");
         File.WriteAllLines(script, lines);
         var env = new Dictionary<string, string> { ["SKYSTAIR_SERVICESURL"] = _service!.Urls.Single() };
-        var (code, stderr) = GameProcess.Run(output, env, "--headless", "--seed", "7", "--data-dir", data, "--script", script);
+        var (code, stderr) = GameProcess.Run(output, env, "--headless", "--seed", "7", "--ads", "none", "--data-dir", data, "--script", script);
         Assert.True(code == 0, $"{player}: exit {code}: {stderr}");
     }
 }
