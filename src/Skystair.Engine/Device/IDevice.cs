@@ -15,4 +15,7 @@ public interface IDevice
 
     /// <summary>Opens an http or https address in the browser; anything else is refused (false) and logged.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>Every address accepted by <see cref="OpenUrl"/> so far, in order (headless runs only record them).</summary>
+    IReadOnlyList<string> OpenedUrls => [];
 }

@@ -59,6 +59,7 @@ public static class StateDump
             ["clicks"] = sound?.ClickCount ?? 0,
         };
         SkinStateDump.Add(dump, engine);
+        HouseAdsDump.Add(dump, engine);
         return dump;
     }
 
