@@ -48,6 +48,23 @@ public sealed class BenchGame
         for (var i = 0; i < 240; i++) Engine.RunFrame(Step);
     }
 
+    /// <summary>Puts a gift box on the sliding tile (as a lucky spawn would); returns the sky layers in the air.</summary>
+    public int PutGiftOnTile()
+    {
+        var lvl = ControllerLvl.instance ?? throw new InvalidOperationException("no stack controller");
+        var gift = Engine.Instantiate(lvl.giftModel!, lvl.Stack);
+        lvl.currentGift = gift.GetComponent<Gift>();
+        lvl.currentGift!.Create(lvl.currentTile);
+        for (var i = 0; i < 120; i++) Engine.RunFrame(Step);
+        var live = 0;
+        foreach (var layer in Skystair.Engine.Rendering.RenderRegistry.Of(Engine).ParticleLayers)
+            if (layer.LiveCount > 0) live++;
+        return live;
+    }
+
+    /// <summary>Starts the contact lines' slide, as a good contact does.</summary>
+    public void ShowContact() => (ControllerLvl.instance?.Road ?? throw new InvalidOperationException("no contact lines")).ShowContact();
+
     public int TowerTiles => ControllerLvl.instance?.Stack.ChildCount ?? 0;
 
     private void RunScript(params string[] lines)

@@ -3,34 +3,65 @@ using Skystair.Engine.Hosting;
 
 namespace Skystair.Bench;
 
-/// <summary>(a) frames per second of the running game without a window; (b) bytes allocated per frame.</summary>
+/// <summary>
+/// Frames per second of the running game without a window at each tower size, and bytes allocated per frame.
+/// Each size first runs two seconds of frames, so the JIT has compiled the frame's code at its final tier.
+/// </summary>
 public static class HeadlessBench
 {
-    public const int TowerTiles = 200;
-    public const int Frames = 1000;
+    public const int Rounds = 9;
+    public const int Frames = 5000;
 
-    public static void Run()
+    public static void Run(int[] sizes)
     {
-        var game = BenchGame.Start(new HeadlessBackend());
-        game.BuildTower(TowerTiles);
-        var engine = game.Engine;
-        for (var i = 0; i < 200; i++) engine.RunFrame(BenchGame.Step);
-
-        var rounds = new double[5];
-        long allocated = long.MaxValue;
-        var watch = new Stopwatch();
-        for (var r = 0; r < rounds.Length; r++)
+        Console.WriteLine($"headless: {Rounds} rounds of {Frames} frames of 1/60 s a size, after 2 s of warm-up frames");
+        Console.WriteLine("headless: tiles | median frames/s | min | max | allocated B/frame (fewest in a round)");
+        foreach (var size in sizes)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            for (var i = 0; i < Frames; i++) engine.RunFrame(BenchGame.Step);
-            watch.Stop();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-            rounds[r] = Frames / watch.Elapsed.TotalSeconds;
+            var game = BenchGame.Start(new HeadlessBackend());
+            game.BuildTower(size);
+            var engine = game.Engine;
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 2.0) engine.RunFrame(BenchGame.Step);
+
+            var rounds = new double[Rounds];
+            var allocated = long.MaxValue;
+            var watch = new Stopwatch();
+            for (var r = 0; r < rounds.Length; r++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Restart();
+                for (var i = 0; i < Frames; i++) engine.RunFrame(BenchGame.Step);
+                watch.Stop();
+                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+                rounds[r] = Frames / watch.Elapsed.TotalSeconds;
+            }
+            if (!Skystair.Game.Game.ControllerLvl.isGame) throw new InvalidOperationException("the run ended during the measure");
+            Array.Sort(rounds);
+            Console.WriteLine($"headless: {size} | {rounds[Rounds / 2]:0} | {rounds[0]:0} | {rounds[^1]:0} | {allocated / (double)Frames:0.##}");
+            if (size == 200) Effects(game);
+            engine.Physics.Dispose();
         }
-        Array.Sort(rounds);
-        Console.WriteLine($"headless: tower of {game.TowerTiles} objects under Stack, {Frames} frames x {rounds.Length} rounds");
-        Console.WriteLine($"headless: median {rounds[rounds.Length / 2]:0} frames/s (min {rounds[0]:0}, max {rounds[^1]:0})");
-        Console.WriteLine($"headless: {allocated / (double)Frames:0.##} bytes allocated per frame (fewest in a round: {allocated} bytes over {Frames} frames)");
+    }
+
+    /// <summary>
+    /// Bytes per frame while the sky's layers are in the air, a gift rides the sliding tile and the contact
+    /// lines slide (20 frames of each 0.4 s slide, after the call that starts it).
+    /// </summary>
+    private static void Effects(BenchGame game)
+    {
+        var engine = game.Engine;
+        var layers = game.PutGiftOnTile();
+        long fewest = long.MaxValue;
+        for (var r = 0; r < 5; r++)
+        {
+            game.ShowContact();
+            engine.RunFrame(BenchGame.Step);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) engine.RunFrame(BenchGame.Step);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 30; i++) engine.RunFrame(BenchGame.Step);
+        }
+        Console.WriteLine($"headless, effects: {layers} live particle layers, a gift on the tile, contact lines sliding: {fewest / 20.0:0.##} bytes allocated per frame (fewest over 20 frames)");
     }
 }

@@ -1,28 +1,35 @@
 namespace Skystair.Bench;
 
-/// <summary>Usage: Skystair.Bench [headless|window|all|phases] (default all). The window part needs a display.</summary>
+/// <summary>
+/// Usage: Skystair.Bench [headless|window|startup|all|phases] [tile counts...] (default all; tiles 10 200 1000 10000).
+/// The window and startup parts need a display.
+/// </summary>
 public static class Program
 {
+    private static readonly int[] DefaultSizes = { 10, 200, 1000, 10000 };
+
     public static int Main(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "all";
-        if (mode is not ("headless" or "window" or "all" or "phases"))
+        // A child of the start-up measure: nothing else may run before the window opens.
+        if (mode == "bare-window") return StartupBench.BareWindow(args.Length > 1 ? int.Parse(args[1]) : 1);
+        if (mode is not ("headless" or "window" or "startup" or "all" or "phases"))
         {
-            Console.Error.WriteLine("usage: Skystair.Bench [headless|window|all|phases]");
+            Console.Error.WriteLine("usage: Skystair.Bench [headless|window|startup|all|phases] [tile counts...]");
             return 2;
         }
+        var sizes = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : DefaultSizes;
         Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         if (mode == "phases") { PhaseAllocations.Run(); return 0; }
-        if (mode is "headless" or "all") HeadlessBench.Run();
-        if (mode is "window" or "all")
+        if (mode is "headless" or "all") HeadlessBench.Run(sizes);
+        if (mode is "headless") return 0;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                Console.Error.WriteLine("window: no display (DISPLAY unset); run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
-                return mode == "window" ? 1 : 0;
-            }
-            WindowBench.Run();
+            Console.Error.WriteLine($"{mode}: no display (DISPLAY unset); run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return mode == "all" ? 0 : 1;
         }
+        if (mode is "window" or "all") WindowBench.Run(sizes);
+        if (mode is "startup" or "all") return StartupBench.Run();
         return 0;
     }
 }

@@ -1,90 +1,116 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Skystair.Desktop.Rendering;
+using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
-using Skystair.Engine.Core;
 
 namespace Skystair.Bench;
 
 /// <summary>
-/// (c) In one window and one run: the median frame time of the game (update and render of the 200-tile
-/// tower, UI included) against a bare Raylib loop drawing as many boxes as the scene holds, flat out.
+/// In one 540 × 960 window, flat out: the game's frame (update, world, UI and text) at each tower size, against
+/// a bare Raylib loop drawing the identical picture (<see cref="SceneCapture"/>). Sizes are visited three times,
+/// up, down and up, after one unrecorded visit; at each visit game and bare frames alternate in short blocks, so
+/// the bare loop is also the measure of how fast the (shared, software-rendering) machine is at that moment:
+/// the game's cost at a size is its time over the bare loop's, and tower sizes are compared by that.
 /// </summary>
 public static class WindowBench
 {
-    public const int Frames = 600;
+    public const int Visits = 3;
+    public const int Blocks = 30;
+    public const int BlockFrames = 20;
 
-    public static void Run()
+    private sealed class Result
+    {
+        public readonly List<double> Game = new();
+        public readonly List<double> Bare = new();
+        public readonly List<double> VisitRatios = new();
+        public long AllocatedPerBlock = long.MaxValue;
+        public int Renderers, Visited, Drawn, WorldCalls, UiCalls;
+    }
+
+    public static void Run(int[] sizes)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Skystair bench");
         Raylib.SetTargetFPS(0);
+        var results = sizes.ToDictionary(s => s, _ => new Result());
+        try
+        {
+            Visit(sizes[0], new Result());
+            for (var v = 0; v < Visits; v++)
+                foreach (var size in v % 2 == 0 ? sizes : sizes.Reverse()) Visit(size, results[size]);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        Console.WriteLine($"window: 540x960, flat out (no vsync), MSAA 4x hint; each size visited {Visits} times, {Blocks} alternating blocks of {BlockFrames} game and {BlockFrames} bare frames a visit");
+        Console.WriteLine("window: tiles | renderers | visited | drawn | world calls | ui calls | game median ms | bare median ms | game/bare (median of visits) | visits | allocated B/frame");
+        foreach (var size in sizes)
+        {
+            var r = results[size];
+            var ratios = string.Join(" ", r.VisitRatios.Select(x => x.ToString("0.###")));
+            Console.WriteLine($"window: {size} | {r.Renderers} | {r.Visited} | {r.Drawn} | {r.WorldCalls} | {r.UiCalls} | {Median(r.Game):0.###} | {Median(r.Bare):0.###} | {Median(r.VisitRatios):0.###} | {ratios} | {r.AllocatedPerBlock / (double)BlockFrames:0.##}");
+        }
+        var small = results[sizes[0]];
+        var large = results[sizes[^1]];
+        Console.WriteLine($"window: game frame at {sizes[^1]} tiles / at {sizes[0]} tiles = {Median(large.VisitRatios) / Median(small.VisitRatios):0.###} (each over the bare loop of its visit); raw medians {Median(large.Game) / Median(small.Game):0.###}");
+    }
+
+    private static void Visit(int size, Result result)
+    {
         var backend = new RaylibBackend(new Skystair.Engine.Core.MemoryLog());
         try
         {
             var game = BenchGame.Start(backend);
-            game.BuildTower(HeadlessBench.TowerTiles);
             var engine = game.Engine;
-            for (var i = 0; i < 120; i++) engine.RunFrame(BenchGame.Step);
+            engine.Backend = new HeadlessBackend();
+            game.BuildTower(size);
+            engine.Backend = backend;
+            for (var i = 0; i < 240; i++) engine.RunFrame(BenchGame.Step);
 
-            var gameTimes = Measure(() => engine.RunFrame(BenchGame.Step));
-            var boxes = 0;
-            foreach (var r in RenderRegistry.Of(engine).Renderers) if (r.Visible) boxes++;
-            var drawn = backend.World?.DrawnObjects ?? 0;
-            var calls = backend.World?.DrawCalls ?? 0;
-
-            var camera = RaylibBackend.ToCamera3D(Camera.Main(engine)!);
-            var positions = new Vector3[boxes];
-            var k = 0;
-            foreach (var r in RenderRegistry.Of(engine).Renderers)
-                if (r.Visible) positions[k++] = RaylibConvert.ToRaylib(r.Transform.Position);
-            var bareTimes = Measure(() =>
+            using var capture = SceneCapture.Take(engine, backend);
+            for (var i = 0; i < 60; i++) capture.Draw();
+            var watch = new Stopwatch();
+            var game0 = result.Game.Count;
+            var bare0 = result.Bare.Count;
+            for (var block = 0; block < Blocks; block++)
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-                Raylib.BeginMode3D(camera);
-                foreach (var p in positions) Raylib.DrawCube(p, 1f, 1f, 1f, Raylib_cs.Color.Orange);
-                Raylib.EndMode3D();
-                Raylib.EndDrawing();
-            });
-
-            var g = Median(gameTimes);
-            var b = Median(bareTimes);
-            Console.WriteLine($"window: 540x960, {Frames} frames each, flat out (no vsync), MSAA 4x hint");
-            Console.WriteLine($"window: scene holds {boxes} mesh renderers; the game drew {drawn} after culling in {calls} draw calls");
-            Console.WriteLine($"window: game median {g:0.###} ms/frame (p90 {Percentile(gameTimes, 0.9):0.###})");
-            Console.WriteLine($"window: bare Raylib loop, {boxes} DrawCube boxes, median {b:0.###} ms/frame (p90 {Percentile(bareTimes, 0.9):0.###})");
-            Console.WriteLine($"window: ratio game / bare = {g / b:0.##}");
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    watch.Restart();
+                    engine.RunFrame(BenchGame.Step);
+                    result.Game.Add(watch.Elapsed.TotalMilliseconds);
+                }
+                result.AllocatedPerBlock = Math.Min(result.AllocatedPerBlock, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    watch.Restart();
+                    capture.Draw();
+                    result.Bare.Add(watch.Elapsed.TotalMilliseconds);
+                }
+            }
+            result.VisitRatios.Add(Median(result.Game.Skip(game0).ToList()) / Median(result.Bare.Skip(bare0).ToList()));
+            result.Renderers = RenderRegistry.Of(engine).Renderers.Count;
+            result.Visited = backend.World!.VisitedObjects;
+            result.Drawn = backend.World.DrawnObjects;
+            result.WorldCalls = capture.WorldCalls;
+            result.UiCalls = capture.UiCalls;
             engine.Physics.Dispose();
         }
         finally
         {
             backend.Dispose();
-            Raylib.CloseWindow();
         }
     }
 
-    private static double[] Measure(Action frame)
+    private static double Median(List<double> times)
     {
-        var times = new double[Frames];
-        var watch = new Stopwatch();
-        for (var i = 0; i < Frames; i++)
-        {
-            watch.Restart();
-            frame();
-            times[i] = watch.Elapsed.TotalMilliseconds;
-        }
-        return times;
-    }
-
-    private static double Median(double[] times) => Percentile(times, 0.5);
-
-    private static double Percentile(double[] times, double q)
-    {
-        var sorted = (double[])times.Clone();
+        var sorted = times.ToArray();
         Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        return sorted[sorted.Length / 2];
     }
 }

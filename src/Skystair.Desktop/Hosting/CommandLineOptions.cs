@@ -6,6 +6,8 @@ public enum AdsMode
     Watch,
     Close,
     None,
+    Fallback,
+    FallbackSkip,
 }
 
 /// <summary>The command line of the game. Bad input is reported as a message, never as a crash.</summary>
@@ -18,13 +20,18 @@ public sealed class CommandLineOptions
           --data-dir DIR        folder for prefs.json, logs, analytics and crash reports
           --lang LANGUAGE       language the device reports: Russian, Ukrainian, ChineseSimplified, ... or ru-RU
           --seed N              seeds every random draw of the game
-          --ads watch|close|none  simulated video services (default watch)
+          --ads MODE            simulated video services: watch (default), close, none, fallback, fallback-skip
           --headless            no window; a fixed step of 1/60 s until the script ends
           --script FILE         scripted input ('-' reads standard input); the app quits when it ends
-          --window WxH          window size (default 540x960)
+          --window WxH          window size (default 540x960, at most 8192x8192)
           --fullscreen          start in fullscreen
           --help                this text
         """;
+
+    public const int MinWindowSide = 200;
+
+    /// <summary>Larger windows cost seconds and gigabytes per frame in software GL for nothing a screen can show.</summary>
+    public const int MaxWindowSide = 8192;
 
     public string? DataDir { get; private set; }
     /// <summary>The language the device reports, as given (a language name or a culture name).</summary>
@@ -46,9 +53,10 @@ public sealed class CommandLineOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // An option is never a value: "--lang --headless" lacks the language, it does not ask for "--headless".
             string Value()
             {
-                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value");
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{arg} needs a value");
                 return args[++i];
             }
             try
@@ -70,7 +78,9 @@ public sealed class CommandLineOptions
                             "watch" => AdsMode.Watch,
                             "close" => AdsMode.Close,
                             "none" => AdsMode.None,
-                            _ => throw new FormatException($"--ads takes watch, close or none, not '{ads}'"),
+                            "fallback" => AdsMode.Fallback,
+                            "fallback-skip" => AdsMode.FallbackSkip,
+                            _ => throw new FormatException($"--ads takes watch, close, none, fallback or fallback-skip, not '{ads}'"),
                         };
                         break;
                     case "--headless": o.Headless = true; break;
@@ -78,8 +88,9 @@ public sealed class CommandLineOptions
                     case "--window":
                         var size = Value();
                         var parts = size.Split('x', 'X');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 200 || h < 200 || w > 16384 || h > 16384)
-                            throw new FormatException($"--window needs WIDTHxHEIGHT of at least 200x200, not '{size}'");
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                            || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                            throw new FormatException($"--window needs WIDTHxHEIGHT from {MinWindowSide}x{MinWindowSide} to {MaxWindowSide}x{MaxWindowSide}, not '{size}'");
                         o.WindowWidth = w;
                         o.WindowHeight = h;
                         break;

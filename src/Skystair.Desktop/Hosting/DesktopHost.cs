@@ -1,9 +1,12 @@
+using Skystair.Desktop.Audio;
+using Skystair.Engine.Audio;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
+using Skystair.Platform.Ads;
 using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
@@ -23,8 +26,10 @@ public static class DesktopHost
 
     public static int Run(CommandLineOptions options)
     {
-        // Made while the window opens; the game stays silent until it is ready.
-        Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
+        if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
+
+        // Made while the window opens: the tune, the skin pictures, the physics warm-up.
+        SkystairApp.PrepareInBackground(Path.Combine(AppContext.BaseDirectory, "Assets"));
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -32,47 +37,53 @@ public static class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Skystair: cannot use the data folder '{dataDir}': {e.Message}");
-            return ExitCodes.BadOptions;
+            return Refuse($"cannot use the data folder '{dataDir}': {e.Message}");
         }
-
-        using var log = new FileLog(dataDir);
-        var crashes = new LocalCrashReportingService(dataDir, log);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(log, crashes, e.ExceptionObject as Exception);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var refusal);
+        if (folderLock is null) return Refuse(refusal!);
 
         List<ScriptCommand>? script = null;
         if (options.Script is not null)
         {
             try
             {
-                script = ScriptCommand.Parse(options.Script == "-" ? ReadAllLines(Console.In) : File.ReadAllLines(options.Script));
+                script = ScriptCommand.Parse(ScriptSource.Read(options.Script));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (ScriptSourceException e)
             {
-                Console.Error.WriteLine($"Skystair: cannot read the script '{options.Script}': {e.Message}");
-                return ExitCodes.BadOptions;
+                return Refuse(e.Message);
             }
         }
+
+        using var log = new FileLog(dataDir);
+        var crashes = new LocalCrashReportingService(dataDir, log);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(log, crashes, e.ExceptionObject as Exception);
 
         try
         {
             log.Info($"Skystair starts; data folder {dataDir}.");
+            if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
             var settings = AppSettings.ForDataFolder(dataDir, log);
-            var window = options.Headless ? null : new WindowHost(options, dataDir, log);
-            var engine = new GameEngine(new EngineOptions
+            var audio = options.Headless ? null : new RaylibAudioOutput(log);
+            // The engine, its services and the first scene need no window: they are made on a worker while
+            // the main thread opens the window, and handed over once both are done.
+            var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes, audio));
+            WindowHost? window;
+            try
             {
-                Backend = window?.Backend ?? new HeadlessBackend(),
-                Log = log,
-                Preferences = new JsonFilePreferences(dataDir, log, countKeys: PlayerCounts.Keys),
-                Device = DesktopDevice.FromSettings(settings, log, options.Language),
-                Audio = window?.Audio,
-                Seed = options.Seed,
-                HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
-            });
-            RegisterServices(engine, settings, dataDir, log, crashes);
-            using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
-            ReportHookFailures(engine, crashes);
-            SkystairApp.Start(engine);
+                window = audio is null ? null : new WindowHost(options, dataDir, log, audio);
+            }
+            catch (WindowUnavailableException e)
+            {
+                log.Error(e.Message);
+                StopStarted(starting);
+                audio?.Dispose();
+                return Refuse(e.Message);
+            }
+            var (engine, started) = starting.GetAwaiter().GetResult();
+            using var gameService = started;
+            engine.MakeCurrent();
+            if (window is not null) engine.Backend = window.Backend;
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot);
             var result = window is null ? RunHeadless(engine, runner) : window.Run(engine, runner);
@@ -93,12 +104,81 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>The engine with its services, the game started on it (its first scene loaded).</summary>
+    private static (GameEngine Engine, GameServiceSetup GameService) StartGame(CommandLineOptions options, AppSettings settings,
+        string dataDir, ILog log, LocalCrashReportingService crashes, IAudioOutput? audio)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            Backend = new HeadlessBackend(),
+            Log = log,
+            Preferences = new JsonFilePreferences(dataDir, log, ranges: PrefRanges.All),
+            // Headless runs are tests and automation: they record what they would open and open nothing.
+            Device = DesktopDevice.FromSettings(settings, log, options.Language, openForReal: !options.Headless),
+            Audio = audio,
+            Seed = options.Seed,
+            HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
+        });
+        RegisterServices(engine, settings, dataDir, log, crashes);
+        RegisterVideoServices(engine, settings, options.Ads);
+        var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
+        try
+        {
+            ReportHookFailures(engine, crashes);
+            SkystairApp.Start(engine);
+            return (engine, gameService);
+        }
+        catch
+        {
+            gameService.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The game was being started beside a window that could not open: wait for it and let it go.</summary>
+    private static void StopStarted(Task<(GameEngine Engine, GameServiceSetup GameService)> starting)
+    {
+        try
+        {
+            var (engine, gameService) = starting.GetAwaiter().GetResult();
+            gameService.Dispose();
+            engine.Physics.Dispose();
+        }
+        catch (Exception)
+        {
+            // It failed on its own; the refusal is what the user sees.
+        }
+    }
+
+    /// <summary>One line on stderr for input the game cannot run with; exit code 2.</summary>
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"Skystair: {message}");
+        return ExitCodes.BadOptions;
+    }
+
     private static void RegisterServices(GameEngine engine, AppSettings settings, string dataDir, ILog log, LocalCrashReportingService crashes)
     {
         engine.Services.Register(settings);
         engine.Services.Register<IEventAnalyticsBackend>(new JsonlEventBackend(dataDir, log));
         engine.Services.Register<IUsageStatsBackend>(new LocalUsageStatsBackend(dataDir, log));
         engine.Services.Register<ICrashReportingService>(crashes);
+    }
+
+    /// <summary>The two simulated rewarded-video services, sharing one player, behaving as <c>--ads</c> says.</summary>
+    private static void RegisterVideoServices(GameEngine engine, AppSettings settings, AdsMode mode)
+    {
+        var behaviour = mode switch
+        {
+            AdsMode.Close => VideoBehaviour.Close,
+            AdsMode.None => VideoBehaviour.None,
+            AdsMode.Fallback => VideoBehaviour.Fallback,
+            AdsMode.FallbackSkip => VideoBehaviour.FallbackSkip,
+            _ => VideoBehaviour.Watch,
+        };
+        var player = new VideoPlayer(engine);
+        engine.Services.Register<IRewardedVideoService>(new DesktopRewardedVideoService(engine, player, behaviour));
+        engine.Services.Register<IFallbackVideoService>(new DesktopFallbackVideoService(player, behaviour, settings.Get("RewardedTag"), engine.Log));
     }
 
     /// <summary>
@@ -131,12 +211,5 @@ public static class DesktopHost
         if (e is null) return;
         var path = crashes.WriteFatalReport(e);
         log.Error($"Crash: {e.GetType().Name}: {e.Message}" + (path is null ? "" : $" (report {path})"));
-    }
-
-    private static IEnumerable<string> ReadAllLines(TextReader reader)
-    {
-        var lines = new List<string>();
-        while (reader.ReadLine() is { } line) lines.Add(line);
-        return lines;
     }
 }

@@ -23,7 +23,8 @@ public sealed class WindowHost
     private readonly InputMapper _input = new();
     private GameEngine? _engine;
 
-    public WindowHost(CommandLineOptions options, string dataDir, ILog log)
+    /// <param name="audio">The sound output, opened before the window (see <see cref="DesktopHost"/>).</param>
+    public WindowHost(CommandLineOptions options, string dataDir, ILog log, RaylibAudioOutput audio)
     {
         Options = options;
         DataDir = dataDir;
@@ -31,13 +32,15 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        // A display that is named but not there: any further window call would crash the process.
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _backend = new RaylibBackend(log);
-        _audio = new RaylibAudioOutput(log);
+        _audio = audio;
     }
 
     public CommandLineOptions Options { get; }
@@ -72,6 +75,7 @@ public sealed class WindowHost
             runner?.AfterFrame();
             while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (runner is null || runner.Status == ScriptStatus.Running))
             {
+                if (Raylib.GetScreenHeight() > 0) engine.Ui.SetScreenAspect((float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight());
                 _input.Map(engine, _backend.Letterbox);
                 if (_input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
                 if (_input.ScreenshotPressed) SaveUserScreenshot();
@@ -98,3 +102,6 @@ public sealed class WindowHost
         if (Screenshot(path)) Log.Info($"Screenshot saved: {path}");
     }
 }
+
+/// <summary>The window could not be opened; the message is the one line the player sees.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -35,7 +35,17 @@ public sealed class BackgroundRenderer
         }
         var top = RaylibConvert.ToRaylib(sky?.Top ?? DefaultTop);
         var bottom = RaylibConvert.ToRaylib(sky?.Bottom ?? DefaultBottom);
+        if (top.A < 255 || bottom.A < 255)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+            return;
+        }
+        // An opaque sky covers the window: written straight, without reading back what is under it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Screen-space layers, in sorting order; canvas y is up, drawing y is down.</summary>

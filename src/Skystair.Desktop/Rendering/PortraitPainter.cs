@@ -12,7 +12,7 @@ namespace Skystair.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class PortraitPainter
 {
-    private const float ViewSize = 2.05f;
+    private const float ViewSize = 1.8f;
     private static readonly Vector3 Focus = new(0.05f, 1.05f, 0f);
 
     private readonly WorldRenderer _world;

@@ -23,13 +23,23 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _firstFrameLogged;
     private PortraitPainter? _portraits;
 
-    public RaylibBackend(ILog log) => _log = log;
+    // The font folders are listed on a worker thread while the game starts; the first frame takes the list.
+    private readonly Task<IReadOnlyDictionary<string, string>> _fontFiles;
+
+    public RaylibBackend(ILog log)
+    {
+        _log = log;
+        _fontFiles = Task.Run(() => SystemFontLocator.ListFontFiles());
+    }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
     public Letterbox Letterbox { get; private set; } = Letterbox.Fit(540, 960);
 
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
+
+    /// <summary>The GPU copies of the engine's textures, for benchmarks (null before the first frame).</summary>
+    public TextureCache? Textures => _textures;
 
     /// <summary>
     /// Only a minimised window is the app's pause. A window that merely lost the focus (alt-tab, a click
@@ -56,10 +66,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void DrawScene(GameEngine engine, int width, int height)
     {
         EnsureLoaded(engine);
-        Letterbox = Letterbox.Fit(width, height);
+        if (height > 0) engine.Ui.SetScreenAspect((float)width / height);
+        Letterbox = Letterbox.Fit(width, height, engine.Ui.ScreenCanvasSize);
         Raylib.ClearBackground(Color.Black);
         _background!.DrawSky(engine, width, height);
-        _background.DrawScreenParticles(engine, Letterbox, Engine.UI.Canvas.DefaultReferenceSize.Y);
+        // Screen-space particles are placed on the design canvas, centred in the window.
+        _background.DrawScreenParticles(engine, Letterbox.Fit(width, height), Engine.UI.Canvas.DefaultReferenceSize.Y);
 
         var camera = EngineCamera.Main(engine);
         if (camera is not null)
@@ -147,7 +159,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            var fonts = FontSet.LoadSystem(_log, HanStyleFor(engine.Device.SystemLanguage));
+            var fonts = FontSet.LoadSystem(_log, HanStyleFor(engine.Device.SystemLanguage), _fontFiles.GetAwaiter().GetResult());
             if (fonts.Primary is not null)
             {
                 _log.Info($"Fonts: {fonts.Candidates.Count} faces found in {watch.ElapsedMilliseconds} ms; glyphs are rasterised as they are first drawn");

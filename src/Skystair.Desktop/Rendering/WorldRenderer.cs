@@ -42,6 +42,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int DrawnObjects { get; private set; }
 
+    /// <summary>Renderers looked at in the last frame (those in the view's band, or all of them).</summary>
+    public int VisitedObjects { get; private set; }
+
+    /// <summary>While set, every draw call is also written into it (benchmarks).</summary>
+    public WorldDrawList? Recording { get; set; }
+
     private sealed class Batch
     {
         public PrimitiveMesh Mesh;
@@ -89,6 +95,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             registry.BandIndex(_meshes.Radii).Query(view.Up, view.UpCentre, view.HalfHeight, _candidates);
             renderers = _candidates;
         }
+        VisitedObjects = renderers.Count;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -147,8 +154,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var b = _batches[i];
             if (b.Count == 0) continue;
-            _tileMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(b.Texture);
+            var texture = TextureOf(b.Texture);
+            _tileMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             fixed (Matrix4x4* instances = b.Instances) Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), _tileMaterial, instances, b.Count);
+            if (Recording is { } list)
+            {
+                list.TileMaterial = _tileMaterial;
+                list.Batches.Add(new WorldDrawList.Instanced(_meshes.Get(b.Mesh), texture, b.Instances[..b.Count]));
+            }
             DrawCalls++;
             b.Texture = null;
         }
@@ -162,23 +175,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         map->Color = RaylibConvert.ToRaylib(material.Color);
         map->Texture = TextureOf(material.MainTexture);
         Raylib.DrawMesh(_meshes.Get(mesh), _colorMaterial, m);
+        if (Recording is { } list)
+        {
+            list.ColorMaterial = _colorMaterial;
+            list.LitLocation = _litLocation;
+            list.Singles.Add(new WorldDrawList.Single(_meshes.Get(mesh), map->Color, map->Texture, lit, m));
+        }
         DrawCalls++;
     }
 
     /// <summary>Width of a frame's bars, as a fraction of its side; the glow around them is three times as wide.</summary>
-    private const float FrameBar = 0.028f;
-    private const float GlowBar = FrameBar * 3.2f;
+    private const float FrameBar = 0.024f;
 
     /// <summary>
-    /// A square outline as four thin bars. A "Glow" material draws a wide translucent halo in its "_GlowColor"
-    /// first, then the bright core, both unlit.
+    /// A square outline as four thin bars. A "Glow" material draws its bright core unlit, then two wider
+    /// translucent halos in its "_GlowColor" that leave the depth buffer alone, so the core shines through.
     /// </summary>
     private void DrawFrame(Engine.Rendering.Material material, in Matrix4x4 world)
     {
         if (material.ShaderName == "Glow")
         {
-            DrawBars(material.GetColor("_GlowColor"), GlowBar, world, 0f);
             DrawBars(material.Color, FrameBar, world, 0f);
+            var glow = material.GetColor("_GlowColor");
+            Rlgl.DisableDepthMask();
+            DrawBars(glow with { A = glow.A * 0.6f }, FrameBar * 2.4f, world, 0f);
+            DrawBars(glow with { A = glow.A * 0.25f }, FrameBar * 4.5f, world, 0f);
+            Rlgl.EnableDepthMask();
         }
         else
         {

@@ -35,7 +35,7 @@ public sealed class GameServiceSetup : IDisposable
         GameServiceSetup setup;
         if (configured.Length > 0 && UrlPolicy.IsWebAddress(configured))
         {
-            log.Info($"Game service: {new Uri(configured).GetLeftPart(UriPartial.Authority)} (setting {ServicesUrlSetting}).");
+            log.Info($"Game service: {LoggedUrl.Of(new Uri(configured).GetLeftPart(UriPartial.Authority))} (setting {ServicesUrlSetting}).");
             setup = new GameServiceSetup(GameServiceAddress.Of(new Uri(configured)), null);
         }
         else

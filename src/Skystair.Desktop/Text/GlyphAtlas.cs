@@ -6,12 +6,16 @@ namespace Skystair.Desktop.Text;
 /// Glyphs rasterised at (close to) the size they are drawn, on first use, into texture pages packed in
 /// shelves. Sizes are rounded to whole pixels up to 24 px and to steps of 4% above, so a glyph is drawn
 /// at most 2% away from its own size: crisp at every window size. When every page is full the atlas
-/// starts again empty. Needs a window (pages are GPU textures); main thread only.
+/// starts again empty (the first page is smaller, so the first screen's glyphs cost little). Needs a window (pages are GPU textures); main thread only.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
     public const int PageSize = 1024;
-    private const int MaxPages = 4;
+
+    /// <summary>The first page is small: the first screen needs few glyphs, and a small page is made faster.</summary>
+    public const int FirstPageSize = 512;
+
+    private const int MaxPages = 5;
     private const int Padding = 1;
     private const float Step = 1.04f;
 
@@ -20,6 +24,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly CoverageRasterizer _rasterizer = new();
     private readonly Dictionary<GlyphKey, AtlasGlyph> _glyphs = new();
     private readonly List<Texture2D> _pages = new();
+    private int PageSizeOf(int page) => page == 0 ? FirstPageSize : PageSize;
     private byte[] _coverage = new byte[64 * 64];
     private Color[] _pixels = new Color[64 * 64];
     private int _page, _shelfX, _shelfY, _shelfHeight;
@@ -87,13 +92,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private (int Page, int X, int Y) Place(int width, int height)
     {
         if (_pages.Count == 0) AddPage();
-        if (_shelfX + width > PageSize)
+        var size = PageSizeOf(_page);
+        if (_shelfX + width > size)
         {
             _shelfY += _shelfHeight;
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_shelfY + height > PageSize)
+        if (_shelfY + height > size || width > size)
         {
             _page++;
             if (_page == _pages.Count && _pages.Count < MaxPages) AddPage();
@@ -101,7 +107,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             {
                 // Every page is full: start again; glyphs still in use are rasterised again as they are drawn.
                 _glyphs.Clear();
-                _page = 0;
+                _page = PageSizeOf(0) >= Math.Max(width, height) ? 0 : 1;
             }
             _shelfX = _shelfY = _shelfHeight = 0;
         }
@@ -113,7 +119,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private void AddPage()
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Color((byte)255, (byte)255, (byte)255, (byte)0));
+        var size = PageSizeOf(_pages.Count);
+        var image = Raylib.GenImageColor(size, size, new Color((byte)255, (byte)255, (byte)255, (byte)0));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -23,9 +23,15 @@ public sealed class SystemFontLocator
     private static readonly string[] CjkFallbacks = { "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf" };
 
     private readonly IReadOnlyList<string> _folders;
+    private readonly IReadOnlyDictionary<string, string>? _files;
 
     /// <param name="folders">Folders to look through; the usual system and user font folders by default.</param>
-    public SystemFontLocator(IReadOnlyList<string>? folders = null) => _folders = folders ?? DefaultFolders();
+    /// <param name="files">A listing already made by <see cref="ListFontFiles"/> (for example on a worker thread while the window opens).</param>
+    public SystemFontLocator(IReadOnlyList<string>? folders = null, IReadOnlyDictionary<string, string>? files = null)
+    {
+        _folders = folders ?? DefaultFolders();
+        _files = files;
+    }
 
     /// <summary>
     /// Candidate faces in priority order: the preferred faces of each script (Latin first), then other files
@@ -33,7 +39,7 @@ public sealed class SystemFontLocator
     /// </summary>
     public IReadOnlyList<FontFace> Locate(CjkLanguage cjkPreference = CjkLanguage.SimplifiedChinese)
     {
-        var files = ListFontFiles();
+        var files = _files ?? ListFontFiles(_folders);
         var result = new List<FontFace>();
         foreach (var (script, names, hints) in Preferred)
         {
@@ -94,12 +100,13 @@ public sealed class SystemFontLocator
         if (!list.Contains(face)) list.Add(face);
     }
 
-    /// <summary>Font files by file name (the first folder that has a name wins).</summary>
-    private Dictionary<string, string> ListFontFiles()
+    /// <summary>Font files by file name (the first folder that has a name wins); the usual folders by default.</summary>
+    public static IReadOnlyDictionary<string, string> ListFontFiles(IReadOnlyList<string>? folders = null)
     {
+        folders ??= DefaultFolders();
         var files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 8 };
-        foreach (var folder in _folders)
+        foreach (var folder in folders)
         {
             if (!Directory.Exists(folder)) continue;
             try

@@ -104,11 +104,12 @@ public sealed class TextRenderer : IDisposable
         if (_fitted.TryGetValue(key, out var known)) return known;
 
         var result = LargestFitting(shaped, width, height, size, lowest, wrap);
-        // A short label reads better on one line, a little smaller, than broken in two.
+        // A short label reads better on one line, a little smaller, than broken in two (unless one line
+        // would bring it near the smallest size).
         if (wrap && result < size)
         {
             var single = LargestFitting(shaped, width, height, size, lowest, wrap: false);
-            if (single >= result * OneLinePreference && Fits(shaped, width, height, single, wrap: false))
+            if (single >= result * OneLinePreference && single >= lowest * 1.25f && Fits(shaped, width, height, single, wrap: false))
             {
                 result = single;
                 wrap = false;

@@ -137,11 +137,36 @@ public sealed class UiRenderer : IDisposable
         var floor = MinReadableSize * scale;
         var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
         var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
-        var alignment = _mirrored ? Mirror(text.Alignment) : text.Alignment;
+        // A widget growing in or shrinking away (a scale tween) takes its text with it.
+        var growth = MathF.Abs(text.Transform.LossyScale.Y);
+        if (growth < 0.999f)
+        {
+            if (growth < 0.05f) return;
+            size *= growth;
+            minSize *= growth;
+        }
+        var alignment = _mirrored && !IsLeftToRightWriting(text.Value) ? Mirror(text.Alignment) : text.Alignment;
         _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }
 
     private readonly Dictionary<(string, Engine.UI.FontStyle), string> _styledTexts = new();
+    private readonly Dictionary<string, bool> _leftToRight = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// True for a text written in left-to-right letters only (the English policy in a right-to-left UI):
+    /// it keeps its own alignment in a mirrored layout. Numbers and right-to-left texts follow the mirror.
+    /// </summary>
+    private bool IsLeftToRightWriting(string value)
+    {
+        if (_leftToRight.TryGetValue(value, out var known)) return known;
+        var letters = false;
+        var rightToLeft = Text.BidiLevels.HasRightToLeft(value);
+        if (!rightToLeft)
+            foreach (var c in value)
+                if (char.IsLetter(c)) { letters = true; break; }
+        if (_leftToRight.Count > 512) _leftToRight.Clear();
+        return _leftToRight[value] = letters && !rightToLeft;
+    }
 
     /// <summary>A bold or italic text drawn through its tags; cached so a steady screen allocates nothing.</summary>
     private string Styled(EngineText text)

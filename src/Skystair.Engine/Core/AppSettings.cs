@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Skystair.Engine.Core;
 
@@ -63,8 +64,9 @@ public sealed class AppSettings
     public int GetInt(string name, int defaultValue = 0) =>
         TryGet(name, out var s) && Parsed(name, int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v), "an integer") ? v : defaultValue;
 
+    /// <summary>A finite number: NaN and the infinities are refused like any other bad value.</summary>
     public double GetDouble(string name, double defaultValue = 0) =>
-        TryGet(name, out var s) && Parsed(name, double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v), "a number") ? v : defaultValue;
+        TryGet(name, out var s) && Parsed(name, double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v), "a finite number") ? v : defaultValue;
 
     /// <summary>true/false, 1/0, yes/no, on/off.</summary>
     public bool GetBool(string name, bool defaultValue = false)
@@ -101,6 +103,9 @@ public sealed class AppSettings
         return ok;
     }
 
+    /// <summary>A settings file is a few hundred bytes; anything past this is not one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static ReadOnlyMemory<byte> WithoutBom(byte[] bytes) =>
         bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsMemory(3) : bytes;
 
@@ -109,23 +114,49 @@ public sealed class AppSettings
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(WithoutBom(File.ReadAllBytes(path)));
+            var target = SmallFile.Target(path);
+            if (target is null || !SmallFile.IsRegular(target))
+            {
+                _log.Warning($"Settings file {path} is not a regular file; skipped.");
+                return;
+            }
+            var bytes = SmallFile.ReadAtMost(path, MaxFileBytes + 1);
+            if (bytes.Length > MaxFileBytes)
+            {
+                _log.Warning($"Settings file {path} is larger than {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} bytes; skipped.");
+                return;
+            }
+            var text = WithoutBom(bytes);
+            if (!Utf8.IsValid(text.Span))
+            {
+                _log.Warning($"Settings file {path} is not valid UTF-8 text; skipped.");
+                return;
+            }
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 _log.Warning($"Settings file {path} is not a JSON object; skipped.");
                 return;
             }
+            // Into a copy first: a file skipped half way must leave nothing behind.
+            var loaded = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var member in doc.RootElement.EnumerateObject())
             {
                 switch (member.Value.ValueKind)
                 {
-                    case JsonValueKind.String: _values[member.Name] = member.Value.GetString()!; break;
-                    case JsonValueKind.Number: _values[member.Name] = member.Value.GetRawText(); break;
-                    case JsonValueKind.True: _values[member.Name] = "true"; break;
-                    case JsonValueKind.False: _values[member.Name] = "false"; break;
+                    case JsonValueKind.String: loaded[member.Name] = member.Value.GetString()!; break;
+                    case JsonValueKind.Number: loaded[member.Name] = member.Value.GetRawText(); break;
+                    case JsonValueKind.True: loaded[member.Name] = "true"; break;
+                    case JsonValueKind.False: loaded[member.Name] = "false"; break;
                     default: _log.Warning($"Setting {member.Name} in {path} is a JSON {member.Value.ValueKind}; ignored."); break;
                 }
             }
+            foreach (var (name, value) in loaded) _values[name] = value;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate ("\ud800") is valid JSON but no text.
+            _log.Warning($"Settings file {path} holds an escape that is not valid Unicode text; skipped.");
         }
         catch (JsonException e)
         {

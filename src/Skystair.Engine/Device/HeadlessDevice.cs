@@ -19,7 +19,7 @@ public sealed class HeadlessDevice(ILog log, SystemLanguage language = SystemLan
     {
         if (!UrlPolicy.IsWebAddress(url))
         {
-            log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
+            log.Warning($"Refused to open '{LoggedUrl.Of(url)}': only http and https addresses are opened.");
             return false;
         }
         _opened.Add(url);

@@ -43,6 +43,14 @@ public sealed class InputState
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
+    /// <summary>Takes this frame's back key for the caller: later readers see none (a full-screen video has it).</summary>
+    public bool ConsumeBack()
+    {
+        var down = BackDown;
+        BackDown = false;
+        return down;
+    }
+
     internal void BeginFrame()
     {
         TapDown = BackDown = ClickDown = false;

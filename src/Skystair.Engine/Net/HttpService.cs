@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using System.Collections.Concurrent;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
@@ -80,12 +81,7 @@ public sealed class HttpService
     }
 
     /// <summary>An address as it may appear in a log: without its query, which can carry ids or keys.</summary>
-    internal static string ForLog(string? url)
-    {
-        if (string.IsNullOrEmpty(url)) return "";
-        var cut = url.IndexOfAny(['?', '#']);
-        return cut < 0 ? url : url[..cut] + "?…";
-    }
+    internal static string ForLog(string? url) => LoggedUrl.Of(url);
 
     private async Task FetchAsync(WebRequest request, HttpRequestData data)
     {

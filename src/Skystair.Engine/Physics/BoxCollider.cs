@@ -8,12 +8,15 @@ namespace Skystair.Engine.Physics;
 /// <summary>
 /// A box of <see cref="Size"/> × the object's world scale, offset by <see cref="Center"/> in the object's space.
 /// Alone on its object it is a static body that follows the transform; with a <see cref="Rigidbody"/> beside it
-/// it only gives that body its shape.
+/// it only gives that body its shape. A static body enters the simulation, and follows moves of its
+/// transform, at the next step the world actually takes: while nothing is awake, moving or making static
+/// colliders costs the simulation nothing (moving one in the world costs more the more there are).
 /// </summary>
 public sealed class BoxCollider : Component
 {
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
+    private bool _isStatic;
     private RigidBody? _static;
     private BoxShape? _shape;
     private Vector3 _lastScale;
@@ -52,7 +55,10 @@ public sealed class BoxCollider : Component
     }
 
     /// <summary>True while this collider is a static body of the world.</summary>
-    public bool IsStatic => _static is not null;
+    public bool IsStatic => _isStatic;
+
+    /// <summary>True once the static body is in the simulation (from the first step taken after it became static).</summary>
+    internal bool InSimulation => _static is not null;
 
     protected internal override void OnEnable()
     {
@@ -65,24 +71,22 @@ public sealed class BoxCollider : Component
 
     protected internal override void OnDestroy() => Detach();
 
-    /// <summary>Becomes a static body at the transform's placement unless it already is one.</summary>
+    /// <summary>Becomes a static body unless it already is one; it enters the simulation at the next step.</summary>
     internal void AttachStatic()
     {
-        if (_static is not null) return;
-        _lastScale = Transform.LossyScale;
-        _lastPosition = Transform.Position;
-        _lastRotation = Transform.Rotation;
-        _shape = new BoxShape(PhysicsWorld.ShapeExtents(_lastScale, _size));
-        _shapeDirty = false;
-        _static = Engine.Physics.AddStatic(this, _shape, WorldCenter(_lastPosition, _lastRotation, _lastScale), _lastRotation);
+        if (_isStatic) return;
+        _isStatic = true;
+        Engine.Physics.AddStatic(this);
         _watcher ??= new Watcher(this);
         if (_watcher.Watched is null) Transform.AddWatcher(_watcher);
+        Engine.Physics.QueueSync(this);
     }
 
     /// <summary>Leaves the world as a static body (a rigid body took over, or the collider went away).</summary>
     internal void DetachStatic()
     {
-        if (_static is null) return;
+        if (!_isStatic) return;
+        _isStatic = false;
         var body = _static;
         _static = null;
         _shape = null;
@@ -96,8 +100,18 @@ public sealed class BoxCollider : Component
     /// </summary>
     internal void SyncStatic()
     {
-        if (_static is null || _shape is null) return;
+        if (!_isStatic) return;
         var transform = Transform;
+        if (_static is null || _shape is null)
+        {
+            _lastScale = transform.LossyScale;
+            _lastPosition = transform.Position;
+            _lastRotation = transform.Rotation;
+            _shape = new BoxShape(PhysicsWorld.ShapeExtents(_lastScale, _size));
+            _shapeDirty = false;
+            _static = Engine.Physics.CreateStaticBody(this, _shape, WorldCenter(_lastPosition, _lastRotation, _lastScale), _lastRotation);
+            return;
+        }
         var scale = transform.LossyScale;
         var position = transform.Position;
         var rotation = transform.Rotation;
@@ -134,7 +148,7 @@ public sealed class BoxCollider : Component
     private void ShapeChanged()
     {
         _shapeDirty = true;
-        if (_static is not null)
+        if (_isStatic)
         {
             Engine.Physics.QueueSync(this); // applied at the next sync
             return;
@@ -148,7 +162,7 @@ public sealed class BoxCollider : Component
     {
         internal override void WorldChanged()
         {
-            if (collider._static is not null) collider.Engine.Physics.QueueSync(collider);
+            if (collider._isStatic) collider.Engine.Physics.QueueSync(collider);
         }
     }
 }

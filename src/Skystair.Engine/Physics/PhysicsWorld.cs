@@ -13,8 +13,9 @@ namespace Skystair.Engine.Physics;
 /// stepped single-threaded in fixed steps of <see cref="EngineTime.FixedDeltaTime"/> of game time.
 /// Before the steps of a frame it pushes moved static colliders and kinematic bodies into the world;
 /// after them it writes the dynamic bodies' placements back to their transforms (nothing else reads them
-/// between the steps of one frame). While no rigid body is awake a step could move nothing, so the due
-/// steps are counted but the world is left alone, and static colliders that moved wait for the next real step.
+/// between the steps of one frame). Only static colliders whose transform changed are pushed, and new ones
+/// enter then. While no rigid body is awake a step could move nothing, so the due steps are counted but the
+/// world is not stepped and static colliders wait.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -52,7 +53,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Fixed steps the world was actually stepped, some rigid body being awake.</summary>
     public long SimulatedStepCount { get; private set; }
 
-    /// <summary>Static colliders waiting to push a new placement or box into the world at the next real step.</summary>
+    /// <summary>Static colliders waiting to enter the world, or to push a new placement or box into it, at the next step taken.</summary>
     public int PendingStaticSyncs => _syncQueue.Count;
 
     internal World World => _world;
@@ -98,7 +99,7 @@ public sealed class PhysicsWorld : IDisposable
         return false;
     }
 
-    /// <summary>Remembers a static collider whose transform or box changed; it is pushed before the next step.</summary>
+    /// <summary>Remembers a static collider whose transform or box changed; it is pushed before the next step taken.</summary>
     internal void QueueSync(BoxCollider collider)
     {
         if (collider.SyncQueued) return;
@@ -161,21 +162,26 @@ public sealed class PhysicsWorld : IDisposable
 
     // ----- static colliders -----
 
-    internal RigidBody AddStatic(BoxCollider collider, BoxShape shape, Vector3 position, Quaternion rotation)
+    internal void AddStatic(BoxCollider collider)
     {
-        var body = _world.CreateRigidBody();
-        body.AddShape(shape);
-        body.Position = position;
-        body.Orientation = rotation;
-        body.MotionType = MotionType.Static;
-        body.Friction = DefaultFriction;
-        body.Tag = collider;
         collider.StaticIndex = _statics.Count;
         _statics.Add(collider);
+    }
+
+    internal RigidBody CreateStaticBody(BoxCollider collider, BoxShape shape, Vector3 position, Quaternion rotation)
+    {
+        var body = _world.CreateRigidBody();
+        // Static before the shape goes in, so the broad phase files it once, where it belongs.
+        body.MotionType = MotionType.Static;
+        body.Position = position;
+        body.Orientation = rotation;
+        body.AddShape(shape);
+        body.Friction = DefaultFriction;
+        body.Tag = collider;
         return body;
     }
 
-    internal void RemoveStatic(BoxCollider collider, RigidBody body)
+    internal void RemoveStatic(BoxCollider collider, RigidBody? body)
     {
         RemoveAt(_statics, collider.StaticIndex, static (c, i) => c.StaticIndex = i);
         collider.StaticIndex = -1;
@@ -184,7 +190,7 @@ public sealed class PhysicsWorld : IDisposable
             collider.SyncQueued = false;
             _syncQueue.Remove(collider);
         }
-        if (!_world.IsDisposed) _world.Remove(body);
+        if (body is not null && !_world.IsDisposed) _world.Remove(body);
     }
 
     // ----- rigid bodies -----

@@ -29,8 +29,9 @@ public sealed class JsonFilePreferences : IPreferences
     private bool _pending;
     private bool _failing;
 
-    /// <param name="countKeys">Keys of coins, scores and counters: a negative or non-numeric value there reads as 0.</param>
-    public JsonFilePreferences(string dataFolder, ILog log, Func<DateTime>? clock = null, IEnumerable<string>? countKeys = null)
+    /// <param name="ranges">Keys whose value must be a whole number in a range (coins, scores, counters, selected
+    /// skins): anything else found there at start reads as unset, with one warning and a copy of the file.</param>
+    public JsonFilePreferences(string dataFolder, ILog log, Func<DateTime>? clock = null, IReadOnlyDictionary<string, PreferenceRange>? ranges = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         _folder = dataFolder;
@@ -38,7 +39,7 @@ public sealed class JsonFilePreferences : IPreferences
         _clock = clock ?? (() => DateTime.UtcNow);
         FilePath = Path.Combine(dataFolder, FileName);
         _tempPath = FilePath + ".tmp";
-        Load(new HashSet<string>(countKeys ?? [], StringComparer.Ordinal));
+        Load(ranges ?? new Dictionary<string, PreferenceRange>());
     }
 
     /// <summary>Full path of the JSON file.</summary>
@@ -116,10 +117,10 @@ public sealed class JsonFilePreferences : IPreferences
         }
     }
 
-    private void Load(IReadOnlySet<string> countKeys)
+    private void Load(IReadOnlyDictionary<string, PreferenceRange> ranges)
     {
         if (File.Exists(_tempPath)) TryDelete(_tempPath); // left by a crash during a write; the real file is intact
-        var content = PreferencesFileReader.Read(FilePath, MaxFileBytes, countKeys);
+        var content = PreferencesFileReader.Read(FilePath, MaxFileBytes, ranges);
         switch (content.State)
         {
             case PreferencesFileState.Missing:
@@ -149,7 +150,7 @@ public sealed class JsonFilePreferences : IPreferences
     {
         var what = new List<string>();
         if (content.Unheld.Count > 0) what.Add($"{content.Unheld.Count} member(s) that are neither ints nor strings: {string.Join(", ", content.Unheld)}");
-        if (content.Sanitised.Count > 0) what.Add($"counts that are not whole numbers of 0 or more: {string.Join(", ", content.Sanitised)}");
+        if (content.Sanitised.Count > 0) what.Add($"values out of their range: {string.Join(", ", content.Sanitised)}");
         var target = FreeName("kept");
         try
         {

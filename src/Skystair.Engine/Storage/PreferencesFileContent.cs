@@ -13,7 +13,7 @@ internal sealed class PreferencesFileContent
     /// <summary>Members the store cannot hold (floats, big numbers, true, null, arrays, objects, repeated names).</summary>
     public List<string> Unheld { get; } = new();
 
-    /// <summary>Counts that held something other than a whole number of at least 0, and what they read as now.</summary>
+    /// <summary>Values outside the range their key allows (a negative coin total, a skin that does not exist), read as unset.</summary>
     public List<string> Sanitised { get; } = new();
 
     /// <summary>The player marked the file read-only (or it cannot be opened for writing): never replace it.</summary>

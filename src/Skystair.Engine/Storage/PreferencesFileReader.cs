@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Storage;
 
@@ -12,17 +13,13 @@ namespace Skystair.Engine.Storage;
 /// </summary>
 internal static class PreferencesFileReader
 {
-    public static PreferencesFileContent Read(string path, long maxBytes, IReadOnlySet<string> countKeys)
+    public static PreferencesFileContent Read(string path, long maxBytes, IReadOnlyDictionary<string, PreferenceRange> ranges)
     {
         if (Directory.Exists(path)) return Broken("is a folder, not a file");
-        var info = new FileInfo(path);
-        if (!info.Exists) return new PreferencesFileContent { State = PreferencesFileState.Missing };
+        if (!File.Exists(path)) return new PreferencesFileContent { State = PreferencesFileState.Missing };
         // A link is judged by what it points at: its own size is that of the name it holds.
-        if (info.LinkTarget is not null)
-        {
-            if (info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo target || !target.Exists) return Broken("is a link to nothing readable");
-            info = target;
-        }
+        var info = SmallFile.Target(path);
+        if (info is null) return Broken("is a link to nothing readable");
 
         var readOnly = false;
         if (!OperatingSystem.IsWindows())
@@ -36,14 +33,13 @@ internal static class PreferencesFileReader
             readOnly = info.IsReadOnly;
         }
 
-        // Pipes, devices and /proc files all report 0 bytes; a real preference file never does.
-        if (info.Length == 0) return Broken("is empty or not a regular file");
+        if (!SmallFile.IsRegular(info)) return Broken("is not a regular file");
         if (info.Length > maxBytes) return Broken($"is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
 
         byte[] bytes;
         try
         {
-            bytes = ReadAtMost(path, maxBytes + 1);
+            bytes = SmallFile.ReadAtMost(path, maxBytes + 1);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -53,6 +49,7 @@ internal static class PreferencesFileReader
         {
             return Broken($"cannot be read ({e.GetType().Name}: {e.Message})");
         }
+        if (bytes.Length == 0) return Broken("is empty");
         if (bytes.Length > maxBytes) return Broken($"is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
 
         ReadOnlyMemory<byte> text = bytes;
@@ -77,15 +74,23 @@ internal static class PreferencesFileReader
                 State = PreferencesFileState.Loaded,
                 ReadOnly = readOnly || !CanOpenForWriting(path),
             };
-            foreach (var member in doc.RootElement.EnumerateObject()) Take(content, member, countKeys);
+            try
+            {
+                foreach (var member in doc.RootElement.EnumerateObject()) Take(content, member, ranges);
+            }
+            catch (InvalidOperationException)
+            {
+                // An escaped lone surrogate ("\ud800") is valid JSON but no text.
+                return Broken("holds an escape that is not valid Unicode text");
+            }
             return content;
         }
     }
 
-    private static void Take(PreferencesFileContent content, JsonProperty member, IReadOnlySet<string> countKeys)
+    private static void Take(PreferencesFileContent content, JsonProperty member, IReadOnlyDictionary<string, PreferenceRange> ranges)
     {
         var name = member.Name;
-        if (content.Values.ContainsKey(name))
+        if (content.Values.ContainsKey(name) || content.Sanitised.Exists(n => n.StartsWith(name + " (", StringComparison.Ordinal)))
         {
             // Two members of one name: only one can be kept, so the other must survive in the copy.
             content.Unheld.Add(name + " (repeated)");
@@ -101,18 +106,18 @@ internal static class PreferencesFileReader
             content.Unheld.Add(name);
             return;
         }
-        if (countKeys.Contains(name))
+        if (ranges.TryGetValue(name, out var range))
         {
+            // A value the game cannot use reads as if it were not there, that is as the key's default.
             if (value is string s)
             {
-                content.Sanitised.Add($"{name} (\"{Shorten(s)}\" reads as 0)");
-                content.Values.Remove(name);
+                content.Sanitised.Add($"{name} (\"{Shorten(s)}\" is not a whole number; read as unset)");
                 return;
             }
-            if ((int)value < 0)
+            if (!range.Contains((int)value))
             {
-                content.Sanitised.Add($"{name} ({((int)value).ToString(CultureInfo.InvariantCulture)} reads as 0)");
-                value = 0;
+                content.Sanitised.Add($"{name} ({((int)value).ToString(CultureInfo.InvariantCulture)} is outside {range}; read as unset)");
+                return;
             }
         }
         content.Values[name] = value;
@@ -124,20 +129,6 @@ internal static class PreferencesFileReader
         if (number.TryGetInt32(out var i)) return i;
         if (number.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         return null;
-    }
-
-    private static byte[] ReadAtMost(string path, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        while (buffer.Length < limit)
-        {
-            var n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length));
-            if (n == 0) break;
-            buffer.Write(chunk, 0, n);
-        }
-        return buffer.ToArray();
     }
 
     private static bool CanOpenForWriting(string path)

@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<TapArea> _tapAreas = new();
     private readonly List<TapArea> _tapBuffer = new();
     private readonly List<Selectable> _selectableBuffer = new();
+    private readonly List<Graphic> _graphicBuffer = new();
     private readonly List<Selectable> _focusOrder = new();
     private readonly List<TextMesh> _textMeshes = new();
 
@@ -28,6 +29,20 @@ public sealed class UiSystem
     /// order all see the mirrored rects; texts keep their own direction, their alignment flips.
     /// </summary>
     public bool MirroredLayout { get; set; }
+
+    /// <summary>The window's aspect (width ÷ height) as the host last reported it; null without a window.</summary>
+    public float? ScreenAspect { get; private set; }
+
+    /// <summary>The size of a default canvas that matches the screen (see <see cref="Canvas.MatchScreen"/>).</summary>
+    public Vector2 ScreenCanvasSize => ScreenAspect is { } a ? Canvas.Expanded(Canvas.DefaultReferenceSize, a) : Canvas.DefaultReferenceSize;
+
+    /// <summary>The host reports the window's shape; canvases that match the screen take it at once.</summary>
+    public void SetScreenAspect(float aspect)
+    {
+        if (!(aspect > 0f) || ScreenAspect == aspect) return;
+        ScreenAspect = aspect;
+        foreach (var canvas in _registered) canvas.FitScreen(aspect);
+    }
 
     /// <summary>Active, enabled root canvases from back to front (SortOrder ascending, then creation order).</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -95,6 +110,20 @@ public sealed class UiSystem
 
     /// <summary>Appends the enabled graphics of one canvas in draw order (parents before children, siblings in order).</summary>
     public void CollectGraphics(Canvas canvas, List<Graphic> into) => CollectInTree(canvas.Transform, into);
+
+    /// <summary>
+    /// How far to the front the element is drawn: the draw position of the last graphic under it (its own
+    /// or a descendant's), counted from the back; -1 when nothing under it is drawn.
+    /// </summary>
+    public int FrontIndex(Transform element)
+    {
+        _graphicBuffer.Clear();
+        CollectGraphics(_graphicBuffer);
+        for (var i = _graphicBuffer.Count - 1; i >= 0; i--)
+            for (var t = _graphicBuffer[i].Transform; t is not null; t = t.Parent)
+                if (t == element) return i;
+        return -1;
+    }
 
     /// <summary>Appends every active, enabled selectable under the canvases, in draw order.</summary>
     public void CollectSelectables(List<Selectable> into)

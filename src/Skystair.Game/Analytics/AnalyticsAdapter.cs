@@ -1,6 +1,7 @@
 using Skystair.Engine.Scenes;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Analytics;
 
@@ -41,7 +42,7 @@ public sealed class AnalyticsAdapter : Component
     public static void IncrementSession()
     {
         Instance?.Engine.Log.Info("Inc Ses");
-        CurrentSession += 1;
+        CurrentSession = SaturatingInt.Increment(CurrentSession);
     }
 
     protected override void Awake()

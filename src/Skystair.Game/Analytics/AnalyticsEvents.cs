@@ -2,6 +2,7 @@ using System.Globalization;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Analytics;
 
@@ -47,7 +48,7 @@ public sealed class AnalyticsEvents : Component
     /// <summary>Counts the paid video, then sends the count read back from the store.</summary>
     public void LaunchRewardCounter()
     {
-        RewardCounter += 1;
+        RewardCounter = SaturatingInt.Increment(RewardCounter);
         Send(string.Format(CultureInfo.InvariantCulture, "AD_REW_{0}", RewardCounter));
     }
 

@@ -45,13 +45,16 @@ public static class GameIcons
     public static Texture2D? Texture(string? name, int size, Color color) =>
         Paint(name, size, color)?.ToTexture($"icon {name} {size}", color);
 
+    /// <summary>A minted coin: a darker rim under the face, a raised inner ring and a star, lit from the top left.</summary>
     private static void Coin(Pen p)
     {
-        p.Disc(0.5f, 0.5f, 0.47f, p.Shade(0.78f));
-        p.Disc(0.5f, 0.47f, 0.43f, p.Color);
-        p.Ring(0.5f, 0.47f, 0.31f, 0.35f, p.Shade(0.82f));
-        p.RoundRect(0.44f, 0.27f, 0.12f, 0.4f, 1f, p.Shade(0.82f));
-        p.Disc(0.33f, 0.3f, 0.05f, p.Tint(0.55f));
+        p.Disc(0.5f, 0.53f, 0.47f, p.Shade(0.62f));
+        p.Disc(0.5f, 0.5f, 0.47f, p.Shade(0.8f));
+        p.Disc(0.5f, 0.48f, 0.42f, p.Color);
+        p.Ring(0.5f, 0.48f, 0.3f, 0.34f, p.Shade(0.82f));
+        Star(p, new Vector2(0.5f, 0.5f), 0.2f, p.Shade(0.78f));
+        Star(p, new Vector2(0.5f, 0.48f), 0.2f, p.Tint(0.35f));
+        p.Ring(0.5f, 0.48f, 0.36f, 0.41f, p.Tint(0.6f), 200f, 250f);
     }
 
     private static void Gift(Pen p)

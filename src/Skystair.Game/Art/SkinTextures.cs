@@ -138,7 +138,7 @@ public static class SkinTextures
     private static Color Timber(float u, float v, int seed)
     {
         var wobble = Noise.Fractal(u, v, seed, 3, 3);
-        var rings = 0.5f + 0.5f * MathF.Sin((v * 22f + wobble * 6f + MathF.Sin(u * 3f) * 1.5f) * MathF.PI);
+        var rings = 0.5f + 0.5f * MathF.Sin((v * 9f + wobble * 3f + MathF.Sin(u * 3f) * 0.8f) * MathF.PI);
         var fibre = Noise.Value(u * 90f, v * 6f, seed + 5);
         var k = 0.78f + 0.12f * rings + 0.07f * fibre;
         var wood = new Color(k, k * 0.93f, k * 0.84f);

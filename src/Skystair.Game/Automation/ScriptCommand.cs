@@ -7,6 +7,15 @@ public sealed record ScriptCommand(int Line, string Verb, IReadOnlyList<string> 
 {
     public const float DefaultTimeout = 10f;
 
+    /// <summary>The longest a command may wait: a day of game time. A script that wants more is a mistake, not a plan.</summary>
+    public const float MaxWaitSeconds = 24 * 60 * 60;
+
+    /// <summary>A day of frames at the headless step.</summary>
+    public const int MaxFrames = 24 * 60 * 60 * 60;
+
+    /// <summary>The highest tower a script may climb to at once; far past any real run.</summary>
+    public const int MaxClimb = 100_000;
+
     /// <summary>Parses a script; blank lines and comments ('#' to the end of the line) are skipped.</summary>
     public static List<ScriptCommand> Parse(IEnumerable<string> lines)
     {
@@ -33,6 +42,29 @@ public sealed record ScriptCommand(int Line, string Verb, IReadOnlyList<string> 
     }
 
     public float OptionalNumber(int index, float fallback, string what) => index < Args.Count ? Number(index, what) : fallback;
+
+    /// <summary>A span of time from 0 up to a day.</summary>
+    public float Seconds(int index, string what)
+    {
+        var v = Number(index, what);
+        if (v < 0f || v > MaxWaitSeconds)
+            throw new ScriptException(this, $"'{Args[index]}' is out of range ({what}: 0 to {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)} s)");
+        return v;
+    }
+
+    public float OptionalSeconds(int index, float fallback, string what) => index < Args.Count ? Seconds(index, what) : fallback;
+
+    /// <summary>A whole number of frames from 0 up to a day of them.</summary>
+    public int FrameCount(int index) => WholeNumber(index, "a frame count", MaxFrames);
+
+    /// <summary>A whole number from 0 to <paramref name="max"/>.</summary>
+    public int WholeNumber(int index, string what, int max)
+    {
+        if (index >= Args.Count) throw new ScriptException(this, $"'{Verb}' needs {what}");
+        if (!int.TryParse(Args[index], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > max)
+            throw new ScriptException(this, $"'{Args[index]}' is not a whole number from 0 to {max.ToString(CultureInfo.InvariantCulture)} ({what})");
+        return n;
+    }
 
     public string Text(int index, string what) =>
         index < Args.Count ? Args[index] : throw new ScriptException(this, $"'{Verb}' needs {what}");

@@ -86,9 +86,9 @@ public sealed class ScriptRunner
         switch (c.Verb)
         {
             case "wait":
-                return Elapsed >= c.Number(0, "seconds") - 1e-6f;
+                return Elapsed >= c.Seconds(0, "seconds") - 1e-6f;
             case "frames":
-                return _engine.Time.FrameCount - _beganFrame >= (int)c.Number(0, "a frame count");
+                return _engine.Time.FrameCount - _beganFrame >= c.FrameCount(0);
             case "tap":
                 return Tap(c);
             case "key":
@@ -105,10 +105,10 @@ public sealed class ScriptRunner
             case "click":
                 return Click(c);
             case "climb":
-                Climb((int)c.Number(0, "a height"));
+                Climb(c.WholeNumber(0, "a height", ScriptCommand.MaxClimb));
                 return true;
             case "dump":
-                Dump(c.Text(0, "a file"));
+                Dump(c, c.Text(0, "a file"));
                 return true;
             case "screenshot":
                 var file = c.Text(0, "a file");
@@ -158,7 +158,7 @@ public sealed class ScriptRunner
     private bool TapAt(ScriptCommand c)
     {
         var wanted = c.Number(0, "an offset");
-        var timeout = c.OptionalNumber(1, ScriptCommand.DefaultTimeout, "a time-out");
+        var timeout = c.OptionalSeconds(1, ScriptCommand.DefaultTimeout, "a time-out");
         if (_inputSent) return SendOnce(default);
         var ctrl = ControllerLvl.instance;
         if (!ControllerLvl.isGame || !ctrl.IsAlive() || !ctrl!.currentTile.IsAlive() || _engine.Time.TimeScale == 0f)
@@ -180,7 +180,7 @@ public sealed class ScriptRunner
     private bool Click(ScriptCommand c)
     {
         var name = c.Text(0, "a button name");
-        var timeout = c.OptionalNumber(1, ScriptCommand.DefaultTimeout, "a time-out");
+        var timeout = c.OptionalSeconds(1, ScriptCommand.DefaultTimeout, "a time-out");
         if (_inputSent) return SendOnce(default);
         var (button, cover) = FindClickable(name);
         if (button is not null && cover is null)
@@ -209,21 +209,39 @@ public sealed class ScriptRunner
         return (found, cover);
     }
 
-    /// <summary>A name, or a path "A/B": the button B (object or handler name) with an ancestor named A.</summary>
+    /// <summary>
+    /// By its object name or handler name; "A/B" is button B inside an object A (A names the object or one
+    /// of its components, as in "LastHope/btnYes"), for when two open dialogs have a B.
+    /// </summary>
     private static bool Matches(Button button, string name)
     {
         var slash = name.LastIndexOf('/');
-        if (slash > 0)
-        {
-            var ancestor = name[..slash];
-            if (!Matches(button, name[(slash + 1)..])) return false;
-            for (var t = button.Transform.Parent; t is not null; t = t.Parent)
-                if (t.GameObject.Name == ancestor) return true;
-            return false;
-        }
+        if (slash >= 0) return MatchesOwn(button, name[(slash + 1)..]) && InsideOf(button.Transform.Parent, name[..slash].Split('/'));
+        return MatchesOwn(button, name);
+    }
+
+    private static bool MatchesOwn(Button button, string name)
+    {
         if (button.GameObject.Name == name) return true;
         foreach (var handler in button.OnClick.HandlerNames)
             if (handler == name) return true;
+        return false;
+    }
+
+    /// <summary>True when the ancestors, nearest first, hold <paramref name="path"/> from its last part back.</summary>
+    private static bool InsideOf(Transform? t, string[] path)
+    {
+        var i = path.Length - 1;
+        for (; t is not null && i >= 0; t = t.Parent)
+            if (Names(t.GameObject, path[i])) i--;
+        return i < 0;
+    }
+
+    private static bool Names(GameObject o, string name)
+    {
+        if (o.Name == name) return true;
+        foreach (var c in o.Components)
+            if (c.GetType().Name == name) return true;
         return false;
     }
 
@@ -234,11 +252,20 @@ public sealed class ScriptRunner
         for (var h = 1; h <= height && world.IsAlive(); h++) world!.ChangeAtmosphere(h);
     }
 
-    private void Dump(string file)
+    /// <summary>A dump that cannot be written (a folder, a full disk, /proc) fails the script, never the game.</summary>
+    private void Dump(ScriptCommand c, string file)
     {
-        var full = Path.GetFullPath(file);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(full, StateDump.ToJson(_engine));
+        try
+        {
+            var full = Path.GetFullPath(file);
+            if (Directory.Exists(full)) throw new ScriptException(c, $"could not write the dump '{file}': it is a folder");
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(full, StateDump.ToJson(_engine));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ScriptException(c, $"could not write the dump '{file}': {e.Message}");
+        }
     }
 }

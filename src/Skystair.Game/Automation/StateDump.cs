@@ -57,6 +57,10 @@ public static class StateDump
             ["snackbox"] = SnackboxText(),
             ["music"] = sound is not null && sound.fon is not null && sound.fon.IsPlaying,
             ["clicks"] = sound?.ClickCount ?? 0,
+            ["opened"] = Opened(engine),
+            ["ads"] = AdsDump.Ads(),
+            ["lastHope"] = AdsDump.LastHope(),
+            ["panels"] = AdsDump.Panels(engine),
         };
         SkinStateDump.Add(dump, engine);
         HouseAdsDump.Add(dump, engine);
@@ -72,6 +76,14 @@ public static class StateDump
         var strip = Snackbox.Instance;
         if (!strip.IsAlive() || !strip!.isShowing) return null;
         return strip.GameObject.GetComponentInChildren<Skystair.Engine.UI.Text>()?.Value;
+    }
+
+    /// <summary>The web addresses the game asked the device to open, in order (headless runs open none).</summary>
+    private static JsonArray Opened(GameEngine engine)
+    {
+        var opened = new JsonArray();
+        foreach (var url in engine.Device.OpenedUrls) opened.Add(url);
+        return opened;
     }
 
     private static JsonArray Vec(Vector3 v) => new(v.X, v.Y, v.Z);

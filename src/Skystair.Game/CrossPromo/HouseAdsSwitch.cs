@@ -1,6 +1,8 @@
 using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
+using Skystair.Game.Ads;
 
 namespace Skystair.Game.CrossPromo;
 
@@ -14,8 +16,12 @@ public static class HouseAdsSwitch
     public const string HouseAdsSetting = "HouseAds";
     public const string KeySetting = "ToviraId";
 
-    /// <summary>The game's key at the cross-promotion service.</summary>
-    public static string Key(GameEngine engine) => engine.Services.Get<AppSettings>()?.Get(KeySetting).Trim() ?? "";
+    /// <summary>The game's key at the cross-promotion service: the ad manager's, else the setting's.</summary>
+    public static string Key(GameEngine engine)
+    {
+        var ads = ADS.Instance;
+        return ads.IsAlive() ? ads!.ToviraId : engine.Services.Get<AppSettings>()?.Get(KeySetting).Trim() ?? "";
+    }
 
     public static bool IsOn(GameEngine engine)
     {

@@ -4,6 +4,7 @@ using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;
 
@@ -105,7 +106,7 @@ public sealed partial class ControllerLvl
     public void GoodContact()
     {
         // The head-up display counts the coin in and sends one flying.
-        Var.currentCoins += 1;
+        Var.currentCoins = SaturatingInt.Increment(Var.currentCoins);
         if (Road.IsAlive()) Road!.ShowContact();
     }
 }

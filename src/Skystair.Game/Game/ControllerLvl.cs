@@ -2,11 +2,13 @@ using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
+using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;
 
@@ -61,7 +63,7 @@ public sealed partial class ControllerLvl : Component
     public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
     public Mode moveMode = Mode.UP_X;
 
-    /// <summary>The run has ended; a second end (the pause panel's exit right after a miss) is ignored.</summary>
+    /// <summary>The run has ended: a second end (the pause panel's exit right after a miss) is ignored, and a continue can no longer resume it.</summary>
     private bool _ended;
 
     /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
@@ -97,7 +99,7 @@ public sealed partial class ControllerLvl : Component
         ControllerSound.instance?.PlayClick();
         if (PlaceIt())
         {
-            Var.currentScore += 1;
+            Var.currentScore = SaturatingInt.Increment(Var.currentScore);
             if (currentGift is not null)
             {
                 if (currentGift.IsAlive()) currentGift.Destroy();
@@ -121,11 +123,13 @@ public sealed partial class ControllerLvl : Component
     }
 
     /// <summary>Whether a rewarded video could pay for a continue right now.</summary>
-    private static bool IsContinueAvailable() => false;
+    private static bool IsContinueAvailable() => ADS.Instance.IsAlive() && ADS.Instance!.IsRewardedReady();
 
     /// <summary>The continue after a rewarded video paid for it.</summary>
     public void AddLife()
     {
+        // Only a run stopped at the continue offer goes on: a reward that comes after the run ended pays nothing.
+        if (_ended) return;
         currentTile.Position = prevTile.Position + new Vector3(0f, stackBound.Y, 0f);
         stackBound = saveStackBound;
         isGame = true;

@@ -7,51 +7,91 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Scenes;
 
 /// <summary>
-/// The end-game panel under the UI root: best score, the run's coins, the get button (restart later), the
-/// x5 offer and its late no button. Starts inactive, with the get button shown and the other two hidden.
+/// The end-game panel under the UI root: a caption over the score counter, and a low card with the best
+/// score and the run's coins side by side over the get button (restart later), the x5 offer and its late
+/// no button. It sits just above the start screen's bottom row, so the spinning tower of the closing view
+/// stands in the open sky above it; in a landscape window it stands beside the tower. Starts inactive, with the get button shown and the other two hidden.
 /// </summary>
 public static class EndGamePanelBuilder
 {
+    public static readonly Vector2 CardSize = new(640f, 268f);
+
+    /// <summary>The card's lower edge above the bottom of the canvas (clear of the start screen's bottom row).</summary>
+    public const float CardBottom = 160f;
+
+    private const float StatWidth = 230f;
+    private const float LandscapeMargin = 40f;
+
     public static GameObject Build(Transform root)
     {
         var node = UiFactory.Node(root, "PanelEndGame");
         var panel = node.GameObject.AddComponent<PanelEndGame>();
-        // Low on the screen, so the spinning tower of the closing view stays in sight above it.
-        var card = UiStyle.CardPanel(node.Transform, "Card", new Vector2(560f, 500f), new Vector2(0f, -140f));
 
-        var finish = UiStyle.Label(card.Transform, "textFinish", "EndGame.Best", 40, Anchors.Top, new Vector2(0f, -36f), new Vector2(480f, 56f),
-            UiStyle.InkSoft, upperCase: true);
-        panel.textFinish = finish;
-        UiStyle.Icon(card.Transform, "Trophy", "trophy", Anchors.Top, new Vector2(-120f, -102f), 76f, UiStyle.Gold);
-        var best = UiFactory.Text(card.Transform, "textBestScore", "0", 96, Anchors.Top, new Vector2(40f, -85f), new Vector2(260f, 110f), TextAnchor.MiddleLeft, UiStyle.Ink);
-        best.FontStyle = FontStyle.Bold;
+        // The score counter stays where the run left it; the panel names it.
+        UiStyle.Label(node.Transform, "ScoreCaption", "EndGame.Score", 30, Anchors.Top, new Vector2(0f, -74f), new Vector2(400f, 40f),
+            Color.White, upperCase: true).FontStyle = FontStyle.Bold;
+
+        var card = UiStyle.CardPanel(node.Transform, "Card", CardSize);
+        UiLayout.Place(card.RectTransform!, Anchors.Bottom, new Vector2(0f, CardBottom), CardSize);
+        // A landscape window has room beside the tower: the card goes to the left, clear of it.
+        var landscape = card.GameObject.AddComponent<LandscapePlacement>();
+        landscape.Anchor = Anchors.Left;
+        landscape.Position = new Vector2(LandscapeMargin, 0f);
+
+        var stats = UiFactory.Rect(card.Transform, "Stats", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -86f), new Vector2(0f, 60f));
+        stats.GameObject.AddComponent<RowLayout>().Spacing = 20f;
+
+        var best = Stat(stats.Transform, "textBestScore", "trophy", UiStyle.Gold, UiStyle.Ink);
         panel.textBestScore = best;
+        panel.textFinish = Caption(best.Transform, "EndGame.Best");
 
-        var coinRow = UiFactory.Rect(card.Transform, "CoinRow", Anchors.Top, Anchors.Top, new Vector2(0f, -195f), new Vector2(480f, 90f), Anchors.Top);
-        UiStyle.Icon(coinRow.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(150f, 0f), 72f);
-        var coins = UiFactory.Text(coinRow.Transform, "textCoins", "0", 72, Anchors.Left, new Vector2(236f, 0f), new Vector2(200f, 90f), TextAnchor.MiddleLeft, UiStyle.AccentDark);
-        coins.FontStyle = FontStyle.Bold;
+        var coins = Stat(stats.Transform, "textCoins", "coin", UiStyle.Gold, UiStyle.AccentDark);
+        Caption(coins.Transform, "EndGame.Coins");
         panel.textCoins = coins;
 
-        var get = UiStyle.TextButton(card.Transform, "buttonGet", Anchors.Bottom, new Vector2(0f, 96f), new Vector2(440f, 112f),
+        var get = UiStyle.TextButton(card.Transform, "buttonGet", Anchors.Bottom, new Vector2(0f, 12f), new Vector2(420f, 96f),
             "", nameof(PanelEndGame.onClickGetScore), panel.onClickGetScore);
         get.IsDefault = true;
         panel.buttonGet = get.GameObject;
 
-        var x5 = UiStyle.TextButton(card.Transform, "buttonGetx5", Anchors.Bottom, new Vector2(0f, 96f), new Vector2(440f, 112f),
+        var x5 = UiStyle.TextButton(card.Transform, "buttonGetx5", Anchors.Bottom, new Vector2(-90f, 12f), new Vector2(380f, 96f),
             "", nameof(PanelEndGame.onClickGetScoreX5), panel.onClickGetScoreX5);
         ((Image)x5.TargetGraphic!).Color = UiStyle.Mint;
         x5.IsDefault = true;
-        UiStyle.Icon(x5.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(56f, 0f), 48f);
+        UiStyle.Icon(x5.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(50f, 0f), 44f);
         x5.GameObject.SetActive(false);
         panel.buttonGetx5 = x5.GameObject;
 
-        var no = UiStyle.TextButton(card.Transform, "buttonNo", Anchors.Bottom, new Vector2(0f, 16f), new Vector2(300f, 72f),
+        var no = UiStyle.TextButton(card.Transform, "buttonNo", Anchors.Bottom, new Vector2(210f, 24f), new Vector2(170f, 72f),
             "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;
 
         node.GameObject.SetActive(false);
         return node.GameObject;
+    }
+
+    /// <summary>
+    /// One number of the card with its icon before it; the icon and the caption below are children of the
+    /// number, so hiding the number (the coins once collected) hides them too and the row closes up.
+    /// </summary>
+    private static Text Stat(Transform row, string name, string icon, Color iconColor, Color ink)
+    {
+        var number = UiFactory.Text(row, name, "0", 56, Anchors.Center, Vector2.Zero, new Vector2(StatWidth, 60f), TextAnchor.MiddleCenter, ink);
+        number.FontStyle = FontStyle.Bold;
+        UiStyle.Fit(number, 56);
+        var glyph = UiStyle.Icon(number.Transform, "Icon", icon, Anchors.Top, Vector2.Zero, 40f, iconColor);
+        glyph.RectTransform!.Pivot = Anchors.Bottom;
+        glyph.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
+        return number;
+    }
+
+    private static Text Caption(Transform number, string key)
+    {
+        var caption = UiStyle.Label(number, "Caption", key, 24, Anchors.Bottom, Vector2.Zero, new Vector2(StatWidth, 28f), UiStyle.InkSoft, upperCase: true);
+        caption.RectTransform!.Pivot = Anchors.Top;
+        caption.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
+        caption.FontStyle = FontStyle.Bold;
+        return caption;
     }
 }

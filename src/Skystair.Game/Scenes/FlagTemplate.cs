@@ -8,12 +8,13 @@ namespace Skystair.Game.Scenes;
 
 /// <summary>
 /// The flag dropped on the finished tower: a slim pole and a cloth near its top. Its origin rests 0.88
-/// above the top tile's centre, so the pole starts on the tile's top face (0.5 above the centre).
+/// above the top tile's centre, so the pole starts on the tile's top face (0.5 above the centre). Short
+/// enough that the closing view, which frames the tower by the top tile's height, keeps it in the picture.
 /// </summary>
 public static class FlagTemplate
 {
     public const string Name = "Flag";
-    private const float PoleHeight = 1.3f;
+    private const float PoleHeight = 0.9f;
     private const float PoleBottom = -0.38f;
 
     private static readonly Material PoleMaterial = Solid("FlagPole", "#F4F1EA");
@@ -49,8 +50,8 @@ public static class FlagTemplate
         pole.Transform.LocalScale = new Vector3(0.06f, PoleHeight, 0.06f);
         pole.Transform.LocalPosition = new Vector3(0f, PoleBottom + PoleHeight / 2f, 0f);
         var cloth = Part(root, "Cloth", ClothMaterial, PrimitiveMesh.Cube);
-        cloth.Transform.LocalScale = new Vector3(0.5f, 0.32f, 0.02f);
-        cloth.Transform.LocalPosition = new Vector3(0.28f, PoleBottom + PoleHeight - 0.2f, 0f);
+        cloth.Transform.LocalScale = new Vector3(0.44f, 0.28f, 0.02f);
+        cloth.Transform.LocalPosition = new Vector3(0.25f, PoleBottom + PoleHeight - 0.17f, 0f);
         return root;
     });
 

@@ -13,10 +13,30 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Camera angle: looking down at the tower from its front-left corner.</summary>
-    public static readonly Vector3 CameraEuler = new(50f, 45f, 0f);
-    public const float CameraSize = 3.6f;
-    private const float CameraDistance = 14f;
+    /// <summary>
+    /// Camera angle: looking down at the tower from its front-left corner. The closing view turns the camera
+    /// up by 42°; from this pitch it then looks out a hair below level. A level view keeps the spinning tower
+    /// centred on the camera's height whatever its size, and from this far away the hair lowers the picture
+    /// by <see cref="ClosingViewDrop"/>, which keeps the top and flag of a mid-size tower under the top of
+    /// the screen (its foot goes behind the end card instead).
+    /// </summary>
+    public static Vector3 CameraEuler => new(ClosingTurn - ClosingViewTilt, 45f, 0f);
+    public const float CameraSize = 4f;
+
+    /// <summary>
+    /// Far back along the view: the camera is orthographic, so distance changes nothing in the picture, but
+    /// the finished tower, spinning about its middle, must stay in front of the camera even when it has
+    /// stepped far sideways (a long tower reaches past the point the camera follows).
+    /// </summary>
+    private const float CameraDistance = 150f;
+
+    private const float ClosingTurn = 42f;
+
+    /// <summary>World units by which the closing view shows the tower lower than a level view would.</summary>
+    public const float ClosingViewDrop = 1.1f;
+
+    private static readonly float ClosingViewTilt =
+        MathF.Asin(ClosingViewDrop / (CameraDistance * MathF.Cos(ClosingTurn * MathF.PI / 180f))) * 180f / MathF.PI;
 
     /// <summary>The point the camera looks at, above the first cube, so the tower's top sits below the middle.</summary>
     private static readonly Vector3 CameraFocus = new(0f, 1.4f, 0f);
@@ -67,7 +87,7 @@ public static class GameScene
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
         camera.NearClip = 0.1f;
-        camera.FarClip = 200f;
+        camera.FarClip = 2f * CameraDistance + 200f;
         o.Transform.EulerAngles = CameraEuler;
         o.Transform.Position = CameraFocus - o.Transform.Forward * CameraDistance;
         return o;

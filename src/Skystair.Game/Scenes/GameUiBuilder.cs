@@ -18,12 +18,13 @@ public static class GameUiBuilder
     /// <summary>Name of the root object of the screen UI, the parent of every dialog.</summary>
     public const string UiRootName = "UI";
 
-    private const float RoundSize = 112f;
-    private const float BottomRowY = 120f;
+    private const float RoundSize = 104f;
+    private const float BottomRowY = 40f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
     {
         var canvas = UiFactory.Canvas(engine, UiRootName);
+        canvas.MatchScreen = true; // counters and buttons keep to the window's corners and edges in any shape
         var root = canvas.Transform;
         var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
 
@@ -35,11 +36,14 @@ public static class GameUiBuilder
         HouseAdObjects.BuildCanvas(root);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
+        ui.PanelLastHope = LastHopePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
 
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
         ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
+        ui.Dialogs.Register(DialogRegistry.Gift, GiftPanelTemplates.Gift());
+        ui.Dialogs.Register(DialogRegistry.GiftSkin, GiftPanelTemplates.GiftSkin());
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;
@@ -57,14 +61,14 @@ public static class GameUiBuilder
         pill.RectTransform!.Pivot = Anchors.TopRight;
         pill.CornerRadius = 38f;
         pill.RaycastTarget = false;
-        var icon = UiStyle.Icon(pill.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(14f, 0f), 56f);
+        var icon = UiStyle.Icon(pill.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(14f, 0f), 56f, UiStyle.Gold);
         var coins = UiFactory.Text(pill.Transform, "coinsText", "0", 44, Anchors.Right, new Vector2(-26f, 0f), new Vector2(120f, 64f), TextAnchor.MiddleRight, Color.White);
         coins.FontStyle = FontStyle.Bold;
         ui.coinsText = coins;
 
         // The flying coin starts in the middle of the screen, over the tower, and lands on the counter's icon.
         var start = UiFactory.Rect(pill.Transform, "CoinStart", Anchors.Center, Anchors.Center, new Vector2(-255f, -560f), new Vector2(64f, 64f));
-        var flyer = UiStyle.Icon(start.Transform, "Coin", "coin", Anchors.Center, Vector2.Zero, 64f);
+        var flyer = UiStyle.Icon(start.Transform, "Coin", "coin", Anchors.Center, Vector2.Zero, 64f, UiStyle.Gold);
         var coin = flyer.GameObject.AddComponent<Coin>();
         coin.Target = icon.Transform;
         ui.CoinAnimatioan = coin;
@@ -85,12 +89,14 @@ public static class GameUiBuilder
         label.FontStyle = FontStyle.Bold;
         ui.btnStart = prompt.GameObject;
 
-        var spacing = 134f;
-        ui.btnSettings = RoundButton(root, "btnSettings", -2 * spacing, "gear", "OnClickSettings", () => OpenSettings(root));
-        ui.btnShop = RoundButton(root, "btnShop", -spacing, "cart", nameof(Shop.ControllerSkin.OnClickOpen), () => Shop.ControllerSkin.instance?.OnClickOpen());
-        ui.btnTop = RoundButton(root, "btnTop", 0f, "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
-        ui.btnRate = RoundButton(root, "btnRate", spacing, "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
-        ui.btnInfo = RoundButton(root, "btnInfo", 2 * spacing, "info", "OnClickInfo", () => ui.ShowTutorial(false));
+        // The round buttons share one row that closes up around a hidden one (the trophy before a best score).
+        var row = UiFactory.Rect(root, "BottomRow", Anchors.Bottom, Anchors.Bottom).GameObject.AddComponent<RowLayout>();
+        row.Spacing = 26f;
+        ui.btnSettings = RoundButton(root, row, "btnSettings", "gear", "OnClickSettings", () => OpenSettings(root));
+        ui.btnShop = RoundButton(root, row, "btnShop", "cart", nameof(Shop.ControllerSkin.OnClickOpen), () => Shop.ControllerSkin.instance?.OnClickOpen());
+        ui.btnTop = RoundButton(root, row, "btnTop", "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
+        ui.btnRate = RoundButton(root, row, "btnRate", "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
+        ui.btnInfo = RoundButton(root, row, "btnInfo", "info", "OnClickInfo", () => ui.ShowTutorial(false));
     }
 
     private static void OpenSettings(Transform root)
@@ -101,8 +107,12 @@ public static class GameUiBuilder
 
     private static void ControllerSoundClick() => Skystair.Game.Data.ControllerSound.instance?.PlayClick();
 
-    private static Transform RoundButton(Transform root, string name, float x, string icon, string? handler, Action? onClick) =>
-        Hidden(UiStyle.IconButton(root, name, Anchors.Bottom, new Vector2(x, BottomRowY), RoundSize, icon, handler, onClick).Transform);
+    private static Transform RoundButton(Transform root, RowLayout row, string name, string icon, string? handler, Action? onClick)
+    {
+        var button = UiStyle.IconButton(root, name, Anchors.Bottom, new Vector2(0f, BottomRowY), RoundSize, icon, handler, onClick);
+        row.Items.Add(button.GetComponent<RectTransform>()!);
+        return Hidden(button.Transform);
+    }
 
     private static Transform Hidden(Transform t)
     {

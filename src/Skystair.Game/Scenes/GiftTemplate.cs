@@ -30,11 +30,11 @@ public static class GiftTemplate
     {
         var root = new GameObject(engine, Name);
         root.AddComponent<Gift>();
-        Part(root, "Box", Wrap.Value, new Vector3(0f, 0.29f, 0f), new Vector3(0.36f, 0.28f, 0.36f), Vector3.Zero);
-        Part(root, "Lid", Wrap.Value, new Vector3(0f, 0.46f, 0f), new Vector3(0.4f, 0.08f, 0.4f), Vector3.Zero);
-        Part(root, "BowLeft", Bow.Value, new Vector3(-0.06f, 0.54f, 0f), new Vector3(0.13f, 0.07f, 0.05f), new Vector3(0f, 0f, 35f));
-        Part(root, "BowRight", Bow.Value, new Vector3(0.06f, 0.54f, 0f), new Vector3(0.13f, 0.07f, 0.05f), new Vector3(0f, 0f, -35f));
-        Part(root, "Knot", Bow.Value, new Vector3(0f, 0.52f, 0f), new Vector3(0.06f, 0.06f, 0.06f), Vector3.Zero);
+        Part(root, "Box", Wrap.Value, new Vector3(0f, 0.31f, 0f), new Vector3(0.42f, 0.32f, 0.42f), Vector3.Zero);
+        Part(root, "Lid", Wrap.Value, new Vector3(0f, 0.515f, 0f), new Vector3(0.47f, 0.09f, 0.47f), Vector3.Zero);
+        Part(root, "BowLeft", Bow.Value, new Vector3(-0.07f, 0.61f, 0f), new Vector3(0.15f, 0.08f, 0.06f), new Vector3(0f, 0f, 35f));
+        Part(root, "BowRight", Bow.Value, new Vector3(0.07f, 0.61f, 0f), new Vector3(0.15f, 0.08f, 0.06f), new Vector3(0f, 0f, -35f));
+        Part(root, "Knot", Bow.Value, new Vector3(0f, 0.59f, 0f), new Vector3(0.07f, 0.07f, 0.07f), Vector3.Zero);
         return root;
     });
 

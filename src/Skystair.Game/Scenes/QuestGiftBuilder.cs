@@ -63,7 +63,7 @@ public static class QuestGiftBuilder
         progress.FontStyle = FontStyle.Bold;
         panel.textProgress = progress;
 
-        var rewardRow = UiFactory.Rect(card, "Reward", Anchors.Top, Anchors.Top, new Vector2(0f, -520f), new Vector2(300f, 80f));
+        var rewardRow = UiFactory.Rect(card, "Reward", Anchors.Top, Anchors.Top, new Vector2(0f, -545f), new Vector2(300f, 80f));
         UiStyle.Icon(rewardRow.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(50f, 0f), 64f, UiStyle.Gold);
         var reward = UiFactory.Text(rewardRow.Transform, "rewardText", "", 56, Anchors.Left, new Vector2(130f, 0f), new Vector2(160f, 80f), TextAnchor.MiddleLeft, UiStyle.AccentDark);
         reward.FontStyle = FontStyle.Bold;

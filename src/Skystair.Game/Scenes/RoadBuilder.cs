@@ -34,8 +34,8 @@ public static class RoadBuilder
     private static Material CreateLineMaterial()
     {
         var m = new Material("ContactLine", "Glow");
-        m.Color = Color.FromHex("#FFFBEA");
-        m.SetColor("_GlowColor", Color.FromHex("#FFD86B80"));
+        m.Color = Color.White;
+        m.SetColor("_GlowColor", Color.FromHex("#FFE066B3"));
         return m;
     }
 

@@ -47,7 +47,7 @@ public static class SkyLayers
         layer.StartSize = 0.14f;
         layer.StartSizeRandom = 0.2f;
         layer.StartLifetime = 40f;
-        layer.StartColor = new Color(1f, 1f, 1f, 0.26f);
+        layer.StartColor = new Color(1f, 1f, 1f, 0.16f);
         layer.EmissionRate = 0.6f;
         layer.PlayOnAwake = false;
         return layer;

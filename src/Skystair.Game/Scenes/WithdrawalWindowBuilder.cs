@@ -10,7 +10,7 @@ namespace Skystair.Game.Scenes;
 /// <summary>
 /// Scene data of the withdrawal window: a dimmed screen with a card warning that declining ends the use of
 /// the app, a decline button that withdraws the acceptance and restarts from the first scene, and a
-/// close button. It starts hidden; the settings panel opens it by activating it.
+/// close button; the back key closes it too. It starts hidden; the settings panel opens it by activating it.
 /// </summary>
 public static class WithdrawalWindowBuilder
 {
@@ -30,15 +30,16 @@ public static class WithdrawalWindowBuilder
         UiStyle.Fit(warning, UiStyle.BodySize);
         PrivacyLocalizedText.AddTo(warning.GameObject, "PrivacyPolicy.Denied.Window");
 
-        ConsentWindowBuilder.PrivacyButton(card.Transform, "btnDeniedPolicy", Anchors.Bottom, new Vector2(0f, 48f),
+        // Withdrawing is the destructive choice: a quiet button in a warning red, never the main style.
+        var decline = ConsentWindowBuilder.PrivacyButton(card.Transform, "btnDeniedPolicy", Anchors.Bottom, new Vector2(0f, 48f),
             new Vector2(360f, 88f), "PrivacyPolicy.Decline", nameof(PrivacyPolicyLookWindow.DeniedPolicy), look.DeniedPolicy,
-            ButtonKind.Primary);
+            ButtonKind.Secondary);
+        decline.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = UiStyle.Danger;
 
-        var close = UiFactory.Button(card.Transform, "btnCloseWithdrawal", Anchors.TopRight, new Vector2(-20f, -20f),
-            new Vector2(64f, 64f), UiStyle.RoundButton, nameof(PrivacyPolicyLookWindow.OnClickCloseWithdrawal),
-            look.OnClickCloseWithdrawal, "\u00D7", 48, UiStyle.Ink);
-        ((Image)close.TargetGraphic!).Shape = ImageShape.Circle;
+        var close = UiStyle.IconButton(card.Transform, "btnCloseWithdrawal", Anchors.TopRight, new Vector2(-20f, -20f), 80f, "close",
+            nameof(PrivacyPolicyLookWindow.OnClickCloseWithdrawal), look.OnClickCloseWithdrawal, UiStyle.CardEdge);
         close.IsDefault = true; // the tap key keeps the consent; only a deliberate click withdraws it
+        root.GameObject.AddComponent<Escaper>(); // the back key closes this window, not the settings behind it
 
         root.GameObject.SetActive(false);
         return look;

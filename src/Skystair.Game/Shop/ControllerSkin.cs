@@ -3,6 +3,7 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
+using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
@@ -161,7 +162,10 @@ public sealed class ControllerSkin : Component
     public void OnClickGetCoins()
     {
         Click();
-        ShopVideo.RequestCoins();
+        var ads = ADS.Instance;
+        if (!ads.IsAlive()) return;
+        ads!.modeReward = ADS.ModeAds.ADD_MONEY;
+        ads.ShowVideoAds();
     }
 
     public void SetSkinForFlag(FlagItem flagItem)

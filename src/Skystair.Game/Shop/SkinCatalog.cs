@@ -56,6 +56,23 @@ public sealed class SkinCatalog
         }
     }
 
+    /// <summary>
+    /// Starts drawing the catalogue's pictures on a worker thread, so the first game scene finds them made
+    /// (or waits only for the rest). A failure there is left for the scene's own call to report.
+    /// </summary>
+    public static void PrepareInBackground(ResourceStore resources) =>
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Shared(resources);
+            }
+            catch (Exception e) when (e is InvalidDataException or JsonException or KeyNotFoundException or IOException)
+            {
+                // The scene build reads the records again and reports the fault there.
+            }
+        });
+
     public static SkinCatalog Parse(string json)
     {
         using var doc = JsonDocument.Parse(json);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
+using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
@@ -79,7 +80,12 @@ public sealed class SkinItem : Component
         Click();
         if (price == 1)
         {
-            ShopVideo.RequestSkin(index);
+            // Priced one video: the unlock comes only when the video pays (the ad manager's OpenLock).
+            var ads = ADS.Instance;
+            if (!ads.IsAlive()) return;
+            ads!.modeReward = ADS.ModeAds.CNT;
+            ads.indexReward = index;
+            ads.ShowVideoAds();
             return;
         }
         if (Var.AllCoins >= price)

@@ -25,12 +25,24 @@ public sealed class BackKey(ControllerUI owner)
         owner.Dialogs.Open(DialogRegistry.Exit);
     }
 
-    /// <summary>The open dialog of the earliest row; of several in one row, the first found.</summary>
+    /// <summary>
+    /// The open dialog of the earliest row; of several in one row (a window opened over a panel, both
+    /// hidden by the back key), the one drawn in front, so the back key never closes what lies behind.
+    /// </summary>
     private IBackKeyDialog? FirstOpenDialog()
     {
         IBackKeyDialog? first = null;
+        var front = -1;
         foreach (var dialog in owner.Engine.Objects.FindObjectsOfType<IBackKeyDialog>())
-            if (first is null || dialog.Row < first.Row) first = dialog;
+        {
+            if (first is not null && dialog.Row > first.Row) continue;
+            var index = dialog is Skystair.Engine.Scenes.Component c ? owner.Engine.Ui.FrontIndex(c.Transform) : -1;
+            if (first is null || dialog.Row < first.Row || index > front)
+            {
+                first = dialog;
+                front = index;
+            }
+        }
         return first;
     }
 }

@@ -18,12 +18,13 @@ public sealed class EndOfRunRouting(ControllerUI owner)
 
     public void Route()
     {
+        ControllerWorldSpace.instance?.CleanAtmosphere();
         var lvl = ControllerLvl.instance;
         if (lvl.IsAlive() && lvl!.countGift != 0)
         {
             var icon = owner.Hud.giftIcon;
             if (icon.IsAlive()) owner.Engine.Destroy(icon!.GameObject);
-            // Until the gift panel exists a won gift leads straight to the end-game panel.
+            // A scene without the gift panel (a test scene) goes straight to the end-game panel.
             if (owner.Dialogs.Has(DialogRegistry.Gift)) ShowDialGift();
             else ShowEndPanel();
             return;

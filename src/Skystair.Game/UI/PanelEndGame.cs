@@ -3,11 +3,13 @@ using System.Numerics;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
+using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
 using Skystair.Game.Scenes;
 using Skystair.Game.Boot;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.UI;
 
@@ -67,11 +69,11 @@ public sealed class PanelEndGame : Component
             var countGame = Var.CountGame;
             if (countGame % 2 == 1 && countGame > 4) ShowMonetizationContinue();
             else ShowSimpleContinue();
-            Var.AllCoins += c;
+            Var.AllCoins = SaturatingInt.Add(Var.AllCoins, c);
             ControllerUI.UpdateInfoAnimation(textCoins, 0, c, 0.5f, null);
         }
         textBestScore.Value = Number(Engine.Preferences.GetInt(Var.BEST_SCORE, 0));
-        Var.CountGame += 1;
+        Var.CountGame = SaturatingInt.Increment(Var.CountGame);
     }
 
     public void ShowSimpleContinue()
@@ -118,8 +120,10 @@ public sealed class PanelEndGame : Component
     public void onClickGetScoreX5()
     {
         Click();
-        // Videos come from the ad manager; without one the offer simply stays open.
-        Engine.Log.Info("The x5 offer asks for a rewarded video; no video service is present.");
+        var ads = ADS.Instance;
+        if (!ads.IsAlive()) return;
+        ads!.modeReward = ADS.ModeAds.X2;
+        ads.ShowVideoAds();
     }
 
     /// <summary>The x5 payout, once the video has paid.</summary>
@@ -130,7 +134,7 @@ public sealed class PanelEndGame : Component
         AnalyticsAdapter.Instance?.SendEvent("EV_EAR_" + Number(Var.CountGame) + "_" + Number(5 * c));
         Click();
         isGetReward = true;
-        Var.AllCoins += 4 * c;
+        Var.AllCoins = SaturatingInt.Add(Var.AllCoins, SaturatingInt.Multiply(4, c));
         CountDownCoins(5 * c);
         ControllerUI.instance?.ShowCoins(5 * c);
         buttonGetx5.SetActive(false);

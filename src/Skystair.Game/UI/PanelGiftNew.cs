@@ -4,6 +4,7 @@ using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Game.UI;
 
@@ -57,7 +58,7 @@ public sealed class PanelGiftNew : Component, IBackKeyDialog
         ControllerSound.instance?.PlayClick();
         Var.countQuest = -1;
         Engine.Preferences.SetInt(Var.COUNT_QUEST, -1);
-        Var.AllCoins += REWARD;
+        Var.AllCoins = SaturatingInt.Add(Var.AllCoins, REWARD);
         ControllerUI.instance?.ShowCoins(REWARD);
         Destroy(GameObject);
         var quest = ControllerUI.instance?.buttonGiftNew;

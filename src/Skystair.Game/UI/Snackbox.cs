@@ -36,6 +36,8 @@ public sealed class Snackbox : Component
     {
         if (isShowing) return;
         isShowing = true;
+        // Over every dialog opened since the scene was built (a gift panel whose video found none).
+        Transform.SetAsLastSibling();
         // A message may come before the first frame; find the text then rather than lose the message.
         _textMessage ??= FindText();
         if (_textMessage is not null) _textMessage.Value = text;

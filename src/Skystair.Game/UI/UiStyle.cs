@@ -31,6 +31,8 @@ public static class UiStyle
     public static readonly Color Mint = Color.FromHex("#3CC9A0");
     public static readonly Color Sky = Color.FromHex("#5AA9F0");
     public static readonly Color Gold = Color.FromHex("#FFC93C");
+    /// <summary>The ink of a destructive choice (withdrawing consent).</summary>
+    public static readonly Color Danger = Color.FromHex("#D6453D");
     public static readonly Color Dim = Color.FromHex("#10182B8C");
     public static readonly Color RoundButton = Color.FromHex("#FFFFFFE0");
     public static readonly Color OnDark = Color.White;

@@ -8,11 +8,16 @@ namespace Skystair.Platform.CrashReports;
 
 /// <summary>
 /// The desktop's crash reporting: one text file per report in <c>&lt;dataDir&gt;/crashes/</c> with the exception's
-/// type, message and stack trace (inner exceptions included). Reports may come from any thread.
+/// type, message and stack trace (inner exceptions included). Only the newest <see cref="MaxReports"/> are kept:
+/// each new report removes the oldest beyond that. Reports may come from any thread.
 /// </summary>
 public sealed class LocalCrashReportingService : ICrashReportingService
 {
+    /// <summary>How many reports the folder keeps; older ones are deleted as new ones come.</summary>
+    public const int MaxReports = 50;
+
     private readonly ILog _log;
+    private readonly object _pruneGate = new();
     private readonly Func<DateTimeOffset> _clock;
     private int _counter;
 
@@ -77,12 +82,38 @@ public sealed class LocalCrashReportingService : ICrashReportingService
             var bytes = Encoding.UTF8.GetBytes(Format(kind, exception, now));
             file.Write(bytes);
             file.Flush(flushToDisk: true);
+            file.Dispose();
+            Prune();
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Could not write crash report {fileName}: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Deletes the oldest reports beyond <see cref="MaxReports"/>; a report that cannot be deleted stays.</summary>
+    private void Prune()
+    {
+        lock (_pruneGate)
+        {
+            var reports = new DirectoryInfo(CrashDirectory).GetFiles("*.txt")
+                .Where(f => f.Name.StartsWith("crash-", StringComparison.Ordinal) || f.Name.StartsWith("nonfatal-", StringComparison.Ordinal))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .ToList();
+            foreach (var old in reports.Skip(MaxReports))
+            {
+                try
+                {
+                    old.Delete();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Warning($"Could not delete the old crash report {old.Name}: {e.Message}");
+                }
+            }
         }
     }
 

@@ -9,7 +9,8 @@ namespace Skystair.Platform.Device;
 /// The device on a desktop: the system language from the command line's option or else the operating system,
 /// the package id from the settings, quit as a flag the host reads, and web addresses opened with the
 /// system's opener. Only absolute http and https addresses are opened, and the address goes to the opener as
-/// one argument, never through a shell.
+/// one argument, never through a shell. A device made not to open for real (headless runs) only records and
+/// logs what it would open. Logged addresses never show user info or queries.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
@@ -19,10 +20,14 @@ public sealed class DesktopDevice : IDevice
     private readonly ILog _log;
     private readonly IProcessLauncher _launcher;
     private readonly DesktopOs _os;
+    private readonly bool _openForReal;
+    private readonly List<string> _opened = new();
 
     /// <param name="languageOption">The language asked for on the command line (an enum name or a culture name), or null for the OS language.</param>
-    public DesktopDevice(ILog log, string packageId, string? languageOption = null, IProcessLauncher? launcher = null, DesktopOs? os = null)
+    /// <param name="openForReal">False for headless runs: addresses are recorded and logged, no program is started.</param>
+    public DesktopDevice(ILog log, string packageId, string? languageOption = null, IProcessLauncher? launcher = null, DesktopOs? os = null, bool openForReal = true)
     {
+        _openForReal = openForReal;
         _log = log ?? throw new ArgumentNullException(nameof(log));
         PackageId = string.IsNullOrWhiteSpace(packageId) ? DefaultPackageId : packageId;
         _launcher = launcher ?? new SystemProcessLauncher();
@@ -33,12 +38,13 @@ public sealed class DesktopDevice : IDevice
     }
 
     /// <summary>A device whose package id comes from the settings.</summary>
-    public static DesktopDevice FromSettings(AppSettings settings, ILog log, string? languageOption = null) =>
-        new(log, settings.Get(PackageIdSetting, DefaultPackageId), languageOption);
+    public static DesktopDevice FromSettings(AppSettings settings, ILog log, string? languageOption = null, bool openForReal = true) =>
+        new(log, settings.Get(PackageIdSetting, DefaultPackageId), languageOption, openForReal: openForReal);
 
     public SystemLanguage SystemLanguage { get; }
     public string PackageId { get; }
     public bool QuitRequested { get; private set; }
+    public IReadOnlyList<string> OpenedUrls => _opened;
 
     public void Quit() => QuitRequested = true;
 
@@ -49,10 +55,17 @@ public sealed class DesktopDevice : IDevice
             _log.Warning($"Refused to open '{ForLog(url)}': only absolute http and https addresses are opened.");
             return false;
         }
+        if (!_openForReal)
+        {
+            _opened.Add(url);
+            _log.Info($"Would open {ForLog(url)} (headless: nothing is opened).");
+            return true;
+        }
         var info = OpenerFor(_os, new Uri(url).AbsoluteUri);
         try
         {
             _launcher.Start(info);
+            _opened.Add(url);
             _log.Info($"Opened {ForLog(url)} with {info.FileName}.");
             return true;
         }
@@ -84,12 +97,5 @@ public sealed class DesktopDevice : IDevice
     public static DesktopOs CurrentOs() =>
         OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
 
-    // Queries can carry ids; an address refused may be anything, so keep it short.
-    private static string ForLog(string? url)
-    {
-        if (string.IsNullOrEmpty(url)) return "";
-        var cut = url.IndexOfAny(['?', '#']);
-        var shown = cut < 0 ? url : url[..cut] + "?…";
-        return shown.Length > 200 ? shown[..200] + "…" : shown;
-    }
+    private static string ForLog(string? url) => LoggedUrl.Of(url);
 }

@@ -12,10 +12,15 @@ internal sealed class XWindowControl : IDisposable
     private const string Lib = "libX11.so.6";
     private const int RevertToNone = 0;
 
+    // Xlib's default handler ends the whole process on any error, and a window of a game that just quit is
+    // gone by the time it is focused: such an error must fail nothing but that call.
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
     private readonly IntPtr _display;
 
     public XWindowControl()
     {
+        XSetErrorHandler(IgnoreErrors);
         _display = XOpenDisplay(IntPtr.Zero);
         if (_display == IntPtr.Zero) throw new InvalidOperationException("cannot open the X display " + Environment.GetEnvironmentVariable("DISPLAY"));
     }
@@ -56,6 +61,9 @@ internal sealed class XWindowControl : IDisposable
 
     public void Dispose() => XCloseDisplay(_display);
 
+    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+
+    [DllImport(Lib)] private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
     [DllImport(Lib)] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(Lib)] private static extern ulong XDefaultRootWindow(IntPtr display);

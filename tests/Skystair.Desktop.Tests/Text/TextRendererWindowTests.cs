@@ -141,6 +141,85 @@ public sealed unsafe class TextRendererWindowTests
         });
     }
 
+    [Fact]
+    public void Drawing_texts_already_shown_allocates_nothing()
+    {
+        if (!HasWindow()) return;
+        _window.Run(() =>
+        {
+            using var fonts = FontSet.LoadSystem(new MemoryLog());
+            using var renderer = new TextRenderer(fonts);
+            var texts = Samples.Append(LongText).Append("<b>12345</b>").ToArray();
+            var target = Raylib.LoadRenderTexture(400, 300);
+            try
+            {
+                void DrawAll()
+                {
+                    Raylib.BeginTextureMode(target);
+                    foreach (var text in texts)
+                        renderer.DrawTextBox(text, new Rectangle(10, 10, 380, 120), 40f, TextAnchor.MiddleCenter, Color.White, minSize: 16f);
+                    renderer.DrawText(Samples[0], new Vector2(5, 200), 24f, Color.White);
+                    Raylib.EndTextureMode();
+                }
+                DrawAll();
+                DrawAll();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 10; i++) DrawAll();
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        });
+    }
+
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(16f)]
+    [InlineData(23.4f)]
+    [InlineData(37f)]
+    [InlineData(150f)]
+    [InlineData(333f)]
+    public void Glyphs_are_rasterised_within_two_percent_of_the_drawn_size(float size)
+    {
+        var rasterised = GlyphAtlas.BucketSize(GlyphAtlas.Bucket(size));
+        Assert.InRange(MathF.Abs(rasterised - size), 0f, MathF.Max(0.5f, size * 0.02f));
+    }
+
+    [Fact]
+    public void Large_numbers_have_sharp_edges()
+    {
+        if (!HasWindow()) return;
+        _window.Run(() =>
+        {
+            using var fonts = FontSet.LoadSystem(new MemoryLog());
+            using var renderer = new TextRenderer(fonts);
+            var target = Raylib.LoadRenderTexture(700, 260);
+            try
+            {
+                Raylib.BeginDrawing();
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Color.Black);
+                renderer.DrawText("<b>1234</b>", new Vector2(20, 10), 180f, Color.White);
+                Raylib.EndTextureMode();
+                Raylib.EndDrawing();
+                var image = ReadBack(target, "/tmp/large-number-check.png");
+                var solid = CountInk(image, 0, 0, 700, 260, c => c.R > 230);
+                var edge = CountInk(image, 0, 0, 700, 260, c => c.R is > 25 and <= 230);
+                Raylib.UnloadImage(image);
+                _output.WriteLine($"{solid} solid pixels, {edge} edge pixels");
+                // Drawn from glyphs of their own size, edges are about one pixel wide all round the strokes.
+                Assert.True(solid > 20000, $"{solid} solid pixels");
+                Assert.True(edge < solid * 0.2f, $"{edge} soft edge pixels against {solid} solid ones"); // edges of an upscaled small glyph are several pixels wide
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        });
+    }
+
     private bool HasWindow()
     {
         if (_window.HasWindow) return true;

@@ -103,4 +103,53 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Contains("settings.json", line);
         Assert.DoesNotContain("hunter2", line);
     }
+
+    public static TheoryData<string, byte[], string> HostileFiles => new()
+    {
+        { "bad UTF-8", System.Text.Encoding.Latin1.GetBytes("{\"PackageId\":\"\xff\"}"), "not valid UTF-8" },
+        { "a lone surrogate", System.Text.Encoding.UTF8.GetBytes("{\"PackageId\":\"\\ud800\"}"), "not valid Unicode" },
+        { "empty", [], "is broken" },
+        { "huge", System.Text.Encoding.UTF8.GetBytes("{\"PackageId\":\"" + new string('x', 1024 * 1024) + "\"}"), "larger than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_file_is_skipped_whole_with_one_line(string what, byte[] content, string reason)
+    {
+        File.WriteAllText(_dir.File("asset-settings.json"), "{\"PackageId\": \"from.assets\"}");
+        File.WriteAllBytes(_dir.File("settings.json"), content);
+        var settings = new AppSettings(_dir.File("asset-settings.json"), _dir.File("settings.json"), _log, _ => null);
+        Assert.Equal("from.assets", settings.Get("PackageId"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(reason, line);
+        Assert.True(File.Exists(_dir.File("settings.json")), what); // the player's file is theirs: read, never moved
+    }
+
+    [Fact]
+    public void A_pipe_as_the_settings_file_is_skipped_without_blocking()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", _dir.File("settings.json"))) mkfifo.WaitForExit();
+        var settings = new AppSettings(null, _dir.File("settings.json"), _log, _ => null);
+        Assert.Empty(settings.Names);
+        Assert.Contains("not a regular file", Assert.Single(_log.Lines));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("nan")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e400")]
+    public void Numbers_that_are_not_finite_give_the_default_with_a_warning(string value)
+    {
+        _env["SKYSTAIR_HTTPTIMEOUTSECONDS"] = value;
+        var fromEnvironment = Load(null, null);
+        Assert.Equal(10, fromEnvironment.GetDouble("HttpTimeoutSeconds", 10));
+        _env.Clear();
+        var fromFile = Load(null, $"{{\"HttpTimeoutSeconds\": \"{value}\", \"Raw\": 1e400}}");
+        Assert.Equal(10, fromFile.GetDouble("HttpTimeoutSeconds", 10));
+        Assert.Equal(3, fromFile.GetDouble("Raw", 3));
+        Assert.Equal(3, _log.Lines.Count(l => l.Contains("not a finite number")));
+    }
 }

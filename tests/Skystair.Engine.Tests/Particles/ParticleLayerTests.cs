@@ -153,4 +153,28 @@ public sealed class ParticleLayerTests
         loud.GameObject.SetActive(true);
         Assert.True(loud.IsPlaying);
     }
+
+    [Fact]
+    public void The_unit_scale_multiplies_speed_and_size_and_a_fade_in_starts_particles_clear()
+    {
+        var engine = NewEngine();
+        var layer = Layer(engine, 0f, 10f);
+        layer.UnitScale = 100f;
+        layer.StartSpeed = 2f;
+        layer.StartSize = 0.5f;
+        layer.Direction = Vector3.UnitX;
+        layer.FadeIn = 1f;
+        layer.StartColor = new Skystair.Engine.Rendering.Color(1f, 1f, 1f, 0.8f);
+        layer.Emit(1);
+        Assert.Equal(0f, layer.Particles[0].Color.A);
+        Assert.Equal(50f, layer.Particles[0].Size, 4);
+
+        Run(engine, 2, 0.25f);
+        var p = layer.Particles[0];
+        Assert.Equal(100f, p.Position.X, 3);
+        Assert.Equal(0.8f * 0.5f, p.Color.A, 4);
+
+        Run(engine, 4, 0.25f);
+        Assert.Equal(0.8f, layer.Particles[0].Color.A, 4);
+    }
 }

@@ -35,11 +35,12 @@ public sealed class IdleStepTests
 
         Assert.Equal(50, engine.Physics.StepCount);
         Assert.Equal(0, engine.Physics.SimulatedStepCount);
+        Assert.Equal(31, engine.Physics.PendingStaticSyncs); // none entered the simulation yet
 
         // The floor moved while nothing was stepped: the body must meet it where it is now.
         floor.Transform.Position = new Vector3(0f, -3f, 0f);
         engine.Frames(1);
-        Assert.Equal(1, engine.Physics.PendingStaticSyncs);
+        Assert.Equal(31, engine.Physics.PendingStaticSyncs);
         var body = Dynamic(engine, new Vector3(0f, 0f, 0f));
         engine.Frames(1);
         Assert.True(engine.Physics.SimulatedStepCount > 0);
@@ -69,23 +70,30 @@ public sealed class IdleStepTests
     }
 
     [Fact]
-    public void A_static_collider_that_does_not_move_is_never_synced_again()
+    public void Static_colliders_wait_once_each_and_only_moved_ones_are_synced_while_bodies_are_awake()
     {
         var engine = SceneKit.Engine();
         var still = Static(engine, new Vector3(0f, -1f, 0f), new Vector3(20f, 2f, 20f));
         var moving = Static(engine, new Vector3(5f, 0f, 0f), Vector3.One);
+        var gone = Static(engine, new Vector3(9f, 0f, 0f), Vector3.One);
         engine.Frames(2);
-        Assert.Equal(0, engine.Physics.PendingStaticSyncs);
-
         moving.Transform.Position = new Vector3(6f, 0f, 0f);
         moving.Transform.Position = new Vector3(7f, 0f, 0f);
-        engine.Frames(1);
-        Assert.Equal(1, engine.Physics.PendingStaticSyncs); // queued once, however often it moved
+        Assert.Equal(3, engine.Physics.PendingStaticSyncs); // each once, however often it moved
 
-        engine.Destroy(moving);
+        engine.Destroy(gone);
         engine.Frames(1);
-        Assert.Equal(0, engine.Physics.PendingStaticSyncs); // a destroyed collider leaves the queue
-        Assert.Equal(1, engine.Physics.BodyCount);
-        Assert.True(still.GetComponent<BoxCollider>()!.IsStatic);
+        Assert.Equal(2, engine.Physics.PendingStaticSyncs); // a destroyed collider leaves the queue
+        Assert.Equal(2, engine.Physics.BodyCount);
+
+        var body = Dynamic(engine, new Vector3(7f, 3f, 0f));
+        engine.Frames(1);
+        Assert.Equal(0, engine.Physics.PendingStaticSyncs);
+        Assert.True(still.GetComponent<BoxCollider>()!.InSimulation);
+
+        moving.Transform.Position = new Vector3(7f, -0.2f, 0f);
+        Assert.Equal(1, engine.Physics.PendingStaticSyncs); // only the one that moved
+        engine.Seconds(2f);
+        Assert.InRange(body.Transform.Position.Y, 0.7f, 0.9f); // it lands on the moved box where it is now
     }
 }

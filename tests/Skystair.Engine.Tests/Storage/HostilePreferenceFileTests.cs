@@ -9,7 +9,13 @@ namespace Skystair.Engine.Tests.Storage;
 public sealed class HostilePreferenceFileTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 12, 23, 2, 30, 0, DateTimeKind.Utc);
-    private static readonly string[] Counts = ["coins", "bestScore", "count_game"];
+    private static readonly Dictionary<string, PreferenceRange> Ranges = new()
+    {
+        ["coins"] = PreferenceRange.Count,
+        ["bestScore"] = PreferenceRange.Count,
+        ["count_game"] = PreferenceRange.Count,
+        ["currentSkin"] = new(0, 5),
+    };
     private readonly TempFolder _dir = new();
     private readonly MemoryLog _log = new();
 
@@ -19,7 +25,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
         _dir.Dispose();
     }
 
-    private JsonFilePreferences Open() => new(_dir.Path, _log, () => Noon, Counts);
+    private JsonFilePreferences Open() => new(_dir.Path, _log, () => Noon, Ranges);
 
     private string PrefsPath => _dir.File("prefs.json");
 
@@ -33,9 +39,10 @@ public sealed class HostilePreferenceFileTests : IDisposable
         { "bad UTF-8 in a value", Bytes("{\"coins\":9,\"n\":\"\xff\"}"), "not valid UTF-8" },
         { "bad UTF-8 in a name", Bytes("{\"\xff\":1}"), "not valid UTF-8" },
         { "an encoded surrogate", Bytes("{\"n\":\"\xed\xa0\x80\"}"), "not valid UTF-8" },
+        { "an escaped lone surrogate", Bytes("{\"n\":\"\\ud800\"}"), "not valid Unicode" },
         { "cut short", Bytes("{\"a\": 1,"), "not valid JSON" },
         { "not JSON", Bytes("not json"), "not valid JSON" },
-        { "empty", [], "empty or not a regular file" },
+        { "empty", [], "is empty" },
         { "an array", Bytes("[1, 2]"), "not an object" },
         { "a string", Bytes("\"text\""), "not an object" },
         { "null", Bytes("null"), "not an object" },
@@ -71,7 +78,9 @@ public sealed class HostilePreferenceFileTests : IDisposable
         { "{\"coins\": 500.0, \"bestScore\": 3000000000}", "ints", new() { ["coins"] = 500 }, "bestScore" },
         { "{\"i\": 3, \"f\": 1.5, \"b\": true, \"n\": null, \"a\": [1], \"o\": {}, \"s\": \"ok\"}", "ints", new() { ["i"] = 3, ["s"] = "ok" }, "f, b, n, a, o" },
         { "{\"x\": 1, \"x\": 2}", "ints", new() { ["x"] = 2 }, "x (repeated)" },
-        { "{\"coins\": -100, \"bestScore\": \"abc\", \"countQuest\": -1}", "counts", new() { ["coins"] = 0, ["countQuest"] = -1 }, "coins (-100 reads as 0), bestScore (\"abc\" reads as 0)" },
+        { "{\"coins\": -100, \"bestScore\": \"abc\", \"countQuest\": -1}", "ranges", new() { ["countQuest"] = -1 }, "coins (-100 is outside 0 to 2147483647; read as unset), bestScore (\"abc\" is not a whole number; read as unset)" },
+        { "{\"currentSkin\": -5, \"coins\": 3}", "ranges", new() { ["coins"] = 3 }, "currentSkin (-5 is outside 0 to 5; read as unset)" },
+        { "{\"coins\": -1, \"coins\": 4}", "ints", new() { ["coins"] = 4 }, "coins (repeated)" },
     };
 
     [Theory]
@@ -87,7 +96,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.StartsWith("WARN", line);
         Assert.Contains(named, line);
-        Assert.Contains(kind == "counts" ? "counts" : "neither ints nor strings", line);
+        Assert.Contains(kind == "ranges" ? "values out of their range" : "neither ints nor strings", line);
         Assert.Equal(json, File.ReadAllText(PrefsPath)); // reading alone rewrites nothing
 
         prefs.SetInt("new", 1);

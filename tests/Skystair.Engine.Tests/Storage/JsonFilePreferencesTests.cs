@@ -73,6 +73,8 @@ public sealed class JsonFilePreferencesTests : IDisposable
         prefs.Commit();
         Assert.Equal(1, prefs.WriteCount);
         Assert.Equal(new Dictionary<string, object> { ["coins"] = 10, ["lockSkin3"] = 0 }, Open().Snapshot());
+        // The rename is made durable by flushing the folder that holds the name.
+        if (!OperatingSystem.IsWindows()) Assert.True(DirectorySync.Flush(_dir.Path));
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
     }
 

@@ -40,8 +40,8 @@ public sealed class GameIconsTests
         var coin = GameIcons.Paint("coin", 128, Gold)!;
         Assert.Equal(Gold, coin[30, 60]); // the face
         var rim = coin[64, 119];           // the darker rim below the face
-        Assert.Equal(Gold.R * 0.78f, rim.R, 2);
-        var highlight = coin[42, 38];      // the light spot
+        Assert.Equal(Gold.R * 0.8f, rim.R, 2);
+        var highlight = coin[29, 27];      // the light on the upper left of the rim
         Assert.True(highlight.B > Gold.B + 0.2f);
     }
 

@@ -17,7 +17,7 @@ public sealed class SaveOncePerFrameTests : IDisposable
     [Fact]
     public void A_first_start_and_a_three_tile_run_write_the_file_at_most_once_per_frame_that_changed_something()
     {
-        var prefs = new JsonFilePreferences(DataDir, new MemoryLog(), countKeys: PlayerCounts.Keys);
+        var prefs = new JsonFilePreferences(DataDir, new MemoryLog(), ranges: PrefRanges.All);
         var game = new GameHarness(prefs);
         var runner = new ScriptRunner(game.Engine, ScriptCommand.Parse(
         [

@@ -107,7 +107,7 @@ public sealed class GiftTests
     }
 
     [Fact]
-    public void A_run_that_won_a_gift_ends_on_the_end_game_panel_while_no_gift_panel_exists()
+    public void A_run_that_won_a_gift_ends_on_the_gift_panel_and_the_gift_icon_is_gone()
     {
         var game = new GameHarness(seed: 2);
         game.StartRun();
@@ -115,7 +115,8 @@ public sealed class GiftTests
         game.TapAt(0f);
         game.Lvl.EndGame();
         game.Seconds(2.2f);
-        Assert.Contains("PanelEndGame", game.UiNames());
+        Assert.Contains("PanelGift", game.UiNames());
+        Assert.DoesNotContain("PanelEndGame", game.UiNames());
         Assert.DoesNotContain("GiftAnimation", game.UiNames());
     }
 }

@@ -131,4 +131,17 @@ public sealed class WorldAtmosphereTests
         var up = Skin(0).backgroundUpColor;
         Same(Color.Lerp(up[0], up[1], 1f / 30f), World.Top);
     }
+
+    [Fact]
+    public void The_end_of_a_run_clears_the_layers_made_by_height_and_keeps_the_scene_layers()
+    {
+        var game = new GameHarness();
+        game.StartRun();
+        World.ChangeAtmosphere(1f);
+        World.ChangeAtmosphere(30f);
+        game.Lvl.EndGame();
+        game.Seconds(2.2f);
+        Assert.Equal(0, Count(game, "particleStarHigh1_2"));
+        Assert.Contains("particleCloudsHigh0_1", LiveLayers(game));
+    }
 }

@@ -45,7 +45,7 @@ public sealed class ConsentInGameTests
         game.Script("key back", "frames 1");
         Assert.False(notice.ActiveSelf);
         Assert.True(game.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.ActiveInHierarchy);
-        Assert.DoesNotContain("ExitDial", game.UiNames());
+        Assert.DoesNotContain(DialogTemplates.ExitName, game.UiNames());
 
         game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");
         Assert.True(game.Device.QuitRequested);

@@ -15,6 +15,7 @@ public sealed class EndGamePanelTests
         var prefs = GameHarness.ReturningPlayer();
         prefs.SetInt(Var.COUNT_GAME, countGame);
         prefs.SetInt(Var.COINS, coins);
+        prefs.SetInt(Var.GET_SKIN_GIFT, 1); // the free skin was taken long ago: the end panel comes straight away
         var game = new GameHarness(prefs);
         game.StartRun();
         for (var i = 0; i < goodContacts; i++) game.TapAt(0f);
@@ -53,6 +54,22 @@ public sealed class EndGamePanelTests
         Assert.NotNull(restarted);
         Assert.True(restarted - shown >= 1.5f, $"shown at {shown} s, restarted at {restarted} s");
         Assert.Contains("EV_EAR_1_2", game.Events());
+    }
+
+    [Fact]
+    public void The_card_centres_the_best_score_once_the_coins_are_gone_and_their_icon_goes_with_them()
+    {
+        var (game, panel) = EndedRun(2);
+        game.Frames(2);
+        var best = panel.textBestScore.RectTransform!;
+        var coins = panel.textCoins.RectTransform!;
+        Assert.True(best.AnchoredPosition.X < 0f && coins.AnchoredPosition.X > 0f);
+        Assert.Equal(-best.AnchoredPosition.X, coins.AnchoredPosition.X, 2);
+        Assert.Same(coins.Transform, coins.Transform.Find("Icon")!.Parent);
+
+        game.Script("click onClickGetScore", "wait 1.5");
+        Assert.False(panel.textCoins.GameObject.ActiveSelf);
+        Assert.Equal(0f, best.AnchoredPosition.X, 1);
     }
 
     [Fact]
@@ -182,6 +199,6 @@ public sealed class EndGamePanelTests
         ControllerLvl.isGame = false;
         ControllerUI.instance.OnClickEndGame();
         Assert.Empty(offered);
-        Assert.True(PanelEndGame.instance!.GameObject.ActiveInHierarchy);
+        Assert.NotNull(game.Engine.Objects.FindObjectOfType<PanelGift>());
     }
 }

@@ -69,4 +69,28 @@ public sealed class LocalCrashReportingServiceTests : IDisposable
         Assert.Null(unavailable.WriteFatalReport(Thrown()));
         Assert.Contains(_log.Lines, l => l.StartsWith("ERROR Could not write crash report", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Only_the_newest_fifty_reports_are_kept()
+    {
+        var service = new LocalCrashReportingService(_dir.Path, _log, _clock.Read);
+        Directory.CreateDirectory(service.CrashDirectory);
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (var i = 0; i < 55; i++)
+        {
+            var old = Path.Combine(service.CrashDirectory, $"{(i % 2 == 0 ? "crash" : "nonfatal")}-old-{i:D2}.txt");
+            File.WriteAllText(old, "old");
+            File.SetLastWriteTimeUtc(old, start.AddMinutes(i));
+        }
+        File.WriteAllText(Path.Combine(service.CrashDirectory, "notes.txt"), "not a report");
+
+        var newest = service.WriteFatalReport(Thrown());
+
+        var left = Directory.GetFiles(service.CrashDirectory).Select(Path.GetFileName).ToHashSet();
+        Assert.Equal(LocalCrashReportingService.MaxReports + 1, left.Count); // the reports and the player's note
+        Assert.Contains(Path.GetFileName(newest), left);
+        Assert.Contains("notes.txt", left);
+        for (var i = 0; i < 6; i++) Assert.DoesNotContain(left, n => n!.EndsWith($"-old-{i:D2}.txt"));
+        Assert.Contains("nonfatal-old-07.txt", left);
+    }
 }

@@ -47,6 +47,35 @@ public sealed class DesktopDeviceTests
         Assert.False(info.UseShellExecute);
     }
 
+    [Theory]
+    [InlineData("https://alice:hunter2@example.com/path?token=s3cret#frag", "https://example.com/path?…")]
+    [InlineData("http://alice@example.com:8080/a@b", "http://example.com:8080/a@b")]
+    [InlineData("https://example.com/plain", "https://example.com/plain")]
+    [InlineData("javascript:alert(1)//user:pw@x?y", "javascript:alert(1)//user:pw@x?…")]
+    public void Logged_addresses_drop_the_user_info_and_the_query(string url, string logged)
+    {
+        var device = Device();
+        device.OpenUrl(url);
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(logged, line);
+        Assert.DoesNotContain("hunter2", line);
+        Assert.DoesNotContain("s3cret", line);
+        Assert.Equal(logged, LoggedUrl.Of(url));
+    }
+
+    [Fact]
+    public void A_device_that_does_not_open_for_real_records_and_logs_what_it_would_open()
+    {
+        var device = new DesktopDevice(_log, "com.skystair.test", "en", _launcher, DesktopOs.Linux, openForReal: false);
+
+        Assert.True(device.OpenUrl("https://example.com/store?id=com.skystair.test"));
+        Assert.False(device.OpenUrl("file:///etc/passwd"));
+
+        Assert.Empty(_launcher.Started);
+        Assert.Equal(new[] { "https://example.com/store?id=com.skystair.test" }, device.OpenedUrls);
+        Assert.Contains(_log.Lines, l => l.Contains("Would open https://example.com/store?…"));
+    }
+
     [Fact]
     public void A_failing_opener_is_logged_and_reported_as_false()
     {

@@ -70,6 +70,35 @@ public sealed class FileLogTests : IDisposable
         Assert.Contains("stderr only", _echo.ToString());
     }
 
+    [Fact]
+    public void A_log_past_its_size_rolls_over_while_running_and_keeps_three_older_logs()
+    {
+        const int limit = 4096;
+        var line = new string('x', 100);
+        using (var log = new FileLog(DataDir, () => Moment, TextWriter.Null, limit))
+            for (var i = 0; i < 400; i++) log.Info($"{i:D4} {line}"); // about ten logs' worth
+
+        var logs = Directory.GetFiles(Path.Combine(DataDir, "logs")).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(new[] { "skystair.log", "skystair.log.1", "skystair.log.2", "skystair.log.3" }, logs);
+        foreach (var file in Directory.GetFiles(Path.Combine(DataDir, "logs")))
+            Assert.InRange(new FileInfo(file).Length, 1, limit + 200);
+        // Nothing lost between the current log and the newest older one, and the newest line is last.
+        var recent = File.ReadAllLines(LogPath + ".1").Concat(File.ReadAllLines(LogPath)).ToArray();
+        Assert.EndsWith("0399 " + line, recent[^1]);
+        var numbers = recent.Select(l => int.Parse(l.Split(' ')[2])).ToArray();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+    }
+
+    [Fact]
+    public void A_big_log_from_an_earlier_run_rolls_over_at_start()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "logs"));
+        File.WriteAllText(LogPath, new string('y', 5000));
+        using (var log = new FileLog(DataDir, () => Moment, TextWriter.Null, 4096)) log.Info("fresh");
+        Assert.Equal(5000, new FileInfo(LogPath + ".1").Length);
+        Assert.Single(File.ReadAllLines(LogPath));
+    }
+
     private string[] ReadShared()
     {
         using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Skystair.Desktop.Rendering;
+using Skystair.Desktop.Ui;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Rendering;
+using Skystair.Engine.UI;
+using EngineCamera = Skystair.Engine.Rendering.Camera;
+using EngineText = Skystair.Engine.UI.Text;
+using Image = Skystair.Engine.UI.Image;
+
+namespace Skystair.Bench;
+
+/// <summary>
+/// One frame of the game as plain Raylib calls: the same sky gradient, the same meshes in the same draw calls
+/// with the same shaders and instance matrices, and the same UI quads and texts (text drawn with DrawTextEx
+/// from a 48 px atlas of the same system font, as the game's atlas is). Drawing it costs what the picture
+/// costs, with no engine, no scene walk and no UI layout.
+/// </summary>
+public sealed unsafe class SceneCapture : IDisposable
+{
+    private readonly Raylib_cs.Color _skyTop;
+    private readonly Raylib_cs.Color _skyBottom;
+    private readonly Camera3D _camera;
+    private readonly WorldDrawList _world;
+    private readonly List<Action> _ui = new();
+    private readonly Font _font;
+
+    public int WorldCalls => _world.Singles.Count + _world.Batches.Count;
+    public int UiCalls => _ui.Count;
+
+    private SceneCapture(GameEngine engine, RaylibBackend backend, WorldDrawList world, Font font)
+    {
+        _world = world;
+        _font = font;
+        var sky = SkyBackground.Current(engine);
+        _skyTop = RaylibConvert.ToRaylib(sky?.Top ?? BackgroundRenderer.DefaultTop);
+        _skyBottom = RaylibConvert.ToRaylib(sky?.Bottom ?? BackgroundRenderer.DefaultBottom);
+        _camera = RaylibBackend.ToCamera3D(EngineCamera.Main(engine)!);
+        CaptureUi(engine, backend);
+    }
+
+    /// <summary>Draws one game frame while recording its world calls, then notes its UI.</summary>
+    public static SceneCapture Take(GameEngine engine, RaylibBackend backend)
+    {
+        var world = new WorldDrawList();
+        backend.World!.Recording = world;
+        engine.RunFrame(BenchGame.Step);
+        backend.World.Recording = null;
+        return new SceneCapture(engine, backend, world, LoadFont());
+    }
+
+    public void Draw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The opaque sky as the game draws it: without blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.BeginMode3D(_camera);
+        foreach (var s in _world.Singles)
+        {
+            var material = _world.ColorMaterial;
+            Raylib.SetShaderValue(material.Shader, _world.LitLocation, s.Lit, ShaderUniformDataType.Float);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = s.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = s.Texture;
+            Raylib.DrawMesh(s.Mesh, material, s.Transform);
+        }
+        foreach (var b in _world.Batches)
+        {
+            var material = _world.TileMaterial;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture;
+            fixed (Matrix4x4* m = b.Instances) Raylib.DrawMeshInstanced(b.Mesh, material, m, b.Instances.Length);
+        }
+        Raylib.EndMode3D();
+        foreach (var draw in _ui) draw();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The UI renderer's walk, done once: each visible graphic becomes the plain call that draws it.</summary>
+    private void CaptureUi(GameEngine engine, RaylibBackend backend)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var graphics = new List<Graphic>();
+        var painter = new ImagePainter(new IconDrawer(backend.Textures!));
+        foreach (var canvas in engine.Ui.Canvases)
+        {
+            var box = canvas.ReferenceSize == Canvas.DefaultReferenceSize ? backend.Letterbox : Letterbox.Fit(width, height, canvas.ReferenceSize);
+            graphics.Clear();
+            engine.Ui.CollectGraphics(canvas, graphics);
+            foreach (var g in graphics)
+            {
+                if (g.RectTransform is null || g.DrawColor.A <= 0.002f) continue;
+                var rect = box.ToWindow(g.RectTransform.GetScreenRect());
+                if (rect.Width <= 0f || rect.Height <= 0f) continue;
+                var tint = RaylibConvert.ToRaylib(g.DrawColor);
+                var scale = box.Scale;
+                switch (g)
+                {
+                    case Image { Sprite: { } sprite }:
+                    {
+                        var t = backend.Textures!.Get(sprite.Texture);
+                        var src = new Rectangle(sprite.Rect.X, t.Height - sprite.Rect.Y - sprite.Rect.Height, sprite.Rect.Width, sprite.Rect.Height);
+                        _ui.Add(() => Raylib.DrawTexturePro(t, src, rect, Vector2.Zero, 0f, tint));
+                        break;
+                    }
+                    case Image image:
+                        _ui.Add(() => painter.Draw(image, rect, tint, scale));
+                        break;
+                    case RawImage { Texture: { } texture } raw:
+                    {
+                        var t = backend.Textures!.Get(texture);
+                        var uv = raw.UvRect;
+                        var src = new Rectangle(uv.X * t.Width, (1f - uv.YMax) * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+                        _ui.Add(() => Raylib.DrawTexturePro(t, src, rect, Vector2.Zero, 0f, tint));
+                        break;
+                    }
+                    case RawImage:
+                        _ui.Add(() => Raylib.DrawRectangleRec(rect, tint));
+                        break;
+                    case EngineText text when text.Value.Length > 0:
+                    {
+                        var value = text.Value;
+                        var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
+                        var measured = Raylib.MeasureTextEx(_font, value, size, 0f);
+                        var fitted = measured.X > rect.Width && measured.X > 0f ? size * rect.Width / measured.X : size;
+                        measured = Raylib.MeasureTextEx(_font, value, fitted, 0f);
+                        var at = new Vector2(rect.X + (rect.Width - measured.X) / 2f, rect.Y + (rect.Height - measured.Y) / 2f);
+                        _ui.Add(() => Raylib.DrawTextEx(_font, value, at, fitted, 0f, tint));
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The system's sans font at the game's atlas size, mipmapped and filtered as the game's is.</summary>
+    private static Font LoadFont()
+    {
+        var path = FontPath();
+        if (path is null) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(path, 48, null, 0);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    private static string? FontPath()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", "-f %{file} sans") { RedirectStandardOutput = true, UseShellExecute = false });
+            var file = p!.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            return File.Exists(file) && !file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Skystair.Bench;
+
+/// <summary>
+/// Start-up and peak memory, game against a bare Raylib-cs window, each a fresh process run the same way
+/// (`dotnet X.dll`), alternating runs. Time is wall time from process start to exit; the game runs the
+/// script "frames 2" on a fresh data folder (the first frame hands the splash over to the game scene
+/// without drawing it; the second presents the first screen, then it quits) and the bare window opens,
+/// presents one frame and closes. Peak memory is the child's maximum resident set, from
+/// GNU time, for that run and for a longer one: the game starting a run and playing 300 frames against the
+/// bare window presenting 300 frames.
+/// </summary>
+public static class StartupBench
+{
+    public const int Runs = 9;
+
+    public static int Run()
+    {
+        var gameDll = FindGame();
+        if (gameDll is null)
+        {
+            Console.Error.WriteLine("startup: build the game first: dotnet build -c Release src/Skystair.Desktop");
+            return 1;
+        }
+        var benchDll = typeof(StartupBench).Assembly.Location;
+        var work = Directory.CreateTempSubdirectory("skystair-startup-");
+        try
+        {
+            var oneFrame = Path.Combine(work.FullName, "one-frame.txt");
+            File.WriteAllText(oneFrame, "frames 2\n");
+            var playing = Path.Combine(work.FullName, "playing.txt");
+            File.WriteAllText(playing, "tap\ntap\ntap\nframes 300\n");
+
+            // One of each first, unmeasured, so both start from warm file caches.
+            Child(benchDll, "bare-window 1");
+            Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}");
+
+            var game = new List<(double Seconds, long Kb)>();
+            var bare = new List<(double Seconds, long Kb)>();
+            for (var i = 0; i < Runs; i++)
+            {
+                bare.Add(Child(benchDll, "bare-window 1"));
+                game.Add(Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}"));
+            }
+            var gamePlay = new List<long>();
+            var barePlay = new List<long>();
+            for (var i = 0; i < 3; i++)
+            {
+                barePlay.Add(Child(benchDll, "bare-window 300").Kb);
+                gamePlay.Add(Child(gameDll, $"--data-dir {Fresh(work)} --script {playing}").Kb);
+            }
+
+            var g = Median(game.Select(r => r.Seconds));
+            var b = Median(bare.Select(r => r.Seconds));
+            Console.WriteLine($"startup: {Runs} alternating runs each, wall time from process start to exit");
+            Console.WriteLine($"startup: game first screen once: median {g * 1000:0} ms (min {game.Min(r => r.Seconds) * 1000:0}, max {game.Max(r => r.Seconds) * 1000:0})");
+            Console.WriteLine($"startup: bare window one frame:  median {b * 1000:0} ms (min {bare.Min(r => r.Seconds) * 1000:0}, max {bare.Max(r => r.Seconds) * 1000:0})");
+            Console.WriteLine($"startup: ratio game / bare = {g / b:0.##}");
+            var gm = Median(game.Select(r => (double)r.Kb));
+            var bm = Median(bare.Select(r => (double)r.Kb));
+            Console.WriteLine($"memory: peak RSS, first screen: game {gm / 1024:0} MiB, bare window {bm / 1024:0} MiB, ratio {gm / bm:0.##}");
+            var gp = Median(gamePlay.Select(k => (double)k));
+            var bp = Median(barePlay.Select(k => (double)k));
+            Console.WriteLine($"memory: peak RSS, 300 frames (game: a run started): game {gp / 1024:0} MiB, bare window {bp / 1024:0} MiB, ratio {gp / bp:0.##}");
+            return 0;
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The bare window: opens, presents <paramref name="frames"/> frames of a gradient, closes.</summary>
+    public static int BareWindow(int frames)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint | Raylib_cs.ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(540, 960, "bare");
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        for (var i = 0; i < frames && !Raylib_cs.Raylib.WindowShouldClose(); i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, 540, 960, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.Beige);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static string Fresh(DirectoryInfo work) => Path.Combine(work.FullName, "data-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Runs `dotnet DLL ARGS` under GNU time; wall seconds and maximum resident set in KiB.</summary>
+    private static (double Seconds, long Kb) Child(string dll, string args)
+    {
+        var timeFile = Path.GetTempFileName();
+        try
+        {
+            var useTime = File.Exists("/usr/bin/time");
+            var dotnet = Environment.ProcessPath ?? "dotnet";
+            var info = useTime
+                ? new ProcessStartInfo("/usr/bin/time", $"-f %M -o {timeFile} {dotnet} {dll} {args}")
+                : new ProcessStartInfo(dotnet, $"{dll} {args}");
+            info.UseShellExecute = false;
+            info.RedirectStandardOutput = true;
+            info.RedirectStandardError = true;
+            var watch = Stopwatch.StartNew();
+            using var p = Process.Start(info)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            p.WaitForExit();
+            var seconds = watch.Elapsed.TotalSeconds;
+            if (p.ExitCode != 0) throw new InvalidOperationException($"`{dll} {args}` exited with {p.ExitCode}");
+            var kb = 0L;
+            if (useTime)
+            {
+                var last = File.ReadAllLines(timeFile).LastOrDefault(l => l.Trim().Length > 0);
+                long.TryParse(last, NumberStyles.Integer, CultureInfo.InvariantCulture, out kb);
+            }
+            return (seconds, kb);
+        }
+        finally
+        {
+            File.Delete(timeFile);
+        }
+    }
+
+    private static string? FindGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Skystair.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "Skystair.Desktop", "bin", "Release", "net10.0", "Skystair.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.UI;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>
+/// The look shared by every offer paid with a rewarded video: a mint yes button with the play icon, a
+/// quiet no button under it. Both are named as scripts click them: <c>btnYes</c> and <c>btnNo</c>.
+/// </summary>
+public static class VideoOfferStyle
+{
+    public const string YesName = "btnYes";
+    public const string NoName = "btnNo";
+
+    public static Button Yes(Transform card, string labelKey, string handlerName, Action onClick, float y = 150f)
+    {
+        var yes = UiStyle.TextButton(card, YesName, Anchors.Bottom, new Vector2(0f, y), new Vector2(440f, 112f), labelKey, handlerName, onClick);
+        ((Image)yes.TargetGraphic!).Color = UiStyle.Mint;
+        var label = yes.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        label.RectTransform!.OffsetMin = new Vector2(96f, 8f);
+        UiStyle.Icon(yes.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(40f, 0f), 52f);
+        yes.IsDefault = true;
+        return yes;
+    }
+
+    public static Button No(Transform card, string labelKey, string handlerName, Action onClick, float y = 44f) =>
+        UiStyle.TextButton(card, NoName, Anchors.Bottom, new Vector2(0f, y), new Vector2(320f, 84f), labelKey, handlerName, onClick,
+            ButtonKind.Secondary, upperCase: false);
+
+    /// <summary>A bold title at the top of a card.</summary>
+    public static Text Title(Transform card, string key, float y = -48f)
+    {
+        var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f), upperCase: true);
+        title.FontStyle = FontStyle.Bold;
+        return title;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Globalization;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.Timing;
+using Skystair.Engine.UI;
+using Skystair.Game.Ads;
+using Skystair.Game.Boot;
+using Skystair.Game.Data;
+using Skystair.Game.Game;
+
+namespace Skystair.Game.UI;
+
+/// <summary>
+/// The last-chance panel after a miss: yes plays a rewarded video that continues the run, no (or the back
+/// key, or the countdown running out) ends it. The countdown drains on real time, so it runs on whatever
+/// the game's time scale.
+/// </summary>
+public sealed class LastHope : Component, IBackKeyDialog
+{
+    /// <summary>The live panel (the ad manager declines through it).</summary>
+    public static LastHope? instance { get => AppState.Live<LastHope>(); set => AppState.SetLive(value); }
+
+    public const string TimerName = "Timer";
+    public const string TimerTextName = "Timer/Text";
+
+    /// <summary>Real time between two steps of the countdown.</summary>
+    public const float StepSeconds = 0.02f;
+
+    public Image imgTimer = null!;
+    public Text txtTimer = null!;
+
+    private static readonly WaitForSecondsRealtime Step = new(StepSeconds);
+    private bool _ended;
+
+    public BackKeyRow Row => BackKeyRow.LastHope;
+
+    public void OnBackKey() => OnClickNo();
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        imgTimer = Transform.Find(TimerName)?.GameObject.GetComponent<Image>() ?? imgTimer;
+        txtTimer = Transform.Find(TimerTextName)?.GameObject.GetComponent<Text>() ?? txtTimer;
+        StartCoroutine(Timer());
+    }
+
+    /// <summary>Drains the ring by a hundredth per step and shows 4, 3, 2, 1; when it is empty the run ends.</summary>
+    public IEnumerator Timer()
+    {
+        var tick = 0.01f;
+        while (true)
+        {
+            imgTimer.FillAmount -= tick;
+            txtTimer.Value = ((int)(imgTimer.FillAmount / 0.33f + 1f)).ToString(CultureInfo.InvariantCulture);
+            if (imgTimer.FillAmount == 0f)
+            {
+                OnClickNo();
+                yield break;
+            }
+            yield return Step;
+        }
+    }
+
+    /// <summary>Takes the offer: the video of the continue.</summary>
+    public void OnClickYes()
+    {
+        GameObject.SetActive(false);
+        ControllerSound.instance?.PlayClick();
+        var ads = ADS.Instance;
+        if (!ads.IsAlive())
+        {
+            // Nothing can pay the continue: the run ends as if declined.
+            OnClickNo();
+            return;
+        }
+        ads!.modeReward = ADS.ModeAds.ADDL;
+        ads.ShowVideoAds();
+    }
+
+    /// <summary>Declines the offer: the run ends. Only the first decline counts.</summary>
+    public void OnClickNo()
+    {
+        GameObject.SetActive(false);
+        if (_ended) return;
+        _ended = true;
+        ControllerSound.instance?.PlayClick();
+        ControllerLvl.instance?.EndGame();
+    }
+}

@@ -1,0 +1,34 @@
+using Skystair.Desktop.Hosting;
+
+namespace Skystair.Desktop.Tests.Hosting;
+
+public sealed class CommandLineOptionsTests
+{
+    [Theory]
+    [InlineData("--lang --headless", "--lang needs a value")]
+    [InlineData("--data-dir --script x", "--data-dir needs a value")]
+    [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--ads maybe", "--ads takes watch, close, none, fallback or fallback-skip, not 'maybe'")]
+    [InlineData("--window 16384x16384", "--window needs WIDTHxHEIGHT from 200x200 to 8192x8192, not '16384x16384'")]
+    [InlineData("--window 8193x600", "not '8193x600'")]
+    [InlineData("--window 199x600", "not '199x600'")]
+    [InlineData("--window -600x600", "not '-600x600'")]
+    [InlineData("--window 600", "not '600'")]
+    [InlineData("--headless --frobnicate", "unknown option '--frobnicate'")]
+    public void Bad_options_give_one_message(string line, string message)
+    {
+        Assert.Null(CommandLineOptions.Parse(line.Split(' '), out var error));
+        Assert.EndsWith(message, error);
+        Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void Values_that_only_look_odd_are_still_values()
+    {
+        var o = CommandLineOptions.Parse(["--script", "-", "--seed", "-5", "--lang", "ru-RU", "--window", "8192x200", "--headless"], out var error);
+        Assert.Null(error);
+        Assert.Equal(("-", -5, "ru-RU", 8192, 200, true), (o!.Script, o.Seed, o.Language, o.WindowWidth, o.WindowHeight, o.Headless));
+    }
+}

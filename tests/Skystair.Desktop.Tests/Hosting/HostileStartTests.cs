@@ -1,0 +1,166 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Skystair.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The real executable against hostile starts: each ends with 0, 2 or 3 and one clear line, never a crash
+/// (1), a segfault (139) or a hang.
+/// </summary>
+public sealed class HostileStartTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly TempFolder _temp = new("skystair-hostile");
+
+    public HostileStartTests(ITestOutputHelper output)
+    {
+        _output = output;
+        File.WriteAllLines(Path.Combine(_temp.Path, "short.txt"), ["frames 2"]);
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    private string Data => Path.Combine(_temp.Path, "data");
+
+    [Theory]
+    [InlineData("--lang --headless", false, 2, "Skystair: --lang needs a value")]
+    [InlineData("--window 16384x16384", false, 2, "Skystair: --window needs WIDTHxHEIGHT from 200x200 to 8192x8192")]
+    [InlineData("", true, 2, "Skystair: no display: use --headless or set DISPLAY")]
+    [InlineData("--headless --script -", false, 2, "Skystair: standard input gave no script within 2 s")]
+    [InlineData("--headless --script {dir}", false, 2, "is a folder")]
+    [InlineData("--headless --script /dev/zero", false, 2, "Skystair: the script '/dev/zero' is not a regular file")]
+    [InlineData("--headless --script {script:wait 3e38}", false, 3, "Skystair: script line 1: '3e38' is out of range")]
+    [InlineData("--headless --script {script:frames 3e9}", false, 3, "Skystair: script line 1: '3e9' is not a whole number from 0 to 5184000")]
+    [InlineData("--headless --script {script:dump /dev/full}", false, 3, "Skystair: script line 1: could not write the dump '/dev/full'")]
+    public void A_hostile_start_ends_with_its_code_and_one_line(string args, bool withoutDisplay, int code, string line)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var argv = new List<string> { "--data-dir", Data };
+        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (a.StartsWith("{script:", StringComparison.Ordinal))
+            {
+                var file = Path.Combine(_temp.Path, "script.txt");
+                File.WriteAllText(file, args[(args.IndexOf("{script:", StringComparison.Ordinal) + 8)..^1] + "\n");
+                argv.Add(file);
+                break;
+            }
+            argv.Add(a.Replace("{dir}", _temp.Path));
+        }
+        var environment = withoutDisplay ? new Dictionary<string, string?> { ["DISPLAY"] = null } : null;
+        using var game = GameStart.Launch(argv, environment, closeStandardInput: args.EndsWith("--script -", StringComparison.Ordinal));
+
+        var (exitCode, stderr) = game.Finish(TimeSpan.FromSeconds(60));
+
+        _output.WriteLine(stderr);
+        Assert.Equal(code, exitCode);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Skystair: ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(line, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void Hostile_preference_bytes_start_the_game_and_are_kept_aside()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllBytes(Path.Combine(Data, "prefs.json"), System.Text.Encoding.Latin1.GetBytes("{\"coins\":9,\"n\":\"\xff\"}"));
+        using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_temp.Path, "short.txt")]);
+        var (exitCode, stderr) = game.Finish();
+        Assert.Equal(0, exitCode);
+        Assert.Contains("is not valid UTF-8 text; kept as", stderr);
+        Assert.Single(Directory.GetFiles(Data, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_headless_run_records_the_address_the_rate_dialog_sends_to_and_opens_nothing()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+        var dump = Path.Combine(_temp.Path, "rated.json");
+        var script = Path.Combine(_temp.Path, "rate.txt");
+        File.WriteAllLines(script, ["click btnRate", "click btnRateSend", $"dump {dump}"]);
+        // An opener that would leave a mark if it were ever started.
+        var bin = Path.Combine(_temp.Path, "bin");
+        var mark = Path.Combine(_temp.Path, "opened-for-real");
+        Directory.CreateDirectory(bin);
+        File.WriteAllText(Path.Combine(bin, "xdg-open"), $"#!/bin/sh\ntouch '{mark}'\n");
+        File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", script],
+            new Dictionary<string, string?> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") });
+        var (exitCode, stderr) = game.Finish();
+
+        Assert.True(exitCode == 0, stderr);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var opened = Assert.Single(state.RootElement.GetProperty("opened").EnumerateArray());
+        Assert.StartsWith("https://play.google.com/store/apps/details?id=", opened.GetString());
+        Assert.Contains("Would open https://play.google.com/store/apps/details?… (headless: nothing is opened)", stderr);
+        Thread.Sleep(200);
+        Assert.False(File.Exists(mark), "the system's opener was started");
+    }
+
+    [Fact]
+    public void A_second_game_on_one_folder_is_refused_naming_the_first()
+    {
+        var waitLong = Path.Combine(_temp.Path, "long.txt");
+        File.WriteAllLines(waitLong, ["wait 60"]);
+        using var first = GameStart.Launch(["--headless", "--data-dir", Data, "--script", waitLong]);
+        var owner = Path.Combine(Data, "skystair.pid");
+        for (var i = 0; i < 600 && !(File.Exists(owner) && File.ReadAllText(owner).Trim() == first.Id.ToString()); i++) Thread.Sleep(50);
+
+        using var second = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_temp.Path, "short.txt")]);
+        var (exitCode, stderr) = second.Finish(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains($"is in use by another Skystair (process {first.Id})", stderr);
+        first.Kill();
+    }
+
+    [Fact]
+    public void Kills_during_a_write_heavy_script_leave_a_save_the_next_start_reads_whole()
+    {
+        Directory.CreateDirectory(Data);
+        var prefsPath = Path.Combine(Data, "prefs.json");
+        File.WriteAllText(prefsPath, "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+        var toggles = Path.Combine(_temp.Path, "toggles.txt");
+        File.WriteAllLines(toggles, new[] { "click btnSettings" }.Concat(Enumerable.Range(0, 400).Select(i => i % 2 == 0 ? "click btnSound" : "click btnMusic")));
+        var random = new Random(13);
+        var toggled = 0;
+
+        for (var kill = 0; kill < 5; kill++)
+        {
+            using (var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", toggles]))
+            {
+                Thread.Sleep(random.Next(400, 1200));
+                game.Kill();
+            }
+            using var saved = JsonDocument.Parse(File.ReadAllText(prefsPath)); // whole JSON, never half a write
+            Assert.Equal(1, saved.RootElement.GetProperty("tutor").GetInt32());
+            foreach (var name in new[] { "sound", "music" })
+                if (saved.RootElement.TryGetProperty(name, out var value))
+                {
+                    Assert.InRange(value.GetInt32(), 0, 1);
+                    toggled++;
+                }
+        }
+        Assert.True(toggled > 0, "no kill came after the first toggle: the kills did not hit the writes");
+
+        var onDisk = File.ReadAllText(prefsPath);
+        var dump = Path.Combine(_temp.Path, "after.json");
+        File.WriteAllLines(Path.Combine(_temp.Path, "read.txt"), [$"dump {dump}"]);
+        using (var reader = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_temp.Path, "read.txt")]))
+        {
+            var (exitCode, stderr) = reader.Finish();
+            Assert.True(exitCode == 0, stderr);
+        }
+        using var expected = JsonDocument.Parse(onDisk);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var prefs = state.RootElement.GetProperty("prefs");
+        foreach (var member in expected.RootElement.EnumerateObject())
+            Assert.Equal(member.Value.GetRawText(), prefs.GetProperty(member.Name).GetRawText());
+        Assert.DoesNotContain(Directory.GetFiles(Data).Select(Path.GetFileName), n => n!.StartsWith("prefs.json.", StringComparison.Ordinal));
+        var log = File.ReadAllText(Path.Combine(Data, "logs", "skystair.log"));
+        Assert.Contains("which ended without releasing it, is taken over", log);
+        Assert.DoesNotContain("ERROR Preferences", log);
+    }
+}
