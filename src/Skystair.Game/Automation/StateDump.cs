@@ -67,6 +67,7 @@ public static class StateDump
             ["panels"] = AdsDump.Panels(engine),
         };
         SkinStateDump.Add(dump, engine);
+        HouseAdsDump.Add(dump, engine);
         return dump;
     }
 

@@ -70,6 +70,7 @@ public static class GameScene
 
         BuildUi(engine, controller);
         ShopObjects.BuildPanel(engine, shop);
+        HouseAdObjects.Build(engine);
     }
 
     /// <summary>The first tile waits where its path starts: at the swing's end in the first run, centred after.</summary>

@@ -33,6 +33,7 @@ public static class GameUiBuilder
         BuildStartScreen(root, ui);
         ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
         GiftIconBuilder.Build(root, ui);
+        HouseAdObjects.BuildCanvas(root);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);
