@@ -43,6 +43,7 @@ public sealed class GameServiceSetup : IDisposable
             setup = new GameServiceSetup(embedded.Address, embedded);
         }
         engine.Services.Register(setup.Address);
+        engine.Services.Register<IGameServiceEndpoint>(setup.Address);
         engine.Services.Register<IOnlineGameService>(new HttpOnlineGameService(engine, setup.Address));
         return setup;
     }

@@ -9,7 +9,8 @@ namespace Skystair.Engine.Scenes;
 public sealed class Template(string name, Func<GameEngine, GameObject> build, bool startsInactive = false)
 {
     public string Name { get; } = name;
-    public bool StartsInactive { get; } = startsInactive;
+    /// <summary>Copies start inactive; settable, as a template asset can be switched off.</summary>
+    public bool StartsInactive { get; set; } = startsInactive;
     internal GameObject Build(GameEngine engine) => build(engine);
     public override string ToString() => $"template {Name}";
 }

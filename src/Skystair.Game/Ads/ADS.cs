@@ -107,6 +107,9 @@ public sealed class ADS : Component
         rewardBasedVideo.OnAdClosed -= HandleRewardBasedVideoClosed;
     }
 
+    /// <summary>Starts the icon house-ad feed with this game's key, as a routine of this lasting object.</summary>
+    public void RequestToviraAds() => CrossPromo.ToviraAdsIcon.LoadAd(ToviraId, this);
+
     public void InitAds()
     {
         _primary = Engine.Services.Get<IRewardedVideoService>();

@@ -61,6 +61,7 @@ public static class StateDump
             ["signedIn"] = engine.Services.Get<IOnlineGameService>()?.IsAuthenticated ?? false,
             ["playerName"] = engine.Services.Get<IOnlineGameService>()?.UserName,
             ["leaderboard"] = LeaderboardDump.Capture(engine),
+            ["houseAds"] = HouseAdDump.Capture(),
             ["opened"] = Opened(engine),
             ["ads"] = AdsDump.Ads(),
             ["lastHope"] = AdsDump.LastHope(),

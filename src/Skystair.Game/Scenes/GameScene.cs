@@ -114,6 +114,10 @@ public static class GameScene
     {
         new GameObject(engine, "LocalizationManager").AddComponent<Skystair.Game.Localization.LocalizationManager>();
         new GameObject(engine, "SocialNetwork").AddComponent<Skystair.Game.Leaderboard.SocialNetwork>();
+        var houseAds = new GameObject(engine, "HouseAds");
+        houseAds.AddComponent<Skystair.Game.CrossPromo.ToviraAds>();
+        houseAds.AddComponent<Skystair.Game.CrossPromo.ToviraAdsIcon>();
+        houseAds.AddComponent<Skystair.Game.CrossPromo.HouseAdTriggers>();
         GameUiBuilder.Build(engine, controller);
     }
 }

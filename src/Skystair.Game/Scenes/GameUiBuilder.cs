@@ -30,6 +30,8 @@ public static class GameUiBuilder
         UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
         BuildHud(root, ui);
         BuildStartScreen(root, ui);
+        // The house-ad icon's place, in front of the start screen and behind every panel.
+        UiFactory.Node(root, Skystair.Game.CrossPromo.ToviraAdsSchedulerIcon.CanvasName);
         ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
         GiftIconBuilder.Build(root, ui);
         ui.panelPause = PausePanelBuilder.Build(root, ui);

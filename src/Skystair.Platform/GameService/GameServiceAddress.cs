@@ -4,7 +4,7 @@ namespace Skystair.Platform.GameService;
 /// Where the game service answers: known at once for a configured server, or once the embedded one has
 /// started on its background thread. Thread-safe; the waiting callbacks run on the thread that settles it.
 /// </summary>
-public sealed class GameServiceAddress
+public sealed class GameServiceAddress : Skystair.Engine.Services.IGameServiceEndpoint
 {
     private readonly object _gate = new();
     private readonly List<Action<Uri?>> _waiting = [];
@@ -23,6 +23,13 @@ public sealed class GameServiceAddress
     {
         get { lock (_gate) return _address; }
     }
+
+    public bool IsSettled
+    {
+        get { lock (_gate) return _settled; }
+    }
+
+    public string? BaseUrl => Current?.GetLeftPart(UriPartial.Authority);
 
     /// <summary>Why there is no address, once that is settled.</summary>
     public string? FailureReason { get; private set; }
