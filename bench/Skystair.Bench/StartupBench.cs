@@ -6,8 +6,9 @@ namespace Skystair.Bench;
 /// <summary>
 /// Start-up and peak memory, game against a bare Raylib-cs window, each a fresh process run the same way
 /// (`dotnet X.dll`), alternating runs. Time is wall time from process start to exit; the game runs the
-/// script "frames 1" on a fresh data folder (its first screen, presented once, then it quits) and the bare
-/// window opens, presents one frame and closes. Peak memory is the child's maximum resident set, from
+/// script "frames 2" on a fresh data folder (the first frame hands the splash over to the game scene
+/// without drawing it; the second presents the first screen, then it quits) and the bare window opens,
+/// presents one frame and closes. Peak memory is the child's maximum resident set, from
 /// GNU time, for that run and for a longer one: the game starting a run and playing 300 frames against the
 /// bare window presenting 300 frames.
 /// </summary>
@@ -28,7 +29,7 @@ public static class StartupBench
         try
         {
             var oneFrame = Path.Combine(work.FullName, "one-frame.txt");
-            File.WriteAllText(oneFrame, "frames 1\n");
+            File.WriteAllText(oneFrame, "frames 2\n");
             var playing = Path.Combine(work.FullName, "playing.txt");
             File.WriteAllText(playing, "tap\ntap\ntap\nframes 300\n");
 

@@ -14,13 +14,8 @@ internal static class SceneKit
 {
     public const float Step = 1f / 60f;
 
-    public static GameEngine Engine(int seed = 1, IPreferences? prefs = null, ILog? log = null, IDevice? device = null, IAudioOutput? audio = null,
-        TimeSpan? httpTimeout = null) =>
-        new(new EngineOptions
-        {
-            RethrowExceptions = true, Seed = seed, Preferences = prefs, Log = log, Device = device, Audio = audio,
-            HttpTimeout = httpTimeout ?? TimeSpan.FromSeconds(10),
-        });
+    public static GameEngine Engine(int seed = 1, IPreferences? prefs = null, ILog? log = null, IDevice? device = null, IAudioOutput? audio = null) =>
+        new(new EngineOptions { RethrowExceptions = true, Seed = seed, Preferences = prefs, Log = log, Device = device, Audio = audio });
 
     public static void Frames(this GameEngine engine, int count, float step = Step)
     {

@@ -29,13 +29,12 @@ internal sealed class GameHarness
     }
 
     /// <param name="services">Registers outside services (video ads, the online game service) before the game starts.</param>
-    public GameHarness(IPreferences? prefs = null, int seed = 1, SystemLanguage language = SystemLanguage.English, Action<GameEngine>? services = null,
-        TimeSpan? httpTimeout = null)
+    public GameHarness(IPreferences? prefs = null, int seed = 1, SystemLanguage language = SystemLanguage.English, Action<GameEngine>? services = null)
     {
         Log = new MemoryLog();
         Prefs = prefs ?? ReturningPlayer();
         Device = new HeadlessDevice(Log, language);
-        Engine = SceneKit.Engine(seed, Prefs, Log, Device, httpTimeout: httpTimeout);
+        Engine = SceneKit.Engine(seed, Prefs, Log, Device);
         services?.Invoke(Engine);
         SkystairApp.Start(Engine);
         Frames(2); // splash hands over to the game scene

@@ -18,7 +18,7 @@ public sealed class HouseAdApiTests
     public async Task Without_a_campaign_file_each_feed_serves_its_default_ad_and_picture(string feed, string language, string caption, string picture)
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
-        var ad = await AdAsync(server, $"/api/{feed}/skystair-desktop/{language}/");
+        var ad = await AdAsync(server, $"/api/{feed}/skystair/{language}/");
 
         Assert.StartsWith(caption, ad.GetProperty("caption").GetString());
         var image = new Uri(ad.GetProperty("image").GetString()!);
@@ -35,7 +35,7 @@ public sealed class HouseAdApiTests
 
     [Theory]
     [InlineData("/api/games/unknown/eng/")]
-    [InlineData("/api/games/skystair-desktop/deu/")]
+    [InlineData("/api/games/skystair/deu/")]
     [InlineData("/api/startscreen/sky%20stair/eng/")]
     [InlineData("/api/games/skystair%2F..%2F/eng/")]
     [InlineData("/api/pictures/..%2Fskystair.db")]
@@ -52,13 +52,13 @@ public sealed class HouseAdApiTests
     public async Task Clicks_are_counted_per_ad_and_reported_only_behind_the_admin_key(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?> { ["HouseAds:AdminKey"] = AdminKey });
-        for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.NoContent, (await server.Client.GetAsync("/api/games/skystair-desktop/click/")).StatusCode);
-        Assert.Equal(HttpStatusCode.NoContent, (await server.Client.GetAsync("/api/startscreen/skystair-desktop/click/")).StatusCode);
+        for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.NoContent, (await server.Client.GetAsync("/api/games/skystair/click/")).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await server.Client.GetAsync("/api/startscreen/skystair/click/")).StatusCode);
 
         await ProblemAssert.IsProblemAsync(await Report(server, null), HttpStatusCode.Unauthorized);
         await ProblemAssert.IsProblemAsync(await Report(server, AdminKey + "x"), HttpStatusCode.Unauthorized);
         var report = await (await Report(server, AdminKey)).Content.ReadFromJsonAsync<JsonElement>();
-        Assert.Equal("""[{"key":"skystair-desktop","feed":"games","clicks":3},{"key":"skystair-desktop","feed":"startscreen","clicks":1}]""", report.GetRawText());
+        Assert.Equal("""[{"key":"skystair","feed":"games","clicks":3},{"key":"skystair","feed":"startscreen","clicks":1}]""", report.GetRawText());
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class HouseAdApiTests
     public async Task A_campaign_file_replaces_the_defaults_when_it_changes_and_bad_entries_are_skipped()
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
-        Assert.StartsWith("Cloud Hopper", (await AdAsync(server, "/api/games/skystair-desktop/eng/")).GetProperty("caption").GetString());
+        Assert.StartsWith("Cloud Hopper", (await AdAsync(server, "/api/games/skystair/eng/")).GetProperty("caption").GetString());
 
         var folder = Path.Combine(server.DataDirectory, CampaignCatalog.FolderName);
         Directory.CreateDirectory(folder);
@@ -89,7 +89,7 @@ public sealed class HouseAdApiTests
             """);
         await Task.Delay(1100); // the file is looked at once a second at most
 
-        await ProblemAssert.IsProblemAsync(await server.Client.GetAsync("/api/games/skystair-desktop/eng/"), HttpStatusCode.NotFound);
+        await ProblemAssert.IsProblemAsync(await server.Client.GetAsync("/api/games/skystair/eng/"), HttpStatusCode.NotFound);
         await ProblemAssert.IsProblemAsync(await server.Client.GetAsync("/api/games/other-game/rus/"), HttpStatusCode.NotFound);
         await ProblemAssert.IsProblemAsync(await server.Client.GetAsync("/api/startscreen/other-game/eng/"), HttpStatusCode.NotFound);
         var captions = new HashSet<string>();

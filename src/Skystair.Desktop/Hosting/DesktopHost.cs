@@ -1,3 +1,5 @@
+using Skystair.Desktop.Audio;
+using Skystair.Engine.Audio;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
@@ -26,8 +28,8 @@ public static class DesktopHost
     {
         if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
 
-        // Made while the window opens; the game stays silent until it is ready.
-        Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
+        // Made while the window opens: the tune, the skin pictures, the physics warm-up.
+        SkystairApp.PrepareInBackground(Path.Combine(AppContext.BaseDirectory, "Assets"));
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -62,32 +64,26 @@ public static class DesktopHost
             log.Info($"Skystair starts; data folder {dataDir}.");
             if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
             var settings = AppSettings.ForDataFolder(dataDir, log);
+            var audio = options.Headless ? null : new RaylibAudioOutput(log);
+            // The engine, its services and the first scene need no window: they are made on a worker while
+            // the main thread opens the window, and handed over once both are done.
+            var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes, audio));
             WindowHost? window;
             try
             {
-                window = options.Headless ? null : new WindowHost(options, dataDir, log);
+                window = audio is null ? null : new WindowHost(options, dataDir, log, audio);
             }
             catch (WindowUnavailableException e)
             {
                 log.Error(e.Message);
+                StopStarted(starting);
+                audio?.Dispose();
                 return Refuse(e.Message);
             }
-            var engine = new GameEngine(new EngineOptions
-            {
-                Backend = window?.Backend ?? new HeadlessBackend(),
-                Log = log,
-                Preferences = new JsonFilePreferences(dataDir, log, ranges: PrefRanges.All),
-                // Headless runs are tests and automation: they record what they would open and open nothing.
-                Device = DesktopDevice.FromSettings(settings, log, options.Language, openForReal: !options.Headless),
-                Audio = window?.Audio,
-                Seed = options.Seed,
-                HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
-            });
-            RegisterServices(engine, settings, dataDir, log, crashes);
-            RegisterVideoServices(engine, settings, options.Ads);
-            using var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
-            ReportHookFailures(engine, crashes);
-            SkystairApp.Start(engine);
+            var (engine, started) = starting.GetAwaiter().GetResult();
+            using var gameService = started;
+            engine.MakeCurrent();
+            if (window is not null) engine.Backend = window.Backend;
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot,
                 () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
@@ -106,6 +102,52 @@ public static class DesktopHost
         {
             ReportCrash(log, crashes, e);
             return ExitCodes.Crash;
+        }
+    }
+
+    /// <summary>The engine with its services, the game started on it (its first scene loaded).</summary>
+    private static (GameEngine Engine, GameServiceSetup GameService) StartGame(CommandLineOptions options, AppSettings settings,
+        string dataDir, ILog log, LocalCrashReportingService crashes, IAudioOutput? audio)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            Backend = new HeadlessBackend(),
+            Log = log,
+            Preferences = new JsonFilePreferences(dataDir, log, ranges: PrefRanges.All),
+            // Headless runs are tests and automation: they record what they would open and open nothing.
+            Device = DesktopDevice.FromSettings(settings, log, options.Language, openForReal: !options.Headless),
+            Audio = audio,
+            Seed = options.Seed,
+            HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
+        });
+        RegisterServices(engine, settings, dataDir, log, crashes);
+        RegisterVideoServices(engine, settings, options.Ads);
+        var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
+        try
+        {
+            ReportHookFailures(engine, crashes);
+            SkystairApp.Start(engine);
+            return (engine, gameService);
+        }
+        catch
+        {
+            gameService.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The game was being started beside a window that could not open: wait for it and let it go.</summary>
+    private static void StopStarted(Task<(GameEngine Engine, GameServiceSetup GameService)> starting)
+    {
+        try
+        {
+            var (engine, gameService) = starting.GetAwaiter().GetResult();
+            gameService.Dispose();
+            engine.Physics.Dispose();
+        }
+        catch (Exception)
+        {
+            // It failed on its own; the refusal is what the user sees.
         }
     }
 

@@ -23,7 +23,8 @@ public sealed class WindowHost
     private readonly InputMapper _input = new();
     private GameEngine? _engine;
 
-    public WindowHost(CommandLineOptions options, string dataDir, ILog log)
+    /// <param name="audio">The sound output, opened before the window (see <see cref="DesktopHost"/>).</param>
+    public WindowHost(CommandLineOptions options, string dataDir, ILog log, RaylibAudioOutput audio)
     {
         Options = options;
         DataDir = dataDir;
@@ -39,7 +40,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _backend = new RaylibBackend(log);
-        _audio = new RaylibAudioOutput(log);
+        _audio = audio;
     }
 
     public CommandLineOptions Options { get; }
@@ -74,6 +75,7 @@ public sealed class WindowHost
             runner?.AfterFrame();
             while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (runner is null || runner.Status == ScriptStatus.Running))
             {
+                if (Raylib.GetScreenHeight() > 0) engine.Ui.SetScreenAspect((float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight());
                 _input.Map(engine, _backend.Letterbox);
                 if (_input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
                 if (_input.ScreenshotPressed) SaveUserScreenshot();

@@ -4,7 +4,8 @@ namespace Skystair.Desktop.Text;
 /// A text with its markup read: the plain characters in reading order, and for each its style and colour
 /// (0 is the tint; others index <see cref="Colors"/>). A text holding right-to-left letters arrives in
 /// visual order (the game reverses those texts for a left-to-right drawer), so it is turned back to
-/// reading order here, markup and all.
+/// reading order here, markup and all. Numbers and Latin words in such a text were put in by code after
+/// the reversal (a count in a sentence, " x5"), so they already read left to right and keep their order.
 /// </summary>
 public sealed class StyledText
 {
@@ -77,10 +78,33 @@ public sealed class StyledText
         {
             var units = chars.ToCharArray();
             Array.Reverse(units);
-            chars = new string(units);
             Array.Reverse(styleArray);
             Array.Reverse(colorArray);
+            KeepLeftToRightRuns(units, styleArray, colorArray);
+            chars = new string(units);
         }
         return new StyledText(chars, styleArray, colorArray, palette, rightToLeft);
     }
+
+    /// <summary>Turns every run of left-to-right letters and digits (with separators inside it) back to its order before the reversal.</summary>
+    private static void KeepLeftToRightRuns(char[] units, TextStyle[] styles, byte[] colors)
+    {
+        var i = 0;
+        while (i < units.Length)
+        {
+            if (!IsLeftToRight(units[i])) { i++; continue; }
+            var end = i + 1;
+            while (end < units.Length && (IsLeftToRight(units[end])
+                || (IsSeparator(units[end]) && end + 1 < units.Length && IsLeftToRight(units[end + 1]))))
+                end++;
+            Array.Reverse(units, i, end - i);
+            Array.Reverse(styles, i, end - i);
+            Array.Reverse(colors, i, end - i);
+            i = end;
+        }
+    }
+
+    private static bool IsLeftToRight(char c) => char.IsAsciiLetterOrDigit(c) || (char.IsLetterOrDigit(c) && c < '\u0590');
+
+    private static bool IsSeparator(char c) => c is '.' or ',' or ':' or '/' or '-' or '%' or ' ';
 }

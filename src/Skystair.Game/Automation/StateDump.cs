@@ -61,13 +61,13 @@ public static class StateDump
             ["signedIn"] = engine.Services.Get<IOnlineGameService>()?.IsAuthenticated ?? false,
             ["playerName"] = engine.Services.Get<IOnlineGameService>()?.UserName,
             ["leaderboard"] = LeaderboardDump.Capture(engine),
-            ["houseAds"] = HouseAdDump.Capture(),
             ["opened"] = Opened(engine),
             ["ads"] = AdsDump.Ads(),
             ["lastHope"] = AdsDump.LastHope(),
             ["panels"] = AdsDump.Panels(engine),
         };
         SkinStateDump.Add(dump, engine);
+        HouseAdsDump.Add(dump, engine);
         return dump;
     }
 

@@ -1,164 +1,164 @@
 using System.Collections;
-using System.Numerics;
 using System.Text.Json;
 using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Net;
-using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Timing;
 
 namespace Skystair.Game.CrossPromo;
 
 /// <summary>
-/// The flow both house-ad feeds share: ask the cross-promotion service for an ad, read its three members into
-/// the feed's record in order, fetch its picture, and tell the listener. The two feeds differ in their path
-/// and in how a failed ad request is logged.
+/// How one feed fetches its house ad: the ad as JSON ("caption", "image", "url"), then its picture, then the
+/// listener is told. Both feeds work alike; they differ in their path and in how a failed ad request is
+/// logged (the full-screen feed with "WWW Error: " before the error, the icon feed with the error alone).
+/// Answers are size-limited and time out with the engine's HTTP time-out; nothing is retried.
 /// </summary>
 public sealed class HouseAdFeed
 {
-    public const string WwwError = "WWW Error: ";
+    public const string ErrorPrefix = "WWW Error: ";
 
-    /// <summary>Answers and pictures beyond these sizes fail the feed instead of filling memory.</summary>
-    public const long MaximumAnswerBytes = 64 * 1024;
+    /// <summary>An ad is three short texts; a longer answer fails the feed.</summary>
+    public const long MaximumAdBytes = 64 * 1024;
+
+    /// <summary>The service serves pictures up to 2 MB; anything much larger is refused.</summary>
     public const long MaximumPictureBytes = 4 * 1024 * 1024;
 
-    public static readonly HouseAdFeed FullScreen = new("/api/games/", prefixAdErrors: true, () => HouseAdStates.FullScreen,
-        () => HouseAdStates.FullScreen.Listener is { } l ? l.onLoad : null, () => HouseAdStates.FullScreen.Listener is { } l ? l.onFail : null);
+    public static readonly HouseAdFeed FullScreen = new(HouseAdAddresses.FullScreenPath, ErrorPrefix, s => s.Full);
+    public static readonly HouseAdFeed Icon = new(HouseAdAddresses.IconPath, "", s => s.Icon);
 
-    public static readonly HouseAdFeed Icon = new("/api/startscreen/", prefixAdErrors: false, () => HouseAdStates.Icon,
-        () => HouseAdStates.Icon.Listener is { } l ? l.onLoad : null, () => HouseAdStates.Icon.Listener is { } l ? l.onFail : null);
+    private readonly string _adErrorPrefix;
+    private readonly Func<CrossPromoState, HouseAdFeedState> _state;
 
-    private readonly string _path;
-    private readonly bool _prefixAdErrors;
-    private readonly Func<HouseAdFeedState> _state;
-    private readonly Func<Action?> _onLoad;
-    private readonly Func<Action?> _onFail;
-
-    private HouseAdFeed(string path, bool prefixAdErrors, Func<HouseAdFeedState> state, Func<Action?> onLoad, Func<Action?> onFail)
+    private HouseAdFeed(string path, string adErrorPrefix, Func<CrossPromoState, HouseAdFeedState> state)
     {
-        _path = path;
-        _prefixAdErrors = prefixAdErrors;
+        Path = path;
+        _adErrorPrefix = adErrorPrefix;
         _state = state;
-        _onLoad = onLoad;
-        _onFail = onFail;
     }
 
-    /// <summary>"/rus/" for a Russian device, "/eng/" for every other language.</summary>
-    public static string LanguagePath(GameEngine engine) => engine.Device.SystemLanguage == SystemLanguage.Russian ? "/rus/" : "/eng/";
+    /// <summary>The feed's path at the service, before the key.</summary>
+    public string Path { get; }
 
-    /// <summary>The ad request's address for <paramref name="key"/> at <paramref name="baseUrl"/>.</summary>
-    public string AdUrl(string baseUrl, string key, GameEngine engine) => baseUrl + _path + key + LanguagePath(engine);
+    public HouseAdFeedState StateOf(GameEngine engine) => _state(CrossPromoState.For(engine));
 
-    public string ClickUrl(string baseUrl, string key) => baseUrl + _path + key + "/click/";
-
-    /// <summary>The routine of one load, run on <paramref name="ctx"/> (it ends quietly if that object goes).</summary>
-    public IEnumerator Load(string key, Component ctx)
+    /// <summary>Fetches the ad; on success fills the record (caption, picture address, page, key) and starts the picture on <paramref name="ctx"/>.</summary>
+    public IEnumerator LoadAd(string key, Component ctx)
     {
         var engine = ctx.Engine;
-        if (!HouseAdEndpoint.IsKey(key))
+        var feed = StateOf(engine);
+        var url = HouseAdAddresses.Ad(engine, Path, key, out var problem);
+        if (url is null)
         {
-            engine.Log.Warning("House ads: the game key is not letters, digits, '-' or '_'; no ad is requested.");
-            Fail();
+            engine.Log.Warning(_adErrorPrefix + problem);
+            Fail(feed);
             yield break;
         }
-        yield return new WaitUntil(() => HouseAdEndpoint.IsSettled(engine));
-        var baseUrl = HouseAdEndpoint.BaseUrl(engine);
-        if (baseUrl is null)
-        {
-            Log(engine, "no cross-promotion service");
-            Fail();
-            yield break;
-        }
-
-        var request = engine.Http.Send(new HttpRequestData("GET", AdUrl(baseUrl, key, engine)) { MaximumResponseBytes = MaximumAnswerBytes });
+        var request = engine.Http.Send(new HttpRequestData("GET", url) { MaximumResponseBytes = MaximumAdBytes });
         yield return request;
         if (request.IsError)
         {
-            Log(engine, request.Error!);
-            Fail();
+            engine.Log.Warning(_adErrorPrefix + request.Error);
+            Fail(feed);
             yield break;
         }
-
-        JsonElement? ad = null;
-        try
+        var ad = ParseObject(request.Bytes, engine.Log);
+        if (ad is null)
         {
-            using var document = JsonDocument.Parse(request.Bytes);
-            if (document.RootElement.ValueKind == JsonValueKind.Object) ad = document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            engine.Log.Error(MemoryLog.OneLine(e.ToString()));
-        }
-        if (ad is { } found)
-        {
-            var state = _state();
-            state.name = Member(found, "caption");
-            state.imageURL = Member(found, "image");
-            state.gameURL = Member(found, "url");
-            state.key = key;
-            ctx.StartCoroutine(LoadImage(ctx));
+            Fail(feed);
             yield break;
         }
-        // The request's own error text is empty after a transfer that worked: nothing more to log then.
-        if (!string.IsNullOrEmpty(request.Error)) engine.Log.Warning(request.Error);
-        Fail();
+        // The order the record is filled in: between this and the picture it holds the new texts with the old picture.
+        feed.Record.name = Member(ad.Value, "caption");
+        feed.Record.imageURL = Member(ad.Value, "image");
+        feed.Record.gameURL = Member(ad.Value, "url");
+        feed.Record.key = key;
+        ctx.StartCoroutine(LoadImage(ctx));
     }
 
-    /// <summary>The routine that fetches the record's picture and makes its sprite.</summary>
+    /// <summary>Fetches and decodes the picture of the record; then the feed is loaded, or failed.</summary>
     public IEnumerator LoadImage(Component ctx)
     {
         var engine = ctx.Engine;
-        var state = _state();
-        var address = state.imageURL ?? "";
-        string? error = null;
-        Texture2D? texture = null;
-        if (!UrlPolicy.IsWebAddress(address))
+        var feed = StateOf(engine);
+        var url = feed.Record.imageURL;
+        if (!UrlPolicy.IsWebAddress(url))
         {
-            error = "the ad has no picture address";
-        }
-        else
-        {
-            var request = engine.Http.Send(new HttpRequestData("GET", address) { MaximumResponseBytes = MaximumPictureBytes });
-            yield return request;
-            if (request.IsError) error = request.Error;
-            else if (!request.TryGetTexture(out texture)) error = "the picture cannot be read";
-        }
-        if (error is not null || texture is null)
-        {
-            engine.Log.Warning(WwwError + error);
-            state.IsLoaded = false;
-            _onFail()?.Invoke();
+            engine.Log.Warning(ErrorPrefix + HttpService.RefusedError);
+            Fail(feed);
             yield break;
         }
-        state._sprite = Sprite.Create(texture, new SpriteRect(0f, 0f, texture.Width, texture.Height), Vector2.Zero);
-        state.IsLoaded = true;
-        _onLoad()?.Invoke();
-    }
-
-    /// <summary>The click report: the result is only logged when it failed.</summary>
-    public IEnumerator SendClick(GameEngine engine, string? key)
-    {
-        var baseUrl = HouseAdEndpoint.BaseUrl(engine);
-        if (baseUrl is null || !HouseAdEndpoint.IsKey(key))
-        {
-            engine.Log.Warning(WwwError + "no click address");
-            yield break;
-        }
-        var request = engine.Http.Send(new HttpRequestData("GET", ClickUrl(baseUrl, key!)) { MaximumResponseBytes = MaximumAnswerBytes });
+        var request = engine.Http.Send(new HttpRequestData("GET", url!) { MaximumResponseBytes = MaximumPictureBytes });
         yield return request;
-        if (request.IsError) engine.Log.Warning(WwwError + request.Error);
+        if (request.IsError)
+        {
+            engine.Log.Warning(ErrorPrefix + request.Error);
+            Fail(feed);
+            yield break;
+        }
+        // Decoding a large JPEG takes a while: off the main loop, so the game does not stutter.
+        var bytes = request.Bytes;
+        var decoding = Task.Run(() => HouseAdPicture.Decode(bytes));
+        yield return new WaitUntil(() => decoding.IsCompleted);
+        if (!decoding.IsCompletedSuccessfully)
+        {
+            var reason = decoding.Exception?.InnerException?.Message ?? "the picture cannot be decoded";
+            engine.Log.Warning(ErrorPrefix + reason);
+            Fail(feed);
+            yield break;
+        }
+        feed.Record._sprite = HouseAdPicture.ToSprite(decoding.Result, "house-ad" + Path.TrimEnd('/').Replace('/', '-'));
+        feed.IsLoaded = true;
+        feed.NotifyLoad();
     }
 
-    private void Log(GameEngine engine, string error) => engine.Log.Warning(_prefixAdErrors ? WwwError + error : error);
-
-    private void Fail()
+    /// <summary>Reports a click on the feed's ad; a failure is only logged.</summary>
+    public IEnumerator SendClick(GameEngine engine)
     {
-        _state().IsLoaded = false;
-        _onFail()?.Invoke();
+        var url = HouseAdAddresses.Click(engine, Path, StateOf(engine).Record.key, out var problem);
+        if (url is null)
+        {
+            engine.Log.Warning(ErrorPrefix + problem);
+            yield break;
+        }
+        var request = engine.Http.Get(url);
+        yield return request;
+        if (request.IsError) engine.Log.Warning(ErrorPrefix + request.Error);
     }
 
-    private static string Member(JsonElement ad, string name) =>
-        ad.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+    private static void Fail(HouseAdFeedState feed)
+    {
+        feed.IsLoaded = false;
+        feed.NotifyFail();
+    }
+
+    /// <summary>The answer as a JSON object; a broken answer logs its failure, anything else that is no object says so.</summary>
+    private static JsonElement? ParseObject(byte[] body, ILog log)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            if (document.RootElement.ValueKind == JsonValueKind.Object) return document.RootElement.Clone();
+            log.Warning($"House ad: the answer is a JSON {document.RootElement.ValueKind}, not an object.");
+            return null;
+        }
+        catch (JsonException e)
+        {
+            log.Warning(MemoryLog.OneLine(e.ToString()));
+            return null;
+        }
+    }
+
+    /// <summary>A member as a string; a missing one (or null, an object, an array) reads as empty.</summary>
+    private static string Member(JsonElement ad, string name)
+    {
+        if (!ad.TryGetProperty(name, out var value)) return "";
+        return value.ValueKind switch
+        {
+            JsonValueKind.String => value.GetString() ?? "",
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+            _ => "",
+        };
+    }
 }

@@ -1,21 +1,35 @@
-using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 
 namespace Skystair.Game.CrossPromo;
 
-/// <summary>
-/// What one house-ad feed keeps for the whole app: the record of the ad and the feed's own fields. The
-/// game's static names (<c>ToviraAd.Name</c>, <c>ToviraAds.IsLoaded</c>, ...) read and write the state of
-/// the app running in this flow of control.
-/// </summary>
-public abstract class HouseAdFeedState
+/// <summary>What one feed keeps for the whole process: its record, whether it is complete, its template and listener.</summary>
+public sealed class HouseAdFeedState
 {
-    public string? key;
-    public string? name;
-    public string? imageURL;
-    public string? gameURL;
-    public Sprite? _sprite;
+    public HouseAdRecord Record { get; } = new();
 
-    public Template? prefab;
     public bool IsLoaded;
+
+    /// <summary>The display template (the full-screen panel, or the icon).</summary>
+    public Template? Prefab;
+
+    /// <summary>An <see cref="IToviraAdsListener"/> or an <see cref="IToviraAdsListenerIcon"/>, as the feed's property set it.</summary>
+    public object? Listener;
+
+    public void NotifyLoad()
+    {
+        if (Listener is IToviraAdsListener full) full.onLoad();
+        else if (Listener is IToviraAdsListenerIcon icon) icon.onLoad();
+    }
+
+    public void NotifyFail()
+    {
+        if (Listener is IToviraAdsListener full) full.onFail();
+        else if (Listener is IToviraAdsListenerIcon icon) icon.onFail();
+    }
+
+    public void NotifyClose()
+    {
+        if (Listener is IToviraAdsListener full) full.onClose();
+        else if (Listener is IToviraAdsListenerIcon icon) icon.onClose();
+    }
 }

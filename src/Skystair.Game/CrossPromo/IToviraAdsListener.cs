@@ -1,9 +1,11 @@
 namespace Skystair.Game.CrossPromo;
 
-/// <summary>Told how the full-screen house ad fares.</summary>
+/// <summary>Told what becomes of the full-screen feed: loaded, failed, or its panel closed.</summary>
 public interface IToviraAdsListener
 {
     void onLoad();
+
     void onFail();
+
     void onClose();
 }

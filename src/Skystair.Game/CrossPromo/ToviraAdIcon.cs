@@ -2,14 +2,21 @@ using Skystair.Engine.Rendering;
 
 namespace Skystair.Game.CrossPromo;
 
-/// <summary>The icon house ad of this app: the twin of <see cref="ToviraAd"/> for the icon feed.</summary>
+/// <summary>The icon feed's house ad of this process (see <see cref="ToviraAdsIcon"/>); all empty until fetched.</summary>
 public static class ToviraAdIcon
 {
-    private static IconAdState S => HouseAdStates.Icon;
+    private static HouseAdRecord Record => CrossPromoState.Current.Icon.Record;
 
-    public static string? Key { get => S.key; set => S.key = value; }
-    public static string? Name { get => S.name; set => S.name = value; }
-    public static string? ImageURL { get => S.imageURL; set => S.imageURL = value; }
-    public static string? GameURL { get => S.gameURL; set => S.gameURL = value; }
-    public static Sprite? sprite { get => S._sprite; set => S._sprite = value; }
+    /// <summary>The game key the ad was asked for; the click report uses it again.</summary>
+    public static string? Key { get => Record.key; set => Record.key = value; }
+
+    /// <summary>The caption, shown as the icon panel's header.</summary>
+    public static string? Name { get => Record.name; set => Record.name = value; }
+
+    public static string? ImageURL { get => Record.imageURL; set => Record.imageURL = value; }
+
+    /// <summary>The promoted game's page, opened by the download button.</summary>
+    public static string? GameURL { get => Record.gameURL; set => Record.gameURL = value; }
+
+    public static Sprite? sprite { get => Record._sprite; set => Record._sprite = value; }
 }

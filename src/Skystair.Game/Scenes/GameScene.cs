@@ -70,6 +70,7 @@ public static class GameScene
 
         BuildUi(engine, controller);
         ShopObjects.BuildPanel(engine, shop);
+        HouseAdObjects.Build(engine);
     }
 
     /// <summary>The first tile waits where its path starts: at the swing's end in the first run, centred after.</summary>
@@ -114,10 +115,6 @@ public static class GameScene
     {
         new GameObject(engine, "LocalizationManager").AddComponent<Skystair.Game.Localization.LocalizationManager>();
         new GameObject(engine, "SocialNetwork").AddComponent<Skystair.Game.Leaderboard.SocialNetwork>();
-        var houseAds = new GameObject(engine, "HouseAds");
-        houseAds.AddComponent<Skystair.Game.CrossPromo.ToviraAds>();
-        houseAds.AddComponent<Skystair.Game.CrossPromo.ToviraAdsIcon>();
-        houseAds.AddComponent<Skystair.Game.CrossPromo.HouseAdTriggers>();
         GameUiBuilder.Build(engine, controller);
     }
 }

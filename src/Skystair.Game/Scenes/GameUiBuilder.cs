@@ -19,21 +19,21 @@ public static class GameUiBuilder
     public const string UiRootName = "UI";
 
     private const float RoundSize = 104f;
-    private const float BottomRowY = 96f;
+    private const float BottomRowY = 40f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
     {
         var canvas = UiFactory.Canvas(engine, UiRootName);
+        canvas.MatchScreen = true; // counters and buttons keep to the window's corners and edges in any shape
         var root = canvas.Transform;
         var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
 
         UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
         BuildHud(root, ui);
         BuildStartScreen(root, ui);
-        // The house-ad icon's place, in front of the start screen and behind every panel.
-        UiFactory.Node(root, Skystair.Game.CrossPromo.ToviraAdsSchedulerIcon.CanvasName);
         ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
         GiftIconBuilder.Build(root, ui);
+        HouseAdObjects.BuildCanvas(root);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);

@@ -10,85 +10,113 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Scenes;
 
 /// <summary>
-/// The house-ad display templates, kept as resources under "ToviraAdsPrefabs/": the full-screen panel, the
-/// icon and the icon's own panel. A panel is a canvas of its own in front of the game's UI: a dimmer and a
-/// card ("Panel/BodyPanel") with the header (caption and close button), the picture and the download button.
+/// The house-ad display templates, registered as the app's resources: the full-screen panel, the icon and the
+/// icon's own panel. A panel is a canvas of its own in front of the game's UI: a dimmer "Panel" and on it the
+/// card "BodyPanel" with the header (caption and close button), the picture and the download button. The icon
+/// is a picture, a button and a rect on one object, with a badge "Text" shown once it has its picture.
 /// </summary>
 public static class HouseAdTemplates
 {
-    public const int PanelSortOrder = 20;
+    public const string PanelName = "ToviraAdsCanvas";
+    public const string IconName = "ToviraAdsIcon";
+    public const string IconPanelName = "ToviraAdsIconIntersitial";
+
+    /// <summary>In front of the game's UI and its dialogs.</summary>
+    public const int PanelSortOrder = 50;
+
+    /// <summary>The download label every language but Russian sees.</summary>
     public const string DownloadLabel = "Download";
-    private static readonly Vector2 CardSize = new(620f, 860f);
+    public const string IconBadge = "NEW";
+
+    public static readonly Vector2 CardSize = new(640f, 860f);
+    public static readonly Vector2 PictureSize = new(560f, 420f);
+    public const float IconSize = 120f;
 
     public static void Register(ResourceStore resources)
     {
-        resources.RegisterTemplate(FullScreenPanel());
-        resources.RegisterTemplate(IconPanel());
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.RegisterTemplate(Panel());
         resources.RegisterTemplate(Icon());
+        resources.RegisterTemplate(IconPanel());
     }
 
-    public static Template FullScreenPanel() => new(ToviraAds.PrefabPath, engine =>
+    /// <summary>The full-screen panel; its buttons are bound to its <see cref="ToviraAdsScheduler"/>.</summary>
+    public static Template Panel() => new(ToviraAds.PrefabName, engine =>
     {
-        var root = Panel(engine, "ToviraAdsCanvas", out var go, out var close);
+        var root = PanelRoot(engine, PanelName);
         var scheduler = root.AddComponent<ToviraAdsScheduler>();
-        go.OnClick.AddListener(nameof(ToviraAdsScheduler.onDownload), scheduler.onDownload);
-        close.OnClick.AddListener(nameof(ToviraAdsScheduler.onClose), scheduler.onClose);
+        BuildBody(root.Transform, scheduler.onDownload, scheduler.onClose);
         return root;
     });
 
     /// <summary>The icon's panel; the icon binds its buttons when it starts.</summary>
-    public static Template IconPanel() => new(ToviraAdsSchedulerIcon.PanelPath, engine => Panel(engine, "ToviraAdsIconIntersitial", out _, out _));
-
-    /// <summary>The icon: a clear picture that becomes opaque, clickable and labelled once its picture is there.</summary>
-    public static Template Icon() => new(ToviraAdsIcon.PrefabPath, engine =>
+    public static Template IconPanel() => new(ToviraAdsSchedulerIcon.IntersitialName, engine =>
     {
-        var root = new GameObject(engine, "ToviraAdsIcon");
+        var root = PanelRoot(engine, IconPanelName);
+        BuildBody(root.Transform, null, null);
+        return root;
+    });
+
+    /// <summary>The icon: transparent and not clickable until its picture shows.</summary>
+    public static Template Icon() => new(ToviraAdsIcon.PrefabName, engine =>
+    {
+        var root = new GameObject(engine, IconName);
         var rect = root.AddComponent<RectTransform>();
-        // Anchored at the top centre: the icon's place is then right of the middle, below the coins and clear
-        // of the start screen's other buttons.
-        rect.AnchorMin = rect.AnchorMax = Anchors.Top;
+        rect.AnchorMin = rect.AnchorMax = Anchors.TopLeft;
         rect.Pivot = Anchors.Center;
-        rect.SizeDelta = new Vector2(140f, 140f);
+        rect.SizeDelta = new Vector2(IconSize, IconSize);
         var image = root.AddComponent<Image>();
-        image.Color = Color.White with { A = 0f };
-        image.Shape = ImageShape.RoundedRect;
-        image.CornerRadius = 32f;
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        image.RaycastTarget = true;
         var button = root.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Interactable = false;
         var scheduler = root.AddComponent<ToviraAdsSchedulerIcon>();
         button.OnClick.AddListener(nameof(ToviraAdsSchedulerIcon.onCallIntersitial), scheduler.onCallIntersitial);
-        var badge = UiFactory.Image(root.Transform, "Text", Anchors.Bottom, new Vector2(0f, -20f), new Vector2(100f, 42f), UiStyle.Accent, ImageShape.RoundedRect);
-        badge.CornerRadius = 22f;
+
+        var badge = UiFactory.Image(root.Transform, "Text", Anchors.Bottom, new Vector2(0f, -16f), new Vector2(84f, 36f), UiStyle.Accent, ImageShape.RoundedRect);
+        badge.CornerRadius = 18f;
         badge.RaycastTarget = false;
-        var label = UiFactory.Label(badge.Transform, "Label", "NEW", 28, TextAnchor.MiddleCenter, UiStyle.OnDark);
+        var label = UiFactory.Label(badge.Transform, "Label", IconBadge, 24, TextAnchor.MiddleCenter, Color.White);
         label.FontStyle = FontStyle.Bold;
         badge.GameObject.SetActive(false);
         return root;
     });
 
-    private static GameObject Panel(GameEngine engine, string name, out Button go, out Button close)
+    private static GameObject PanelRoot(GameEngine engine, string name)
     {
-        var canvas = UiFactory.Canvas(engine, name, PanelSortOrder);
-        var root = canvas.GameObject;
-        var panel = UiFactory.Node(root.Transform, "Panel");
-        UiStyle.Dimmer(panel.Transform);
-        var body = UiStyle.CardPanel(panel.Transform, "BodyPanel", CardSize);
-
-        var header = UiFactory.Rect(body.Transform, "Header", Anchors.Top, Anchors.Top, Vector2.Zero, new Vector2(CardSize.X, 150f), Anchors.Top);
-        var caption = UiFactory.Text(header.Transform, "headerText", "", 40, Anchors.Center, new Vector2(-30f, -10f), new Vector2(470f, 120f),
-            TextAnchor.MiddleCenter, UiStyle.Ink);
-        caption.FontStyle = FontStyle.Bold;
-        UiStyle.Fit(caption, 40);
-        close = UiStyle.IconButton(header.Transform, "closeBtn", Anchors.TopRight, new Vector2(-20f, -20f), 80f, "close", null, null);
-
-        var picture = UiFactory.Image(body.Transform, "Image", Anchors.Top, new Vector2(0f, -170f), HouseAdPanel.PictureBox, Color.White, ImageShape.RoundedRect);
-        picture.CornerRadius = 24f;
-        picture.RaycastTarget = false;
-
-        go = UiStyle.TextButton(body.Transform, "GoBtn", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(440f, 120f), "", "onDownload", () => { });
-        go.OnClick.RemoveAllListeners();
-        go.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value = DownloadLabel;
+        var root = UiFactory.Canvas(engine, name, PanelSortOrder).GameObject;
+        root.AddComponent<HouseAdBackKey>();
         return root;
+    }
+
+    private static void BuildBody(Transform root, Action? onDownload, Action? onClose)
+    {
+        var panel = UiStyle.Dimmer(root, "Panel");
+        var body = UiStyle.CardPanel(panel.Transform, "BodyPanel", CardSize).Transform;
+
+        var header = UiFactory.Rect(body, "Header", Anchors.Top, Anchors.Top, new Vector2(0f, -24f), new Vector2(CardSize.X, 150f), Anchors.Top);
+        var caption = UiFactory.Text(header.Transform, "headerText", "", UiStyle.TitleSize - 10, Anchors.Center, new Vector2(-40f, 0f),
+            new Vector2(440f, 140f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        caption.FontStyle = FontStyle.Bold;
+        UiStyle.Fit(caption, UiStyle.TitleSize - 10);
+        var close = UiStyle.IconButton(header.Transform, "closeBtn", Anchors.TopRight, new Vector2(-26f, -30f), 84f, "close",
+            onClose is null ? null : nameof(ToviraAdsScheduler.onClose), onClose, Color.FromHex("#EEF2F9"));
+        // The tap key closes a house ad; only a deliberate click downloads.
+        close.IsDefault = true;
+
+        var frame = UiFactory.Image(body, "Frame", Anchors.Top, new Vector2(0f, -186f), PictureSize + new Vector2(16f, 16f), UiStyle.CardEdge, ImageShape.RoundedRect);
+        frame.CornerRadius = 22f;
+        var picture = UiFactory.Image(body, "Image", Anchors.Top, new Vector2(0f, -194f), PictureSize, Color.White);
+        picture.PreserveAspect = true;
+
+        var go = UiFactory.Button(body, "GoBtn", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(440f, 124f), UiStyle.Accent,
+            onDownload is null ? null : nameof(ToviraAdsScheduler.onDownload), onDownload);
+        ((Image)go.TargetGraphic!).CornerRadius = 62f;
+        var label = UiFactory.Label(go.Transform, "Text", DownloadLabel, UiStyle.ButtonLabelSize + 4, TextAnchor.MiddleCenter, UiStyle.OnDark);
+        label.RectTransform!.OffsetMin = new Vector2(24f, 8f);
+        label.RectTransform.OffsetMax = new Vector2(-24f, -8f);
+        label.FontStyle = FontStyle.Bold;
+        UiStyle.Fit(label, UiStyle.ButtonLabelSize + 4);
     }
 }

@@ -15,4 +15,7 @@ public enum BackKeyRow
     Rate = 8,
     Escaper = 9,
     Exit = 10,
+
+    /// <summary>A house-ad panel is drawn in front of every other screen, so it goes first.</summary>
+    HouseAd = -1,
 }

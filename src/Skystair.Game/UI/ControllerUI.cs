@@ -61,7 +61,8 @@ public sealed class ControllerUI : Component
             }
         }
         var sound = ControllerSound.instance;
-        if (sound.IsAlive() && sound!.music == 1 && sound.fon is not null) sound.fon.Play();
+        // Through the controller: the tune may still be in the making, and then it starts once it is ready.
+        if (sound.IsAlive() && sound!.music == 1 && sound.fon is not null) sound.PlayMusic();
     }
 
     protected override void LateUpdate()

@@ -24,7 +24,7 @@ public sealed class EndOfRunRouting(ControllerUI owner)
         {
             var icon = owner.Hud.giftIcon;
             if (icon.IsAlive()) owner.Engine.Destroy(icon!.GameObject);
-            // Until the gift panel exists a won gift leads straight to the end-game panel.
+            // A scene without the gift panel (a test scene) goes straight to the end-game panel.
             if (owner.Dialogs.Has(DialogRegistry.Gift)) ShowDialGift();
             else ShowEndPanel();
             return;

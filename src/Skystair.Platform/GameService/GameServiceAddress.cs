@@ -4,7 +4,7 @@ namespace Skystair.Platform.GameService;
 /// Where the game service answers: known at once for a configured server, or once the embedded one has
 /// started on its background thread. Thread-safe; the waiting callbacks run on the thread that settles it.
 /// </summary>
-public sealed class GameServiceAddress : Skystair.Engine.Services.IGameServiceEndpoint
+public sealed class GameServiceAddress
 {
     private readonly object _gate = new();
     private readonly List<Action<Uri?>> _waiting = [];
@@ -24,12 +24,11 @@ public sealed class GameServiceAddress : Skystair.Engine.Services.IGameServiceEn
         get { lock (_gate) return _address; }
     }
 
+    /// <summary>True once the address is known or known never to come.</summary>
     public bool IsSettled
     {
         get { lock (_gate) return _settled; }
     }
-
-    public string? BaseUrl => Current?.GetLeftPart(UriPartial.Authority);
 
     /// <summary>Why there is no address, once that is settled.</summary>
     public string? FailureReason { get; private set; }

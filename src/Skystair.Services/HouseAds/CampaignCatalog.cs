@@ -11,7 +11,7 @@ public sealed class CampaignCatalog
 {
     public const string FolderName = "house-ads";
     public const string FileName = "campaigns.json";
-    public const string DefaultKey = "skystair-desktop";
+    public const string DefaultKey = "skystair";
     public const string PromoPath = "/promo/cloud-hopper";
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

@@ -10,7 +10,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--script --headless", "--script needs a value")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
-    [InlineData("--ads maybe", "--ads takes watch, close or none, not 'maybe'")]
+    [InlineData("--ads maybe", "--ads takes watch, close, none, fallback or fallback-skip, not 'maybe'")]
     [InlineData("--window 16384x16384", "--window needs WIDTHxHEIGHT from 200x200 to 8192x8192, not '16384x16384'")]
     [InlineData("--window 8193x600", "not '8193x600'")]
     [InlineData("--window 199x600", "not '199x600'")]

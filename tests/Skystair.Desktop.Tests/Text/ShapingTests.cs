@@ -118,14 +118,30 @@ public sealed class ShapingTests : IDisposable
         Assert.Equal(0f, shaped.Advances[2]);
     }
 
-    [Fact]
-    public void Numbers_inside_right_to_left_text_keep_their_digit_order()
+    [Theory]
+    // The game reverses the stored text (braces stored mirrored) and then puts the number in: it reads left to right.
+    [InlineData("لديك }0{ قطعة", "120", "لديك 120 قطعة")]
+    [InlineData("שחקו }0{ משחקים", "6", "שחקו 6 משחקים")]
+    public void Numbers_put_into_right_to_left_text_keep_their_digit_order(string stored, string number, string reading)
     {
-        var shaped = _shaper.Shape(Reverse("لديك 120 قطعة"));
-        Assert.Equal("لديك 120 قطعة", shaped.Plain);
-        var digits = shaped.Runs.Single(r => shaped.Plain[r.Start] == '1');
+        var shown = string.Format(System.Globalization.CultureInfo.InvariantCulture, Reverse(stored), number);
+        var shaped = _shaper.Shape(shown);
+        Assert.Equal(reading, shaped.Plain);
+        var digits = shaped.Runs.Single(r => char.IsAsciiDigit(shaped.Plain[r.Start]));
         Assert.Equal(2, digits.Level);
-        Assert.Equal(3, digits.End - digits.Start);
+        Assert.Equal(number.Length, digits.End - digits.Start);
+    }
+
+    [Fact]
+    public void A_suffix_put_after_a_right_to_left_label_stays_at_its_end()
+    {
+        // "Get" in Arabic with " x5" appended to the reversed label: drawn where a left-to-right drawer put it,
+        // right of the label, so it comes first in reading order, still reading "x5".
+        var shaped = _shaper.Shape(Reverse("احصل") + " x5");
+        Assert.Equal("x5 احصل", shaped.Plain);
+        var suffix = shaped.Runs[0];
+        Assert.Equal((0, 2, (byte)2), (suffix.Start, suffix.End, suffix.Level));
+        Assert.All(shaped.Runs.Skip(1), r => Assert.Equal(1, r.Level));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Skystair.Game.Data;
 using Skystair.Game.Localization;
 using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Tests.Ads;
 
@@ -21,7 +22,7 @@ public sealed class AdsManagerTests
         Assert.Equal("skystair-desktop-rewarded", unit);
         Assert.Equal("0", request.GetExtra("npa"));
         Assert.Equal("rewardedVideo", g.Ads.FallbackRewardedPlacement);
-        Assert.Equal("skystair-desktop", g.Ads.ToviraId);
+        Assert.Equal("skystair", g.Ads.ToviraId); // the key the game service's own house ads are for
     }
 
     [Fact]
@@ -46,6 +47,43 @@ public sealed class AdsManagerTests
         g.Game.Frames(3);
         Assert.Equal(3, g.RewardEvents().Length);
         Assert.Equal(coins + Var.COINS_ADS_REWARD, Var.AllCoins);
+    }
+
+    [Fact]
+    public void A_continue_video_that_rewards_and_closes_within_one_frame_resumes_the_run_and_never_declines()
+    {
+        var g = new AdsGame();
+        g.Game.StartRun();
+        g.Primary.Loaded = true;
+        g.Game.Lvl.stackBound = new System.Numerics.Vector3(0.2f, 1f, 0.2f);
+        g.Game.TapAt(0.6f);
+        Assert.True(LastHope.instance!.GameObject.ActiveSelf);
+        g.Game.Script("click LastHope/btnYes");
+
+        g.Primary.RaiseFromThread(rewarded: true, closed: true);
+        g.Game.Frames(1);
+        Assert.True(Skystair.Game.Game.ControllerLvl.isGame);
+        Assert.Equal(new[] { "AD_REW", "AD_REW_1", "AD_REW_ADDL", "AD_REW_ADDL_1" }, g.RewardEvents());
+        g.Game.Frames(5);
+        Assert.True(Skystair.Game.Game.ControllerLvl.isGame);
+        Assert.Null(g.Game.Engine.Objects.Find("Flag"));
+    }
+
+    [Fact]
+    public void A_continue_video_closed_without_reward_declines_at_the_end_of_that_frame()
+    {
+        var g = new AdsGame();
+        g.Game.StartRun();
+        g.Primary.Loaded = true;
+        g.Game.Lvl.stackBound = new System.Numerics.Vector3(0.2f, 1f, 0.2f);
+        g.Game.TapAt(0.6f);
+        g.Game.Script("click LastHope/btnYes");
+        g.Primary.RaiseFromThread(rewarded: false, closed: true);
+        Assert.Null(g.Game.Engine.Objects.Find("Flag"));
+        g.Game.Frames(1);
+        Assert.NotNull(g.Game.Engine.Objects.Find("Flag")); // the run ended in that frame
+        Assert.Empty(g.RewardEvents());
+        Assert.Equal(2, g.Primary.Requests.Count);
     }
 
     [Fact]

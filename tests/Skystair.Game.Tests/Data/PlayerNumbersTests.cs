@@ -17,6 +17,8 @@ public sealed class PlayerNumbersTests : IDisposable
         var prefs = GameHarness.ReturningPlayer();
         prefs.SetInt(Var.COINS, 2_147_483_646);
         prefs.SetInt(Var.COUNT_GAME, int.MaxValue - 1);
+        // The free skin already taken, so the run ends on the end-game panel, which credits the coins.
+        prefs.SetInt(Var.GET_SKIN_GIFT, 1);
         var game = new GameHarness(prefs);
         game.StartRun();
         game.Script("tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0.6", "tap-at 0.6", "wait 4");
