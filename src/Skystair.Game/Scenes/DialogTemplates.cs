@@ -99,7 +99,7 @@ public static class DialogTemplates
     }
 
     /// <summary>The full-screen root of a dialog with its dimmer and its centred card.</summary>
-    private static GameObject DialogRoot(GameEngine engine, string name, out Transform card, Vector2 cardSize)
+    internal static GameObject DialogRoot(GameEngine engine, string name, out Transform card, Vector2 cardSize)
     {
         var root = new GameObject(engine, name);
         UiLayout.Stretch(root.AddComponent<RectTransform>());
@@ -108,7 +108,7 @@ public static class DialogTemplates
         return root;
     }
 
-    private static void Title(Transform card, string key, float y)
+    internal static void Title(Transform card, string key, float y)
     {
         var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f));
         title.FontStyle = FontStyle.Bold;

@@ -33,6 +33,7 @@ public static class GameUiBuilder
         BuildStartScreen(root, ui);
         ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
         GiftIconBuilder.Build(root, ui);
+        HouseAdObjects.BuildCanvas(root);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);
@@ -41,6 +42,8 @@ public static class GameUiBuilder
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
         ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
+        ui.Dialogs.Register(DialogRegistry.Top, TopDialogTemplates.Top());
+        ui.Dialogs.Register(Leaderboard.NameRow.DialogName, NameDialogTemplates.NameDialog());
         ui.Dialogs.Register(DialogRegistry.Gift, GiftPanelTemplates.Gift());
         ui.Dialogs.Register(DialogRegistry.GiftSkin, GiftPanelTemplates.GiftSkin());
         DialogTemplates.BuildSnackbox(root);
