@@ -75,6 +75,7 @@ public sealed class WindowHost
             runner?.AfterFrame();
             while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (runner is null || runner.Status == ScriptStatus.Running))
             {
+                if (Raylib.GetScreenHeight() > 0) engine.Ui.SetScreenAspect((float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight());
                 _input.Map(engine, _backend.Letterbox);
                 if (_input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
                 if (_input.ScreenshotPressed) SaveUserScreenshot();

@@ -24,13 +24,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private PortraitPainter? _portraits;
     private long _presentedFrames;
 
-    // The font folders are listed on a worker thread while the game starts; the first frame takes the list.
+    // The font folders are listed, and text drawing warmed, on a worker thread while the game starts; the
+    // first frame takes the list.
     private readonly Task<IReadOnlyDictionary<string, string>> _fontFiles;
 
     public RaylibBackend(ILog log)
     {
         _log = log;
-        _fontFiles = Task.Run(() => SystemFontLocator.ListFontFiles());
+        _fontFiles = TextWarmUp.Start();
     }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
@@ -70,10 +71,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void DrawScene(GameEngine engine, int width, int height)
     {
         EnsureLoaded(engine);
-        Letterbox = Letterbox.Fit(width, height);
+        if (height > 0) engine.Ui.SetScreenAspect((float)width / height);
+        Letterbox = Letterbox.Fit(width, height, engine.Ui.ScreenCanvasSize);
         Raylib.ClearBackground(Color.Black);
         _background!.DrawSky(engine, width, height);
-        _background.DrawScreenParticles(engine, Letterbox, Engine.UI.Canvas.DefaultReferenceSize.Y);
+        // Screen-space particles are placed on the design canvas, centred in the window.
+        _background.DrawScreenParticles(engine, Letterbox.Fit(width, height), Engine.UI.Canvas.DefaultReferenceSize.Y);
 
         var camera = EngineCamera.Main(engine);
         if (camera is not null)

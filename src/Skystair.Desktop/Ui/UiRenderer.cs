@@ -91,7 +91,7 @@ public sealed class UiRenderer : IDisposable
         var tint = RaylibConvert.ToRaylib(color);
         switch (g)
         {
-            case Image { Sprite: { } sprite }: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), rect, tint); break;
+            case Image { Sprite: { } sprite } image: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), image.PreserveAspect ? Fitted(rect, sprite) : rect, tint); break;
             case Image image: _images.Draw(image, rect, tint, box.Scale); break;
             case RawImage { Texture: { } texture } raw: DrawTexture(texture, raw.UvRect, rect, tint); break;
             case RawImage: Raylib.DrawRectangleRec(rect, tint); break;
@@ -100,6 +100,15 @@ public sealed class UiRenderer : IDisposable
     }
 
     private static readonly UiRect FullUv = new(0f, 0f, 1f, 1f);
+
+    /// <summary>The largest rectangle of the sprite's proportions centred in <paramref name="rect"/>.</summary>
+    private static Rectangle Fitted(Rectangle rect, Sprite sprite)
+    {
+        var aspect = sprite.Rect.Width / sprite.Rect.Height;
+        var width = MathF.Min(rect.Width, rect.Height * aspect);
+        var height = width / aspect;
+        return new Rectangle(rect.X + (rect.Width - width) / 2f, rect.Y + (rect.Height - height) / 2f, width, height);
+    }
 
     /// <summary>A window into a sprite's part of its texture, in texture coordinates.</summary>
     private static UiRect SpriteUv(Sprite s, UiRect uv)
@@ -118,8 +127,8 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>The smallest text size, in pixels of the 540 × 960 reference canvas.</summary>
-    public const float MinReadableSize = 16f;
+    /// <summary>The smallest text size: 16 px in a 540 × 960 window, in canvas units (the canvas is wider).</summary>
+    public static readonly float MinReadableSize = 16f * Canvas.DefaultReferenceSize.X / 540f;
 
     private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
     {

@@ -16,7 +16,40 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceSize = new(720f, 1280f);
 
     private Vector2 _referenceSize = DefaultReferenceSize;
+    private Vector2 _designSize = DefaultReferenceSize;
+    private bool _matchScreen;
     private int _sortOrder;
+
+    /// <summary>
+    /// Takes the screen's shape: the canvas keeps its reference size along the screen's shorter side and
+    /// grows along the longer one (a landscape window gets a wide canvas), so elements anchored to edges and
+    /// corners sit at the window's edges and corners in any aspect. The size set before stays the design size.
+    /// </summary>
+    public bool MatchScreen
+    {
+        get => _matchScreen;
+        set
+        {
+            if (value && !_matchScreen) _designSize = _referenceSize;
+            _matchScreen = value;
+            if (!value) ReferenceSize = _designSize;
+            else if (!IsDestroyed && Engine.Ui.ScreenAspect is { } aspect) FitScreen(aspect);
+        }
+    }
+
+    /// <summary>The size of a canvas of design size <paramref name="design"/> that matches a screen of <paramref name="aspect"/> (width ÷ height).</summary>
+    public static Vector2 Expanded(Vector2 design, float aspect)
+    {
+        if (!(aspect > 0f)) return design;
+        return aspect >= design.X / design.Y ? new Vector2(design.Y * aspect, design.Y) : new Vector2(design.X, design.X / aspect);
+    }
+
+    internal void FitScreen(float aspect)
+    {
+        if (!_matchScreen) return;
+        var size = Expanded(_designSize, aspect);
+        if (size != _referenceSize) ReferenceSize = size;
+    }
 
     public Vector2 ReferenceSize
     {
@@ -63,6 +96,7 @@ public sealed class Canvas : Component
     {
         PlaceRoot();
         Engine.Ui.Register(this);
+        if (_matchScreen && Engine.Ui.ScreenAspect is { } aspect) FitScreen(aspect);
     }
 
     protected internal override void OnDisable() => Engine.Ui.Unregister(this);

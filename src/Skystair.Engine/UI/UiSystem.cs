@@ -30,6 +30,20 @@ public sealed class UiSystem
     /// </summary>
     public bool MirroredLayout { get; set; }
 
+    /// <summary>The window's aspect (width ÷ height) as the host last reported it; null without a window.</summary>
+    public float? ScreenAspect { get; private set; }
+
+    /// <summary>The size of a default canvas that matches the screen (see <see cref="Canvas.MatchScreen"/>).</summary>
+    public Vector2 ScreenCanvasSize => ScreenAspect is { } a ? Canvas.Expanded(Canvas.DefaultReferenceSize, a) : Canvas.DefaultReferenceSize;
+
+    /// <summary>The host reports the window's shape; canvases that match the screen take it at once.</summary>
+    public void SetScreenAspect(float aspect)
+    {
+        if (!(aspect > 0f) || ScreenAspect == aspect) return;
+        ScreenAspect = aspect;
+        foreach (var canvas in _registered) canvas.FitScreen(aspect);
+    }
+
     /// <summary>Active, enabled root canvases from back to front (SortOrder ascending, then creation order).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -10,7 +10,7 @@ namespace Skystair.Game.Scenes;
 /// The end-game panel under the UI root: a caption over the score counter, and a low card with the best
 /// score and the run's coins side by side over the get button (restart later), the x5 offer and its late
 /// no button. It sits just above the start screen's bottom row, so the spinning tower of the closing view
-/// stands in the open sky above it. Starts inactive, with the get button shown and the other two hidden.
+/// stands in the open sky above it; in a landscape window it stands beside the tower. Starts inactive, with the get button shown and the other two hidden.
 /// </summary>
 public static class EndGamePanelBuilder
 {
@@ -20,6 +20,7 @@ public static class EndGamePanelBuilder
     public const float CardBottom = 160f;
 
     private const float StatWidth = 230f;
+    private const float LandscapeMargin = 40f;
 
     public static GameObject Build(Transform root)
     {
@@ -32,6 +33,10 @@ public static class EndGamePanelBuilder
 
         var card = UiStyle.CardPanel(node.Transform, "Card", CardSize);
         UiLayout.Place(card.RectTransform!, Anchors.Bottom, new Vector2(0f, CardBottom), CardSize);
+        // A landscape window has room beside the tower: the card goes to the left, clear of it.
+        var landscape = card.GameObject.AddComponent<LandscapePlacement>();
+        landscape.Anchor = Anchors.Left;
+        landscape.Position = new Vector2(LandscapeMargin, 0f);
 
         var stats = UiFactory.Rect(card.Transform, "Stats", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -86f), new Vector2(0f, 60f));
         stats.GameObject.AddComponent<RowLayout>().Spacing = 20f;

@@ -6,19 +6,30 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Tests.Game;
 
 /// <summary>
-/// The closing view of real runs of 3 to 200 tiles: while the finished tower spins, its top tile and the
-/// flag stand in the open sky between the end card and the counters at the top, and no part of the tower
+/// The closing view of real runs of 3 to 200 tiles, in a portrait and a landscape window: while the finished
+/// tower spins, its top tile and the flag stand in the open sky between the end card and the counters at
+/// the top (in landscape the whole tower stays clear of the card beside it), and no part of the tower
 /// passes behind the camera (where it would vanish from the picture).
 /// </summary>
 public sealed class ClosingViewFramingTests
 {
-    public static TheoryData<int> Towers => new() { 3, 6, 10, 14, 20, 40, 80, 200 };
+    public static TheoryData<int, bool> Towers()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var tiles in new[] { 3, 6, 10, 14, 20, 40, 80, 200 })
+        {
+            data.Add(tiles, false);
+            data.Add(tiles, true);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Towers))]
-    public void The_top_and_the_flag_stay_in_the_sky_above_the_end_card_for_a_whole_turn(int tiles)
+    public void The_top_and_the_flag_stay_in_the_sky_clear_of_the_end_card_for_a_whole_turn(int tiles, bool landscape)
     {
         var game = new GameHarness(seed: 7);
+        if (landscape) game.Engine.Ui.SetScreenAspect(16f / 9f);
         // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
         game.Lvl.giftModel = null;
         game.StartRun();
@@ -29,7 +40,9 @@ public sealed class ClosingViewFramingTests
         var camera = Camera.Main(game.Engine)!;
         var canvas = game.Engine.Objects.Find(Skystair.Game.Scenes.GameUiBuilder.UiRootName)!.GetComponent<Canvas>()!;
         var aspect = canvas.ReferenceSize.X / canvas.ReferenceSize.Y;
-        var cardTop = Rect(PanelEndGame.instance!.Transform.Find("Card")!).YMax / canvas.ReferenceSize.Y;
+        var card = Rect(PanelEndGame.instance!.Transform.Find("Card")!);
+        var cardTop = landscape ? 0f : card.YMax / canvas.ReferenceSize.Y;
+        var cardRight = card.XMax / canvas.ReferenceSize.X;
         var counterBottom = Rect(game.Engine.Objects.Find("Coins")!.Transform).Y / canvas.ReferenceSize.Y;
         var pivot = game.Engine.Objects.Find("Pivot")!.Transform;
         var flag = game.Engine.Objects.Find("Flag")!;
@@ -42,6 +55,8 @@ public sealed class ClosingViewFramingTests
                 $"{tiles} tiles, {step * 18}°: the top and flag at {top}, the sky between {cardTop:0.000} and {counterBottom:0.000}");
             var all = ClosingViewFrame.Measure(camera, pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), aspect);
             Assert.True(all.NearestDepth > 1f, $"{tiles} tiles, {step * 18}°: part of the tower behind the camera ({all})");
+            if (landscape)
+                Assert.True(all.Left >= cardRight && all.Right <= 1f, $"{tiles} tiles, {step * 18}°: the tower at {all}, the card up to {cardRight:0.000}");
             game.Seconds(0.25f);
         }
     }
