@@ -98,19 +98,19 @@ public static class GameIcons
         p.Disc(0.5f, 0.27f, 0.07f, ribbon);
     }
 
+    /// <summary>A toothed wheel with an open hub: tapered teeth on a ring, so it never reads as a solid blot.</summary>
     private static void Gear(Pen p)
     {
         const int teeth = 8;
+        var c = new Vector2(0.5f, 0.5f);
         for (var i = 0; i < teeth; i++)
         {
-            // A tooth: a bar through the centre, turned by its angle.
             var angle = i * MathF.PI * 2f / teeth;
-            var along = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * 0.46f;
-            var across = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.1f;
-            var c = new Vector2(0.5f, 0.5f);
-            p.Quad(c - along - across, c - along + across, c + along + across, c + along - across, p.Color);
+            var ray = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var side = new Vector2(-ray.Y, ray.X);
+            p.Quad(c + ray * 0.3f - side * 0.1f, c + ray * 0.3f + side * 0.1f, c + ray * 0.48f + side * 0.07f, c + ray * 0.48f - side * 0.07f, p.Color);
         }
-        p.Ring(0.5f, 0.5f, 0.15f, 0.37f, p.Color);
+        p.Ring(0.5f, 0.5f, 0.17f, 0.37f, p.Color);
     }
 
     private static void Cart(Pen p)
