@@ -23,13 +23,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _firstFrameLogged;
     private PortraitPainter? _portraits;
 
-    // The font folders are listed on a worker thread while the game starts; the first frame takes the list.
+    // The font folders are listed, and text drawing warmed, on a worker thread while the game starts; the
+    // first frame takes the list.
     private readonly Task<IReadOnlyDictionary<string, string>> _fontFiles;
 
     public RaylibBackend(ILog log)
     {
         _log = log;
-        _fontFiles = Task.Run(() => SystemFontLocator.ListFontFiles());
+        _fontFiles = TextWarmUp.Start();
     }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>

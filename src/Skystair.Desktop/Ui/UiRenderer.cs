@@ -127,8 +127,8 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>The smallest text size, in pixels of the 540 × 960 reference canvas.</summary>
-    public const float MinReadableSize = 16f;
+    /// <summary>The smallest text size: 16 px in a 540 × 960 window, in canvas units (the canvas is wider).</summary>
+    public static readonly float MinReadableSize = 16f * Canvas.DefaultReferenceSize.X / 540f;
 
     private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
     {

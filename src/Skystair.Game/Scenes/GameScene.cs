@@ -114,6 +114,7 @@ public static class GameScene
     private static void BuildUi(GameEngine engine, ControllerLvl controller)
     {
         new GameObject(engine, "LocalizationManager").AddComponent<Skystair.Game.Localization.LocalizationManager>();
+        new GameObject(engine, "SocialNetwork").AddComponent<Skystair.Game.Leaderboard.SocialNetwork>();
         GameUiBuilder.Build(engine, controller);
     }
 }

@@ -3,6 +3,8 @@ namespace Skystair.Game.UI;
 /// <summary>The dialogs the back key closes, in the order it looks for them.</summary>
 public enum BackKeyRow
 {
+    /// <summary>A text field being typed in cancels first: it sits above whatever opened it.</summary>
+    NameField = 0,
     Shop = 1,
     LastHope = 2,
     Gift = 3,
