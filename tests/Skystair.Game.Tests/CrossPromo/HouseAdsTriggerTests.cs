@@ -122,9 +122,11 @@ public sealed class HouseAdsTriggerTests
         Assert.Equal(0, FullPanels(game));
         game.Seconds(HouseAdsTrigger.FullScreenDelay);
         Assert.Equal(1, FullPanels(game));
-        game.Script("click closeBtn");
+        game.Script("key back"); // the house ad goes first, the end panel stays
         game.Frames(1);
         Assert.Equal(0, FullPanels(game));
+        Assert.True(PanelEndGame.instance!.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(DialogTemplates.ExitName, game.UiNames());
 
         PlayAndMiss(game);
         game.Seconds(3f);
