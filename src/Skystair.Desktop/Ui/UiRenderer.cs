@@ -149,7 +149,7 @@ public sealed class UiRenderer : IDisposable
         _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }
 
-    private readonly Dictionary<(string, Engine.UI.FontStyle), string> _styledTexts = new();
+    private readonly Dictionary<(string, Engine.UI.FontStyle, bool), string> _styledTexts = new();
     private readonly Dictionary<string, bool> _leftToRight = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -168,20 +168,27 @@ public sealed class UiRenderer : IDisposable
         return _leftToRight[value] = letters && !rightToLeft;
     }
 
-    /// <summary>A bold or italic text drawn through its tags; cached so a steady screen allocates nothing.</summary>
+    /// <summary>
+    /// A bold or italic text drawn through its tags, a text in reading order behind its mark; cached so a
+    /// steady screen allocates nothing.
+    /// </summary>
     private string Styled(EngineText text)
     {
         var style = text.FontStyle;
-        if (style == Engine.UI.FontStyle.Normal) return text.Value;
-        if (_styledTexts.TryGetValue((text.Value, style), out var styled)) return styled;
+        var readingOrder = text.ReadingOrder;
+        if (style == Engine.UI.FontStyle.Normal && !readingOrder) return text.Value;
+        var key = (text.Value, style, readingOrder);
+        if (_styledTexts.TryGetValue(key, out var styled)) return styled;
         if (_styledTexts.Count > 256) _styledTexts.Clear();
         styled = style switch
         {
+            Engine.UI.FontStyle.Normal => text.Value,
             Engine.UI.FontStyle.Bold => "<b>" + text.Value + "</b>",
             Engine.UI.FontStyle.Italic => "<i>" + text.Value + "</i>",
             _ => "<b><i>" + text.Value + "</i></b>",
         };
-        _styledTexts[(text.Value, style)] = styled;
+        if (readingOrder) styled = Text.StyledText.ReadingOrderMark + styled;
+        _styledTexts[key] = styled;
         return styled;
     }
 

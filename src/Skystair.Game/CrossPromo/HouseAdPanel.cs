@@ -24,7 +24,9 @@ public static class HouseAdPanel
     {
         ArgumentNullException.ThrowIfNull(panel);
         Child<Image>(panel, ImagePath).Sprite = record._sprite;
-        Child<Text>(panel, HeaderTextPath).Value = record.name ?? "";
+        var header = Child<Text>(panel, HeaderTextPath);
+        header.ReadingOrder = true; // the service's text, not one of the game's reversed texts
+        header.Value = record.name ?? "";
         if (panel.Engine.Device.SystemLanguage == SystemLanguage.Russian) Child<Text>(panel, GoButtonTextPath).Value = RussianDownload;
     }
 

@@ -88,6 +88,7 @@ public sealed class NameField : Component, IBackKeyDialog
         if (field is null) return;
         // The caret blinks in real time, so it goes on while the game is paused.
         var caret = Engine.Time.RealTime % CaretPeriod < CaretPeriod / 2 ? "|" : " ";
+        field.ReadingOrder = true; // what the player types
         field.Value = Value.Length == 0 ? caret + Placeholder : Value + caret;
         field.Color = Value.Length == 0 ? UiStyle.InkSoft with { A = 0.6f } : UiStyle.Ink;
     }

@@ -18,6 +18,7 @@ public sealed class NameRow : Component
         if (label is null) return;
         var name = Engine.Services.Get<IOnlineGameService>()?.UserName;
         var shown = string.IsNullOrEmpty(name) ? Unknown : name;
+        label.ReadingOrder = true; // a name, not one of the game's reversed texts
         if (label.Value != shown) label.Value = shown;
     }
 

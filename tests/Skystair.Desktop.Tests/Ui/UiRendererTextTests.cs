@@ -61,4 +61,18 @@ public sealed class UiRendererTextTests
 
         Assert.Equal(new[] { TextAnchor.MiddleRight, TextAnchor.UpperLeft, TextAnchor.LowerLeft }, drawer.Calls.Select(c => c.Anchor));
     }
+
+    [Fact]
+    public void Texts_in_reading_order_reach_the_drawer_behind_their_mark()
+    {
+        var (engine, drawer, renderer) = Setup();
+        var canvas = UiFactory.Canvas(engine, "UI");
+        var name = UiFactory.Text(canvas.Transform, "name", "محمد", 30, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 40));
+        name.ReadingOrder = true;
+        UiFactory.Text(canvas.Transform, "label", "ﺪﻤﺤﻣ", 30, new Vector2(0.5f), new Vector2(0, 50), new Vector2(300, 40));
+
+        renderer.Draw(engine, 540, 960, Letterbox.Fit(540, 960));
+
+        Assert.Equal(new[] { Skystair.Desktop.Text.StyledText.ReadingOrderMark + "محمد", "ﺪﻤﺤﻣ" }, drawer.Calls.Select(c => c.Text));
+    }
 }
