@@ -41,7 +41,24 @@ public static class Wordmark
         return canvas;
     }
 
-    public static Texture2D Texture(int letterHeight) => Paint(letterHeight).ToTexture("wordmark", Shadow);
+    private static readonly Dictionary<int, Texture2D> Made = new();
+
+    /// <summary>
+    /// The wordmark as a texture, painted once per size for the life of the process (every scene load shows the
+    /// same one; painting it costs tens of milliseconds).
+    /// </summary>
+    public static Texture2D Texture(int letterHeight)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(letterHeight, out var texture))
+            {
+                texture = Paint(letterHeight).ToTexture("wordmark", Shadow);
+                Made[letterHeight] = texture;
+            }
+            return texture;
+        }
+    }
 
     private static void DrawWord(PixelCanvas canvas, float em, Vector2 origin, Func<int, Color> colourOf)
     {

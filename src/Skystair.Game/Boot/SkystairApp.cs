@@ -10,13 +10,14 @@ public static class SkystairApp
 {
     /// <summary>
     /// Starts, on worker threads, the start-up work that needs no engine: the tune, the skin catalogue and its
-    /// pictures, the physics warm-up. A host calls it first thing, so they are made while its window opens;
+    /// pictures, the start screen's wordmark, the physics warm-up. A host calls it first thing, so they are made while its window opens;
     /// whoever needs one before it is done waits for it (the tune is not waited for: silence until it is ready).
     /// </summary>
     public static void PrepareInBackground(string resourceRoot)
     {
         Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
         Task.Run(() => Skystair.Game.Shop.SkinCatalog.Shared(new Skystair.Engine.Core.ResourceStore(resourceRoot)));
+        Task.Run(() => Skystair.Game.Art.Wordmark.Texture(GameUiBuilder.WordmarkLetterPixels));
         Skystair.Engine.Physics.PhysicsWorld.WarmUpInBackground();
     }
 

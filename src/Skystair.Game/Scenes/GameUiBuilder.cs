@@ -23,7 +23,7 @@ public static class GameUiBuilder
     private const float PromptY = -330f;
     private const float WordmarkWidth = 600f;
     private const float WordmarkFromTop = 452f;
-    private const int WordmarkLetterPixels = 224;
+    internal const int WordmarkLetterPixels = 224;
     private const float BottomRowY = 40f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
