@@ -13,15 +13,18 @@ using Image = Skystair.Engine.UI.Image;
 namespace Skystair.Bench;
 
 /// <summary>
-/// One frame of the game as plain Raylib calls: the same sky gradient, the same meshes in the same draw calls
-/// with the same shaders and instance matrices, and the same UI quads and texts (text drawn with DrawTextEx
-/// from a 48 px atlas of the same system font, as the game's atlas is). Drawing it costs what the picture
-/// costs, with no engine, no scene walk and no UI layout.
+/// One frame of the game as plain Raylib calls: the same sky (gradient or picture) and particle dots, the same
+/// meshes in the same draw calls with the same shaders and instance matrices, and the same UI quads and texts
+/// (text drawn with DrawTextEx from a 48 px atlas of the same system font, as the game's atlas is). Drawing it
+/// costs what the picture costs, with no engine, no scene walk, no particle update and no UI layout.
 /// </summary>
 public sealed unsafe class SceneCapture : IDisposable
 {
     private readonly Raylib_cs.Color _skyTop;
     private readonly Raylib_cs.Color _skyBottom;
+    private readonly Action? _skyPicture;
+    private readonly List<Action> _screenDots = new();
+    private readonly List<Action> _worldDots = new();
     private readonly Camera3D _camera;
     private readonly WorldDrawList _world;
     private readonly List<Action> _ui = new();
@@ -29,6 +32,7 @@ public sealed unsafe class SceneCapture : IDisposable
 
     public int WorldCalls => _world.Singles.Count + _world.Batches.Count;
     public int UiCalls => _ui.Count;
+    public int ParticleDots => _screenDots.Count + _worldDots.Count;
 
     private SceneCapture(GameEngine engine, RaylibBackend backend, WorldDrawList world, Font font)
     {
@@ -37,7 +41,19 @@ public sealed unsafe class SceneCapture : IDisposable
         var sky = SkyBackground.Current(engine);
         _skyTop = RaylibConvert.ToRaylib(sky?.Top ?? BackgroundRenderer.DefaultTop);
         _skyBottom = RaylibConvert.ToRaylib(sky?.Bottom ?? BackgroundRenderer.DefaultBottom);
-        _camera = RaylibBackend.ToCamera3D(EngineCamera.Main(engine)!);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (sky?.Image is { Texture: { } picture } image)
+        {
+            var gpu = backend.Textures!.Get(picture);
+            var uv = image.UvRect;
+            var src = new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
+            var tint = RaylibConvert.ToRaylib(image.Color);
+            _skyPicture = () => Raylib.DrawTexturePro(gpu, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
+        }
+        var mainCamera = EngineCamera.Main(engine)!;
+        _camera = RaylibBackend.ToCamera3D(mainCamera);
+        CaptureParticles(engine, backend, mainCamera, width, height);
         CaptureUi(engine, backend);
     }
 
@@ -55,12 +71,18 @@ public sealed unsafe class SceneCapture : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // The opaque sky as the game draws it: without blending.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (_skyPicture is not null) _skyPicture();
+        else if (_skyTop.A < 255 || _skyBottom.A < 255) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
+        else
+        {
+            // The opaque sky as the game draws it: without blending.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        foreach (var dot in _screenDots) dot();
         Raylib.BeginMode3D(_camera);
         foreach (var s in _world.Singles)
         {
@@ -77,8 +99,50 @@ public sealed unsafe class SceneCapture : IDisposable
             fixed (Matrix4x4* m = b.Instances) Raylib.DrawMeshInstanced(b.Mesh, material, m, b.Instances.Length);
         }
         Raylib.EndMode3D();
+        foreach (var dot in _worldDots) dot();
         foreach (var draw in _ui) draw();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The particles of this frame as the dots the background renderer draws, layers in sorting order.</summary>
+    private void CaptureParticles(GameEngine engine, RaylibBackend backend, EngineCamera camera, int width, int height)
+    {
+        var box = backend.Letterbox;
+        var canvasHeight = Canvas.DefaultReferenceSize.Y;
+        var pixelsPerUnit = camera.Orthographic ? height / (2f * camera.OrthographicSize) : height / 10f;
+        var layers = RenderRegistry.Of(engine).ParticleLayers
+            .Where(l => l.LiveCount > 0 && l.IsActiveAndEnabled)
+            .Select((l, i) => (Layer: l, Index: i))
+            .OrderBy(x => x.Layer.SortingOrder).ThenBy(x => x.Index)
+            .Select(x => x.Layer);
+        foreach (var layer in layers)
+        {
+            foreach (var p in layer.Particles.ToArray())
+            {
+                var centre = layer.ScreenSpace
+                    ? box.ToWindow(new Vector2(p.Position.X, canvasHeight - p.Position.Y))
+                    : Raylib.GetWorldToScreenEx(RaylibConvert.ToRaylib(p.Position), _camera, width, height);
+                var size = p.Size * (layer.ScreenSpace ? box.Scale : pixelsPerUnit);
+                if (size < 0.5f || p.Color.A <= 0f) continue;
+                var tint = RaylibConvert.ToRaylib(p.Color);
+                Action dot;
+                if (layer.Texture is { } texture)
+                {
+                    var t = backend.Textures!.Get(texture);
+                    var src = new Rectangle(0, 0, t.Width, t.Height);
+                    var h = size * t.Height / t.Width;
+                    var dst = new Rectangle(centre.X - size * 0.5f, centre.Y - h * 0.5f, size, h);
+                    dot = () => Raylib.DrawTexturePro(t, src, dst, Vector2.Zero, 0f, tint);
+                }
+                else
+                {
+                    var at = centre - new Vector2(size * 0.5f);
+                    var extent = new Vector2(size);
+                    dot = () => Raylib.DrawRectangleV(at, extent, tint);
+                }
+                (layer.ScreenSpace ? _screenDots : _worldDots).Add(dot);
+            }
+        }
     }
 
     /// <summary>The UI renderer's walk, done once: each visible graphic becomes the plain call that draws it.</summary>

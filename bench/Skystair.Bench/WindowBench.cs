@@ -25,7 +25,7 @@ public static class WindowBench
         public readonly List<double> Bare = new();
         public readonly List<double> VisitRatios = new();
         public long AllocatedPerBlock = long.MaxValue;
-        public int Renderers, Visited, Drawn, WorldCalls, UiCalls;
+        public int Renderers, Visited, Drawn, WorldCalls, UiCalls, Dots;
     }
 
     public static void Run(int[] sizes)
@@ -47,12 +47,12 @@ public static class WindowBench
         }
 
         Console.WriteLine($"window: 540x960, flat out (no vsync), MSAA 4x hint; each size visited {Visits} times, {Blocks} alternating blocks of {BlockFrames} game and {BlockFrames} bare frames a visit");
-        Console.WriteLine("window: tiles | renderers | visited | drawn | world calls | ui calls | game median ms | bare median ms | game/bare (median of visits) | visits | allocated B/frame");
+        Console.WriteLine("window: tiles | renderers | visited | drawn | world calls | particle dots | ui calls | game median ms | bare median ms | game/bare (median of visits) | visits | allocated B/frame");
         foreach (var size in sizes)
         {
             var r = results[size];
             var ratios = string.Join(" ", r.VisitRatios.Select(x => x.ToString("0.###")));
-            Console.WriteLine($"window: {size} | {r.Renderers} | {r.Visited} | {r.Drawn} | {r.WorldCalls} | {r.UiCalls} | {Median(r.Game):0.###} | {Median(r.Bare):0.###} | {Median(r.VisitRatios):0.###} | {ratios} | {r.AllocatedPerBlock / (double)BlockFrames:0.##}");
+            Console.WriteLine($"window: {size} | {r.Renderers} | {r.Visited} | {r.Drawn} | {r.WorldCalls} | {r.Dots} | {r.UiCalls} | {Median(r.Game):0.###} | {Median(r.Bare):0.###} | {Median(r.VisitRatios):0.###} | {ratios} | {r.AllocatedPerBlock / (double)BlockFrames:0.##}");
         }
         var small = results[sizes[0]];
         var large = results[sizes[^1]];
@@ -99,6 +99,7 @@ public static class WindowBench
             result.Drawn = backend.World.DrawnObjects;
             result.WorldCalls = capture.WorldCalls;
             result.UiCalls = capture.UiCalls;
+            result.Dots = capture.ParticleDots;
             engine.Physics.Dispose();
         }
         finally

@@ -35,9 +35,13 @@ internal static class GameProcess
         return data;
     }
 
-    public static (int ExitCode, string Stderr) Run(ITestOutputHelper output, params string[] args)
+    public static (int ExitCode, string Stderr) Run(ITestOutputHelper output, params string[] args) => Run(output, null, args);
+
+    /// <param name="environment">Variables set for the game's process (settings such as SKYSTAIR_SERVICESURL).</param>
+    public static (int ExitCode, string Stderr) Run(ITestOutputHelper output, IDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(GameDll());
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");

@@ -28,7 +28,7 @@ internal sealed class GameHarness
         return prefs;
     }
 
-    /// <param name="services">Registers outside services (video ads) before the game starts.</param>
+    /// <param name="services">Registers outside services (video ads, the online game service) before the game starts.</param>
     public GameHarness(IPreferences? prefs = null, int seed = 1, SystemLanguage language = SystemLanguage.English, Action<GameEngine>? services = null)
     {
         Log = new MemoryLog();

@@ -85,7 +85,8 @@ public static class DesktopHost
             engine.MakeCurrent();
             if (window is not null) engine.Backend = window.Backend;
 
-            var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot);
+            var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot,
+                () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
             var result = window is null ? RunHeadless(engine, runner) : window.Run(engine, runner);
             engine.Preferences.Commit(); // at quit: whatever changed since the last frame's commit
             engine.Physics.Dispose();

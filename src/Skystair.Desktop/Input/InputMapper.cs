@@ -7,7 +7,8 @@ namespace Skystair.Desktop.Input;
 
 /// <summary>
 /// Turns the window's input into engine events: a left click (or touch) becomes a click at the canvas point
-/// under the pointer, Space and Enter the tap key, Escape and the mouse's back button the back key, Tab and
+/// under the pointer, Space and Enter the tap key (Enter also ends typing), typed characters and Backspace
+/// text for a text field, Escape and the mouse's back button the back key, Tab and
 /// the arrow keys move the keyboard focus between buttons.
 /// F11 and F12 are the host's own (fullscreen, screenshot) and are reported, not queued.
 /// </summary>
@@ -27,8 +28,15 @@ public sealed class InputMapper
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
             input.Enqueue(new InputEvent(InputEventKind.Tap));
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            input.Enqueue(new InputEvent(InputEventKind.Submit));
+        // Typed text for an open text field (a space arrives here as well as a tap, which an open dialog ignores).
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (System.Text.Rune.IsValid(c)) input.Enqueue(new InputEvent(InputEventKind.Text, pointer, char.ConvertFromUtf32(c)));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            input.Enqueue(new InputEvent(InputEventKind.Backspace));
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
             input.Enqueue(new InputEvent(InputEventKind.Back));
 

@@ -19,13 +19,21 @@ public sealed unsafe class PortraitPainter
 
     public PortraitPainter(WorldRenderer world) => _world = world;
 
-    /// <summary>Paints the pictures not painted yet; call outside any drawing to the window or a render texture.</summary>
-    public void PaintPending()
+    /// <summary>
+    /// Paints up to <paramref name="limit"/> pictures not painted yet (all by default); call outside any drawing
+    /// to the window or a render texture.
+    /// </summary>
+    public void PaintPending(int limit = int.MaxValue)
     {
         var catalog = SkinCatalog.Current;
         if (catalog is null) return;
         foreach (var portrait in catalog.Portraits)
-            if (!portrait.Painted) Paint(portrait);
+        {
+            if (limit <= 0) return;
+            if (portrait.Painted) continue;
+            Paint(portrait);
+            limit--;
+        }
     }
 
     private void Paint(TowerPortrait portrait)

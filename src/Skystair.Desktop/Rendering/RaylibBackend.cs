@@ -22,14 +22,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private FontTextDrawer? _fontText;
     private bool _firstFrameLogged;
     private PortraitPainter? _portraits;
+    private long _presentedFrames;
 
-    // The font folders are listed on a worker thread while the game starts; the first frame takes the list.
+    // The font folders are listed, and text drawing warmed, on a worker thread while the game starts; the
+    // first frame takes the list.
     private readonly Task<IReadOnlyDictionary<string, string>> _fontFiles;
 
     public RaylibBackend(ILog log)
     {
         _log = log;
-        _fontFiles = Task.Run(() => SystemFontLocator.ListFontFiles());
+        _fontFiles = TextWarmUp.Start();
     }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
@@ -50,7 +52,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void Render(GameEngine engine)
     {
         EnsureLoaded(engine);
-        _portraits!.PaintPending();
+        // None before the first picture, then one a frame: the shop shows them, never the first screen
+        // (a screenshot paints the rest at once).
+        if (_presentedFrames > 0) _portraits!.PaintPending(limit: 1);
+        _presentedFrames++;
         Raylib.BeginDrawing();
         DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();

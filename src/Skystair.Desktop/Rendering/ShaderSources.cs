@@ -8,6 +8,8 @@ public static class ShaderSources
     /// alpha in the matrix's spare bottom row; the shader takes them out and restores the affine matrix. The
     /// face is chosen by the object-space normal's largest component, so it stays right when a tile is scaled.
     /// Mesh space here is Raylib's: +z is the face towards the viewer ("front"), −x the left face.
+    /// Every face is darkened along its rim, a band of constant width in world units whatever the tile's
+    /// scale, so two tiles of one colour side by side still read as two.
     /// </summary>
     public const string TileVertex = """
         #version 330
@@ -18,6 +20,9 @@ public static class ShaderSources
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragObject;
+        out vec3 fragScale;
+        flat out vec3 fragAcross;
 
         vec3 unpackRgb(float f)
         {
@@ -45,6 +50,10 @@ public static class ShaderSources
 
             fragTexCoord = vertexTexCoord;
             fragColor = vec4(c, alpha);
+            fragObject = vertexPosition;
+            fragScale = vec3(length(m[0].xyz), length(m[1].xyz), length(m[2].xyz));
+            // The two axes that lie in this face.
+            fragAcross = vec3(a.x >= a.y && a.x >= a.z ? 0.0 : 1.0, a.y >= a.x && a.y >= a.z ? 0.0 : 1.0, a.z > a.x && a.z > a.y ? 0.0 : 1.0);
             gl_Position = mvp * m * vec4(vertexPosition, 1.0);
         }
         """;
@@ -53,12 +62,19 @@ public static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragObject;
+        in vec3 fragScale;
+        flat in vec3 fragAcross;
         uniform sampler2D texture0;
         out vec4 finalColor;
 
         void main()
         {
-            finalColor = fragColor * texture(texture0, fragTexCoord);
+            vec3 toRim = (0.5 - abs(fragObject)) * fragScale + (1.0 - fragAcross) * 1000.0;
+            float rim = min(toRim.x, min(toRim.y, toRim.z));
+            float shade = mix(0.8, 1.0, smoothstep(0.012, 0.05, rim));
+            vec4 c = fragColor * texture(texture0, fragTexCoord);
+            finalColor = vec4(c.rgb * shade, c.a);
         }
         """;
 

@@ -14,6 +14,9 @@ public sealed class GameServiceSetup : IDisposable
 {
     public const string ServicesUrlSetting = "ServicesUrl";
 
+    /// <summary>A cross-promotion service of its own; without it the house ads come from the game service.</summary>
+    public const string HouseAdsUrlSetting = "HouseAdsUrl";
+
     private readonly EmbeddedGameService? _embedded;
 
     private GameServiceSetup(GameServiceAddress address, EmbeddedGameService? embedded)
@@ -44,7 +47,21 @@ public sealed class GameServiceSetup : IDisposable
         }
         engine.Services.Register(setup.Address);
         engine.Services.Register<IOnlineGameService>(new HttpOnlineGameService(engine, setup.Address));
+        engine.Services.Register(HouseAdsEndpointFor(settings, setup.Address, log));
         return setup;
+    }
+
+    private static HouseAdsEndpoint HouseAdsEndpointFor(AppSettings settings, GameServiceAddress gameService, ILog log)
+    {
+        var configured = settings.Get(HouseAdsUrlSetting).Trim();
+        if (configured.Length > 0 && UrlPolicy.IsWebAddress(configured))
+        {
+            log.Info($"House ads: {new Uri(configured).GetLeftPart(UriPartial.Authority)} (setting {HouseAdsUrlSetting}).");
+            return HouseAdsEndpoint.Of(new Uri(configured));
+        }
+        if (configured.Length > 0)
+            log.Warning($"Setting {HouseAdsUrlSetting} is not an http or https address; house ads come from the game service.");
+        return new HouseAdsEndpoint(() => gameService.Current, () => gameService.IsSettled);
     }
 
     public void Dispose() => _embedded?.Dispose();

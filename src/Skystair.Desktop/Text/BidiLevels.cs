@@ -19,6 +19,18 @@ public static class BidiLevels
         return false;
     }
 
+    /// <summary>True when the first letter with a direction is a right-to-left one (rule P2).</summary>
+    public static bool FirstStrongIsRightToLeft(string text)
+    {
+        foreach (var c in text)
+        {
+            var kind = KindOf(c);
+            if (kind is Kind.R or Kind.AL) return true;
+            if (kind == Kind.L) return false;
+        }
+        return false;
+    }
+
     /// <summary>Fills <paramref name="levels"/> for chars [start, end) of a paragraph running in the given direction.</summary>
     public static void Resolve(string text, int start, int end, bool rightToLeft, byte[] levels)
     {

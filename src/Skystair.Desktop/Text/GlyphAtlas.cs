@@ -68,12 +68,15 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         var font = _fonts.Fonts[fontIndex];
         _outline.Read(font.Font.Handle, glyph, pixels / font.UnitsPerEm);
-        if (_outline.EdgeCount == 0) return new AtlasGlyph(0, default, 0f, 0f, pixels);
+        const float Far = 65536f; // a broken outline: nothing a page could hold
+        if (_outline.EdgeCount == 0 || !(MathF.Abs(_outline.MinX) < Far && MathF.Abs(_outline.MaxX) < Far
+            && MathF.Abs(_outline.MinY) < Far && MathF.Abs(_outline.MaxY) < Far))
+            return new AtlasGlyph(0, default, 0f, 0f, pixels);
         var left = (int)MathF.Floor(_outline.MinX) - Padding;
         var top = (int)MathF.Floor(_outline.MinY) - Padding;
         var width = (int)MathF.Ceiling(_outline.MaxX) + Padding - left + 1;
         var height = (int)MathF.Ceiling(_outline.MaxY) + Padding - top + 1;
-        if (width > PageSize / 2 || height > PageSize / 2) return new AtlasGlyph(0, default, 0f, 0f, pixels);
+        if (width <= 0 || height <= 0 || width > PageSize / 2 || height > PageSize / 2) return new AtlasGlyph(0, default, 0f, 0f, pixels);
 
         var area = width * height;
         if (_coverage.Length < area) _coverage = new byte[area * 2];

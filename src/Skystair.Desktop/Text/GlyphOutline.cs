@@ -5,11 +5,11 @@ namespace Skystair.Desktop.Text;
 
 /// <summary>
 /// A glyph's outline as straight edges in pixels (y down), read from HarfBuzz's draw callbacks with the
-/// curves flattened finely enough for the size. Reused from glyph to glyph; main thread only.
+/// curves flattened finely enough for the size. Reused from glyph to glyph by one thread.
 /// </summary>
 internal sealed unsafe class GlyphOutline
 {
-    private static IntPtr _funcs;
+    private static volatile IntPtr _funcs;
 
     private float[] _edges = new float[1024];
     private float _scale;
@@ -54,9 +54,16 @@ internal sealed unsafe class GlyphOutline
         }
     }
 
+    private static readonly object Gate = new();
+
     private static IntPtr Funcs()
     {
         if (_funcs != IntPtr.Zero) return _funcs;
+        lock (Gate) return _funcs != IntPtr.Zero ? _funcs : CreateFuncs();
+    }
+
+    private static IntPtr CreateFuncs()
+    {
         var funcs = HarfBuzzNative.hb_draw_funcs_create();
         HarfBuzzNative.hb_draw_funcs_set_move_to_func(funcs, &MoveTo, IntPtr.Zero, IntPtr.Zero);
         HarfBuzzNative.hb_draw_funcs_set_line_to_func(funcs, &LineTo, IntPtr.Zero, IntPtr.Zero);

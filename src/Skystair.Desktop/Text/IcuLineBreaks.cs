@@ -12,7 +12,8 @@ public static unsafe class IcuLineBreaks
     private const int LineBreakIterator = 2;
     private const int Done = -1;
 
-    private static bool _loaded;
+    private static readonly object Gate = new();
+    private static volatile bool _loaded;
     private static delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr> _open;
     private static delegate* unmanaged[Cdecl]<IntPtr, int> _next;
     private static delegate* unmanaged[Cdecl]<IntPtr, void> _close;
@@ -57,7 +58,15 @@ public static unsafe class IcuLineBreaks
     private static void Load()
     {
         if (_loaded) return;
-        _loaded = true;
+        lock (Gate)
+        {
+            if (!_loaded) Resolve();
+            _loaded = true;
+        }
+    }
+
+    private static void Resolve()
+    {
         foreach (var (library, suffix) in Candidates())
         {
             if (!NativeLibrary.TryLoad(library, out var handle)) continue;

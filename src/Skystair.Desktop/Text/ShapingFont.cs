@@ -82,7 +82,8 @@ public sealed class ShapingFont : IDisposable
             if ((synthetic & TextStyle.Italic) != 0) HarfBuzzNative.hb_font_set_synthetic_slant(font.Handle, SyntheticSlant);
             return new ShapingFont(source, file, view, blob, face, font, synthetic);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
+            or InvalidDataException)
         {
             face?.Dispose();
             blob?.Dispose();

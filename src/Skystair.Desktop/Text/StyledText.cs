@@ -4,7 +4,7 @@ namespace Skystair.Desktop.Text;
 /// A text with its markup read: the plain characters in reading order, and for each its style and colour
 /// (0 is the tint; others index <see cref="Colors"/>). A text holding right-to-left letters arrives in
 /// visual order (the game reverses those texts for a left-to-right drawer), so it is turned back to
-/// reading order here, markup and all. Numbers and Latin words in such a text were put in by code after
+/// reading order here, markup and all; a text that starts with <see cref="ReadingOrderMark"/> is taken as it is. Numbers and Latin words in such a text were put in by code after
 /// the reversal (a count in a sentence, " x5"), so they already read left to right and keep their order.
 /// </summary>
 public sealed class StyledText
@@ -34,8 +34,13 @@ public sealed class StyledText
     /// <summary>True when the text is written right to left (its paragraphs run from the right).</summary>
     public bool RightToLeft { get; }
 
+    /// <summary>Put before a text that is already in reading order (a name typed by a player): it is not reversed.</summary>
+    public const char ReadingOrderMark = '\u2068';
+
     public static StyledText Parse(string text)
     {
+        var readingOrder = text.Length > 0 && text[0] == ReadingOrderMark;
+        if (readingOrder) text = text[1..];
         var plain = new System.Text.StringBuilder(text.Length);
         var styles = new List<TextStyle>(text.Length);
         var colors = new List<byte>(text.Length);
@@ -73,8 +78,8 @@ public sealed class StyledText
         var chars = plain.ToString();
         var styleArray = styles.ToArray();
         var colorArray = colors.ToArray();
-        var rightToLeft = BidiLevels.HasRightToLeft(chars);
-        if (rightToLeft)
+        var rightToLeft = readingOrder ? BidiLevels.FirstStrongIsRightToLeft(chars) : BidiLevels.HasRightToLeft(chars);
+        if (rightToLeft && !readingOrder)
         {
             var units = chars.ToCharArray();
             Array.Reverse(units);

@@ -78,7 +78,7 @@ public sealed class DefaultFontTextDrawer : ITextDrawer
         if (_layouts.TryGetValue(key, out var cached)) return cached;
         if (_layouts.Count >= MaxCached) _layouts.Clear();
         var layout = new Layout();
-        var plain = richText ? RichTextParser.Strip(text) : text;
+        var plain = (richText ? RichTextParser.Strip(text) : text).TrimStart(Skystair.Desktop.Text.StyledText.ReadingOrderMark);
         foreach (var paragraph in plain.Split('\n')) Wrap(paragraph, size, wrapWidth, layout);
         _layouts[key] = layout;
         return layout;

@@ -60,7 +60,7 @@ public sealed class ImagePainter(IconDrawer icons)
                 else Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rect.Width * 0.5f, rect.Height * 0.5f, tint);
                 break;
             case ImageShape.Icon:
-                if (!icons.Draw(image.IconName, rect, tint)) Raylib.DrawRectangleRounded(rect, 0.3f, 8, tint);
+                if (!icons.Draw(image.IconName, rect, tint, image.Transform.EulerAngles.Z)) Raylib.DrawRectangleRounded(rect, 0.3f, 8, tint);
                 break;
             default:
                 Raylib.DrawRectangleRec(rect, tint);

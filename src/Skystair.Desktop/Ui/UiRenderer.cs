@@ -91,7 +91,7 @@ public sealed class UiRenderer : IDisposable
         var tint = RaylibConvert.ToRaylib(color);
         switch (g)
         {
-            case Image { Sprite: { } sprite }: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), rect, tint); break;
+            case Image { Sprite: { } sprite } image: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), image.PreserveAspect ? Fitted(rect, sprite) : rect, tint); break;
             case Image image: _images.Draw(image, rect, tint, box.Scale); break;
             case RawImage { Texture: { } texture } raw: DrawTexture(texture, raw.UvRect, rect, tint); break;
             case RawImage: Raylib.DrawRectangleRec(rect, tint); break;
@@ -100,6 +100,15 @@ public sealed class UiRenderer : IDisposable
     }
 
     private static readonly UiRect FullUv = new(0f, 0f, 1f, 1f);
+
+    /// <summary>The largest rectangle of the sprite's proportions centred in <paramref name="rect"/>.</summary>
+    private static Rectangle Fitted(Rectangle rect, Sprite sprite)
+    {
+        var aspect = sprite.Rect.Width / sprite.Rect.Height;
+        var width = MathF.Min(rect.Width, rect.Height * aspect);
+        var height = width / aspect;
+        return new Rectangle(rect.X + (rect.Width - width) / 2f, rect.Y + (rect.Height - height) / 2f, width, height);
+    }
 
     /// <summary>A window into a sprite's part of its texture, in texture coordinates.</summary>
     private static UiRect SpriteUv(Sprite s, UiRect uv)
@@ -118,8 +127,8 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>The smallest text size, in pixels of the 540 × 960 reference canvas.</summary>
-    public const float MinReadableSize = 16f;
+    /// <summary>The smallest text size: 16 px in a 540 × 960 window, in canvas units (the canvas is wider).</summary>
+    public static readonly float MinReadableSize = 16f * Canvas.DefaultReferenceSize.X / 540f;
 
     private void DrawText(EngineText text, Rectangle rect, Raylib_cs.Color tint, float scale)
     {
@@ -140,7 +149,7 @@ public sealed class UiRenderer : IDisposable
         _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
     }
 
-    private readonly Dictionary<(string, Engine.UI.FontStyle), string> _styledTexts = new();
+    private readonly Dictionary<(string, Engine.UI.FontStyle, bool), string> _styledTexts = new();
     private readonly Dictionary<string, bool> _leftToRight = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -159,20 +168,27 @@ public sealed class UiRenderer : IDisposable
         return _leftToRight[value] = letters && !rightToLeft;
     }
 
-    /// <summary>A bold or italic text drawn through its tags; cached so a steady screen allocates nothing.</summary>
+    /// <summary>
+    /// A bold or italic text drawn through its tags, a text in reading order behind its mark; cached so a
+    /// steady screen allocates nothing.
+    /// </summary>
     private string Styled(EngineText text)
     {
         var style = text.FontStyle;
-        if (style == Engine.UI.FontStyle.Normal) return text.Value;
-        if (_styledTexts.TryGetValue((text.Value, style), out var styled)) return styled;
+        var readingOrder = text.ReadingOrder;
+        if (style == Engine.UI.FontStyle.Normal && !readingOrder) return text.Value;
+        var key = (text.Value, style, readingOrder);
+        if (_styledTexts.TryGetValue(key, out var styled)) return styled;
         if (_styledTexts.Count > 256) _styledTexts.Clear();
         styled = style switch
         {
+            Engine.UI.FontStyle.Normal => text.Value,
             Engine.UI.FontStyle.Bold => "<b>" + text.Value + "</b>",
             Engine.UI.FontStyle.Italic => "<i>" + text.Value + "</i>",
             _ => "<b><i>" + text.Value + "</i></b>",
         };
-        _styledTexts[(text.Value, style)] = styled;
+        if (readingOrder) styled = Text.StyledText.ReadingOrderMark + styled;
+        _styledTexts[key] = styled;
         return styled;
     }
 

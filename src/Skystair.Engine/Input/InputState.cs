@@ -15,10 +15,16 @@ public enum InputEventKind
     FocusNext,
     /// <summary>Keyboard focus to the previous button (Shift+Tab, Up, Left).</summary>
     FocusPrevious,
+    /// <summary>Typed characters (<see cref="InputEvent.Text"/>), for a text field.</summary>
+    Text,
+    /// <summary>The key that deletes the character before the caret.</summary>
+    Backspace,
+    /// <summary>Enter: the tap key, and for a text field the end of typing.</summary>
+    Submit,
 }
 
 /// <summary>One input event; <see cref="Position"/> is in canvas units (origin top left, y down).</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default);
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, string? Text = null);
 
 /// <summary>
 /// Input of the current frame. Hosts and scripts queue events; each frame takes at most one, so every
@@ -35,6 +41,14 @@ public sealed class InputState
     /// <summary>+1 or -1 when the keyboard moves the focus this frame, else 0.</summary>
     public int FocusMove { get; private set; }
     public Vector2 ClickPosition { get; private set; }
+
+    /// <summary>Characters typed this frame, else empty.</summary>
+    public string TextTyped { get; private set; } = "";
+
+    public bool BackspaceDown { get; private set; }
+
+    /// <summary>Enter went down this frame (it also counts as the tap key).</summary>
+    public bool SubmitDown { get; private set; }
 
     /// <summary>Where the pointer is now, in canvas units (for hover effects).</summary>
     public Vector2 PointerPosition { get; set; }
@@ -53,12 +67,16 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        TapDown = BackDown = ClickDown = false;
+        TapDown = BackDown = ClickDown = BackspaceDown = SubmitDown = false;
         FocusMove = 0;
+        TextTyped = "";
         if (!_queue.TryDequeue(out var e)) return;
         switch (e.Kind)
         {
             case InputEventKind.Tap: TapDown = true; break;
+            case InputEventKind.Submit: TapDown = SubmitDown = true; break;
+            case InputEventKind.Text: TextTyped = e.Text ?? ""; break;
+            case InputEventKind.Backspace: BackspaceDown = true; break;
             case InputEventKind.Back: BackDown = true; break;
             case InputEventKind.FocusNext: FocusMove = 1; break;
             case InputEventKind.FocusPrevious: FocusMove = -1; break;

@@ -55,14 +55,14 @@ public sealed class WebRequest : IWait
         remove => _completed -= value;
     }
 
-    /// <summary>Reads the body as a PNG picture; false (and null) when it failed, is not done or is no valid PNG.</summary>
+    /// <summary>Reads the body as a picture (PNG, JPEG, ...); false (and null) when it failed, is not done or is no readable picture.</summary>
     public bool TryGetImage([NotNullWhen(true)] out DecodedImage? image)
     {
         image = null;
         if (!IsDone || IsError || Bytes.Length == 0) return false;
         try
         {
-            image = PngDecoder.Decode(Bytes);
+            image = ImageDecoder.Decode(Bytes);
             return true;
         }
         catch (FormatException)
@@ -71,7 +71,7 @@ public sealed class WebRequest : IWait
         }
     }
 
-    /// <summary>The body as a texture (a PNG picture); false (and null) as for <see cref="TryGetImage"/>.</summary>
+    /// <summary>The body as a texture; false (and null) as for <see cref="TryGetImage"/>.</summary>
     public bool TryGetTexture([NotNullWhen(true)] out Skystair.Engine.Rendering.Texture2D? texture)
     {
         texture = null;

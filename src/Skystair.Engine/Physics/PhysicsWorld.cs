@@ -25,6 +25,9 @@ public sealed class PhysicsWorld : IDisposable
     // Frame deltas such as 1/60 add up to a fixed step only up to rounding; this keeps that step.
     private const double StepTolerance = 1e-6;
 
+    // Static colliders that may wait for a step before they are pushed into the world anyway.
+    internal const int SyncBatch = 64;
+
     private readonly GameEngine _engine;
     private readonly World _world;
     private readonly List<BoxCollider> _statics = new();
@@ -65,6 +68,9 @@ public sealed class PhysicsWorld : IDisposable
         _accumulator += gameDelta;
         if (_accumulator + StepTolerance < EngineTime.FixedDeltaTime) return;
 
+        // Many waiting at once (a long run of placements with nothing falling) go in now, a batch at a time,
+        // rather than all at the first step taken after them.
+        if (_syncQueue.Count > SyncBatch) SyncMovedStatics();
         if (!AnyBodyAwake())
         {
             while (_accumulator + StepTolerance >= EngineTime.FixedDeltaTime)

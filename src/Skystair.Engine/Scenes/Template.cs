@@ -9,7 +9,10 @@ namespace Skystair.Engine.Scenes;
 public sealed class Template(string name, Func<GameEngine, GameObject> build, bool startsInactive = false)
 {
     public string Name { get; } = name;
-    public bool StartsInactive { get; } = startsInactive;
+
+    /// <summary>Copies start inactive. Set later, it holds for the copies made from then on (a template set inactive).</summary>
+    public bool StartsInactive { get; set; } = startsInactive;
+
     internal GameObject Build(GameEngine engine) => build(engine);
     public override string ToString() => $"template {Name}";
 }

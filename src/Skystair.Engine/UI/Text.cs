@@ -34,6 +34,12 @@ public sealed class Text : Graphic
     /// <summary>Reads &lt;b&gt;, &lt;i&gt; and &lt;color=#rrggbb&gt; markup (see <see cref="RichTextParser"/>).</summary>
     public bool RichText { get; set; } = true;
 
+    /// <summary>
+    /// The text is in reading order even if it holds right-to-left letters (a player's name, a text from a
+    /// web service). The game's own right-to-left texts arrive reversed, in the order a left-to-right line shows them.
+    /// </summary>
+    public bool ReadingOrder { get; set; }
+
     /// <summary>Shrinks the font between <see cref="MinSize"/> and <see cref="MaxSize"/> until the text fits.</summary>
     public bool BestFit { get; set; }
     public int MinSize { get; set; } = 10;

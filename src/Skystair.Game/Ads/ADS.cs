@@ -5,6 +5,7 @@ using Skystair.Engine.Services;
 using Skystair.Engine.Timing;
 using Skystair.Game.Analytics;
 using Skystair.Game.Boot;
+using Skystair.Game.CrossPromo;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
@@ -218,6 +219,9 @@ public sealed class ADS : Component
         }
         if (modeReward == ModeAds.ADDL) StartCoroutine(CallLastHope());
     }
+
+    /// <summary>Starts the icon house-ad feed for this game's key; its requests live on this manager, which outlives every scene.</summary>
+    public void RequestToviraAds() => ToviraAdsIcon.LoadAd(ToviraId, this);
 
     /// <summary>At the end of the frame, pays what <see cref="modeReward"/> asks for.</summary>
     public IEnumerator RewardToUser()

@@ -10,7 +10,7 @@ namespace Skystair.Game.Art;
 /// </summary>
 public static class GameIcons
 {
-    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand" };
+    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next" };
 
     public static bool Has(string? name) => name is not null && Array.IndexOf(Names, name) >= 0;
 
@@ -37,6 +37,10 @@ public static class GameIcons
             case "sound-off": Sound(p); Slash(p); break;
             case "music-off": Music(p); Slash(p); break;
             case "hand": Hand(p); break;
+            case "spinner": Spinner(p); break;
+            case "pencil": Pencil(p); break;
+            case "previous": Chevron(p, -1f); break;
+            case "next": Chevron(p, 1f); break;
         }
         return p.Canvas;
     }
@@ -44,6 +48,31 @@ public static class GameIcons
     /// <summary>The named icon as a texture (see <see cref="Paint"/>).</summary>
     public static Texture2D? Texture(string? name, int size, Color color) =>
         Paint(name, size, color)?.ToTexture($"icon {name} {size}", color);
+
+    /// <summary>Ten dots on a circle, paling round from the head; turned, it reads as a spinning wheel.</summary>
+    private static void Spinner(Pen p)
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -i * 36f * MathF.PI / 180f;
+            p.Disc(0.5f + 0.38f * MathF.Cos(a), 0.5f - 0.38f * MathF.Sin(a), 0.085f - i * 0.004f, p.Tint(i * 0.085f));
+        }
+    }
+
+    private static void Pencil(Pen p)
+    {
+        p.Line(0.3f, 0.7f, 0.74f, 0.26f, 0.2f, p.Color);
+        p.Line(0.74f, 0.26f, 0.8f, 0.2f, 0.2f, p.Shade(0.7f));
+        p.Polygon(p.Color, new Vector2(0.16f, 0.84f), new Vector2(0.22f, 0.64f), new Vector2(0.36f, 0.78f));
+    }
+
+    /// <summary>An arrow head pointing right (+1) or left (-1).</summary>
+    private static void Chevron(Pen p, float direction)
+    {
+        float back = 0.5f - 0.14f * direction, tip = 0.5f + 0.16f * direction;
+        p.Line(back, 0.22f, tip, 0.5f, 0.15f, p.Color);
+        p.Line(tip, 0.5f, back, 0.78f, 0.15f, p.Color);
+    }
 
     /// <summary>A minted coin: a darker rim under the face, a raised inner ring and a star, lit from the top left.</summary>
     private static void Coin(Pen p)
@@ -69,19 +98,19 @@ public static class GameIcons
         p.Disc(0.5f, 0.27f, 0.07f, ribbon);
     }
 
+    /// <summary>A toothed wheel with an open hub: tapered teeth on a ring, so it never reads as a solid blot.</summary>
     private static void Gear(Pen p)
     {
         const int teeth = 8;
+        var c = new Vector2(0.5f, 0.5f);
         for (var i = 0; i < teeth; i++)
         {
-            // A tooth: a bar through the centre, turned by its angle.
             var angle = i * MathF.PI * 2f / teeth;
-            var along = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * 0.46f;
-            var across = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.1f;
-            var c = new Vector2(0.5f, 0.5f);
-            p.Quad(c - along - across, c - along + across, c + along + across, c + along - across, p.Color);
+            var ray = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var side = new Vector2(-ray.Y, ray.X);
+            p.Quad(c + ray * 0.3f - side * 0.1f, c + ray * 0.3f + side * 0.1f, c + ray * 0.48f + side * 0.07f, c + ray * 0.48f - side * 0.07f, p.Color);
         }
-        p.Ring(0.5f, 0.5f, 0.15f, 0.37f, p.Color);
+        p.Ring(0.5f, 0.5f, 0.17f, 0.37f, p.Color);
     }
 
     private static void Cart(Pen p)

@@ -43,6 +43,9 @@ public sealed record ScriptCommand(int Line, string Verb, IReadOnlyList<string> 
 
     public float OptionalNumber(int index, float fallback, string what) => index < Args.Count ? Number(index, what) : fallback;
 
+    /// <summary>The arguments from <paramref name="index"/> on, joined by single spaces ('#' still starts a comment).</summary>
+    public string Rest(int index, string what) =>
+        index < Args.Count ? string.Join(' ', Args.Skip(index)) : throw new ScriptException(this, $"'{Verb}' needs {what}");
     /// <summary>A span of time from 0 up to a day.</summary>
     public float Seconds(int index, string what)
     {

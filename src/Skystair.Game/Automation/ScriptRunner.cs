@@ -23,13 +23,20 @@ public sealed class ScriptRunner
     private bool _inputSent;
     private int _inputFrame;
     private float _previousMiss = float.PositiveInfinity;
+    private readonly Func<double>? _wallClock;
+    private double _beganWall;
 
     /// <param name="screenshot">Saves the window to a file (windowed runs); null when headless.</param>
-    public ScriptRunner(GameEngine engine, IReadOnlyList<ScriptCommand> commands, Func<string, bool>? screenshot = null)
+    /// <param name="wallClock">
+    /// Seconds of the machine's clock, for the commands that wait for an outside service (which answers in
+    /// its own time, however fast the frames run); without it they wait in script time.
+    /// </param>
+    public ScriptRunner(GameEngine engine, IReadOnlyList<ScriptCommand> commands, Func<string, bool>? screenshot = null, Func<double>? wallClock = null)
     {
         _engine = engine;
         _commands = commands;
         _screenshot = screenshot;
+        _wallClock = wallClock;
     }
 
     public ScriptStatus Status { get; private set; } = ScriptStatus.Running;
@@ -68,6 +75,7 @@ public sealed class ScriptRunner
         _begun = true;
         _beganAt = _engine.Time.RealTime;
         _beganFrame = _engine.Time.FrameCount;
+        _beganWall = _wallClock?.Invoke() ?? 0;
         _inputSent = false;
         _previousMiss = float.PositiveInfinity;
     }
@@ -98,10 +106,19 @@ public sealed class ScriptRunner
                     "tap" => Tap(c),
                     "next" => SendOnce(new InputEvent(InputEventKind.FocusNext)),
                     "previous" => SendOnce(new InputEvent(InputEventKind.FocusPrevious)),
-                    var other => throw new ScriptException(c, $"unknown key '{other}' (back, tap, next or previous)"),
+                    "enter" => SendOnce(new InputEvent(InputEventKind.Submit)),
+                    "backspace" => SendOnce(new InputEvent(InputEventKind.Backspace)),
+                    var other => throw new ScriptException(c, $"unknown key '{other}' (back, tap, next, previous, enter or backspace)"),
                 };
+            case "type":
+                return SendOnce(new InputEvent(InputEventKind.Text, default, c.Rest(0, "the text to type")));
             case "tap-at":
                 return TapAt(c);
+            case "signed-in":
+                return AwaitService(c, "the sign-in to the online game service", () =>
+                    _engine.Services.Get<Skystair.Engine.Services.IOnlineGameService>()?.IsAuthenticated == true);
+            case "settle":
+                return AwaitService(c, "the outside services to answer", () => _engine.Http.PendingCount == 0 && _engine.MainLoop.PendingCount == 0);
             case "click":
                 return Click(c);
             case "climb":
@@ -117,6 +134,21 @@ public sealed class ScriptRunner
             default:
                 throw new ScriptException(c, $"unknown command '{c.Verb}'");
         }
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="done"/> holds (for <c>settle</c>: in two frames running, so that answers that
+    /// lead to further requests are waited for too), for at most T seconds of the machine's clock.
+    /// </summary>
+    private bool AwaitService(ScriptCommand c, string what, Func<bool> done)
+    {
+        if (done() && _engine.Time.FrameCount - _beganFrame >= 2) return true;
+        var timeout = c.OptionalNumber(0, ScriptCommand.DefaultTimeout, "a time-out in seconds");
+        var waited = _wallClock is null ? Elapsed : _wallClock() - _beganWall;
+        if (waited > timeout) throw new ScriptException(c, $"{what} did not come within {timeout} s");
+        // Headless frames run flat out: give the answers time to come instead of spinning.
+        if (_wallClock is not null) Thread.Sleep(1);
+        return false;
     }
 
     /// <summary>Queues one input event and completes once a frame has taken it.</summary>

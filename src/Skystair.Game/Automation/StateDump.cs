@@ -5,6 +5,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Services;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
@@ -57,12 +58,16 @@ public static class StateDump
             ["snackbox"] = SnackboxText(),
             ["music"] = sound is not null && sound.fon is not null && sound.fon.IsPlaying,
             ["clicks"] = sound?.ClickCount ?? 0,
+            ["signedIn"] = engine.Services.Get<IOnlineGameService>()?.IsAuthenticated ?? false,
+            ["playerName"] = engine.Services.Get<IOnlineGameService>()?.UserName,
+            ["leaderboard"] = LeaderboardDump.Capture(engine),
             ["opened"] = Opened(engine),
             ["ads"] = AdsDump.Ads(),
             ["lastHope"] = AdsDump.LastHope(),
             ["panels"] = AdsDump.Panels(engine),
         };
         SkinStateDump.Add(dump, engine);
+        HouseAdsDump.Add(dump, engine);
         return dump;
     }
 

@@ -25,6 +25,7 @@ public static class SkystairApp
     {
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        HouseAdTemplates.Register(engine.Resources);
         Localizator.InitilizeDictionary(engine);
         PrivacyLocalizator.SystemLanguageSource = () => engine.Device.SystemLanguage;
         PrivacyLocalizator.InitializeFromResources(engine.Resources, engine.Log);

@@ -30,6 +30,12 @@ public sealed partial class ControllerLvl
         };
     }
 
+    /// <summary>
+    /// After each tile that stays on the tower: the tile, the mode it was placed in, and whether it was a
+    /// good contact; the feedback on screen listens (it changes nothing of the placement).
+    /// </summary>
+    public event Action<Transform, Mode, bool>? Placed;
+
     /// <summary>True when the tile stays on the tower, false on a miss.</summary>
     public bool PlaceIt()
     {
@@ -74,7 +80,10 @@ public sealed partial class ControllerLvl
             t.LocalPosition = onX ? rest with { X = centre } : rest with { Z = centre };
         }
 
+        var placedMode = moveMode;
+        var good = d <= ERROR_MARGIN;
         ChangeDirection(t);
+        Placed?.Invoke(t, placedMode, good);
         if (currentGift.IsAlive() && !currentGift!.GameObject.IsDestroyPending)
         {
             countGift += 1;

@@ -23,6 +23,7 @@ public sealed class ElementTop : Component
         foreach (var (text, value) in new[] { (position, rank), (login, name), (points, score) })
         {
             if (text is null) continue;
+            text.ReadingOrder = true; // names from the game service, not the game's reversed texts
             text.Value = value;
             text.Color = colour;
         }

@@ -4,6 +4,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Data;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Leaderboard;
 
@@ -11,7 +12,7 @@ namespace Skystair.Game.Leaderboard;
 /// The leaderboard dialog: loads the top 50 public all-time scores, resolves the players' names and lists them,
 /// the player's own rows highlighted; a player ranked below 25 is listed once more at the end.
 /// </summary>
-public sealed class PanelTop : Component
+public sealed class PanelTop : Component, IBackKeyDialog
 {
     public const int RowCount = 50;
     public const int RepeatBelowRank = 25;
@@ -110,6 +111,10 @@ public sealed class PanelTop : Component
             row.GetComponent<ElementTop>()?.Build(ranksAll[i], namesAll[i], scoresAll[i], ranksAll[i] == userRankAll);
         }
     }
+
+    public BackKeyRow Row => BackKeyRow.Top;
+
+    public void OnBackKey() => CloseTop();
 
     public void CloseTop()
     {

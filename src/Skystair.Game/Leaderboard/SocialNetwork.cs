@@ -1,6 +1,7 @@
 using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
+using Skystair.Game.Boot;
 
 namespace Skystair.Game.Leaderboard;
 
@@ -15,7 +16,7 @@ public sealed class SocialNetwork : Component
     public const string DefaultLeaderboardId = "main";
     public const string PostedLogLine = "3201 - Leaderboard Post Score";
 
-    public static SocialNetwork? instance;
+    public static SocialNetwork? instance { get => AppState.Live<SocialNetwork>(); set => AppState.SetLive(value); }
 
     /// <summary>The sign-in started by this object succeeded.</summary>
     public bool isInit;

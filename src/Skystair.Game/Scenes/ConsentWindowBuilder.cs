@@ -25,7 +25,10 @@ public static class ConsentWindowBuilder
     public static readonly Vector2 ClosedSize = new(600f, 560f);
 
     private const float Margin = 40f;
-    private const int PolicyFontSize = 22;
+    private const int PolicyFontSize = 25;
+
+    /// <summary>16 pixels in the smallest window (540 × 960), never less.</summary>
+    private const int PolicyMinFontSize = 22;
 
     /// <summary>Builds the window as the last child of <paramref name="uiRoot"/>; returns its component.</summary>
     public static PrivacyPolicyApplyWindow Build(Transform uiRoot)
@@ -50,22 +53,6 @@ public static class ConsentWindowBuilder
             "PrivacyPolicy.PolicyButton", nameof(PrivacyPolicyApplyWindow.OpenPolicy), apply.OpenPolicy, ButtonKind.Secondary);
         apply.buttonOpenPolicy = openButton.GameObject;
 
-        // Middle: the policy fills the card between the statement and the switch, so it grows with the card.
-        var policyRect = UiFactory.Rect(card.Transform, "textPolicy", Vector2.Zero, Vector2.One);
-        UiLayout.Span(policyRect, Vector2.Zero, Vector2.One, new Vector2(Margin, 262f), new Vector2(-Margin, -140f));
-        var policy = policyRect.GameObject.AddComponent<Text>();
-        policy.Value = engine.Resources.LoadText(PolicyResource) ?? "";
-        policy.RichText = false;
-        policy.FontSize = PolicyFontSize;
-        policy.BestFit = true;
-        policy.MaxSize = PolicyFontSize;
-        policy.MinSize = 14;
-        policy.Alignment = TextAnchor.UpperLeft;
-        policy.Color = UiStyle.InkSoft;
-        if (policy.Value == "") engine.Log.Warning($"The policy resource \"{PolicyResource}\" is missing or empty.");
-        policyRect.GameObject.SetActive(false);
-        apply.textPolicy = policyRect.GameObject;
-
         BuildPersonalAds(card.Transform);
 
         // Bottom: accept, and under it the quieter decline.
@@ -74,6 +61,8 @@ public static class ConsentWindowBuilder
             "PrivacyPolicy.Apply", nameof(PrivacyPolicyApplyWindow.ApplyPolicy), apply.ApplyPolicy, ButtonKind.Primary).IsDefault = true;
         PrivacyButton(card.Transform, "btnCancelPolicy", Anchors.Bottom, new Vector2(0f, 26f), new Vector2(240f, 54f),
             "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.DeclinePolicy), apply.DeclinePolicy, ButtonKind.Secondary);
+        // The policy page goes over the card's own widgets once the card has grown.
+        apply.textPolicy = BuildPolicyPage(card.Transform, engine);
         apply.consentNotice = BuildNotice(root.Transform, apply);
 
         root.GameObject.SetActive(false);
@@ -91,6 +80,53 @@ public static class ConsentWindowBuilder
         var label = button.Transform.Find("Text")!.GameObject;
         PrivacyLocalizedText.AddTo(label, labelKey);
         return button;
+    }
+
+    /// <summary>
+    /// The policy as a page over the grown card: a heading, a line in the player's language saying the
+    /// policy is written in English, the policy at a readable size, and a drawn close icon (the tap key and
+    /// the back key close it too). Closing it leaves the card with its accept and decline.
+    /// </summary>
+    private static GameObject BuildPolicyPage(Transform card, Skystair.Engine.Hosting.GameEngine engine)
+    {
+        var page = UiFactory.Node(card, "textPolicy");
+        var escaper = page.GameObject.AddComponent<Escaper>();
+        var backdrop = UiFactory.Panel(page.Transform, "Backdrop", Vector2.Zero, Vector2.One, UiStyle.Card);
+        backdrop.Shape = ImageShape.RoundedRect;
+        backdrop.CornerRadius = 40f;
+        backdrop.RaycastTarget = true;
+
+        var heading = UiFactory.Text(page.Transform, "Heading", "", UiStyle.TitleSize - 10, Anchors.Top, new Vector2(0f, -34f),
+            new Vector2(PrivacyPolicyApplyWindow.OpenSize.X - 2 * Margin - 90f, 64f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        heading.FontStyle = FontStyle.Bold;
+        UiStyle.Fit(heading, UiStyle.TitleSize - 10);
+        PrivacyLocalizedText.AddTo(heading.GameObject, "PrivacyPolicy.PolicyButton");
+
+        var note = UiFactory.Text(page.Transform, "InEnglish", "", 24, Anchors.Top, new Vector2(0f, -98f),
+            new Vector2(PrivacyPolicyApplyWindow.OpenSize.X - 2 * Margin, 68f), TextAnchor.MiddleCenter, UiStyle.InkSoft);
+        note.FontStyle = FontStyle.Italic;
+        UiStyle.Fit(note, 24);
+        ConsentNoteText.AddTo(note.GameObject, ConsentNotes.PolicyInEnglish);
+
+        var bodyRect = UiFactory.Rect(page.Transform, "Body", Vector2.Zero, Vector2.One);
+        UiLayout.Span(bodyRect, Vector2.Zero, Vector2.One, new Vector2(Margin, 30f), new Vector2(-Margin, -180f));
+        var body = bodyRect.GameObject.AddComponent<Text>();
+        body.Value = engine.Resources.LoadText(PolicyResource) ?? "";
+        body.RichText = false;
+        body.FontSize = PolicyFontSize;
+        body.BestFit = true;
+        body.MaxSize = PolicyFontSize;
+        body.MinSize = PolicyMinFontSize;
+        body.Alignment = TextAnchor.UpperLeft;
+        body.Color = UiStyle.Ink;
+        if (body.Value == "") engine.Log.Warning($"The policy resource \"{PolicyResource}\" is missing or empty.");
+
+        var close = UiStyle.IconButton(page.Transform, "btnClosePolicy", Anchors.TopRight, new Vector2(-20f, -20f), 72f, "close",
+            nameof(Escaper.Close), escaper.Close, UiStyle.CardEdge);
+        close.IsDefault = true;
+
+        page.GameObject.SetActive(false);
+        return page.GameObject;
     }
 
     /// <summary>

@@ -24,6 +24,15 @@ public static class DialogTemplates
     public const float SnackboxReadingY = -16f;
     public const float SnackboxHeight = 84f;
 
+    /// <summary>
+    /// Narrow enough to fit between the corner buttons and the coin counter of the top row, so a message
+    /// covers nothing the player needs; long texts take two lines.
+    /// </summary>
+    public const float SnackboxWidth = 320f;
+
+    /// <summary>Left of the centre, by half the coin counter's excess over the corner button on the left.</summary>
+    private const float SnackboxShift = -55f;
+
     /// <summary>The tutorial: a looping lesson of the tap, a line of text and one button that closes it.</summary>
     public static Template Tutor() => new(TutorName, engine =>
     {
@@ -41,7 +50,7 @@ public static class DialogTemplates
     /// <summary>The rate dialog: five gold stars that pop in, the plea, rate now or later.</summary>
     public static Template Rate() => new(RateName, engine =>
     {
-        var root = DialogFrame.Build(engine, RateName, new Vector2(600f, 700f), out var card);
+        var root = DialogFrame.Build(engine, RateName, new Vector2(600f, 740f), out var card);
         var dial = root.AddComponent<RateDial>();
 
         Title(card, "Rate.Title", -50f);
@@ -53,8 +62,9 @@ public static class DialogTemplates
             // Real time: the pop must finish even if the dialog opens while the game is frozen.
             star.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.15f + 0.08f * i).SetUpdate(true);
         }
-        UiStyle.Label(card, "Text", "Rate.Text", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -270f), new Vector2(520f, 150f), UiStyle.InkSoft);
-        UiStyle.TextButton(card, "btnRateSend", Anchors.Bottom, new Vector2(0f, 170f), new Vector2(400f, 110f),
+        // The text keeps a clear gap above the rate button in every language: it shrinks before it crowds it.
+        UiStyle.Label(card, "Text", "Rate.Text", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -256f), new Vector2(520f, 140f), UiStyle.InkSoft);
+        UiStyle.TextButton(card, "btnRateSend", Anchors.Bottom, new Vector2(0f, 164f), new Vector2(400f, 104f),
             "Rate.Rate", nameof(RateDial.onClickSend), dial.onClickSend);
         UiStyle.TextButton(card, "btnRateLater", Anchors.Bottom, new Vector2(0f, 44f), new Vector2(400f, 96f),
             "Rate.Later", nameof(RateDial.OnClickClose), dial.OnClickClose, ButtonKind.Secondary).IsDefault = true;
@@ -84,21 +94,25 @@ public static class DialogTemplates
     public static Snackbox BuildSnackbox(Transform uiRoot)
     {
         ArgumentNullException.ThrowIfNull(uiRoot);
-        var strip = UiFactory.Image(uiRoot, SnackboxName, Anchors.Top, new Vector2(0f, SnackboxReadingY + Snackbox.Travel),
-            new Vector2(680f, SnackboxHeight), Color.FromHex("#1E2740EB"), ImageShape.RoundedRect);
+        var strip = UiFactory.Image(uiRoot, SnackboxName, Anchors.Top, new Vector2(SnackboxShift, SnackboxReadingY + Snackbox.Travel),
+            new Vector2(SnackboxWidth, SnackboxHeight), Color.FromHex("#1E2740EB"), ImageShape.RoundedRect);
         strip.CornerRadius = SnackboxHeight / 2f;
         // Only a message: clicks go through to the buttons under it.
         strip.RaycastTarget = false;
-        var text = UiFactory.Label(strip.Transform, "Text", "", 34, TextAnchor.MiddleCenter, UiStyle.OnDark);
-        text.RectTransform!.OffsetMin = new Vector2(32f, 8f);
-        text.RectTransform.OffsetMax = new Vector2(-32f, -8f);
-        UiStyle.Fit(text, 34);
+        var text = UiFactory.Label(strip.Transform, "Text", "", 28, TextAnchor.MiddleCenter, UiStyle.OnDark);
+        text.RectTransform!.OffsetMin = new Vector2(24f, 6f);
+        text.RectTransform.OffsetMax = new Vector2(-24f, -6f);
+        UiStyle.Fit(text, 28);
         var box = strip.GameObject.AddComponent<Snackbox>();
         strip.Transform.SetAsLastSibling();
         return box;
     }
 
-    private static void Title(Transform card, string key, float y)
+    /// <summary>The full-screen root of a dialog with its dimmer and its centred card.</summary>
+    internal static GameObject DialogRoot(GameEngine engine, string name, out Transform card, Vector2 cardSize) =>
+        DialogFrame.Build(engine, name, cardSize, out card);
+
+    internal static void Title(Transform card, string key, float y)
     {
         var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f));
         title.FontStyle = FontStyle.Bold;

@@ -70,6 +70,7 @@ public static class GameScene
 
         BuildUi(engine, controller);
         ShopObjects.BuildPanel(engine, shop);
+        HouseAdObjects.Build(engine);
     }
 
     /// <summary>The first tile waits where its path starts: at the swing's end in the first run, centred after.</summary>
@@ -113,6 +114,7 @@ public static class GameScene
     private static void BuildUi(GameEngine engine, ControllerLvl controller)
     {
         new GameObject(engine, "LocalizationManager").AddComponent<Skystair.Game.Localization.LocalizationManager>();
+        new GameObject(engine, "SocialNetwork").AddComponent<Skystair.Game.Leaderboard.SocialNetwork>();
         GameUiBuilder.Build(engine, controller);
     }
 }

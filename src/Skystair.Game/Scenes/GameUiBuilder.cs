@@ -2,6 +2,7 @@ using System.Numerics;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Game;
 using Skystair.Game.UI;
@@ -19,6 +20,10 @@ public static class GameUiBuilder
     public const string UiRootName = "UI";
 
     private const float RoundSize = 104f;
+    private const float PromptY = -330f;
+    private const float WordmarkWidth = 600f;
+    private const float WordmarkFromTop = 420f;
+    private const int WordmarkLetterPixels = 160;
     private const float BottomRowY = 40f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
@@ -33,6 +38,7 @@ public static class GameUiBuilder
         BuildStartScreen(root, ui);
         ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);
         GiftIconBuilder.Build(root, ui);
+        HouseAdObjects.BuildCanvas(root);
         ui.panelPause = PausePanelBuilder.Build(root, ui);
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);
@@ -41,6 +47,8 @@ public static class GameUiBuilder
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
         ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
+        ui.Dialogs.Register(DialogRegistry.Top, TopDialogTemplates.Top());
+        ui.Dialogs.Register(Leaderboard.NameRow.DialogName, NameDialogTemplates.NameDialog());
         ui.Dialogs.Register(DialogRegistry.Gift, GiftPanelTemplates.Gift());
         ui.Dialogs.Register(DialogRegistry.GiftSkin, GiftPanelTemplates.GiftSkin());
         DialogTemplates.BuildSnackbox(root);
@@ -55,6 +63,12 @@ public static class GameUiBuilder
         score.Transform.LocalScale = Vector3.Zero;
         score.GameObject.SetActive(false);
         ui.scoreText = score;
+
+        // The pop of a good contact, under the score counter.
+        var perfect = UiFactory.Text(root, "Perfect", "", 50, Anchors.Top, new Vector2(0f, -350f), new Vector2(560f, 70f), TextAnchor.MiddleCenter, UiStyle.AccentDark);
+        perfect.FontStyle = FontStyle.Bold;
+        UiStyle.Fit(perfect, 50);
+        new GameObject(root.GameObject.Engine, "DropFeedback").AddComponent<DropFeedback>().perfectText = perfect;
 
         var pill = UiFactory.Image(root, "Coins", Anchors.TopRight, new Vector2(-30f, -40f), new Vector2(210f, 76f), Color.FromHex("#10182B59"), ImageShape.RoundedRect);
         pill.RectTransform!.Pivot = Anchors.TopRight;
@@ -72,14 +86,15 @@ public static class GameUiBuilder
         coin.Target = icon.Transform;
         ui.CoinAnimatioan = coin;
 
-        ui.btnPause = Hidden(UiStyle.IconButton(root, "btnPause", Anchors.TopLeft, new Vector2(76f, -78f), 96f, "pause",
+        // Level with the coin counter: both centres 78 below the top, both 30 in from their edge.
+        ui.btnPause = Hidden(UiStyle.IconButton(root, "btnPause", Anchors.TopLeft, new Vector2(30f, -30f), 96f, "pause",
             nameof(ControllerUI.OnClickPause), ui.OnClickPause).Transform);
     }
 
     private static void BuildStartScreen(Transform root, ControllerUI ui)
     {
-        // A soft dark pill keeps the pulsing prompt readable over the tower.
-        var prompt = UiFactory.Button(root, "btnStart", Anchors.Center, new Vector2(0f, -330f), new Vector2(560f, 124f), Color.FromHex("#10182B4D"),
+        // A deep navy pill: the gold prompt, pulsing towards white, reads over any sky and any tower.
+        var prompt = UiFactory.Button(root, "btnStart", Anchors.Center, new Vector2(0f, PromptY), new Vector2(560f, 124f), Color.FromHex("#1F2A4DE8"),
             nameof(ControllerUI.onClickStart), ui.onClickStart);
         ((Image)prompt.TargetGraphic!).CornerRadius = 62f;
         prompt.IsDefault = true;
@@ -87,6 +102,7 @@ public static class GameUiBuilder
             UiStyle.Gold, TextAnchor.MiddleCenter, upperCase: true);
         label.FontStyle = FontStyle.Bold;
         ui.btnStart = prompt.GameObject;
+        BuildWordmark(prompt.Transform);
 
         // The round buttons share one row that closes up around a hidden one (the trophy before a best score).
         var row = UiFactory.Rect(root, "BottomRow", Anchors.Bottom, Anchors.Bottom).GameObject.AddComponent<RowLayout>();
@@ -96,6 +112,22 @@ public static class GameUiBuilder
         ui.btnTop = RoundButton(root, row, "btnTop", "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
         ui.btnRate = RoundButton(root, row, "btnRate", "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
         ui.btnInfo = RoundButton(root, row, "btnInfo", "info", "OnClickInfo", () => ui.ShowTutorial(false));
+    }
+
+    /// <summary>
+    /// The game's name over the start screen. It belongs to the start prompt, so it leaves with it when the
+    /// first run starts; it sits near the top of the canvas, above the tower, and breathes gently.
+    /// </summary>
+    private static void BuildWordmark(Transform prompt)
+    {
+        var size = new Vector2(WordmarkWidth, WordmarkWidth / Skystair.Game.Art.Wordmark.Aspect);
+        var centreFromPrompt = Canvas.DefaultReferenceSize.Y / 2f - WordmarkFromTop - PromptY;
+        var rect = UiLayout.Place(UiFactory.Rect(prompt, "Wordmark", Anchors.Center, Anchors.Center), Anchors.Center,
+            new Vector2(0f, centreFromPrompt), size);
+        var image = rect.GameObject.AddComponent<RawImage>();
+        image.Texture = Skystair.Game.Art.Wordmark.Texture(WordmarkLetterPixels);
+        image.RaycastTarget = false;
+        rect.Transform.DOScale(1.03f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private static void OpenSettings(Transform root)

@@ -18,7 +18,7 @@ public static class QuestGiftBuilder
 
     public static GiftNew BuildButton(Transform root)
     {
-        var button = UiStyle.IconButton(root, ButtonName, Anchors.TopLeft, new Vector2(86f, -210f), 120f, "gift",
+        var button = UiStyle.IconButton(root, ButtonName, Anchors.TopRight, new Vector2(-86f, -210f), 120f, "gift",
             null, null, UiStyle.RoundButton, UiStyle.Accent);
         var quest = button.GameObject.AddComponent<GiftNew>();
         button.OnClick.AddListener(nameof(GiftNew.onClick), quest.onClick);

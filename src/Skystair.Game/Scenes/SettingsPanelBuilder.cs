@@ -20,7 +20,7 @@ public static class SettingsPanelBuilder
         var panel = UiFactory.Node(root, Name).GameObject;
         var escaper = panel.AddComponent<Escaper>();
         UiStyle.Dimmer(panel.Transform);
-        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(600f, 760f));
+        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(600f, 880f));
         UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -60f), new Vector2(400f, 80f), upperCase: true)
             .FontStyle = FontStyle.Bold;
         UiStyle.IconButton(card.Transform, "btnCloseSettings", Anchors.TopRight, new Vector2(-20f, -20f), 80f, "close",
@@ -38,6 +38,8 @@ public static class SettingsPanelBuilder
         var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(76f, -448f), new Vector2(380f, 80f), TextAnchor.MiddleLeft, UiStyle.Ink);
         adsLabel.GameObject.AddComponent<PrivacyLocalizedText>().key = "PrivacyPolicy.PersonalAds";
         UiStyle.Fit(adsLabel, 34);
+
+        NameDialogTemplates.Row(card.Transform, 580f);
 
         var withdrawal = WithdrawalWindowBuilder.Build(root);
         UiStyle.TextButton(card.Transform, "btnPrivacy", Anchors.Bottom, new Vector2(0f, 90f), new Vector2(440f, 96f),

@@ -5,6 +5,7 @@ using Skystair.Engine.UI;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Game.Leaderboard;
 using Skystair.Game.Localization;
 
 namespace Skystair.Game.UI;
@@ -77,12 +78,12 @@ public sealed class StartScreen(ControllerUI owner)
         if (dialog is not null && isFirstTime) dialog.GetComponent<PanelTutor>()?.Show(owner.onClickStart);
     }
 
-    /// <summary>The leaderboard button: the top list needs a signed-in game service.</summary>
+    /// <summary>The leaderboard button: the top list once the game service has signed the player in, else a message.</summary>
     public void OpenTop()
     {
         ControllerUI.Click();
-        // None is signed in on this build.
-        Snackbox.Instance?.ShowMessage(Localizator.GetTextValue("Common.connecting_no_load", false));
+        if (SocialNetwork.instance is { isInit: true }) owner.Dialogs.Open(DialogRegistry.Top);
+        else Snackbox.Instance?.ShowMessage(Localizator.GetTextValue("Common.connecting_no_load", false));
     }
 
     public void OpenRate()

@@ -24,6 +24,12 @@ public sealed class GameServiceAddress
         get { lock (_gate) return _address; }
     }
 
+    /// <summary>True once the address is known or known never to come.</summary>
+    public bool IsSettled
+    {
+        get { lock (_gate) return _settled; }
+    }
+
     /// <summary>Why there is no address, once that is settled.</summary>
     public string? FailureReason { get; private set; }
 

@@ -129,9 +129,13 @@ public sealed class HostileStartTests : IDisposable
 
         for (var kill = 0; kill < 5; kill++)
         {
+            var before = File.ReadAllText(prefsPath);
             using (var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", toggles]))
             {
-                Thread.Sleep(random.Next(400, 1200));
+                // Kill inside the writes, however slow the start is on a busy machine: once this start's first
+                // toggle is on disk, at a random moment of the next few hundred writes.
+                for (var i = 0; i < 600 && !ChangedOnDisk(prefsPath, before); i++) Thread.Sleep(50);
+                Thread.Sleep(random.Next(0, 300));
                 game.Kill();
             }
             using var saved = JsonDocument.Parse(File.ReadAllText(prefsPath)); // whole JSON, never half a write
@@ -162,5 +166,18 @@ public sealed class HostileStartTests : IDisposable
         var log = File.ReadAllText(Path.Combine(Data, "logs", "skystair.log"));
         Assert.Contains("which ended without releasing it, is taken over", log);
         Assert.DoesNotContain("ERROR Preferences", log);
+    }
+
+    /// <summary>True once the saved file differs from <paramref name="before"/> (a toggle reached the disk).</summary>
+    private static bool ChangedOnDisk(string prefsPath, string before)
+    {
+        try
+        {
+            return File.ReadAllText(prefsPath) != before;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 }

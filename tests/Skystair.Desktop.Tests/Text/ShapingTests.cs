@@ -132,6 +132,17 @@ public sealed class ShapingTests : IDisposable
         Assert.Equal(number.Length, digits.End - digits.Start);
     }
 
+    [Theory]
+    [InlineData("محمد 42", "محمد 42", 1)]
+    [InlineData("Ahmed محمد", "Ahmed محمد", 0)]
+    [InlineData("דנה", "דנה", 1)]
+    public void A_text_marked_as_in_reading_order_is_not_reversed(string name, string reading, int paragraphLevel)
+    {
+        var shaped = _shaper.Shape(StyledText.ReadingOrderMark + name);
+        Assert.Equal(reading, shaped.Plain);
+        Assert.Equal(paragraphLevel == 1, shaped.Styled.RightToLeft);
+    }
+
     [Fact]
     public void A_suffix_put_after_a_right_to_left_label_stays_at_its_end()
     {

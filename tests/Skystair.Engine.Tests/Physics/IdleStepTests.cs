@@ -50,6 +50,17 @@ public sealed class IdleStepTests
     }
 
     [Fact]
+    public void A_long_wait_pushes_static_colliders_in_batches_while_nothing_steps()
+    {
+        var engine = SceneKit.Engine();
+        for (var i = 0; i <= PhysicsWorld.SyncBatch; i++) Static(engine, new Vector3(0f, 0.5f + i, 0f), Vector3.One);
+        engine.Frames(2);
+
+        Assert.Equal(0, engine.Physics.PendingStaticSyncs);
+        Assert.Equal(0, engine.Physics.SimulatedStepCount);
+    }
+
+    [Fact]
     public void A_sleeping_body_stops_the_steps_and_an_impulse_wakes_it()
     {
         var engine = SceneKit.Engine();

@@ -22,7 +22,7 @@ public sealed class AdsManagerTests
         Assert.Equal("skystair-desktop-rewarded", unit);
         Assert.Equal("0", request.GetExtra("npa"));
         Assert.Equal("rewardedVideo", g.Ads.FallbackRewardedPlacement);
-        Assert.Equal("skystair-desktop", g.Ads.ToviraId);
+        Assert.Equal("skystair", g.Ads.ToviraId); // the key the game service's own house ads are for
     }
 
     [Fact]

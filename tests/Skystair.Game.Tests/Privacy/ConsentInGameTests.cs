@@ -25,7 +25,13 @@ public sealed class ConsentInGameTests
         Assert.Equal(expected, PrivacyLocalizator.activeLanguage);
 
         game.Script("click OpenPolicy", "wait 0.3");
-        var policy = game.Engine.Objects.Find("textPolicy")!.GetComponent<Text>()!.Value;
+        var page = game.Engine.Objects.Find("textPolicy")!.Transform;
+        Assert.Equal(PrivacyLocalizator.GetTextValueForLanguage("PrivacyPolicy.PolicyButton", expected), page.Find("Heading")!.GameObject.GetComponent<Text>()!.Value);
+        var note = page.Find("InEnglish")!.GameObject.GetComponent<Text>()!.Value;
+        Assert.Equal(ConsentNotes.GetTextValue(ConsentNotes.PolicyInEnglish), note);
+        Assert.NotEqual("", note);
+        Assert.True(page.Find("Body")!.GameObject.GetComponent<Text>()!.MinSize >= 22, "the policy may shrink below 16 pixels in the smallest window");
+        var policy = page.Find("Body")!.GameObject.GetComponent<Text>()!.Value;
         Assert.Equal(game.Engine.Resources.LoadText(ConsentWindowBuilder.PolicyResource), policy);
         Assert.NotEqual("", policy);
     }

@@ -71,13 +71,14 @@ public sealed class ConsentWindowTests
         Assert.Equal(new Vector2(600f, 800f), kit.Apply.window.SizeDelta);
         var policy = kit.Find("textPolicy");
         Assert.True(policy.ActiveInHierarchy);
-        Assert.Equal(PrivacyTestKit.PolicyText, policy.GetComponent<Text>()!.Value);
+        Assert.Equal(PrivacyTestKit.PolicyText, policy.Transform.Find("Body")!.GameObject.GetComponent<Text>()!.Value);
 
         var again = kit.Script("click buttonOpenPolicy 0.2");
         Assert.Equal(ScriptStatus.Failed, again.Status);
         Assert.Contains("no active", again.Failure);
-        // Accepting still works from the grown window.
-        Assert.Equal(ScriptStatus.Finished, kit.Script("click ApplyPolicy").Status);
+        // The policy is a page over the card: closed, it leaves the grown window, where accepting still works.
+        Assert.Equal(ScriptStatus.Failed, kit.Script("click ApplyPolicy 0.2").Status);
+        Assert.Equal(ScriptStatus.Finished, kit.Script("click btnClosePolicy", "click ApplyPolicy").Status);
     }
 
     [Fact]

@@ -50,6 +50,9 @@ public sealed class OptionsTests
         Assert.Equal(ImageShape.Icon, p.ImgSound.Shape);
         Assert.Equal(sound == 1 ? Color.White : SwitchPicture.Off.Color, p.ImgSound.Color);
         Assert.Equal(music == 1 ? Color.White : SwitchPicture.Off.Color, p.ImgMusic.Color);
+        // Off is told apart by the button too: dark ink on a pale button, not a grey icon on blue.
+        Assert.Equal(sound == 1 ? SwitchPicture.On.Button : SwitchPicture.Off.Button, ((Image)p.BtnSound.TargetGraphic!).Color);
+        Assert.Equal(music == 1 ? SwitchPicture.On.Button : SwitchPicture.Off.Button, ((Image)p.BtnMusic.TargetGraphic!).Color);
     }
 
     [Fact]

@@ -1,0 +1,27 @@
+using System.Text.Json.Nodes;
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Scenes;
+using Skystair.Game.Leaderboard;
+
+namespace Skystair.Game.Automation;
+
+/// <summary>The open leaderboard dialog for the state dump: null when none is open.</summary>
+public static class LeaderboardDump
+{
+    public static JsonObject? Capture(GameEngine engine)
+    {
+        var panel = engine.Objects.FindObjectOfType<PanelTop>();
+        if (!panel.IsAlive()) return null;
+        var rows = new JsonArray();
+        if (panel!.content.IsAlive())
+            foreach (var row in panel.content!.GetComponentsInChildren<ElementTop>(includeInactive: true))
+                rows.Add(new JsonObject
+                {
+                    ["rank"] = row.position?.Value,
+                    ["name"] = row.login?.Value,
+                    ["score"] = row.points?.Value,
+                    ["isUser"] = row.IsUser,
+                });
+        return new JsonObject { ["loading"] = panel.IsLoading, ["rows"] = rows };
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Skystair.Engine.Scenes;
+using Skystair.Engine.UI;
+using Skystair.Game.Leaderboard;
+using Skystair.Game.UI;
+
+namespace Skystair.Game.Scenes;
+
+/// <summary>
+/// Scene data of the leaderboard dialog "panelTop": a tall card with the title, a close button, the column
+/// heads, a spinner while loading and the list (pages of ten rows), and of its row "ElementTop".
+/// </summary>
+public static class TopDialogTemplates
+{
+    public const string Name = "panelTop";
+    public const string RowName = "ElementTop";
+    public const float RowHeight = 76f;
+    public const float ListWidth = 580f;
+
+    private static readonly Vector2 CardSize = new(640f, 1120f);
+
+    public static Template Top() => new(Name, engine =>
+    {
+        var root = DialogTemplates.DialogRoot(engine, Name, out var card, CardSize);
+        var panel = root.AddComponent<PanelTop>();
+        panel.element = Row();
+
+        DialogTemplates.Title(card, "Top.Title", -56f);
+        UiStyle.Icon(card, "Trophy", "trophy", Anchors.Top, new Vector2(-250f, -56f), 64f, UiStyle.Gold);
+        UiStyle.IconButton(card, "btnCloseTop", Anchors.TopRight, new Vector2(-24f, -24f), 80f, "close",
+            nameof(PanelTop.CloseTop), panel.CloseTop);
+
+        var heads = UiFactory.Rect(card, "Heads", Anchors.Top, Anchors.Top, new Vector2(0f, -140f), new Vector2(ListWidth, 44f), Anchors.Top);
+        Column(heads.Transform, "#", 28, UiStyle.InkSoft, "");
+        UiStyle.Label(heads.Transform, "Score", "Common.Score", 28, Anchors.Right, new Vector2(-10f, 0f), new Vector2(200f, 44f),
+            UiStyle.InkSoft, TextAnchor.MiddleRight);
+
+        var content = UiFactory.Rect(card, "content", Anchors.Top, Anchors.Top, new Vector2(0f, -196f),
+            new Vector2(ListWidth, RowHeight * TopListPager.RowsPerPage), Anchors.Top);
+        panel.content = content.GameObject;
+        var pager = content.GameObject.AddComponent<TopListPager>();
+        pager.rowHeight = RowHeight;
+
+        var pages = UiFactory.Node(card, "Pages");
+        pages.GameObject.SetActive(false);
+        pager.pages = pages.GameObject;
+        pager.previous = UiStyle.IconButton(pages.Transform, "btnTopPrevious", Anchors.Bottom, new Vector2(-190f, 50f), 84f, "previous",
+            nameof(TopListPager.OnClickPrevious), pager.OnClickPrevious, UiStyle.Sky, Skystair.Engine.Rendering.Color.White);
+        pager.next = UiStyle.IconButton(pages.Transform, "btnTopNext", Anchors.Bottom, new Vector2(190f, 50f), 84f, "next",
+            nameof(TopListPager.OnClickNext), pager.OnClickNext, UiStyle.Sky, Skystair.Engine.Rendering.Color.White);
+        pager.pageLabel = UiFactory.Text(pages.Transform, "PageText", "", 34, Anchors.Bottom, new Vector2(0f, 57f), new Vector2(240f, 70f),
+            TextAnchor.MiddleCenter, UiStyle.InkSoft);
+
+        var loading = UiStyle.Icon(card, "loading", "spinner", Anchors.Center, new Vector2(0f, 20f), 140f, UiStyle.Sky);
+        panel.loading = loading.GameObject;
+        return root;
+    });
+
+    /// <summary>One row: rank, name and score on a stripe the list colours.</summary>
+    public static Template Row() => new(RowName, engine =>
+    {
+        var row = new GameObject(engine, RowName);
+        var rect = row.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Anchors.Top;
+        rect.SizeDelta = new Vector2(ListWidth, RowHeight);
+        var stripe = row.AddComponent<Image>();
+        stripe.Shape = ImageShape.RoundedRect;
+        stripe.CornerRadius = 18f;
+        stripe.Color = Skystair.Engine.Rendering.Color.Clear;
+        stripe.RaycastTarget = false;
+        var element = row.AddComponent<ElementTop>();
+        element.position = RowText(row.Transform, "position", Anchors.Left, new Vector2(14f, 0f), 96f, TextAnchor.MiddleLeft);
+        element.position.FontStyle = FontStyle.Bold;
+        element.login = RowText(row.Transform, "login", Anchors.Left, new Vector2(112f, 0f), 300f, TextAnchor.MiddleLeft);
+        element.points = RowText(row.Transform, "points", Anchors.Right, new Vector2(-14f, 0f), 150f, TextAnchor.MiddleRight);
+        element.points.FontStyle = FontStyle.Bold;
+        return row;
+    });
+
+    private static Text RowText(Transform row, string name, Vector2 anchor, Vector2 position, float width, TextAnchor alignment)
+    {
+        var text = UiFactory.Text(row, name, "", 36, anchor, position, new Vector2(width, RowHeight - 8f), alignment, UiStyle.Ink);
+        UiStyle.Fit(text, 36);
+        return text;
+    }
+
+    private static void Column(Transform heads, string value, int size, Skystair.Engine.Rendering.Color colour, string key)
+    {
+        var text = UiFactory.Text(heads, "Rank", value, size, Anchors.Left, new Vector2(14f, 0f), new Vector2(96f, 44f), TextAnchor.MiddleLeft, colour);
+        if (key.Length > 0) UiStyle.Localize(text.GameObject, key);
+    }
+}

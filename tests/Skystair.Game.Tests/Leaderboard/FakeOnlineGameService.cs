@@ -1,0 +1,75 @@
+using Skystair.Engine.Hosting;
+using Skystair.Engine.Services;
+
+namespace Skystair.Game.Tests.Leaderboard;
+
+/// <summary>
+/// An online game service held in memory: sign-in succeeds or not, the top list and profiles are what the test
+/// gives. Callbacks come on the main loop in a later frame, as the real client's do; <see cref="Hold"/> keeps
+/// the score data back.
+/// </summary>
+internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameService
+{
+    public bool SignInWorks { get; set; } = true;
+    public bool Hold { get; set; }
+    public string Name { get; set; } = "Me";
+    public List<LeaderboardScore> Scores { get; } = [];
+    public LeaderboardScore? Own { get; set; }
+    public Dictionary<string, string> Names { get; } = [];
+    public List<(long Score, string Board)> Reported { get; } = [];
+    public List<LeaderboardQuery> Queries { get; } = [];
+    public int SignIns { get; private set; }
+
+    public bool IsAuthenticated { get; private set; }
+    public string UserName => IsAuthenticated ? Name : "";
+    public string UserId => IsAuthenticated ? "me" : "";
+
+    public void Activate() { }
+
+    public void Authenticate(Action<bool> callback)
+    {
+        SignIns++;
+        engine.MainLoop.Post(() =>
+        {
+            IsAuthenticated = SignInWorks;
+            callback(SignInWorks);
+        });
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
+    {
+        Reported.Add((score, leaderboardId));
+        engine.MainLoop.Post(() => callback(IsAuthenticated));
+    }
+
+    public void LoadScores(LeaderboardQuery query, Action<LeaderboardScoreData?> callback)
+    {
+        Queries.Add(query);
+        if (Hold) return;
+        engine.MainLoop.Post(() => callback(new LeaderboardScoreData(Scores.ToList(), Own)));
+    }
+
+    public void LoadUsers(IReadOnlyList<string> userIds, Action<IReadOnlyList<UserProfile>> callback) =>
+        engine.MainLoop.Post(() => callback(userIds.Where(Names.ContainsKey).Select(id => new UserProfile(id, Names[id])).ToList()));
+
+    public void SetUserName(string name, Action<bool> callback) =>
+        engine.MainLoop.Post(() =>
+        {
+            if (IsAuthenticated) Name = name;
+            callback(IsAuthenticated);
+        });
+
+    /// <summary>A board of <paramref name="count"/> rows, scores falling by 10, every name known; the player at <paramref name="ownRank"/>.</summary>
+    public void Board(int count, int? ownRank)
+    {
+        Scores.Clear();
+        Names.Clear();
+        for (var rank = 1; rank <= Math.Min(count, 50); rank++)
+        {
+            var id = ownRank == rank ? "me" : "p" + rank;
+            Scores.Add(new LeaderboardScore(id, rank, 10_000 - rank * 10));
+            Names[id] = id == "me" ? Name : "Player " + rank;
+        }
+        Own = ownRank is { } r ? new LeaderboardScore("me", r, 10_000 - r * 10) : null;
+    }
+}

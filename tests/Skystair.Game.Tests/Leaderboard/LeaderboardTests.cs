@@ -1,0 +1,139 @@
+using System.Text.Json.Nodes;
+using Skystair.Engine.Services;
+using Skystair.Game.Automation;
+using Skystair.Game.Data;
+using Skystair.Game.Leaderboard;
+
+namespace Skystair.Game.Tests.Leaderboard;
+
+public sealed class LeaderboardTests
+{
+    private static (GameHarness Game, FakeOnlineGameService Service) Start(int bestScore = 12, bool signInWorks = true)
+    {
+        FakeOnlineGameService? service = null;
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.BEST_SCORE, bestScore);
+        var game = new GameHarness(prefs, services: engine =>
+        {
+            service = new FakeOnlineGameService(engine) { SignInWorks = signInWorks };
+            engine.Services.Register<IOnlineGameService>(service);
+        });
+        game.Frames(3);
+        return (game, service!);
+    }
+
+    private static JsonObject? Board(GameHarness game) => (JsonObject?)StateDump.Capture(game.Engine)["leaderboard"];
+
+    private static List<(string Rank, string Name, bool IsUser)> Rows(GameHarness game) =>
+        Board(game)!["rows"]!.AsArray().Select(r => ((string)r!["rank"]!, (string)r["name"]!, (bool)r["isUser"]!)).ToList();
+
+    [Theory]
+    [InlineData(60, 3, 50, new[] { 3 })]
+    [InlineData(60, 40, 51, new[] { 40, 51 })]
+    [InlineData(200, 120, 51, new[] { 51 })]
+    [InlineData(26, 26, 27, new[] { 26, 27 })]
+    [InlineData(25, 25, 25, new[] { 25 })]
+    [InlineData(7, 2, 7, new[] { 2 })]
+    [InlineData(7, null, 7, new int[0])]
+    public void The_list_holds_the_top_rows_and_the_players_rank_below_25_once_more(int players, int? ownRank, int rows, int[] highlighted)
+    {
+        var (game, service) = Start();
+        service.Board(players, ownRank);
+        if (ownRank > 50) service.Own = new LeaderboardScore("me", ownRank.Value, 42);
+
+        game.Script("click btnTop");
+        game.Frames(4);
+
+        var list = Rows(game);
+        Assert.False((bool)Board(game)!["loading"]!);
+        Assert.Equal(rows, list.Count);
+        Assert.Equal(highlighted, list.Select((r, i) => (r, i)).Where(x => x.r.IsUser).Select(x => x.i + 1));
+        Assert.Equal(Enumerable.Range(1, Math.Min(players, 50)).Select(i => i.ToString()), list.Take(Math.Min(players, 50)).Select(r => r.Rank));
+        if (rows > Math.Min(players, 50)) Assert.Equal((ownRank.ToString()!, "Me", true), list[^1]);
+        var query = Assert.Single(service.Queries);
+        Assert.Equal(new LeaderboardQuery("main", 50, LeaderboardStart.TopScores, LeaderboardCollection.Public, LeaderboardTimeScope.AllTime), query);
+    }
+
+    [Fact]
+    public void A_score_whose_player_cannot_be_resolved_is_listed_as_guest_and_rows_match_by_rank_text()
+    {
+        var (game, service) = Start();
+        service.Board(5, 4);
+        service.Names.Remove("p2");
+        // Another row reporting the player's rank is highlighted too: rows are matched by rank text.
+        service.Scores[4] = service.Scores[4] with { Rank = 4 };
+
+        game.Script("click btnTop");
+        game.Frames(4);
+
+        var list = Rows(game);
+        Assert.Equal(("2", "guest", false), list[1]);
+        Assert.Equal([false, false, false, true, true], list.Select(r => r.IsUser));
+        var first = game.Engine.Objects.FindObjectOfType<ElementTop>()!;
+        Assert.Equal(Skystair.Engine.Rendering.Color.Black, first.login!.Color);
+        var own = game.Engine.Objects.FindObjectsOfType<ElementTop>().First(e => e.IsUser);
+        Assert.Equal(new Skystair.Engine.Rendering.Color32(255, 98, 69, 255), own.points!.Color.ToColor32());
+    }
+
+    [Fact]
+    public void While_scores_have_not_come_the_spinner_turns_and_the_back_key_closes_the_dialog()
+    {
+        var (game, service) = Start();
+        service.Hold = true;
+        game.Script("click btnTop");
+        game.Seconds(1.5f);
+
+        var panel = game.Engine.Objects.FindObjectOfType<PanelTop>()!;
+        Assert.True((bool)Board(game)!["loading"]!);
+        Assert.Empty(Rows(game));
+        Assert.False(panel.content!.ActiveSelf);
+        Assert.True(panel.loading!.ActiveSelf);
+        Assert.NotEqual(0f, panel.loading.Transform.LocalEulerAngles.Z, 1);
+
+        game.Script("key back");
+        game.Frames(2);
+        Assert.Null(Board(game));
+        Assert.Contains("btnTop", game.UiNames());
+    }
+
+    [Fact]
+    public void Not_signed_in_the_trophy_shows_the_message_instead_of_the_dialog()
+    {
+        var (game, _) = Start(signInWorks: false);
+        game.Script("click btnTop");
+        game.Frames(2);
+        Assert.Null(Board(game));
+        Assert.False(SocialNetwork.instance!.isInitialized());
+        Assert.Equal(Skystair.Game.Localization.Localizator.GetTextValue("Common.connecting_no_load", false),
+            (string?)StateDump.Capture(game.Engine)["snackbox"]);
+    }
+
+    [Fact]
+    public void Only_a_new_best_is_posted_and_its_success_is_logged()
+    {
+        var (game, service) = Start(bestScore: 3);
+        game.StartRun();
+        game.Script("tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0.6", "tap-at 0.6", "wait 3");
+        var best = game.Prefs.GetInt(Var.BEST_SCORE, 0);
+        Assert.True(best > 3);
+        Assert.Equal([(best, "main")], service.Reported);
+        game.Frames(2);
+        Assert.Single(game.Log.Lines, l => l.EndsWith(SocialNetwork.PostedLogLine, StringComparison.Ordinal));
+
+        // A poorer run (after collecting and restarting) posts nothing.
+        game.Script("tap", "wait 1", "tap", "frames 3", "tap-at 0.6", "tap-at 0.6", "wait 3");
+        Assert.True(Var.currentScore < best);
+        Assert.Single(service.Reported);
+    }
+
+    [Fact]
+    public void A_best_made_while_signed_out_is_never_posted()
+    {
+        var (game, service) = Start(bestScore: 0, signInWorks: false);
+        game.StartRun();
+        game.Script("tap-at 0", "tap-at 0", "tap-at 0.6", "tap-at 0.6", "wait 3");
+        Assert.True(game.Prefs.GetInt(Var.BEST_SCORE, 0) > 0);
+        Assert.Empty(service.Reported);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains(SocialNetwork.PostedLogLine, StringComparison.Ordinal));
+    }
+}
