@@ -21,6 +21,20 @@ internal static class GameProcess
         return false;
     }
 
+    /// <summary>
+    /// The data folder <paramref name="name"/> of a returning player inside <paramref name="dir"/>: consent
+    /// given and the lesson seen, so a first tap reaches the start prompt. <paramref name="morePrefs"/> adds
+    /// members to the preferences (<c>"currentSkin": 2</c>).
+    /// </summary>
+    public static string ReturningPlayer(string dir, string name = "data", string morePrefs = "")
+    {
+        var data = Path.Combine(dir, name);
+        Directory.CreateDirectory(data);
+        var extra = morePrefs.Length > 0 ? ", " + morePrefs : "";
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1" + extra + "}");
+        return data;
+    }
+
     public static (int ExitCode, string Stderr) Run(ITestOutputHelper output, params string[] args) => Run(output, null, args);
 
     /// <param name="environment">Variables set for the game's process (settings such as SKYSTAIR_SERVICESURL).</param>

@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Skystair.Desktop.Tests;
 
 /// <summary>
-/// The house ads in the built game, pointed at a real game service on loopback by the "ServicesUrl" setting:
-/// in a window, the icon on the start screen, its panel, and the full-screen panel after the third run's end;
+/// The house ads in the built game, from its embedded game service or from one on loopback named by the
+/// "ServicesUrl" setting: in a window, the icon on the start screen, its panel, and the full-screen panel after the third run's end;
 /// headless, the two downloads, each opening the page and counted once by the service.
 /// </summary>
 public sealed class HouseAdWindowTests : IDisposable
@@ -21,14 +21,14 @@ public sealed class HouseAdWindowTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    /// <summary>A returning player two runs in, whose next end of a run is the third.</summary>
-    private string DataFolder(string name, Uri service)
+    /// <summary>A returning player two runs in, whose next end of a run is the third; without a service, the embedded one serves.</summary>
+    private string DataFolder(string name, Uri? service)
     {
         var data = Path.Combine(_temp.Path, name);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"),
             "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"count_game\": 2, \"getGiftSkin\": 1, \"bestScore\": 5}");
-        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"ServicesUrl\": \"{service.AbsoluteUri}\"}}");
+        if (service is not null) File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"ServicesUrl\": \"{service.AbsoluteUri}\"}}");
         return data;
     }
 
@@ -40,13 +40,13 @@ public sealed class HouseAdWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("English")]
-    [InlineData("Russian")]
-    public async Task The_icon_its_panel_and_the_full_screen_panel_show_in_the_window(string language)
+    [InlineData("English", false)]
+    [InlineData("Russian", true)]
+    public async Task The_icon_its_panel_and_the_full_screen_panel_show_in_the_window(string language, bool sharedService)
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
-        await using var service = await HouseAdService.StartAsync();
-        var data = DataFolder("data-" + language, service.BaseAddress);
+        await using var service = sharedService ? await HouseAdService.StartAsync() : null;
+        var data = DataFolder("data-" + language, service?.BaseAddress);
         string Shot(string name) => Path.Combine(_temp.Path, $"{language}-{name}.png");
         var script = Script("window-" + language + ".txt",
             "wait 2.5", $"screenshot {Shot("icon")}",

@@ -11,30 +11,24 @@ namespace Skystair.Desktop.Tests;
 public sealed class SkinScreenshotTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-skins-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-skins");
 
     public SkinScreenshotTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     /// <summary>Runs the game on a fresh data folder for a returning player of <paramref name="skin"/>; returns its screenshot.</summary>
     private DecodedImage Shoot(string name, int skin, params string[] lines)
     {
-        var data = Path.Combine(_dir, name);
-        Directory.CreateDirectory(data);
         var unlocked = string.Join(", ", Enumerable.Range(1, 5).Select(i => $"\"lockSkin{i}\": 0"));
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            $"{{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"currentSkin\": {skin}, {unlocked}}}");
-        var shot = Path.Combine(_dir, name + ".png");
-        var script = Path.Combine(_dir, name + ".txt");
+        var data = GameProcess.ReturningPlayer(Dir, name, $"\"currentSkin\": {skin}, {unlocked}");
+        var shot = Path.Combine(Dir, name + ".png");
+        var script = Path.Combine(Dir, name + ".txt");
         File.WriteAllLines(script, lines.Append($"screenshot {shot}"));
         var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--seed", "3", "--script", script);
         Assert.True(exitCode == 0, $"skin {skin}: the game exited with {exitCode}: {stderr}");

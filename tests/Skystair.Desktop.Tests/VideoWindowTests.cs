@@ -12,35 +12,30 @@ namespace Skystair.Desktop.Tests;
 public sealed class VideoWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-video-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-video");
 
     public VideoWindowTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_watched_continue_video_fills_the_window_with_the_clip_and_resumes_the_run()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
-        var shot = Path.Combine(_dir, "video.png");
-        var dump = Path.Combine(_dir, "after.json");
-        var script = Path.Combine(_dir, "script.txt");
+        var shot = Path.Combine(Dir, "video.png");
+        var dump = Path.Combine(Dir, "after.json");
+        var script = Path.Combine(Dir, "script.txt");
         File.WriteAllLines(script, new[]
         {
             "tap", "wait 1.2", "tap-at 0.7", "tap-at -0.9",
             "click LastHope/btnYes", "wait 2.4", $"screenshot {shot}", "wait 3.4", $"dump {dump}",
         });
-        var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+        var data = GameProcess.ReturningPlayer(Dir);
 
         var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--seed", "1", "--ads", "watch", "--script", script);
         Assert.True(exitCode == 0, $"the game exited with {exitCode}: {stderr}");

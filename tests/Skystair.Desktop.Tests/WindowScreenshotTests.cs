@@ -30,10 +30,7 @@ public sealed class WindowScreenshotTests : IDisposable
         var script = Path.Combine(Dir, "script.txt");
         File.WriteAllLines(script, new[] { "tap", "tap-at 0", "tap-at 0", "frames 30", $"screenshot {shot}" });
 
-        // A returning player: consent given and the lesson seen, so the first tap reaches the start prompt.
-        var data = Path.Combine(Dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+        var data = GameProcess.ReturningPlayer(Dir);
 
         var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--seed", "1", "--script", script);
         Assert.True(exitCode == 0, $"the game exited with {exitCode}: {stderr}");

@@ -77,6 +77,20 @@ public sealed class ADS : Component
     /// <summary>A video was asked to show and has not closed or reported back yet.</summary>
     public bool IsShowing { get; private set; }
 
+    /// <summary>
+    /// What every offering screen does: writes the reward mode (and the skin index, where the mode pays a
+    /// skin) on the live manager and asks it for a video. False when no manager lives.
+    /// </summary>
+    public static bool Offer(ModeAds mode, int? index = null)
+    {
+        var ads = Instance;
+        if (!ads.IsAlive()) return false;
+        if (index is { } skin) ads!.indexReward = skin;
+        ads!.modeReward = mode;
+        ads.ShowVideoAds();
+        return true;
+    }
+
     protected override void Awake()
     {
         if (Instance.IsAlive() && Instance != this)

@@ -36,7 +36,7 @@ public static class DialogTemplates
     /// <summary>The tutorial: a looping lesson of the tap, a line of text and one button that closes it.</summary>
     public static Template Tutor() => new(TutorName, engine =>
     {
-        var root = DialogRoot(engine, TutorName, out var card, new Vector2(600f, 900f));
+        var root = DialogFrame.Build(engine, TutorName, new Vector2(600f, 900f), out var card);
         var panel = root.AddComponent<PanelTutor>();
 
         Title(card, "Tutor.Title", -50f);
@@ -50,7 +50,7 @@ public static class DialogTemplates
     /// <summary>The rate dialog: five gold stars that pop in, the plea, rate now or later.</summary>
     public static Template Rate() => new(RateName, engine =>
     {
-        var root = DialogRoot(engine, RateName, out var card, new Vector2(600f, 740f));
+        var root = DialogFrame.Build(engine, RateName, new Vector2(600f, 740f), out var card);
         var dial = root.AddComponent<RateDial>();
 
         Title(card, "Rate.Title", -50f);
@@ -74,7 +74,7 @@ public static class DialogTemplates
     /// <summary>The exit dialog: the question, leave or stay (staying is the main action).</summary>
     public static Template Exit() => new(ExitName, engine =>
     {
-        var root = DialogRoot(engine, ExitName, out var card, new Vector2(600f, 420f));
+        var root = DialogFrame.Build(engine, ExitName, new Vector2(600f, 420f), out var card);
         var dial = root.AddComponent<ExitDial>();
 
         var question = UiStyle.Label(card, "Text", "Exit.Text", UiStyle.TitleSize - 8, Anchors.Top, new Vector2(0f, -50f), new Vector2(520f, 190f));
@@ -109,14 +109,8 @@ public static class DialogTemplates
     }
 
     /// <summary>The full-screen root of a dialog with its dimmer and its centred card.</summary>
-    internal static GameObject DialogRoot(GameEngine engine, string name, out Transform card, Vector2 cardSize)
-    {
-        var root = new GameObject(engine, name);
-        UiLayout.Stretch(root.AddComponent<RectTransform>());
-        UiStyle.Dimmer(root.Transform);
-        card = UiStyle.CardPanel(root.Transform, "Card", cardSize).Transform;
-        return root;
-    }
+    internal static GameObject DialogRoot(GameEngine engine, string name, out Transform card, Vector2 cardSize) =>
+        DialogFrame.Build(engine, name, cardSize, out card);
 
     internal static void Title(Transform card, string key, float y)
     {

@@ -25,7 +25,7 @@ public static class GiftPanelTemplates
     /// <summary>The gift won on the tower: the pulsing box, then the won coins counting down.</summary>
     public static Template Gift() => new(GiftName, engine =>
     {
-        var root = DialogRoot(engine, GiftName, out var card, new Vector2(600f, 780f));
+        var root = DialogFrame.Build(engine, GiftName, new Vector2(600f, 780f), out var card);
         var panel = root.AddComponent<PanelGift>();
         VideoOfferStyle.Title(card, "Gift.Title");
 
@@ -39,17 +39,19 @@ public static class GiftPanelTemplates
         VideoOfferStyle.No(question.Transform, "Gift.Skip", nameof(PanelGift.OnClickNo), panel.OnClickNo);
         panel.stepQuestion = question.GameObject;
 
+        // The won coins stand in the middle of the space the question leaves: the coin, then at most two
+        // digits (50 to 99, counting down), the pair centred on the card.
         var reward = UiFactory.Node(card, "stepReward");
-        var row = UiFactory.Rect(reward.Transform, "CoinRow", Anchors.Bottom, Anchors.Bottom, new Vector2(0f, 200f), new Vector2(420f, 140f), Anchors.Bottom);
-        UiStyle.Icon(row.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(40f, 0f), 110f, UiStyle.Gold);
-        var coins = UiFactory.Text(row.Transform, "textCoin", "0", 120, Anchors.Left, new Vector2(170f, 0f), new Vector2(240f, 140f), TextAnchor.MiddleLeft, UiStyle.AccentDark);
+        var row = UiFactory.Rect(reward.Transform, "CoinRow", Anchors.Bottom, Anchors.Bottom, new Vector2(0f, 130f), new Vector2(280f, 140f), Anchors.Bottom);
+        UiStyle.Icon(row.Transform, "CoinIcon", "coin", Anchors.Left, new Vector2(0f, 0f), 110f, UiStyle.Gold);
+        var coins = UiFactory.Text(row.Transform, "textCoin", "0", 120, Anchors.Left, new Vector2(126f, 0f), new Vector2(160f, 140f), TextAnchor.MiddleLeft, UiStyle.AccentDark);
         coins.FontStyle = FontStyle.Bold;
         panel.textCoin = coins;
         reward.GameObject.SetActive(false);
         panel.stepReward = reward.GameObject;
 
         // The coin that flies to the counter, again and again while the coins count down.
-        var flyer = UiStyle.Icon(reward.Transform, "Coin", "coin", Anchors.Bottom, new Vector2(0f, 270f), 72f, UiStyle.Gold);
+        var flyer = UiStyle.Icon(reward.Transform, "Coin", "coin", Anchors.Bottom, new Vector2(0f, 200f), 72f, UiStyle.Gold);
         panel.coinTransform = flyer.Transform;
         var target = UiFactory.Rect(root.Transform, "CoinTarget", Anchors.TopRight, Anchors.TopRight, CoinCounterIcon, new Vector2(56f, 56f));
         panel.target = target.Transform;
@@ -59,7 +61,7 @@ public static class GiftPanelTemplates
     /// <summary>The one-time free skin: the offered tower skin's picture, unlock for a video, or no.</summary>
     public static Template GiftSkin() => new(GiftSkinName, engine =>
     {
-        var root = DialogRoot(engine, GiftSkinName, out var card, new Vector2(600f, 800f));
+        var root = DialogFrame.Build(engine, GiftSkinName, new Vector2(600f, 800f), out var card);
         var panel = root.AddComponent<PanelGiftSkin>();
         VideoOfferStyle.Title(card, "GiftSkin.Title");
 
@@ -77,13 +79,4 @@ public static class GiftPanelTemplates
         VideoOfferStyle.No(card, "EndGame.NoThanks", nameof(PanelGiftSkin.OnClickNo), panel.OnClickNo);
         return root;
     });
-
-    private static GameObject DialogRoot(GameEngine engine, string name, out Transform card, Vector2 cardSize)
-    {
-        var root = new GameObject(engine, name);
-        UiLayout.Stretch(root.AddComponent<RectTransform>());
-        UiStyle.Dimmer(root.Transform);
-        card = UiStyle.CardPanel(root.Transform, "Card", cardSize).Transform;
-        return root;
-    }
 }

@@ -20,13 +20,14 @@ public static class LastHopePanelBuilder
         var node = UiFactory.Node(root, Name);
         var panel = node.GameObject.AddComponent<LastHope>();
         UiStyle.Dimmer(node.Transform);
-        var card = UiStyle.CardPanel(node.Transform, "Card", new Vector2(600f, 760f)).Transform;
+        var card = UiStyle.CardPanel(node.Transform, "Card", new Vector2(600f, 800f)).Transform;
 
         VideoOfferStyle.Title(card, "LastHope.Title");
         UiStyle.Label(card, "Text", "LastHope.Text", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -128f), new Vector2(520f, 100f), UiStyle.InkSoft);
 
-        // The ring sits on the panel itself (the countdown finds it there), over the card's middle.
-        var ringCentre = new Vector2(0f, 42f);
+        // The ring sits on the panel itself (the countdown finds it there), over the card's middle, clear
+        // of a question that takes two lines.
+        var ringCentre = new Vector2(0f, 12f);
         var track = UiFactory.Image(node.Transform, "TimerTrack", Anchors.Center, ringCentre, new Vector2(RingSize, RingSize), UiStyle.CardEdge, ImageShape.Circle);
         track.RaycastTarget = false;
         var timer = UiFactory.Image(node.Transform, LastHope.TimerName, Anchors.Center, ringCentre, new Vector2(RingSize, RingSize), UiStyle.Accent, ImageShape.Circle);

@@ -36,10 +36,7 @@ public static class QuestGiftBuilder
 
     public static Template Panel() => new(PanelName, engine =>
     {
-        var root = new GameObject(engine, PanelName);
-        UiLayout.Stretch(root.AddComponent<RectTransform>());
-        UiStyle.Dimmer(root.Transform);
-        var card = UiStyle.CardPanel(root.Transform, "Card", new Vector2(600f, 800f)).Transform;
+        var root = DialogFrame.Build(engine, PanelName, new Vector2(600f, 800f), out var card);
         var panel = root.AddComponent<PanelGiftNew>();
 
         var heading = UiStyle.Label(card, "Heading", "Quest.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -50f), new Vector2(440f, 80f));

@@ -18,31 +18,21 @@ public static class ShopCells
     public static readonly Color SelectFill = Color.FromHex("#EEF2F9");
     public static readonly Color ChosenFill = UiStyle.Mint;
 
-    public static Template SkinCell() => new(nameof(SkinItem), engine =>
-    {
-        var item = Card(engine, nameof(SkinItem), out var card);
-        var cell = card.AddComponent<SkinItem>();
-        item.OnClick.AddListener(nameof(SkinItem.OnClick), cell.OnClick);
-        cell.icon = Icon(card.Transform, new Vector2(150f, 150f), 18f);
-        var buy = BuyButton(card.Transform, nameof(SkinItem.OnClickBuy), cell.OnClickBuy, out var price, out var coin);
-        cell.btnBuy = buy;
-        cell.txtPrice = price;
-        cell.iconPrice = coin;
-        cell.btnSelect = SelectButton(card.Transform, nameof(SkinItem.OnClickSelect), cell.OnClickSelect, out var select);
-        cell.txtSelect = select;
-        return card;
-    });
+    public static Template SkinCell() => Cell<SkinItem>(new Vector2(150f, 150f), 18f);
 
-    public static Template FlagCell() => new(nameof(FlagItem), engine =>
+    public static Template FlagCell() => Cell<FlagItem>(new Vector2(160f, 100f), 42f);
+
+    private static Template Cell<T>(Vector2 iconSize, float iconTop) where T : ShopCell, new() => new(typeof(T).Name, engine =>
     {
-        var item = Card(engine, nameof(FlagItem), out var card);
-        var cell = card.AddComponent<FlagItem>();
-        item.OnClick.AddListener(nameof(FlagItem.OnClick), cell.OnClick);
-        cell.icon = Icon(card.Transform, new Vector2(160f, 100f), 42f);
-        var buy = BuyButton(card.Transform, nameof(FlagItem.OnClickBuy), cell.OnClickBuy, out var price, out _);
-        cell.btnBuy = buy;
+        var item = Card(engine, typeof(T).Name, out var card);
+        var cell = card.AddComponent<T>();
+        item.OnClick.AddListener(nameof(ShopCell.OnClick), cell.OnClick);
+        cell.icon = Icon(card.Transform, iconSize, iconTop);
+        cell.btnBuy = BuyButton(card.Transform, nameof(ShopCell.OnClickBuy), cell.OnClickBuy, out var price, out var coin);
         cell.txtPrice = price;
-        cell.btnSelect = SelectButton(card.Transform, nameof(FlagItem.OnClickSelect), cell.OnClickSelect, out var select);
+        // Only a tower skin can be priced in videos, so only its cell swaps the coin for the video icon.
+        if (cell is SkinItem skin) skin.iconPrice = coin;
+        cell.btnSelect = SelectButton(card.Transform, nameof(ShopCell.OnClickSelect), cell.OnClickSelect, out var select);
         cell.txtSelect = select;
         return card;
     });

@@ -162,10 +162,7 @@ public sealed class ControllerSkin : Component
     public void OnClickGetCoins()
     {
         Click();
-        var ads = ADS.Instance;
-        if (!ads.IsAlive()) return;
-        ads!.modeReward = ADS.ModeAds.ADD_MONEY;
-        ads.ShowVideoAds();
+        ADS.Offer(ADS.ModeAds.ADD_MONEY);
     }
 
     public void SetSkinForFlag(FlagItem flagItem)

@@ -1,123 +1,48 @@
-using System.Globalization;
-using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
-using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
-using Skystair.Game.Localization;
 using Skystair.Game.UI;
 
 namespace Skystair.Game.Shop;
 
 /// <summary>A tower-skin cell of the shop: buy with coins, unlock by a video (price 1), or choose.</summary>
-public sealed class SkinItem : Component
+public sealed class SkinItem : ShopCell
 {
-    public int index;
-    public int price;
-    public Image? icon;
-    public GameObject btnSelect = null!;
-    public GameObject? btnBuy;
-    public Text? txtSelect;
-    public Text? txtPrice;
     public Image? iconPrice;
 
-    private static void Click() => ControllerSound.instance?.PlayClick();
-
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    protected override string NamePrefix => "SkinItem";
+    protected override int[] Locks => Var.lockSkin;
+    protected override string LockKey => Var.LOCK_SKIN;
+    protected override int ChosenIndex { get => Var.currentSkin; set => Var.currentSkin = value; }
+    protected override string ChosenKey => Var.CURRENT_SKIN;
 
     /// <summary>A price of exactly 1 is one rewarded video, never a coin.</summary>
     public bool IsVideoPrice => price == 1;
 
-    public bool IsLocked => Var.lockSkin[index] != 0;
-
-    public void LoadInfo(int index, Sprite icon, int price)
+    /// <summary>A video price reads "1" beside the video icon.</summary>
+    protected override void ShowPrice()
     {
-        this.index = index;
-        GameObject.Name = "SkinItem" + Number(index);
-        if (this.icon is not null) this.icon.Sprite = icon;
-        this.price = price;
-        if (IsLocked)
-        {
-            if (txtPrice is not null) txtPrice.Value = Number(price);
-            if (price == 1 && iconPrice is not null && ControllerSkin.instance?.iconAds is { } video)
-                iconPrice.Sprite = video;
-        }
-        else
-        {
-            ShowSelect();
-        }
-        UpdateInfo();
+        base.ShowPrice();
+        if (IsVideoPrice && iconPrice is not null && ControllerSkin.instance?.iconAds is { } video)
+            iconPrice.Sprite = video;
     }
 
-    public void UpdateInfo()
-    {
-        if (index == Var.currentSkin) Select();
-        else Unselect();
-    }
+    public void UpdateInfo() => MarkChosen();
 
-    public void Select()
-    {
-        if (txtSelect is not null) txtSelect.Value = Localizator.GetTextValue("Common.Choosen", false);
-        Scenes.ShopCells.ShowChosen(btnSelect, txtSelect, true);
-    }
-
-    public void Unselect()
-    {
-        if (txtSelect is not null) txtSelect.Value = Localizator.GetTextValue("Common.Choose", false);
-        Scenes.ShopCells.ShowChosen(btnSelect, txtSelect, false);
-    }
-
-    public void OnClick()
-    {
-        if (IsLocked) OnClickBuy();
-        else OnClickSelect();
-    }
-
-    public void OnClickBuy()
+    public override void OnClickBuy()
     {
         Click();
-        if (price == 1)
-        {
-            // Priced one video: the unlock comes only when the video pays (the ad manager's OpenLock).
-            var ads = ADS.Instance;
-            if (!ads.IsAlive()) return;
-            ads!.modeReward = ADS.ModeAds.CNT;
-            ads.indexReward = index;
-            ads.ShowVideoAds();
-            return;
-        }
-        if (Var.AllCoins >= price)
-        {
-            Var.AllCoins -= price;
-            ControllerUI.instance?.ShowCoins(0);
-            OpenLock();
-        }
-        else
-        {
-            ControllerSkin.instance?.NoHaveMoney();
-        }
+        // Priced one video: the unlock comes only when the video pays (the ad manager's OpenLock).
+        if (IsVideoPrice) ADS.Offer(ADS.ModeAds.CNT, index);
+        else BuyWithCoins();
     }
 
-    /// <summary>Unlocks the skin for good (coins paid or a video watched) and chooses it.</summary>
-    public void OpenLock()
+    /// <summary>A new skin re-colours the tower and closes the shop, or restarts into it from the end-game panel.</summary>
+    public override void OnClickSelect()
     {
-        AnalyticsAdapter.Instance?.SendEvent("EV_OPN_ID_" + Number(index));
-        AnalyticsAdapter.Instance?.SendEvent("EV_OPN_ID_" + Number(index) + "_SES_" + Number(Var.CountGame));
-        Var.lockSkin[index] = 0;
-        Engine.Preferences.SetInt(Var.LOCK_SKIN + Number(index), 0);
-        ShowSelect();
-        OnClickSelect();
-    }
-
-    public void OnClickSelect()
-    {
-        Click();
-        if (index == Var.currentSkin) return;
-        AnalyticsAdapter.Instance?.SendEvent("EV_CHS_ID_" + Number(index));
-        Var.currentSkin = index;
-        Engine.Preferences.SetInt(Var.CURRENT_SKIN, index);
+        if (!Choose()) return;
         var endPanel = PanelEndGame.instance;
         if (endPanel.IsAlive() && endPanel!.GameObject.ActiveInHierarchy)
         {
@@ -126,12 +51,5 @@ public sealed class SkinItem : Component
         }
         ControllerLvl.instance?.SetSkin();
         ControllerSkin.instance?.OnCLickClose();
-    }
-
-    private void ShowSelect()
-    {
-        btnSelect.SetActive(true);
-        if (btnBuy.IsAlive()) Destroy(btnBuy);
-        btnBuy = null;
     }
 }

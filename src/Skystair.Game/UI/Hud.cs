@@ -84,6 +84,8 @@ public sealed class Hud(ControllerUI owner)
         if (GiftAnimation is null || !giftPosition.IsAlive()) return;
         var icon = owner.Engine.Instantiate(GiftAnimation, owner.UiRoot);
         giftIcon = icon.Transform;
+        // Among the head-up display, under every panel and dialog that may open over the run's end.
+        giftIcon.SetSiblingIndex(giftPosition!.GetSiblingIndex() + 1);
         giftIcon.DOMove(giftPosition!.Position, 2f);
     }
 }

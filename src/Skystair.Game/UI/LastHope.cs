@@ -75,15 +75,8 @@ public sealed class LastHope : Component, IBackKeyDialog
     {
         GameObject.SetActive(false);
         ControllerSound.instance?.PlayClick();
-        var ads = ADS.Instance;
-        if (!ads.IsAlive())
-        {
-            // Nothing can pay the continue: the run ends as if declined.
-            OnClickNo();
-            return;
-        }
-        ads!.modeReward = ADS.ModeAds.ADDL;
-        ads.ShowVideoAds();
+        // Nothing can pay the continue without an ad manager: the run ends as if declined.
+        if (!ADS.Offer(ADS.ModeAds.ADDL)) OnClickNo();
     }
 
     /// <summary>Declines the offer: the run ends. Only the first decline counts.</summary>

@@ -120,10 +120,7 @@ public sealed class PanelEndGame : Component
     public void onClickGetScoreX5()
     {
         Click();
-        var ads = ADS.Instance;
-        if (!ads.IsAlive()) return;
-        ads!.modeReward = ADS.ModeAds.X2;
-        ads.ShowVideoAds();
+        ADS.Offer(ADS.ModeAds.X2);
     }
 
     /// <summary>The x5 payout, once the video has paid.</summary>

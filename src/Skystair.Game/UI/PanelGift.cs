@@ -14,7 +14,7 @@ namespace Skystair.Game.UI;
 /// down while a coin flies to the counter, and closes itself a second later. Every close leads to the
 /// end-game panel.
 /// </summary>
-public sealed class PanelGift : Component, IBackKeyDialog
+public sealed class PanelGift : VideoGiftPanel
 {
     public Transform gift = null!;
     public GameObject stepQuestion = null!;
@@ -24,11 +24,11 @@ public sealed class PanelGift : Component, IBackKeyDialog
     public Transform coinTransform = null!;
     public Transform target = null!;
 
-    private bool _closed;
+    public override BackKeyRow Row => BackKeyRow.Gift;
 
-    public BackKeyRow Row => BackKeyRow.Gift;
+    public override void OnBackKey() => OnClickNo();
 
-    public void OnBackKey() => OnClickNo();
+    protected override ADS.ModeAds Mode => ADS.ModeAds.GFT;
 
     protected override void Start()
     {
@@ -36,25 +36,10 @@ public sealed class PanelGift : Component, IBackKeyDialog
         gift.DOPunchScale(new Vector3(0.1f, 0.1f, 0f), 2f, 5, 1f).SetLoops(-1);
     }
 
-    public void OnClickYes()
-    {
-        ControllerSound.instance?.PlayClick();
-        var ads = ADS.Instance;
-        if (!ads.IsAlive()) return;
-        ads!.modeReward = ADS.ModeAds.GFT;
-        ads.ShowVideoAds();
-    }
-
-    public void OnClickNo()
-    {
-        ControllerSound.instance?.PlayClick();
-        CloseDial();
-    }
-
     /// <summary>The payout of the watched video.</summary>
     public void GetReward()
     {
-        if (_closed) return;
+        if (IsClosed) return;
         stepQuestion.SetActive(false);
         stepReward.SetActive(true);
         coinReward = Engine.Random.Range(Var.COINS_MIN_GIFT, Var.COINS_MAX_GIFT);
@@ -71,13 +56,5 @@ public sealed class PanelGift : Component, IBackKeyDialog
             .SetEase(Ease.Linear)
             .OnComplete(CloseDial);
         coinTransform.DOMove(target.Position, 0.1f).SetLoops(-1, LoopType.Restart);
-    }
-
-    public void CloseDial()
-    {
-        if (_closed) return;
-        _closed = true;
-        ControllerUI.instance?.ShowEndPanel();
-        Destroy(GameObject);
     }
 }

@@ -1,7 +1,6 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
-using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Shop;
 
@@ -12,16 +11,18 @@ namespace Skystair.Game.UI;
 /// the back key, which takes the gift without one). Every close leads to the end-game panel and, 1.5 s
 /// later, the rate dialog.
 /// </summary>
-public sealed class PanelGiftSkin : Component, IBackKeyDialog
+public sealed class PanelGiftSkin : VideoGiftPanel
 {
     public Image cube = null!;
     public int indexSkin;
 
-    private bool _closed;
+    public override BackKeyRow Row => BackKeyRow.GiftSkin;
 
-    public BackKeyRow Row => BackKeyRow.GiftSkin;
+    public override void OnBackKey() => GetReward();
 
-    public void OnBackKey() => GetReward();
+    protected override ADS.ModeAds Mode => ADS.ModeAds.GFT_SKIN;
+
+    protected override int? RewardIndex => indexSkin;
 
     protected override void Start()
     {
@@ -37,45 +38,18 @@ public sealed class PanelGiftSkin : Component, IBackKeyDialog
         ShowSkin();
     }
 
-    public void OnClickYes()
-    {
-        ControllerSound.instance?.PlayClick();
-        var ads = ADS.Instance;
-        if (!ads.IsAlive()) return;
-        ads!.indexReward = indexSkin;
-        ads.modeReward = ADS.ModeAds.GFT_SKIN;
-        ads.ShowVideoAds();
-    }
-
-    public void OnClickNo()
-    {
-        ControllerSound.instance?.PlayClick();
-        CloseDial();
-    }
-
     /// <summary>Unlocks the offered skin for good and closes the panel.</summary>
     public void GetReward()
     {
-        if (_closed) return;
-        var prefs = Engine.Preferences;
+        if (IsClosed) return;
         Var.getSkinGift = 1;
-        prefs.SetInt(Var.GET_SKIN_GIFT, 1);
-        var index = ADS.Number(indexSkin);
-        AnalyticsAdapter.Instance?.SendEvent("EV_OPN_ID_" + index);
-        AnalyticsAdapter.Instance?.SendEvent("EV_OPN_ID_" + index + "_SES_" + ADS.Number(Var.CountGame));
-        Var.lockSkin[indexSkin] = 0;
-        prefs.SetInt(Var.LOCK_SKIN + index, 0);
+        Engine.Preferences.SetInt(Var.GET_SKIN_GIFT, 1);
+        ShopCell.Unlock(Var.lockSkin, Var.LOCK_SKIN, indexSkin, Engine.Preferences);
         CloseDial();
     }
 
-    public void CloseDial()
-    {
-        if (_closed) return;
-        _closed = true;
-        ControllerUI.instance?.ShowEndPanel();
-        ControllerUI.instance?.ShowRate(1.5f);
-        Destroy(GameObject);
-    }
+    /// <summary>The rate dialog follows every free-skin panel, taken or refused.</summary>
+    protected override void OnClosed() => ControllerUI.instance?.ShowRate(1.5f);
 
     /// <summary>Tower skins in the catalogue (the player data's count before the shop exists).</summary>
     private static int SkinCount

@@ -11,29 +11,24 @@ namespace Skystair.Desktop.Tests.Hosting;
 public sealed class WindowPauseTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skystair-pause-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("skystair-pause");
 
     public WindowPauseTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void Losing_the_focus_keeps_the_game_and_its_music_playing()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
-        var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
-        string Dump(string name) => Path.Combine(_dir, name + ".json");
-        var script = Path.Combine(_dir, "script.txt");
+        var data = GameProcess.ReturningPlayer(Dir);
+        string Dump(string name) => Path.Combine(Dir, name + ".json");
+        var script = Path.Combine(Dir, "script.txt");
         File.WriteAllLines(script, new[]
         {
             "wait 1", $"dump {Dump("start")}", "wait 1.5", $"dump {Dump("unfocused")}", "wait 1", $"dump {Dump("restored")}",

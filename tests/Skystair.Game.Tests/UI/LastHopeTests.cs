@@ -169,4 +169,19 @@ public sealed class LastHopeTests
         Assert.Contains("AD_REW_ADDL", g.Game.Events()); // the late reward is still handed over
         Assert.False(ControllerLvl.isGame);
     }
+
+    [Fact]
+    public void A_gift_won_earlier_in_the_run_stays_under_the_continue_offer()
+    {
+        var g = new DesktopAdsGame(VideoBehaviour.Watch, seed: 2);
+        g.Game.StartRun();
+        for (var i = 0; i < 60 && g.Game.Lvl.countGift == 0; i++) g.Game.TapAt(0f);
+        Assert.Equal(1, g.Game.Lvl.countGift);
+        g.Game.Seconds(1f);
+        Miss(g.Game);
+        Assert.True(Offered);
+        var ui = g.Game.UiNames();
+        Assert.True(ui.IndexOf("GiftAnimation") < ui.IndexOf("PanelLastHope"),
+            "the gift icon is drawn over the offer's dimmer: " + string.Join(", ", ui));
+    }
 }
