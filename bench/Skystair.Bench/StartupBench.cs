@@ -5,7 +5,8 @@ namespace Skystair.Bench;
 
 /// <summary>
 /// Start-up and peak memory, game against a bare Raylib-cs window, each a fresh process run the same way
-/// (`dotnet X.dll`), alternating runs. Time is wall time from process start to exit; the game runs the
+/// (`dotnet X.dll`), alternating runs. Time is wall time from process start to the line each child writes to
+/// stderr right after its first picture is presented (and, beside it, to exit); the game runs the
 /// script "frames 2" on a fresh data folder (the first frame hands the splash over to the game scene
 /// without drawing it; the second presents the first screen, then it quits) and the bare window opens,
 /// presents one frame and closes. Peak memory is the child's maximum resident set, from
@@ -37,8 +38,8 @@ public static class StartupBench
             Child(benchDll, "bare-window 1");
             Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}");
 
-            var game = new List<(double Seconds, long Kb)>();
-            var bare = new List<(double Seconds, long Kb)>();
+            var game = new List<(double Seconds, double FirstFrame, long Kb)>();
+            var bare = new List<(double Seconds, double FirstFrame, long Kb)>();
             for (var i = 0; i < Runs; i++)
             {
                 bare.Add(Child(benchDll, "bare-window 1"));
@@ -52,12 +53,13 @@ public static class StartupBench
                 gamePlay.Add(Child(gameDll, $"--data-dir {Fresh(work)} --script {playing}").Kb);
             }
 
+            Console.WriteLine($"startup: {Runs} alternating runs each, wall time from process start");
+            var gf = Median(game.Select(r => r.FirstFrame));
+            var bf = Median(bare.Select(r => r.FirstFrame));
+            Console.WriteLine($"startup: to the first frame: game median {gf * 1000:0} ms (min {game.Min(r => r.FirstFrame) * 1000:0}, max {game.Max(r => r.FirstFrame) * 1000:0}), bare window {bf * 1000:0} ms (min {bare.Min(r => r.FirstFrame) * 1000:0}, max {bare.Max(r => r.FirstFrame) * 1000:0}), ratio {gf / bf:0.##}");
             var g = Median(game.Select(r => r.Seconds));
             var b = Median(bare.Select(r => r.Seconds));
-            Console.WriteLine($"startup: {Runs} alternating runs each, wall time from process start to exit");
-            Console.WriteLine($"startup: game first screen once: median {g * 1000:0} ms (min {game.Min(r => r.Seconds) * 1000:0}, max {game.Max(r => r.Seconds) * 1000:0})");
-            Console.WriteLine($"startup: bare window one frame:  median {b * 1000:0} ms (min {bare.Min(r => r.Seconds) * 1000:0}, max {bare.Max(r => r.Seconds) * 1000:0})");
-            Console.WriteLine($"startup: ratio game / bare = {g / b:0.##}");
+            Console.WriteLine($"startup: to exit: game median {g * 1000:0} ms, bare window {b * 1000:0} ms, ratio {g / b:0.##}");
             var gm = Median(game.Select(r => (double)r.Kb));
             var bm = Median(bare.Select(r => (double)r.Kb));
             Console.WriteLine($"memory: peak RSS, first screen: game {gm / 1024:0} MiB, bare window {bm / 1024:0} MiB, ratio {gm / bm:0.##}");
@@ -85,6 +87,7 @@ public static class StartupBench
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, 540, 960, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.Beige);
             Raylib_cs.Raylib.EndDrawing();
+            if (i == 0) Console.Error.WriteLine(Skystair.Desktop.Rendering.RaylibBackend.FirstFrameMessage);
         }
         Raylib_cs.Raylib.CloseWindow();
         return 0;
@@ -92,8 +95,11 @@ public static class StartupBench
 
     private static string Fresh(DirectoryInfo work) => Path.Combine(work.FullName, "data-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>Runs `dotnet DLL ARGS` under GNU time; wall seconds and maximum resident set in KiB.</summary>
-    private static (double Seconds, long Kb) Child(string dll, string args)
+    /// <summary>
+    /// Runs `dotnet DLL ARGS` under GNU time: wall seconds to exit, to the first-frame line on stderr (to exit
+    /// when there is none), and the maximum resident set in KiB.
+    /// </summary>
+    private static (double Seconds, double FirstFrame, long Kb) Child(string dll, string args)
     {
         var timeFile = Path.GetTempFileName();
         try
@@ -108,8 +114,13 @@ public static class StartupBench
             info.RedirectStandardError = true;
             var watch = Stopwatch.StartNew();
             using var p = Process.Start(info)!;
+            var firstFrame = -1.0;
             p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (firstFrame < 0 && e.Data is { } line && line.Contains(Skystair.Desktop.Rendering.RaylibBackend.FirstFrameMessage, StringComparison.Ordinal))
+                    firstFrame = watch.Elapsed.TotalSeconds;
+            };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             p.WaitForExit();
@@ -121,7 +132,7 @@ public static class StartupBench
                 var last = File.ReadAllLines(timeFile).LastOrDefault(l => l.Trim().Length > 0);
                 long.TryParse(last, NumberStyles.Integer, CultureInfo.InvariantCulture, out kb);
             }
-            return (seconds, kb);
+            return (seconds, firstFrame < 0 ? seconds : firstFrame, kb);
         }
         finally
         {

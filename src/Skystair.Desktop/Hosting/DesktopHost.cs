@@ -88,6 +88,8 @@ public static class DesktopHost
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot,
                 () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
             var result = window is null ? RunHeadless(engine, runner) : window.Run(engine, runner);
+            // Reports sent in the last frames (a house-ad click) get a moment to reach their service.
+            engine.Http.WaitForArrivals(TimeSpan.FromSeconds(2));
             engine.Preferences.Commit(); // at quit: whatever changed since the last frame's commit
             engine.Physics.Dispose();
             if (runner?.Status == ScriptStatus.Failed)

@@ -24,6 +24,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private PortraitPainter? _portraits;
     private long _presentedFrames;
 
+    /// <summary>Logged once, right after the first picture is presented.</summary>
+    public const string FirstFrameMessage = "The first frame is on screen.";
+
     // The font folders are listed, and text drawing warmed, on a worker thread while the game starts; the
     // first frame takes the list.
     private readonly Task<IReadOnlyDictionary<string, string>> _fontFiles;
@@ -55,10 +58,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // None before the first picture, then one a frame: the shop shows them, never the first screen
         // (a screenshot paints the rest at once).
         if (_presentedFrames > 0) _portraits!.PaintPending(limit: 1);
-        _presentedFrames++;
         Raylib.BeginDrawing();
         DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
+        // The start-up benchmark times the process up to this line.
+        if (_presentedFrames++ == 0) _log.Info(FirstFrameMessage);
         if (!_firstFrameLogged && _fontText is not null)
         {
             _firstFrameLogged = true;

@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Skystair.Engine.Core;
 using Skystair.Platform.GameService;
@@ -38,6 +40,7 @@ public sealed class EmbeddedGameService : IDisposable
             {
                 builder.Logging.ClearProviders();
                 builder.Logging.AddProvider(new GameLogProvider(_log));
+                builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
             });
             await app.StartAsync();
             var address = new Uri(app.Urls.First());

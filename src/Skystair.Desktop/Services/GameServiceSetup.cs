@@ -56,7 +56,7 @@ public sealed class GameServiceSetup : IDisposable
         var configured = settings.Get(HouseAdsUrlSetting).Trim();
         if (configured.Length > 0 && UrlPolicy.IsWebAddress(configured))
         {
-            log.Info($"House ads: {new Uri(configured).GetLeftPart(UriPartial.Authority)} (setting {HouseAdsUrlSetting}).");
+            log.Info($"House ads: {LoggedUrl.Of(new Uri(configured).GetLeftPart(UriPartial.Authority))} (setting {HouseAdsUrlSetting}).");
             return HouseAdsEndpoint.Of(new Uri(configured));
         }
         if (configured.Length > 0)

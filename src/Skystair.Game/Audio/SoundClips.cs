@@ -37,7 +37,17 @@ public static class SoundClips
             if (Music.TryGetValue(seed, out var clip)) return clip;
             pending = seed == MusicSeed ? backgroundMusic : null;
         }
-        if (pending is not null) pending.Wait();
+        if (pending is not null)
+        {
+            try
+            {
+                pending.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The background render failed; rendering here raises its error where the tune is wanted.
+            }
+        }
         return Render(seed);
     }
 

@@ -5,7 +5,7 @@ using Skystair.Game.CrossPromo;
 
 namespace Skystair.Game.Automation;
 
-/// <summary>The state dump's house-ad members: both feeds, and the addresses the game asked the device to open.</summary>
+/// <summary>The state dump's house-ad member: what each feed holds and whether the icon shows.</summary>
 public static class HouseAdsDump
 {
     public static void Add(JsonObject dump, GameEngine engine)
@@ -26,8 +26,5 @@ public static class HouseAdsDump
                 ["name"] = state.Icon.Record.name,
             },
         };
-        var opened = new JsonArray();
-        foreach (var url in engine.Device.OpenedUrls) opened.Add(url);
-        dump["opened"] = opened;
     }
 }

@@ -16,7 +16,7 @@ namespace Skystair.Game.CrossPromo;
 /// </summary>
 public sealed class HouseAdsTrigger : Component
 {
-    /// <summary>Runs before the full-screen panel: the end-game panel is seen first.</summary>
+    /// <summary>Seconds of real time the end-game panel is seen alone before the full-screen house ad covers it.</summary>
     public const float FullScreenDelay = 1f;
 
     public const int FullScreenFromRun = 3;

@@ -49,7 +49,7 @@ public static class ConsentWindowBuilder
         UiStyle.Fit(statement, UiStyle.BodySize);
         PrivacyLocalizedText.AddTo(statement.GameObject, "PrivacyPolicy.PolicyText");
 
-        var openButton = PrivacyButton(card.Transform, "buttonOpenPolicy", Anchors.Top, new Vector2(0f, -166f), new Vector2(380f, 80f),
+        var openButton = PrivacyButton(card.Transform, "buttonOpenPolicy", Anchors.Top, new Vector2(0f, -166f), new Vector2(480f, 80f),
             "PrivacyPolicy.PolicyButton", nameof(PrivacyPolicyApplyWindow.OpenPolicy), apply.OpenPolicy, ButtonKind.Secondary);
         apply.buttonOpenPolicy = openButton.GameObject;
 
@@ -96,20 +96,20 @@ public static class ConsentWindowBuilder
         backdrop.CornerRadius = 40f;
         backdrop.RaycastTarget = true;
 
-        var heading = UiFactory.Text(page.Transform, "Heading", "", UiStyle.TitleSize - 10, Anchors.Top, new Vector2(0f, -34f),
-            new Vector2(PrivacyPolicyApplyWindow.OpenSize.X - 2 * Margin - 90f, 64f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        var heading = UiFactory.Text(page.Transform, "Heading", "", UiStyle.TitleSize - 10, Anchors.Top, new Vector2(0f, -26f),
+            new Vector2(PrivacyPolicyApplyWindow.OpenSize.X - 200f, 96f), TextAnchor.MiddleCenter, UiStyle.Ink);
         heading.FontStyle = FontStyle.Bold;
         UiStyle.Fit(heading, UiStyle.TitleSize - 10);
         PrivacyLocalizedText.AddTo(heading.GameObject, "PrivacyPolicy.PolicyButton");
 
-        var note = UiFactory.Text(page.Transform, "InEnglish", "", 24, Anchors.Top, new Vector2(0f, -98f),
+        var note = UiFactory.Text(page.Transform, "InEnglish", "", 24, Anchors.Top, new Vector2(0f, -124f),
             new Vector2(PrivacyPolicyApplyWindow.OpenSize.X - 2 * Margin, 68f), TextAnchor.MiddleCenter, UiStyle.InkSoft);
         note.FontStyle = FontStyle.Italic;
         UiStyle.Fit(note, 24);
         ConsentNoteText.AddTo(note.GameObject, ConsentNotes.PolicyInEnglish);
 
         var bodyRect = UiFactory.Rect(page.Transform, "Body", Vector2.Zero, Vector2.One);
-        UiLayout.Span(bodyRect, Vector2.Zero, Vector2.One, new Vector2(Margin, 30f), new Vector2(-Margin, -180f));
+        UiLayout.Span(bodyRect, Vector2.Zero, Vector2.One, new Vector2(Margin, 28f), new Vector2(-Margin, -200f));
         var body = bodyRect.GameObject.AddComponent<Text>();
         body.Value = engine.Resources.LoadText(PolicyResource) ?? "";
         body.RichText = false;

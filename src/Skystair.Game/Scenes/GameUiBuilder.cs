@@ -22,8 +22,8 @@ public static class GameUiBuilder
     private const float RoundSize = 104f;
     private const float PromptY = -330f;
     private const float WordmarkWidth = 600f;
-    private const float WordmarkFromTop = 420f;
-    private const int WordmarkLetterPixels = 160;
+    private const float WordmarkFromTop = 452f;
+    private const int WordmarkLetterPixels = 224;
     private const float BottomRowY = 40f;
 
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
@@ -94,11 +94,11 @@ public static class GameUiBuilder
     private static void BuildStartScreen(Transform root, ControllerUI ui)
     {
         // A deep navy pill: the gold prompt, pulsing towards white, reads over any sky and any tower.
-        var prompt = UiFactory.Button(root, "btnStart", Anchors.Center, new Vector2(0f, PromptY), new Vector2(560f, 124f), Color.FromHex("#1F2A4DE8"),
+        var prompt = UiFactory.Button(root, "btnStart", Anchors.Center, new Vector2(0f, PromptY), new Vector2(640f, 124f), Color.FromHex("#1F2A4DE8"),
             nameof(ControllerUI.onClickStart), ui.onClickStart);
         ((Image)prompt.TargetGraphic!).CornerRadius = 62f;
         prompt.IsDefault = true;
-        var label = UiStyle.Label(prompt.Transform, "Text", "Start.TapToStart", 56, Anchors.Center, Vector2.Zero, new Vector2(500f, 100f),
+        var label = UiStyle.Label(prompt.Transform, "Text", "Start.TapToStart", 56, Anchors.Center, Vector2.Zero, new Vector2(590f, 100f),
             UiStyle.Gold, TextAnchor.MiddleCenter, upperCase: true);
         label.FontStyle = FontStyle.Bold;
         ui.btnStart = prompt.GameObject;

@@ -85,9 +85,10 @@ public static class HouseAdTemplates
 
     private static GameObject PanelRoot(GameEngine engine, string name)
     {
-        var root = UiFactory.Canvas(engine, name, PanelSortOrder).GameObject;
-        root.AddComponent<HouseAdBackKey>();
-        return root;
+        var canvas = UiFactory.Canvas(engine, name, PanelSortOrder);
+        canvas.MatchScreen = true; // the dimmer covers a window of any shape, the card stays in its middle
+        canvas.GameObject.AddComponent<HouseAdBackKey>();
+        return canvas.GameObject;
     }
 
     private static void BuildBody(Transform root, Action? onDownload, Action? onClose)

@@ -97,6 +97,8 @@ public sealed class DropFeedback : Component
         pop.AppendInterval(0.45f);
         pop.Append(perfectText.DOFade(0f, 0.3f));
         pop.AppendCallback(() => perfectText.GameObject.SetActive(false));
+        // Real time: a pause right after a good contact does not leave the word hanging behind the panel.
+        pop.SetUpdate(true);
     }
 
     /// <summary>A short, fading rock of the new top about the axis across its cut; it ends exactly upright.</summary>

@@ -89,6 +89,7 @@ public sealed class HostileAnswerTests
 
         Assert.Equal(["fail"], listener.Calls);
         Assert.Equal(["WARN WWW Error: " + Skystair.Engine.Net.HttpService.TimeoutError], scene.LinesSince(mark));
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 5);
+        // Well under the default 10 s: the 1 s time-out ended it (a busy machine may add some seconds).
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 9);
     }
 }

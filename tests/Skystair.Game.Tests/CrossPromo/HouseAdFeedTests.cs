@@ -135,4 +135,24 @@ public sealed class HouseAdFeedTests
         Assert.Same(first, ToviraAd.sprite);
         Assert.False(ToviraAds.IsLoaded);
     }
+
+    [Fact]
+    public void A_fetch_whose_context_is_destroyed_ends_without_a_word_to_the_listener()
+    {
+        using var server = new HostileServer();
+        server.Stall("/api/games/skystair/eng/");
+        var scene = new HouseAdScene(server.BaseAddress, httpTimeoutSeconds: 1);
+        var context = new Skystair.Engine.Scenes.GameObject(scene.Engine, "Short-lived").AddComponent<HouseAdsContext>();
+        var listener = new RecordingListener();
+        ToviraAds.Listener = listener;
+
+        ToviraAds.LoadAd("skystair", context);
+        scene.RunUntil(() => server.Requests == 1);
+        scene.Engine.Destroy(context.GameObject);
+        scene.RunUntil(() => scene.Engine.Http.PendingCount == 0, 5);
+        scene.Engine.Frames(3);
+
+        Assert.Empty(listener.Calls);
+        Assert.DoesNotContain(scene.Log.Lines, l => l.Contains("WWW Error", StringComparison.Ordinal));
+    }
 }

@@ -5,10 +5,10 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Skystair.Services.Hosting;
 
-namespace Skystair.Game.Tests.CrossPromo;
+namespace Skystair.TestKit;
 
 /// <summary>
-/// The real game service on a free loopback port over a fresh data folder, optionally with a campaign file
+/// The real game service on a free loopback port over a fresh data folder (house-ad tests), optionally with a campaign file
 /// and pictures of the test's own, and its operator's click report.
 /// </summary>
 internal sealed class HouseAdService : IAsyncDisposable
