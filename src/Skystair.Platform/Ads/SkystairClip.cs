@@ -69,10 +69,13 @@ public sealed class SkystairClip : Component
     private Text _wordmark = null!;
     private Text _wordmarkShade = null!;
 
-    /// <summary>Makes the clip's pieces under <paramref name="parent"/>, which spans the canvas.</summary>
+    /// <summary>
+    /// Makes the clip's pieces under <paramref name="parent"/>: a portrait picture of <see cref="Width"/> ×
+    /// <see cref="Height"/> in its middle, whose sky reaches out to the edges of any wider or taller parent.
+    /// </summary>
     public static SkystairClip Build(Transform parent)
     {
-        var node = UiLayout.Stretch(UiFactory.Rect(parent, "Clip", Vector2.Zero, Vector2.One));
+        var node = UiFactory.Rect(parent, "Clip", Anchors.Center, Anchors.Center, Vector2.Zero, new Vector2(Width, Height));
         var clip = node.GameObject.AddComponent<SkystairClip>();
         clip.Create(node.Transform);
         clip.Show(0f);

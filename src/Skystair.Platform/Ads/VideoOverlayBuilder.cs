@@ -8,8 +8,8 @@ namespace Skystair.Platform.Ads;
 
 /// <summary>
 /// The video overlay: a canvas above every other, a dark backdrop reaching past the canvas to the window's
-/// edges (it also takes every click meant for the game), the clip, the countdown ring at the top left and
-/// the close button at the top right. It survives scene loads until the video ends.
+/// edges (it also takes every click meant for the game), the clip in the middle, the countdown ring at the
+/// top left and the close button at the top right. It survives scene loads until the video ends.
 /// </summary>
 public static class VideoOverlayBuilder
 {
@@ -24,6 +24,9 @@ public static class VideoOverlayBuilder
     public static VideoOverlay Build(GameEngine engine)
     {
         var canvas = UiFactory.Canvas(engine, Name, SortOrder);
+        // The window's shape, as the game's own canvas: the ring and the close button keep to the window's
+        // corners in a landscape window, and the clip stands in its middle.
+        canvas.MatchScreen = true;
         var root = canvas.Transform;
         engine.DontDestroyOnLoad(canvas.GameObject);
 

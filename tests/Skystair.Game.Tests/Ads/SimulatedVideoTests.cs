@@ -109,4 +109,24 @@ public sealed class SimulatedVideoTests
         Assert.Equal(1, g.Ads.RequestCount);
         Assert.True(g.Ads.IsRewardedReady());
     }
+
+    [Fact]
+    public void In_a_landscape_window_the_clip_stands_in_the_middle_and_the_ring_and_close_button_in_the_top_corners()
+    {
+        var g = new DesktopAdsGame(VideoBehaviour.Watch);
+        g.Game.Engine.Ui.SetScreenAspect(16f / 9f);
+        g.Game.Seconds(1f);
+        g.Ads.modeReward = ADS.ModeAds.ADD_MONEY;
+        g.Ads.ShowVideoAds();
+        g.Game.Frames(2);
+        var overlay = g.Game.Engine.Objects.Find(VideoOverlayBuilder.Name)!;
+        var canvas = overlay.GetComponent<Skystair.Engine.UI.Canvas>()!.Rect;
+        Skystair.Engine.UI.UiRect Rect(string path) => overlay.Transform.Find(path)!.GameObject.GetComponent<Skystair.Engine.UI.RectTransform>()!.GetCanvasRect();
+
+        Assert.Equal(1280f * 16f / 9f, canvas.Width, 1);
+        Assert.Equal(canvas.Center.X, Rect("Clip").Center.X, 1);
+        Assert.True(Rect("Countdown").X < 100f, $"the ring {Rect("Countdown")} is not at the left edge of {canvas}");
+        Assert.True(canvas.XMax - Rect(VideoOverlay.CloseButtonName).XMax < 100f,
+            $"the close button {Rect(VideoOverlay.CloseButtonName)} is not at the right edge of {canvas}");
+    }
 }
