@@ -34,6 +34,12 @@ public sealed class ControllerSound : Component
     // The music was asked for while its tune was still being made; it starts once the tune is ready.
     private bool _musicWaiting;
 
+    /// <summary>
+    /// Where the music's tune comes from while <see cref="fon"/> has none: null while it is still being made
+    /// (the game's tune is made in the background at start-up).
+    /// </summary>
+    public Func<AudioClip?> TuneSource { get; set; } = static () => SoundClips.TryGetBackgroundMusic(out var clip) ? clip : null;
+
     protected override void Awake()
     {
         if (instance.IsAlive() && instance != this)
@@ -117,7 +123,7 @@ public sealed class ControllerSound : Component
     {
         if (!fon.IsAlive()) return false;
         if (fon!.Clip is not null) return true;
-        if (!SoundClips.TryGetBackgroundMusic(out var clip)) return false;
+        if (TuneSource() is not { } clip) return false;
         fon.Clip = clip;
         return true;
     }

@@ -35,6 +35,28 @@ public sealed class ControllerSoundTests
         Assert.Equal(music, f.Sound.music);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Music_asked_for_while_its_tune_is_being_made_starts_once_it_is_ready_unless_switched_off(bool switchedOff)
+    {
+        var f = new SoundFixture();
+        f.Fon.Clip = null;
+        Skystair.Engine.Audio.AudioClip? ready = null;
+        f.Sound.TuneSource = () => ready;
+
+        f.Sound.PlayMusic();
+        f.Frames(3);
+        Assert.False(f.Fon.IsPlaying);
+        if (switchedOff) f.Sound.MusicSwitch();
+
+        ready = SoundClips.BackgroundMusic();
+        f.Frames(1);
+        Assert.Equal(!switchedOff, f.Fon.IsPlaying);
+        Assert.Equal(switchedOff ? 0 : 1, f.Fon.PlayCount);
+        if (!switchedOff) Assert.Same(ready, f.Fon.Clip);
+    }
+
     [Fact]
     public void Click_plays_only_while_sound_is_on()
     {
