@@ -1,7 +1,12 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
+using Skystair.Engine.Physics;
+using Skystair.Game.Art;
+using Skystair.Game.Audio;
 using Skystair.Game.Localization;
 using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.Boot;
 
@@ -10,15 +15,16 @@ public static class SkystairApp
 {
     /// <summary>
     /// Starts, on worker threads, the start-up work that needs no engine: the tune, the skin catalogue and its
-    /// pictures, the start screen's wordmark, the physics warm-up. A host calls it first thing, so they are made while its window opens;
-    /// whoever needs one before it is done waits for it (the tune is not waited for: silence until it is ready).
+    /// pictures, the start screen's wordmark, the physics warm-up. A host calls it first thing, so they are made
+    /// while its window opens; whoever needs one before it is done waits for it (the tune is not waited for: the
+    /// game is silent until it is ready).
     /// </summary>
     public static void PrepareInBackground(string resourceRoot)
     {
-        Skystair.Game.Audio.SoundClips.PrepareMusicInBackground();
-        Task.Run(() => Skystair.Game.Shop.SkinCatalog.Shared(new Skystair.Engine.Core.ResourceStore(resourceRoot)));
-        Task.Run(() => Skystair.Game.Art.Wordmark.Texture(GameUiBuilder.WordmarkLetterPixels));
-        Skystair.Engine.Physics.PhysicsWorld.WarmUpInBackground();
+        SoundClips.PrepareMusicInBackground();
+        SkinCatalog.PrepareInBackground(new ResourceStore(resourceRoot));
+        Task.Run(() => Wordmark.Texture(GameUiBuilder.WordmarkLetterPixels));
+        PhysicsWorld.WarmUpInBackground();
     }
 
     /// <summary>Registers "Splash" (0) and "Game" (1) and loads the splash scene.</summary>
@@ -32,8 +38,8 @@ public static class SkystairApp
         PrivacyLocalizator.InitializeFromResources(engine.Resources, engine.Log);
         ConsentNotes.InitializeFromResources(engine.Resources, engine.Log);
         // The throwaway warm-up only saves a hitch at the first contact; start-up does not wait for it.
-        Skystair.Engine.Physics.PhysicsWorld.WarmUpInBackground();
-        Shop.SkinCatalog.PrepareInBackground(engine.Resources);
+        PhysicsWorld.WarmUpInBackground();
+        SkinCatalog.PrepareInBackground(engine.Resources);
         engine.Scenes.LoadImmediately(SplashScene.Name);
     }
 }
