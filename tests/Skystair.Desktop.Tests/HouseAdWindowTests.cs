@@ -75,9 +75,10 @@ public sealed class HouseAdWindowTests : IDisposable
         var data = DataFolder("data-headless", service.BaseAddress);
         var dump = Path.Combine(_temp.Path, "dump.json");
         var script = Script("headless.txt",
-            // Headless script time runs far ahead of the wall clock the service answers on: long time-outs.
-            "click ToviraAdsIcon 600", "click GoBtn", "wait 0.5",
-            "click btnStart", "tap-at 0.55", "tap-at 0.55", "wait 5", "click onDownload", "wait 1", $"dump {dump}");
+            // Headless script time runs far ahead of the wall clock the feeds fetch on: long time-outs keep a
+            // loaded machine from failing a wait that a real second would have served.
+            "click ToviraAdsIcon 21600", "click GoBtn", "wait 0.5",
+            "click btnStart", "tap-at 0.55", "tap-at 0.55", "wait 5", "click onDownload 21600", "wait 1", $"dump {dump}");
 
         var (exitCode, stderr) = GameProcess.Run(_output, "--headless", "--data-dir", data, "--seed", "1", "--ads", "none", "--script", script);
 

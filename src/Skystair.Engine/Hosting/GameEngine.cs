@@ -36,6 +36,7 @@ public sealed class GameEngine
         Device = options.Device ?? new HeadlessDevice(Log);
         Audio = options.Audio ?? new SilentAudioOutput();
         Random = new GameRandom(options.Seed);
+        EffectsRandom = new GameRandom(options.Seed is int seed ? unchecked(seed * 31 + 17) : null);
         Faults = new EngineFaults(Log, options.RethrowExceptions);
         Time = new EngineTime();
         Objects = new ObjectRegistry(this);
@@ -72,6 +73,13 @@ public sealed class GameEngine
     public IDevice Device { get; }
     public IAudioOutput Audio { get; }
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// The draws of visual effects (particles). Kept apart from <see cref="Random"/> so that how many particles
+    /// a frame of real time emits never changes the game's own draws: a seeded run plays the same windowed
+    /// as headless.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     /// <summary>Where hooks, routines, delayed calls and tweens report their faults.</summary>
     public EngineFaults Faults { get; }

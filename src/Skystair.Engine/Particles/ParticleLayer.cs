@@ -181,7 +181,7 @@ public sealed class ParticleLayer : Component
 
     private void Spawn(Vector3 origin)
     {
-        var random = Engine.Random;
+        var random = Engine.EffectsRandom;
         var half = ShapeSize * 0.5f;
         var position = origin + new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
         var direction = Direction;
@@ -206,7 +206,7 @@ public sealed class ParticleLayer : Component
 
     private Vector3 RandomDirection()
     {
-        var random = Engine.Random;
+        var random = Engine.EffectsRandom;
         for (var tries = 0; tries < 8; tries++)
         {
             var v = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));

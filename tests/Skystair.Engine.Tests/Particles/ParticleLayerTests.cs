@@ -177,4 +177,20 @@ public sealed class ParticleLayerTests
         Run(engine, 4, 0.25f);
         Assert.Equal(0.8f, layer.Particles[0].Color.A, 4);
     }
+
+    [Theory]
+    [InlineData(0.5f)]   // few particles a frame
+    [InlineData(0.05f)]  // ten times as many frames, each emitting fewer
+    public void Particles_never_take_the_games_own_draws_whatever_the_frame_length(float delta)
+    {
+        var engine = NewEngine(seed: 42);
+        var layer = Layer(engine, rate: 50f, lifetime: 2f);
+        layer.StartSpeedRandom = 1f;
+        layer.StartSizeRandom = 1f;
+        Run(engine, (int)(2f / delta), delta);
+
+        Assert.True(layer.LiveCount > 0);
+        var expected = new Skystair.Engine.Core.GameRandom(42);
+        for (var i = 0; i < 5; i++) Assert.Equal(expected.Range(0, 1000), engine.Random.Range(0, 1000));
+    }
 }
