@@ -64,30 +64,28 @@ public static class DesktopHost
             log.Info($"Skystair starts; data folder {dataDir}.");
             if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
             var settings = AppSettings.ForDataFolder(dataDir, log);
-            var audio = options.Headless ? null : new RaylibAudioOutput(log);
-            // The engine, its services and the first scene need no window: they are made on a worker while
-            // the main thread opens the window, and handed over once both are done.
-            var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes, audio));
+            // The sound device, the engine, its services and the first scene need no window: they are made on
+            // a worker while the main thread opens the window, and handed over once both are done.
+            var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes));
             WindowHost? window;
             try
             {
-                window = audio is null ? null : new WindowHost(options, dataDir, log, audio);
+                window = options.Headless ? null : new WindowHost(options, dataDir, log);
             }
             catch (WindowUnavailableException e)
             {
                 log.Error(e.Message);
                 StopStarted(starting);
-                audio?.Dispose();
                 return Refuse(e.Message);
             }
-            var (engine, started) = starting.GetAwaiter().GetResult();
+            var (engine, started, audio) = starting.GetAwaiter().GetResult();
             using var gameService = started;
             engine.MakeCurrent();
             if (window is not null) engine.Backend = window.Backend;
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot,
                 () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
-            var result = window is null ? RunHeadless(engine, runner) : window.Run(engine, runner);
+            var result = window is null || audio is null ? RunHeadless(engine, runner) : window.Run(engine, audio, runner);
             // Reports sent in the last frames (a house-ad click) get a moment to reach their service.
             engine.Http.WaitForArrivals(TimeSpan.FromSeconds(2));
             engine.Preferences.Commit(); // at quit: whatever changed since the last frame's commit
@@ -107,10 +105,11 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>The engine with its services, the game started on it (its first scene loaded).</summary>
-    private static (GameEngine Engine, GameServiceSetup GameService) StartGame(CommandLineOptions options, AppSettings settings,
-        string dataDir, ILog log, LocalCrashReportingService crashes, IAudioOutput? audio)
+    /// <summary>The sound device (none headless), the engine with its services, the game started on it (its first scene loaded).</summary>
+    private static (GameEngine Engine, GameServiceSetup GameService, RaylibAudioOutput? Audio) StartGame(CommandLineOptions options,
+        AppSettings settings, string dataDir, ILog log, LocalCrashReportingService crashes)
     {
+        var audio = options.Headless ? null : new RaylibAudioOutput(log);
         var engine = new GameEngine(new EngineOptions
         {
             Backend = new HeadlessBackend(),
@@ -129,21 +128,23 @@ public static class DesktopHost
         {
             ReportHookFailures(engine, crashes);
             SkystairApp.Start(engine);
-            return (engine, gameService);
+            return (engine, gameService, audio);
         }
         catch
         {
             gameService.Dispose();
+            audio?.Dispose();
             throw;
         }
     }
 
     /// <summary>The game was being started beside a window that could not open: wait for it and let it go.</summary>
-    private static void StopStarted(Task<(GameEngine Engine, GameServiceSetup GameService)> starting)
+    private static void StopStarted(Task<(GameEngine Engine, GameServiceSetup GameService, RaylibAudioOutput? Audio)> starting)
     {
         try
         {
-            var (engine, gameService) = starting.GetAwaiter().GetResult();
+            var (engine, gameService, audio) = starting.GetAwaiter().GetResult();
+            audio?.Dispose();
             gameService.Dispose();
             engine.Physics.Dispose();
         }

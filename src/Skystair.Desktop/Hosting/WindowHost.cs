@@ -11,7 +11,7 @@ using Skystair.Engine.Core;
 namespace Skystair.Desktop.Hosting;
 
 /// <summary>
-/// The game in a Raylib window: opens the window and the audio device, runs the loop (input, frame, audio,
+/// The game in a Raylib window: opens the window, runs the loop (input, frame, audio,
 /// script) until the window closes, the game quits or the script ends, and saves screenshots.
 /// </summary>
 public sealed class WindowHost
@@ -19,12 +19,11 @@ public sealed class WindowHost
     public const string Title = "Skystair";
 
     private readonly RaylibBackend _backend;
-    private readonly RaylibAudioOutput _audio;
+    private RaylibAudioOutput? _audio;
     private readonly InputMapper _input = new();
     private GameEngine? _engine;
 
-    /// <param name="audio">The sound output, opened before the window (see <see cref="DesktopHost"/>).</param>
-    public WindowHost(CommandLineOptions options, string dataDir, ILog log, RaylibAudioOutput audio)
+    public WindowHost(CommandLineOptions options, string dataDir, ILog log)
     {
         Options = options;
         DataDir = dataDir;
@@ -40,7 +39,6 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _backend = new RaylibBackend(log);
-        _audio = audio;
     }
 
     public CommandLineOptions Options { get; }
@@ -67,9 +65,11 @@ public sealed class WindowHost
         }
     }
 
-    public int Run(GameEngine engine, ScriptRunner? runner)
+    /// <param name="audio">The sound output, opened beside the window (see <see cref="DesktopHost"/>); closed at the end.</param>
+    public int Run(GameEngine engine, RaylibAudioOutput audio, ScriptRunner? runner)
     {
         _engine = engine;
+        _audio = audio;
         try
         {
             runner?.AfterFrame();
@@ -80,14 +80,14 @@ public sealed class WindowHost
                 if (_input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
                 if (_input.ScreenshotPressed) SaveUserScreenshot();
                 engine.RunFrame(Raylib.GetFrameTime());
-                _audio.Update();
+                audio.Update();
                 runner?.AfterFrame();
             }
             return ExitCodes.Success;
         }
         finally
         {
-            _audio.Dispose();
+            audio.Dispose();
             _backend.Dispose();
             Raylib.CloseWindow();
             _engine = null;
