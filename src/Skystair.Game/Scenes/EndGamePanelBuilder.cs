@@ -7,20 +7,24 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Scenes;
 
 /// <summary>
-/// The end-game panel under the UI root: a caption over the score counter, and a low card with the best
-/// score and the run's coins side by side over the get button (restart later), the x5 offer and its late
-/// no button. It sits just above the start screen's bottom row, so the spinning tower of the closing view
-/// stands in the open sky above it; in a landscape window it stands beside the tower. Starts inactive, with the get button shown and the other two hidden.
+/// The end-game panel under the UI root: a caption over the score counter, and a low, flat card with the
+/// best score and the run's coins side by side on its left and the get button (restart later) or the x5
+/// offer on its right; the x5 offer's late no button appears just above the card. The card is one row high
+/// and sits just above the start screen's bottom row, so as much as possible of the spinning tower of the
+/// closing view stands in the open sky above it; in a landscape window it stands beside the tower. Starts
+/// inactive, with the get button shown and the other two hidden.
 /// </summary>
 public static class EndGamePanelBuilder
 {
-    public static readonly Vector2 CardSize = new(640f, 268f);
+    public static readonly Vector2 CardSize = new(680f, 124f);
 
     /// <summary>The card's lower edge above the bottom of the canvas (clear of the start screen's bottom row).</summary>
-    public const float CardBottom = 160f;
+    public const float CardBottom = 156f;
 
-    private const float StatWidth = 230f;
+    private const float StatWidth = 160f;
     private const float LandscapeMargin = 40f;
+    private static readonly Vector2 ActionSize = new(300f, 84f);
+    private const float ActionInset = 22f;
 
     public static GameObject Build(Transform root)
     {
@@ -38,8 +42,9 @@ public static class EndGamePanelBuilder
         landscape.Anchor = Anchors.Left;
         landscape.Position = new Vector2(LandscapeMargin, 0f);
 
-        var stats = UiFactory.Rect(card.Transform, "Stats", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -86f), new Vector2(0f, 60f));
-        stats.GameObject.AddComponent<RowLayout>().Spacing = 20f;
+        // The left half of the card: the numbers, each with its icon above and its caption below.
+        var stats = UiFactory.Rect(card.Transform, "Stats", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(0f, 48f));
+        stats.GameObject.AddComponent<RowLayout>().Spacing = 4f;
 
         var best = Stat(stats.Transform, "textBestScore", "trophy", UiStyle.Gold, UiStyle.Ink);
         panel.textBestScore = best;
@@ -49,20 +54,22 @@ public static class EndGamePanelBuilder
         Caption(coins.Transform, "EndGame.Coins");
         panel.textCoins = coins;
 
-        var get = UiStyle.TextButton(card.Transform, "buttonGet", Anchors.Bottom, new Vector2(0f, 12f), new Vector2(420f, 96f),
+        // The right half: the action.
+        var get = UiStyle.TextButton(card.Transform, "buttonGet", Anchors.Right, new Vector2(-ActionInset, 0f), ActionSize,
             "", nameof(PanelEndGame.onClickGetScore), panel.onClickGetScore);
         get.IsDefault = true;
         panel.buttonGet = get.GameObject;
 
-        var x5 = UiStyle.TextButton(card.Transform, "buttonGetx5", Anchors.Bottom, new Vector2(-90f, 12f), new Vector2(380f, 96f),
+        var x5 = UiStyle.TextButton(card.Transform, "buttonGetx5", Anchors.Right, new Vector2(-ActionInset, 0f), ActionSize,
             "", nameof(PanelEndGame.onClickGetScoreX5), panel.onClickGetScoreX5);
         ((Image)x5.TargetGraphic!).Color = UiStyle.Mint;
         x5.IsDefault = true;
-        UiStyle.Icon(x5.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(50f, 0f), 44f);
+        UiStyle.Icon(x5.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(34f, 0f), 38f);
         x5.GameObject.SetActive(false);
         panel.buttonGetx5 = x5.GameObject;
 
-        var no = UiStyle.TextButton(card.Transform, "buttonNo", Anchors.Bottom, new Vector2(210f, 24f), new Vector2(170f, 72f),
+        // Just above the card's right end, over the x5 offer it declines.
+        var no = UiStyle.TextButton(card.Transform, "buttonNo", Anchors.TopRight, new Vector2(-ActionInset, 68f), new Vector2(190f, 60f),
             "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;
@@ -77,10 +84,10 @@ public static class EndGamePanelBuilder
     /// </summary>
     private static Text Stat(Transform row, string name, string icon, Color iconColor, Color ink)
     {
-        var number = UiFactory.Text(row, name, "0", 56, Anchors.Center, Vector2.Zero, new Vector2(StatWidth, 60f), TextAnchor.MiddleCenter, ink);
+        var number = UiFactory.Text(row, name, "0", 46, Anchors.Center, Vector2.Zero, new Vector2(StatWidth, 48f), TextAnchor.MiddleCenter, ink);
         number.FontStyle = FontStyle.Bold;
-        UiStyle.Fit(number, 56);
-        var glyph = UiStyle.Icon(number.Transform, "Icon", icon, Anchors.Top, Vector2.Zero, 40f, iconColor);
+        UiStyle.Fit(number, 46);
+        var glyph = UiStyle.Icon(number.Transform, "Icon", icon, Anchors.Top, Vector2.Zero, 30f, iconColor);
         glyph.RectTransform!.Pivot = Anchors.Bottom;
         glyph.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
         return number;
@@ -88,7 +95,7 @@ public static class EndGamePanelBuilder
 
     private static Text Caption(Transform number, string key)
     {
-        var caption = UiStyle.Label(number, "Caption", key, 24, Anchors.Bottom, Vector2.Zero, new Vector2(StatWidth, 28f), UiStyle.InkSoft, upperCase: true);
+        var caption = UiStyle.Label(number, "Caption", key, 22, Anchors.Bottom, Vector2.Zero, new Vector2(StatWidth, 26f), UiStyle.InkSoft, upperCase: true);
         caption.RectTransform!.Pivot = Anchors.Top;
         caption.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
         caption.FontStyle = FontStyle.Bold;
