@@ -85,7 +85,10 @@ public static class DesktopHost
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot,
                 () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
-            var result = window is null || audio is null ? RunHeadless(engine, runner) : window.Run(engine, audio, runner);
+            var result = window is null || audio is null
+                ? RunHeadless(engine, gameService, runner)
+                // The embedded game service starts once the first picture is on screen.
+                : window.Run(engine, audio, runner, gameService.StartEmbedded);
             // Reports sent in the last frames (a house-ad click) get a moment to reach their service.
             engine.Http.WaitForArrivals(TimeSpan.FromSeconds(2));
             engine.Preferences.Commit(); // at quit: whatever changed since the last frame's commit
@@ -199,8 +202,9 @@ public static class DesktopHost
     }
 
     /// <summary>Without a window: a fixed step of real time per frame, as fast as the machine allows.</summary>
-    private static int RunHeadless(GameEngine engine, ScriptRunner? runner)
+    private static int RunHeadless(GameEngine engine, GameServiceSetup gameService, ScriptRunner? runner)
     {
+        gameService.StartEmbedded();
         runner?.AfterFrame();
         while (!engine.Device.QuitRequested && (runner is null || runner.Status == ScriptStatus.Running))
         {

@@ -66,8 +66,14 @@ public sealed class WindowHost
     }
 
     /// <param name="audio">The sound output, opened beside the window (see <see cref="DesktopHost"/>); closed at the end.</param>
-    public int Run(GameEngine engine, RaylibAudioOutput audio, ScriptRunner? runner)
+    /// <param name="afterFirstPicture">
+    /// Called once, after the frame that put the first picture on screen (or two seconds into the loop, should a
+    /// window minimised from the start present none).
+    /// </param>
+    public int Run(GameEngine engine, RaylibAudioOutput audio, ScriptRunner? runner, Action afterFirstPicture)
     {
+        var firstPictureSeen = false;
+        var started = System.Diagnostics.Stopwatch.StartNew();
         _engine = engine;
         _audio = audio;
         try
@@ -81,6 +87,11 @@ public sealed class WindowHost
                 if (_input.ScreenshotPressed) SaveUserScreenshot();
                 engine.RunFrame(Raylib.GetFrameTime());
                 audio.Update();
+                if (!firstPictureSeen && (_backend.PresentedFrames > 0 || started.Elapsed > TimeSpan.FromSeconds(2)))
+                {
+                    firstPictureSeen = true;
+                    afterFirstPicture();
+                }
                 runner?.AfterFrame();
             }
             return ExitCodes.Success;

@@ -40,6 +40,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
     public Letterbox Letterbox { get; private set; } = Letterbox.Fit(540, 960);
 
+    /// <summary>Frames presented so far.</summary>
+    public long PresentedFrames => _presentedFrames;
+
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
 

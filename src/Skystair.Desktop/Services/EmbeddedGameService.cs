@@ -10,27 +10,38 @@ namespace Skystair.Desktop.Services;
 
 /// <summary>
 /// The game service run inside the game's process: 127.0.0.1 on a free port, its SQLite file in the data
-/// folder's <c>services/</c>. It starts on a background thread so the first frame does not wait for it;
-/// <see cref="Address"/> settles once it listens (or failed to start).
+/// folder's <c>services/</c>. It starts on a background thread once <see cref="Begin"/> is called, so the
+/// first frame does not wait for it nor share the processor with it; <see cref="Address"/> settles once it
+/// listens (or failed to start).
 /// </summary>
 public sealed class EmbeddedGameService : IDisposable
 {
     public const string FolderName = "services";
 
     private readonly ILog _log;
+    private readonly TaskCompletionSource _begun = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task<WebApplication?> _starting;
+    private volatile bool _disposed;
 
     private EmbeddedGameService(string dataDir, ILog log)
     {
         _log = log;
         Address = new GameServiceAddress();
         var folder = Path.Combine(dataDir, FolderName);
-        _starting = Task.Run(() => StartAsync(folder));
+        _starting = Task.Run(async () =>
+        {
+            await _begun.Task.ConfigureAwait(false);
+            return _disposed ? null : await StartAsync(folder).ConfigureAwait(false);
+        });
     }
 
     public GameServiceAddress Address { get; }
 
-    public static EmbeddedGameService Start(string dataDir, ILog log) => new(dataDir, log);
+    /// <summary>A service that starts when <see cref="Begin"/> is called.</summary>
+    public static EmbeddedGameService Prepare(string dataDir, ILog log) => new(dataDir, log);
+
+    /// <summary>Starts the service on a background thread; later calls do nothing.</summary>
+    public void Begin() => _begun.TrySetResult();
 
     private async Task<WebApplication?> StartAsync(string folder)
     {
@@ -59,6 +70,8 @@ public sealed class EmbeddedGameService : IDisposable
     /// <summary>Stops the service, waiting a little for requests in flight.</summary>
     public void Dispose()
     {
+        _disposed = true;
+        _begun.TrySetResult();
         try
         {
             if (!_starting.Wait(TimeSpan.FromSeconds(5)) || _starting.Result is not { } app) return;

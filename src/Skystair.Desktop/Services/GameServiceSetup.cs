@@ -29,6 +29,12 @@ public sealed class GameServiceSetup : IDisposable
 
     public bool IsEmbedded => _embedded is not null;
 
+    /// <summary>
+    /// Starts the embedded service, if it is the one used (it waits for this call: a window host makes it once
+    /// the first picture is on screen, so start-up does not share the processor with it).
+    /// </summary>
+    public void StartEmbedded() => _embedded?.Begin();
+
     public static GameServiceSetup Register(GameEngine engine, AppSettings settings, string dataDir, ILog log)
     {
         var configured = settings.Get(ServicesUrlSetting).Trim();
@@ -42,7 +48,7 @@ public sealed class GameServiceSetup : IDisposable
         {
             if (configured.Length > 0)
                 log.Warning($"Setting {ServicesUrlSetting} is not an http or https address; the embedded game service is used.");
-            var embedded = EmbeddedGameService.Start(dataDir, log);
+            var embedded = EmbeddedGameService.Prepare(dataDir, log);
             setup = new GameServiceSetup(embedded.Address, embedded);
         }
         engine.Services.Register(setup.Address);
