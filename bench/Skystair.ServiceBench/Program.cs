@@ -1,5 +1,6 @@
 using Npgsql;
 using Skystair.ServiceBench;
+using Skystair.TestKit;
 
 // Usage: Skystair.ServiceBench [sqlite|postgres|all] [--clients N] [--reports N]
 // PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
@@ -14,13 +15,21 @@ if (mode is not ("sqlite" or "postgres" or "all"))
 Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
 Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} score reports, the top 50 (all clients at once)");
 var failed = false;
+// The load comes from few addresses and many tokens: budgets high enough that the run measures the service.
+var loadSettings = new Dictionary<string, string>
+{
+    ["RateLimits:ScorePermits"] = "100000",
+    ["RateLimits:SignInPermits"] = "100000",
+    ["Logging:LogLevel:Default"] = "Warning",
+    ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+};
 
 if (mode is "sqlite" or "all")
 {
     var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
     try
     {
-        await using var one = await ServiceProcess.StartAsync(dir, null);
+        await using var one = await ServiceProcess.StartAsync(dir, null, loadSettings);
         failed |= await RoundsAsync("SQLite, one instance", [one.BaseAddress]);
     }
     finally { Directory.Delete(dir, recursive: true); }
@@ -40,8 +49,8 @@ if (mode is "postgres" or "all")
     var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
     try
     {
-        await using var a = await ServiceProcess.StartAsync(dir, database);
-        await using var b = await ServiceProcess.StartAsync(dir, database);
+        await using var a = await ServiceProcess.StartAsync(dir, database, loadSettings);
+        await using var b = await ServiceProcess.StartAsync(dir, database, loadSettings);
         failed |= await RoundsAsync("PostgreSQL, two instances", [a.BaseAddress, b.BaseAddress]);
     }
     finally

@@ -1,3 +1,4 @@
+using Skystair.TestKit;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Skystair.Contracts;

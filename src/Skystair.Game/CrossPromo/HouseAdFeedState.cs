@@ -1,3 +1,4 @@
+using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 
 namespace Skystair.Game.CrossPromo;
@@ -14,6 +15,22 @@ public sealed class HouseAdFeedState
 
     /// <summary>An <see cref="IToviraAdsListener"/> or an <see cref="IToviraAdsListenerIcon"/>, as the feed's property set it.</summary>
     public object? Listener;
+
+    /// <summary>
+    /// One more copy of the display template named <paramref name="templateName"/> (looked up once, on first
+    /// need); null, with one warning, when the resource is missing.
+    /// </summary>
+    public GameObject? MakeDisplay(string templateName)
+    {
+        var engine = GameEngine.Current ?? throw new InvalidOperationException("No game engine runs here.");
+        Prefab ??= engine.Resources.LoadTemplate(templateName);
+        if (Prefab is null)
+        {
+            engine.Log.Warning($"House ad: no template {templateName}.");
+            return null;
+        }
+        return engine.Instantiate(Prefab);
+    }
 
     public void NotifyLoad()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using Skystair.Engine.Scenes;
 
 namespace Skystair.Game.CrossPromo;
 
@@ -7,10 +6,8 @@ namespace Skystair.Game.CrossPromo;
 /// Runs a timed routine for code without a scene object of its own and calls an action when it ends. The
 /// runner created last is <see cref="instance"/>; it lives as long as its scene object.
 /// </summary>
-public sealed class StaticCoroutine : Component
+public sealed class StaticCoroutine : RoutineRunner
 {
-    private static readonly Action Nothing = () => { };
-
     public static StaticCoroutine? instance { get => CrossPromoState.Current.Runner; set => CrossPromoState.Current.Runner = value; }
 
     protected override void Awake() => instance = this;
@@ -21,16 +18,5 @@ public sealed class StaticCoroutine : Component
     }
 
     /// <summary>Runs <paramref name="routine"/> on <see cref="instance"/>, then <paramref name="onComplete"/>; nothing without a runner.</summary>
-    public static void DoCoroutine(IEnumerator routine, Action? onComplete = null)
-    {
-        var runner = instance;
-        if (runner.IsAlive()) runner!.StartCoroutine(runner.Perform(routine, onComplete));
-    }
-
-    public IEnumerator Perform(IEnumerator routine, Action? onComplete)
-    {
-        onComplete ??= Nothing;
-        yield return StartCoroutine(routine);
-        onComplete();
-    }
+    public static void DoCoroutine(IEnumerator routine, Action? onComplete = null) => Run(instance, routine, onComplete);
 }

@@ -37,15 +37,5 @@ public sealed class ToviraAds : Component
     public static IEnumerator LoadImage(Component ctx) => HouseAdFeed.FullScreen.LoadImage(ctx);
 
     /// <summary>Makes one more full-screen panel; it shows whatever the record holds.</summary>
-    public static void Show()
-    {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No game engine runs here.");
-        prefab ??= engine.Resources.LoadTemplate(PrefabName);
-        if (prefab is null)
-        {
-            engine.Log.Warning($"House ad: no template {PrefabName}.");
-            return;
-        }
-        engine.Instantiate(prefab);
-    }
+    public static void Show() => Feed.MakeDisplay(PrefabName);
 }

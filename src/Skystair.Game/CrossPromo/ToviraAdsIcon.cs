@@ -49,14 +49,7 @@ public sealed class ToviraAdsIcon : Component
     /// <summary>Makes one more icon and keeps it in <see cref="icon"/> (an earlier one stays).</summary>
     public static void Show()
     {
-        var engine = GameEngine.Current ?? throw new InvalidOperationException("No game engine runs here.");
-        prefab ??= engine.Resources.LoadTemplate(PrefabName);
-        if (prefab is null)
-        {
-            engine.Log.Warning($"House ad: no template {PrefabName}.");
-            return;
-        }
-        icon = engine.Instantiate(prefab);
+        if (State.Icon.MakeDisplay(PrefabName) is { } made) icon = made;
     }
 
     public static void Destroy()

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace Skystair.Services.Tests;
+namespace Skystair.TestKit;
 
 /// <summary>The service as its own process (the built Skystair.Services.dll) on a free loopback port.</summary>
 public sealed partial class ServiceProcess : IAsyncDisposable
