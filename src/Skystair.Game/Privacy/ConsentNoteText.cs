@@ -1,5 +1,4 @@
 using Skystair.Engine.Scenes;
-using Skystair.Engine.UI;
 
 namespace Skystair.Game.Privacy;
 
@@ -17,10 +16,6 @@ public sealed class ConsentNoteText : Component
 
     protected override void Awake()
     {
-        if (key == "") return;
-        var text = GameObject.GetComponent<Text>();
-        if (text is null) return;
-        var value = ConsentNotes.GetTextValue(key);
-        text.Value = PrivacyLocalizator.IsRightToLeft(PrivacyLocalizator.activeLanguage) ? RightToLeftText.ForDisplay(value) : value;
+        if (key != "") PrivacyLocalizedText.ShowOn(GameObject, ConsentNotes.GetTextValue(key));
     }
 }

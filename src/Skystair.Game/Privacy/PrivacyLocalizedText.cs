@@ -29,9 +29,12 @@ public sealed class PrivacyLocalizedText : Component
     /// <summary>Shows another key's text; the <see cref="key"/> field stays as it is.</summary>
     public void setKey(string key) => Show(PrivacyLocalizator.GetTextValue(key));
 
-    private void Show(string value)
+    private void Show(string value) => ShowOn(GameObject, value);
+
+    /// <summary>Puts a consent-window text on the text widget of <paramref name="target"/>, reversed for right-to-left languages.</summary>
+    internal static void ShowOn(GameObject target, string value)
     {
-        var text = GameObject.GetComponent<Text>();
+        var text = target.GetComponent<Text>();
         if (text is null) return;
         text.Value = PrivacyLocalizator.IsRightToLeft(PrivacyLocalizator.activeLanguage) ? RightToLeftText.ForDisplay(value) : value;
     }
