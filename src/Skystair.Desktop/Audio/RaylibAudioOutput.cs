@@ -32,7 +32,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int Play(AudioClip clip, bool loop, float volume)
     {
-        if (!_open || clip.FrameCount == 0) return 0;
+        if (!_open || clip.FrameCount == 0 || !clip.HasSamples) return 0;
         var alias = Raylib.LoadSoundAlias(SoundOf(clip));
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);

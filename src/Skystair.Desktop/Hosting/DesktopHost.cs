@@ -28,7 +28,8 @@ public static class DesktopHost
     {
         if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
 
-        // Made while the window opens: the tune, the skin pictures, the physics warm-up.
+        // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
+        // sound device is open, see StartGame).
         SkystairApp.PrepareInBackground(Path.Combine(AppContext.BaseDirectory, "Assets"));
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
@@ -113,6 +114,7 @@ public static class DesktopHost
         AppSettings settings, string dataDir, ILog log, LocalCrashReportingService crashes)
     {
         var audio = options.Headless ? null : new RaylibAudioOutput(log);
+        SkystairApp.PrepareMusic(audible: audio?.IsAvailable == true);
         var engine = new GameEngine(new EngineOptions
         {
             Backend = new HeadlessBackend(),

@@ -64,6 +64,21 @@ public static class SoundClips
         }
     }
 
+    /// <summary>
+    /// For a process that has no sound device: the tune would never be heard, so it is not synthesised (50 to
+    /// 80 ms of a worker, 2 MiB of samples kept for the whole run); the game gets <see cref="SilentTune"/> instead,
+    /// which plays, loops and reports (the state dump's <c>music</c>) exactly as the real one would.
+    /// </summary>
+    public static void UseSilentMusic()
+    {
+        lock (Gate)
+            Music.TryAdd(MusicSeed, SilentTune());
+    }
+
+    /// <summary>A clip of the tune's length without its samples.</summary>
+    public static AudioClip SilentTune() =>
+        AudioClip.Silent("fon", MusicComposer.BarSamples(MusicSampleRate) * MusicComposer.Bars, 1, MusicSampleRate);
+
     /// <summary>The game's tune if it is made; false only while it is still being made in the background.</summary>
     public static bool TryGetBackgroundMusic(out AudioClip? clip)
     {

@@ -14,17 +14,26 @@ namespace Skystair.Game.Boot;
 public static class SkystairApp
 {
     /// <summary>
-    /// Starts, on worker threads, the start-up work that needs no engine: the tune, the skin catalogue and its
-    /// pictures, the start screen's wordmark, the physics warm-up. A host calls it first thing, so they are made
-    /// while its window opens; whoever needs one before it is done waits for it (the tune is not waited for: the
-    /// game is silent until it is ready).
+    /// Starts, on worker threads, the start-up work that needs no engine: the skin catalogue and its pictures,
+    /// the start screen's wordmark, the physics warm-up. A host calls it first thing, so they are made while its
+    /// window opens; whoever needs one before it is done waits for it. The tune is the host's to start once it
+    /// knows whether there is a sound device (<see cref="PrepareMusic"/>).
     /// </summary>
     public static void PrepareInBackground(string resourceRoot)
     {
-        SoundClips.PrepareMusicInBackground();
         SkinCatalog.PrepareInBackground(new ResourceStore(resourceRoot));
         Task.Run(() => Wordmark.Texture(GameUiBuilder.WordmarkLetterPixels));
         PhysicsWorld.WarmUpInBackground();
+    }
+
+    /// <summary>
+    /// Starts making the tune on a worker when it can be heard (it is not waited for: the game is silent until it
+    /// is ready); without a sound device the game gets a silent clip of its length instead.
+    /// </summary>
+    public static void PrepareMusic(bool audible)
+    {
+        if (audible) SoundClips.PrepareMusicInBackground();
+        else SoundClips.UseSilentMusic();
     }
 
     /// <summary>Registers "Splash" (0) and "Game" (1) and loads the splash scene.</summary>

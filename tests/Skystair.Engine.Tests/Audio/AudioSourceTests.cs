@@ -52,6 +52,27 @@ public sealed class AudioSourceTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_silent_clip_plays_loops_and_ends_on_the_clock_of_the_clip_it_stands_for(bool loop)
+    {
+        var engine = NewEngine();
+        var real = Source(engine, Clip("music", 0.5f), loop);
+        var silent = Source(engine, AudioClip.Silent("music", 500, 2, 1000), loop);
+        Assert.Equal((real.Clip!.FrameCount, real.Clip.Length, true), (silent.Clip!.FrameCount, silent.Clip.Length, real.Clip.HasSamples));
+        Assert.False(silent.Clip.HasSamples);
+
+        real.Play();
+        silent.Play();
+        foreach (var step in new[] { 0.3f, 0.15f, 0.1f, 0.7f })
+        {
+            Run(engine, step);
+            Assert.Equal((real.IsPlaying, real.Time), (silent.IsPlaying, silent.Time));
+        }
+        Assert.Equal(loop, silent.IsPlaying);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0f)] // paused game: sound goes on in real time
     public void A_clip_plays_for_its_length_of_real_time_without_a_device(float timeScale)

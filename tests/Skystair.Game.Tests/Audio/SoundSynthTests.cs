@@ -97,4 +97,15 @@ public sealed class SoundSynthTests
         Assert.Equal(1, SoundClips.Click.Channels);
         Assert.Equal(SoundClips.MusicSampleRate, SoundClips.BackgroundMusic().SampleRate);
     }
+
+    [Fact]
+    public void The_silent_tune_is_as_long_as_the_tune_and_holds_no_samples()
+    {
+        var tune = SoundSynth.BackgroundMusic(SoundClips.MusicSeed, SoundClips.MusicSampleRate);
+
+        var silent = SoundClips.SilentTune();
+
+        Assert.Equal((tune.Length, 1, SoundClips.MusicSampleRate), (silent.FrameCount, silent.Channels, silent.SampleRate));
+        Assert.Empty(silent.Samples);
+    }
 }
