@@ -8,31 +8,67 @@ namespace Skystair.Game.Art;
 /// and y downwards from the top-left corner, as one draws on paper; <see cref="ToTexture"/> turns the rows
 /// around for the engine (whose row 0 is the bottom). Every shape is anti-aliased: a pixel on an edge is
 /// covered as far as the shape reaches into it, and shapes paint over what is there (normal alpha blending).
+/// A large picture can be painted in bands of rows (<see cref="PaintInBands"/>), so its canvas stays small.
 /// </summary>
 public sealed class PixelCanvas
 {
-    // Premultiplied red, green, blue and alpha, row by row from the top.
+    // Premultiplied red, green, blue and alpha, row by row from the top; only the rows of the band it holds.
     private readonly Vector4[] _pixels;
 
     public PixelCanvas(int width, int height)
+        : this(width, height, height)
+    {
+    }
+
+    /// <summary>A canvas for a picture of <paramref name="width"/> × <paramref name="height"/> that holds <paramref name="bandRows"/> rows of it at a time, from row 0 on.</summary>
+    private PixelCanvas(int width, int height, int bandRows)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a canvas of {width} × {height} has no pixels");
         Width = width;
         Height = height;
-        _pixels = new Vector4[width * height];
+        BandRows = Math.Clamp(bandRows, 1, height);
+        _pixels = new Vector4[width * BandRows];
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>The colour at pixel (x, y), y from the top.</summary>
+    /// <summary>The first row of the picture this canvas holds; shapes paint only rows from it to <see cref="BandRows"/> further.</summary>
+    public int FirstRow { get; private set; }
+
+    public int BandRows { get; }
+
+    /// <summary>The colour at pixel (x, y), y from the top; the row must be one the canvas holds.</summary>
     public Color this[int x, int y]
     {
         get
         {
-            var p = _pixels[y * Width + x];
+            var p = _pixels[(y - FirstRow) * Width + x];
             return p.W <= 0f ? Color.Clear : new Color(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W);
         }
+    }
+
+    /// <summary>
+    /// A picture of <paramref name="width"/> × <paramref name="height"/> made into a texture a band of rows at a
+    /// time: <paramref name="draw"/> paints the whole picture once per band and only that band's pixels are kept,
+    /// so a large picture needs a small canvas. Every pixel comes out exactly as on a whole canvas, since each one
+    /// depends only on the shapes that cover it.
+    /// </summary>
+    /// <param name="bandBytes">About how much memory the band may take (16 bytes a pixel).</param>
+    public static Texture2D PaintInBands(int width, int height, Action<PixelCanvas> draw, string name, Color? matte = null, int bandBytes = 64 * 1024)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var canvas = new PixelCanvas(width, height, bandBytes / (16 * Math.Max(1, width)));
+        var texture = new Texture2D(width, height, name);
+        for (var first = 0; first < height; first += canvas.BandRows)
+        {
+            canvas.FirstRow = first;
+            Array.Clear(canvas._pixels);
+            draw(canvas);
+            canvas.CopyInto(texture, matte);
+        }
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>Paints every pixel with <paramref name="color"/>, replacing what was there.</summary>
@@ -45,7 +81,7 @@ public sealed class PixelCanvas
     public void VerticalGradient(Func<float, Color> shade)
     {
         ArgumentNullException.ThrowIfNull(shade);
-        for (var y = 0; y < Height; y++)
+        for (var y = FirstRow; y < LastRow; y++)
         {
             var c = shade((y + 0.5f) / Height);
             for (var x = 0; x < Width; x++) Blend(x, y, c, 1f);
@@ -131,18 +167,25 @@ public sealed class PixelCanvas
     public Texture2D ToTexture(string name, Color? matte = null)
     {
         var texture = new Texture2D(Width, Height, name);
-        var clear = (matte ?? Color.White) with { A = 0f };
-        var pixels = new Color32[Width * Height];
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-            {
-                var c = this[x, y];
-                pixels[(Height - 1 - y) * Width + x] = (c.A <= 0f ? clear : c).ToColor32();
-            }
-        texture.SetPixels32(pixels);
+        CopyInto(texture, matte);
         texture.Apply();
         return texture;
     }
+
+    /// <summary>Writes the rows this canvas holds into <paramref name="texture"/> (of the picture's size), turned so its row 0 is the bottom.</summary>
+    private void CopyInto(Texture2D texture, Color? matte)
+    {
+        var clear = ((matte ?? Color.White) with { A = 0f }).ToColor32();
+        for (var y = FirstRow; y < LastRow; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var c = this[x, y];
+                texture.SetPixel32(x, Height - 1 - y, c.A <= 0f ? clear : c.ToColor32());
+            }
+    }
+
+    /// <summary>The row after the last one this canvas holds.</summary>
+    private int LastRow => Math.Min(Height, FirstRow + BandRows);
 
     private static Vector4 Premultiplied(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
@@ -154,9 +197,9 @@ public sealed class PixelCanvas
     {
         if (color.A <= 0f) return;
         var x0 = Math.Max(0, (int)MathF.Floor(x - 1f));
-        var y0 = Math.Max(0, (int)MathF.Floor(y - 1f));
+        var y0 = Math.Max(FirstRow, (int)MathF.Floor(y - 1f));
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(x + w + 1f));
-        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(y + h + 1f));
+        var y1 = Math.Min(LastRow - 1, (int)MathF.Ceiling(y + h + 1f));
         for (var py = y0; py <= y1; py++)
             for (var px = x0; px <= x1; px++)
             {
@@ -168,7 +211,7 @@ public sealed class PixelCanvas
     private void Blend(int x, int y, Color color, float coverage)
     {
         var src = Premultiplied(color) * coverage;
-        ref var dst = ref _pixels[y * Width + x];
+        ref var dst = ref _pixels[(y - FirstRow) * Width + x];
         dst = src + dst * (1f - src.W);
     }
 

@@ -31,21 +31,32 @@ public static class Wordmark
     /// <summary>The wordmark with letters <paramref name="letterHeight"/> pixels tall, on a clear ground.</summary>
     public static PixelCanvas Paint(int letterHeight)
     {
+        var (width, height) = Size(letterHeight);
+        var canvas = new PixelCanvas(width, height);
+        Draw(canvas, letterHeight);
+        return canvas;
+    }
+
+    /// <summary>The picture's size in pixels for letters <paramref name="letterHeight"/> pixels tall.</summary>
+    public static (int Width, int Height) Size(int letterHeight) =>
+        ((int)MathF.Ceiling((TotalWidth + 0.1f) * letterHeight), (int)MathF.Ceiling((1f + Depth + 0.1f) * letterHeight));
+
+    private static void Draw(PixelCanvas canvas, int letterHeight)
+    {
         var em = (float)letterHeight;
         var margin = 0.05f * em;
-        var canvas = new PixelCanvas((int)MathF.Ceiling((TotalWidth + 0.1f) * em), (int)MathF.Ceiling((1f + Depth + 0.1f) * em));
         const int layers = 8;
         for (var i = layers; i >= 1; i--)
             DrawWord(canvas, em, new Vector2(margin, margin + Depth * em * i / layers), _ => Shadow);
         DrawWord(canvas, em, new Vector2(margin, margin), index => index < 3 ? Face : Gold);
-        return canvas;
     }
 
     private static readonly Dictionary<int, Texture2D> Made = new();
 
     /// <summary>
     /// The wordmark as a texture, painted once per size for the life of the process (every scene load shows the
-    /// same one; painting it costs tens of milliseconds).
+    /// same one; painting it costs tens of milliseconds). It is painted a few rows at a time: a whole canvas of
+    /// the start screen's size would be 5 MiB of floats, garbage that the collector keeps long after.
     /// </summary>
     public static Texture2D Texture(int letterHeight)
     {
@@ -53,7 +64,8 @@ public static class Wordmark
         {
             if (!Made.TryGetValue(letterHeight, out var texture))
             {
-                texture = Paint(letterHeight).ToTexture("wordmark", Shadow);
+                var (width, height) = Size(letterHeight);
+                texture = PixelCanvas.PaintInBands(width, height, canvas => Draw(canvas, letterHeight), "wordmark", Shadow);
                 Made[letterHeight] = texture;
             }
             return texture;

@@ -103,4 +103,29 @@ public sealed class PixelCanvasTests
         c.Triangle(new Vector2(-10f, -10f), new Vector2(30f, -10f), new Vector2(-10f, 30f), Red);
         Assert.Equal(1f, c[0, 0].A, 3);
     }
+
+    // A row of 21 pixels is 336 bytes: bands of 1, 2 and 5 rows (the last one short), and the whole picture.
+    [Theory]
+    [InlineData(336)]
+    [InlineData(700)]
+    [InlineData(1680)]
+    [InlineData(1 << 20)]
+    public void A_picture_painted_in_bands_is_the_picture_painted_whole(int bandBytes)
+    {
+        static void Draw(PixelCanvas c)
+        {
+            c.VerticalGradient(t => new Color(t, 0.2f, 1f - t, 0.5f));
+            c.Disc(9.3f, 6.1f, 5.2f, Red);
+            c.Ring(12f, 9f, 2f, 4.5f, new Color(0f, 1f, 0f, 0.7f), 30f, 250f);
+            c.Line(1f, 12.5f, 20f, 1.5f, 2.6f, new Color(0.1f, 0.1f, 0.9f, 0.8f));
+        }
+        var whole = new PixelCanvas(21, 13);
+        Draw(whole);
+        var matte = new Color(0.3f, 0.4f, 0.5f);
+
+        var banded = PixelCanvas.PaintInBands(21, 13, Draw, "banded", matte, bandBytes);
+
+        Assert.Equal(whole.ToTexture("whole", matte).Pixels.ToArray(), banded.Pixels.ToArray());
+        Assert.Equal(1, banded.Version);
+    }
 }

@@ -27,4 +27,15 @@ public sealed class WordmarkTests
         Assert.Equal(0f, gear[32, 32].A);
         Assert.Equal(1f, gear[32, 12].A, 2);
     }
+
+    [Fact]
+    public void The_texture_is_the_whole_painting_turned_for_the_engine()
+    {
+        var whole = Wordmark.Paint(40).ToTexture("whole", Color.FromHex("#24305A"));
+
+        var texture = Wordmark.Texture(40);
+
+        Assert.Equal((whole.Width, whole.Height), (texture.Width, texture.Height));
+        Assert.Equal(whole.Pixels.ToArray(), texture.Pixels.ToArray());
+    }
 }
