@@ -63,6 +63,33 @@ public sealed class ClosingViewFramingTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_turned_during_a_run_keeps_the_framing_it_started_with_and_the_tower_in_view(bool startsLandscape)
+    {
+        var (from, to) = startsLandscape ? (16f / 9f, 9f / 16f) : (9f / 16f, 16f / 9f);
+        var game = new GameHarness(seed: 7, services: e => e.Ui.SetScreenAspect(from));
+        game.Lvl.giftModel = null;
+        game.StartRun();
+        var camera = Camera.Main(game.Engine)!;
+        var band = camera.Band;
+        for (var i = 0; i < 20; i++) game.TapAt(0f);
+        game.Engine.Ui.SetScreenAspect(to);
+        game.Lvl.EndGame();
+        game.Seconds(3.1f);
+
+        Assert.Equal(band, camera.Band);
+        var pivot = game.Engine.Objects.Find("Pivot")!.Transform;
+        for (var step = 0; step < 20; step++)
+        {
+            var tower = ClosingViewFrame.Measure(camera, pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), to);
+            // A landscape framing is the wider one: turned portrait, a tower that stepped far sideways may touch the side edges.
+            Assert.True(tower.Left >= -0.05f && tower.Right <= 1.05f && tower.Bottom >= 0f && tower.Top <= 1f && tower.NearestDepth > 1f, $"{step * 18}°: the tower at {tower}");
+            game.Seconds(0.25f);
+        }
+    }
+
     /// <summary>What is on screen over the world at the end of a run: the end card, every active button of the start screen, the counters, the house-ad icon once shown.</summary>
     private static IEnumerable<UiRect> Covering(GameHarness game)
     {
