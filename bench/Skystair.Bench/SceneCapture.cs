@@ -109,7 +109,7 @@ public sealed unsafe class SceneCapture : IDisposable
     {
         var box = backend.Letterbox;
         var canvasHeight = Canvas.DefaultReferenceSize.Y;
-        var pixelsPerUnit = camera.Orthographic ? height / (2f * camera.OrthographicSize) : height / 10f;
+        var pixelsPerUnit = camera.PixelsPerUnit(height);
         var layers = RenderRegistry.Of(engine).ParticleLayers
             .Where(l => l.LiveCount > 0 && l.IsActiveAndEnabled)
             .Select((l, i) => (Layer: l, Index: i))

@@ -93,7 +93,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             Raylib.BeginMode3D(ray);
             _world!.Draw(engine, view);
             Raylib.EndMode3D();
-            var pixelsPerUnit = camera.Orthographic ? height / (2f * camera.OrthographicSize) : height / 10f;
+            var pixelsPerUnit = camera.PixelsPerUnit(height);
             _background.DrawWorldParticles(engine, ray, width, height, pixelsPerUnit);
             _ui!.DrawTextMeshes(engine, ray, width, height, pixelsPerUnit);
         }
@@ -128,17 +128,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
     }
 
-    /// <summary>The engine camera as Raylib's: z mirrored; an orthographic fovy is the full view height.</summary>
+    /// <summary>
+    /// The engine camera as Raylib's: z mirrored; an orthographic one is placed at its view centre with the
+    /// whole window's view height as fovy, so its band frames its size.
+    /// </summary>
     public static Camera3D ToCamera3D(EngineCamera camera)
     {
         var t = camera.Transform;
-        var position = RaylibConvert.ToRaylib(t.Position);
+        var position = RaylibConvert.ToRaylib(camera.ViewCentre);
         return new Camera3D
         {
             Position = position,
             Target = position + RaylibConvert.ToRaylib(t.Forward),
             Up = RaylibConvert.ToRaylib(t.Up),
-            FovY = camera.Orthographic ? 2f * camera.OrthographicSize : camera.FieldOfView,
+            FovY = camera.Orthographic ? 2f * camera.ViewHalfHeight : camera.FieldOfView,
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
     }

@@ -4,8 +4,9 @@ using Skystair.Engine.Rendering;
 namespace Skystair.Desktop.Rendering;
 
 /// <summary>
-/// The box an orthographic camera sees (or the frustum's bounding box for a perspective camera), in the
-/// engine's world. Tests bounding spheres so that only what can show is drawn.
+/// The box an orthographic camera sees over the whole window (or the frustum's bounding box for a perspective
+/// camera), in the engine's world: centred on the camera's view centre, which its band shifts off its axis.
+/// Tests bounding spheres so that only what can show is drawn.
 /// </summary>
 public readonly struct ViewVolume
 {
@@ -22,7 +23,7 @@ public readonly struct ViewVolume
     public ViewVolume(Camera camera, float aspect)
     {
         var t = camera.Transform;
-        _origin = t.Position;
+        _origin = camera.ViewCentre;
         _right = t.Right;
         _up = t.Up;
         _forward = t.Forward;
@@ -30,7 +31,7 @@ public readonly struct ViewVolume
         _far = camera.FarClip;
         if (camera.Orthographic)
         {
-            _halfHeight = camera.OrthographicSize;
+            _halfHeight = camera.ViewHalfHeight;
             _slope = 0f;
         }
         else

@@ -26,7 +26,7 @@ public sealed class ImagePainter(IconDrawer icons)
             case FillMethod.Horizontal:
             {
                 var w = rect.Width * fill;
-                var x = image.FillOrigin == 1 ? rect.X + rect.Width - w : rect.X;
+                var x = image.DrawnFillOrigin == 1 ? rect.X + rect.Width - w : rect.X;
                 Clipped(image, rect, new Rectangle(x, rect.Y, w, rect.Height), tint, scale);
                 break;
             }

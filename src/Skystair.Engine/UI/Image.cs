@@ -39,6 +39,13 @@ public sealed class Image : Graphic
     /// </summary>
     public int FillOrigin { get; set; }
 
+    /// <summary>
+    /// The origin as drawn: a mirrored (right-to-left) layout fills a horizontal bar from the other side, as
+    /// its readers expect progress to run. Vertical and radial fills are drawn as set.
+    /// </summary>
+    public int DrawnFillOrigin =>
+        FillMethod == FillMethod.Horizontal && Engine.Ui.MirroredLayout ? 1 - (FillOrigin & 1) : FillOrigin;
+
     /// <summary>Direction of a radial fill.</summary>
     public bool FillClockwise { get; set; } = true;
 

@@ -10,7 +10,7 @@ namespace Skystair.Game.Art;
 /// </summary>
 public static class GameIcons
 {
-    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next" };
+    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next", "stairs" };
 
     public static bool Has(string? name) => name is not null && Array.IndexOf(Names, name) >= 0;
 
@@ -41,6 +41,7 @@ public static class GameIcons
             case "pencil": Pencil(p); break;
             case "previous": Chevron(p, -1f); break;
             case "next": Chevron(p, 1f); break;
+            case "stairs": Stairs(p); break;
         }
         return p.Canvas;
     }
@@ -152,6 +153,18 @@ public static class GameIcons
         p.Ring(0.5f, 0.5f, 0.38f, 0.47f, p.Color);
         p.Disc(0.5f, 0.29f, 0.065f, p.Color);
         p.RoundRect(0.44f, 0.42f, 0.12f, 0.34f, 1f, p.Color);
+    }
+
+    /// <summary>A stair of five blocks climbing to the right, the tower's own shape; the side faces a shade darker.</summary>
+    private static void Stairs(Pen p)
+    {
+        var shade = p.Shade(0.8f);
+        const float b = 0.27f;
+        p.RoundRect(0.09f, 0.64f, b, b, 0.25f, p.Color);
+        p.RoundRect(0.365f, 0.64f, b, b, 0.25f, shade);
+        p.RoundRect(0.365f, 0.365f, b, b, 0.25f, p.Color);
+        p.RoundRect(0.64f, 0.365f, b, b, 0.25f, shade);
+        p.RoundRect(0.64f, 0.09f, b, b, 0.25f, p.Color);
     }
 
     private static void Pause(Pen p)

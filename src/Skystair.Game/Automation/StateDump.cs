@@ -47,6 +47,7 @@ public static class StateDump
             {
                 ["position"] = Vec(camera.Transform.Position),
                 ["orthographicSize"] = camera.OrthographicSize,
+                ["band"] = new JsonArray(camera.Band.Bottom, camera.Band.Top),
             },
             ["ui"] = UiNames(engine),
             ["language"] = Localizator.activeLanguage,

@@ -19,9 +19,13 @@ public sealed class ToviraAdsSchedulerIcon : Component
     public const string IntersitialName = "ToviraAdsPrefabs/ToviraAdsIconIntersitial";
     public const string CanvasName = "CanvasUI";
 
-    /// <summary>Where the icon waits (local position under "CanvasUI") and where it shows (anchored position).</summary>
+    /// <summary>
+    /// Where the icon waits (local position under "CanvasUI") and where it shows (anchored position): at the
+    /// left end of the row of side buttons under the counters, under the pause button, above the open sky
+    /// where the finished tower and its flag stand.
+    /// </summary>
     public static readonly Vector3 WaitingPosition = new(500f, -500f, 0f);
-    public static readonly Vector2 ShownPosition = new(75f, -225f);
+    public static readonly Vector2 ShownPosition = new(78f, -188f);
     public static readonly Vector3 PulseScale = new(1.1f, 1.1f, 1f);
     public const float PulseSeconds = 1f;
     public const float LookInterval = 0.5f;

@@ -20,6 +20,8 @@ public sealed class PanelTop : Component, IBackKeyDialog
 
     public GameObject? content;
     public GameObject? loading;
+    /// <summary>The notice shown in place of the list when the board holds no score yet.</summary>
+    public GameObject? empty;
     public Template? element;
 
     public string userRankAll = "";
@@ -37,6 +39,7 @@ public sealed class PanelTop : Component, IBackKeyDialog
     protected override void Start()
     {
         content?.SetActive(false);
+        empty?.SetActive(false);
         loading?.SetActive(true);
         OnLoading();
         CheckAllTimeScores();
@@ -104,6 +107,7 @@ public sealed class PanelTop : Component, IBackKeyDialog
 
     public void RefreshList()
     {
+        empty?.SetActive(ranksAll.Count == 0);
         if (element is null || content is null) return;
         for (var i = 0; i < ranksAll.Count; i++)
         {

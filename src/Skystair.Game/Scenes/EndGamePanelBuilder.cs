@@ -7,12 +7,12 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Scenes;
 
 /// <summary>
-/// The end-game panel under the UI root: a caption over the score counter, and a low, flat card with the
-/// best score and the run's coins side by side on its left and the get button (restart later) or the x5
-/// offer on its right; the x5 offer's late no button appears just above the card. The card is one row high
-/// and sits just above the start screen's bottom row, so as much as possible of the spinning tower of the
-/// closing view stands in the open sky above it; in a landscape window it stands beside the tower. Starts
-/// inactive, with the get button shown and the other two hidden.
+/// The end-game panel under the UI root: a low, flat card with the run's score, the best score and the
+/// run's coins side by side on its left and the get button (restart later) or the x5 offer on its right;
+/// the x5 offer's late no button appears just above the card. The card takes the score over from the run's
+/// big counter, is one row high and sits just above the start screen's bottom row, so the spinning tower of
+/// the closing view has the open sky above it to itself; in a landscape window it stands beside the tower.
+/// Starts inactive, with the get button shown and the other two hidden.
 /// </summary>
 public static class EndGamePanelBuilder
 {
@@ -21,19 +21,18 @@ public static class EndGamePanelBuilder
     /// <summary>The card's lower edge above the bottom of the canvas (clear of the start screen's bottom row).</summary>
     public const float CardBottom = 156f;
 
-    private const float StatWidth = 160f;
+    private const float StatWidth = 116f;
     private const float LandscapeMargin = 40f;
-    private static readonly Vector2 ActionSize = new(300f, 84f);
+    private static readonly Vector2 ActionSize = new(270f, 84f);
     private const float ActionInset = 22f;
+
+    /// <summary>The share of the card's width left of the action button that the numbers share.</summary>
+    private static readonly float StatsShare = (CardSize.X - ActionInset - ActionSize.X - 12f) / CardSize.X;
 
     public static GameObject Build(Transform root)
     {
         var node = UiFactory.Node(root, "PanelEndGame");
         var panel = node.GameObject.AddComponent<PanelEndGame>();
-
-        // The score counter stays where the run left it; the panel names it.
-        UiStyle.Label(node.Transform, "ScoreCaption", "EndGame.Score", 30, Anchors.Top, new Vector2(0f, -74f), new Vector2(400f, 40f),
-            Color.White, upperCase: true).FontStyle = FontStyle.Bold;
 
         var card = UiStyle.CardPanel(node.Transform, "Card", CardSize);
         UiLayout.Place(card.RectTransform!, Anchors.Bottom, new Vector2(0f, CardBottom), CardSize);
@@ -42,9 +41,13 @@ public static class EndGamePanelBuilder
         landscape.Anchor = Anchors.Left;
         landscape.Position = new Vector2(LandscapeMargin, 0f);
 
-        // The left half of the card: the numbers, each with its icon above and its caption below.
-        var stats = UiFactory.Rect(card.Transform, "Stats", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(0f, 48f));
-        stats.GameObject.AddComponent<RowLayout>().Spacing = 4f;
+        // The left part of the card: the numbers, each with its icon above and its caption below.
+        var stats = UiFactory.Rect(card.Transform, "Stats", new Vector2(0f, 0.5f), new Vector2(StatsShare, 0.5f), new Vector2(4f, 2f), new Vector2(0f, 48f));
+        stats.GameObject.AddComponent<RowLayout>().Spacing = 2f;
+
+        var score = Stat(stats.Transform, "textScore", "stairs", UiStyle.Accent, UiStyle.Ink);
+        Caption(score.Transform, "EndGame.Score");
+        node.GameObject.AddComponent<EndCardScore>().text = score;
 
         var best = Stat(stats.Transform, "textBestScore", "trophy", UiStyle.Gold, UiStyle.Ink);
         panel.textBestScore = best;

@@ -17,6 +17,12 @@ public static class FlagTemplate
     private const float PoleHeight = 0.9f;
     private const float PoleBottom = -0.38f;
 
+    /// <summary>Where the flag comes to rest, over the top tile's centre.</summary>
+    public const float RestAboveTile = 0.88f;
+
+    /// <summary>How far the pole's top stands over the top tile's centre once the flag has landed.</summary>
+    public const float TopAboveTile = RestAboveTile + PoleBottom + PoleHeight;
+
     private static readonly Material PoleMaterial = Solid("FlagPole", "#F4F1EA");
     /// <summary>
     /// The material of every flag's cloth, one for the life of the app (it outlives scene loads); the shop

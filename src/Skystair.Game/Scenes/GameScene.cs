@@ -15,13 +15,19 @@ public static class GameScene
 
     /// <summary>
     /// Camera angle: looking down at the tower from its front-left corner. The closing view turns the camera
-    /// up by 42°; from this pitch it then looks out a hair below level. A level view keeps the spinning tower
-    /// centred on the camera's height whatever its size, and from this far away the hair lowers the picture
-    /// by <see cref="ClosingViewDrop"/>, which keeps the top and flag of a mid-size tower under the top of
-    /// the screen (its foot goes behind the end card instead).
+    /// up by 42°; from this pitch it then looks out a hair above level. A level view keeps the spinning
+    /// tower centred on the camera's height whatever its size (the closing view moves the camera to half the
+    /// top's height), and from this far away the hair lowers the picture by <see cref="ClosingViewDrop"/>.
     /// </summary>
     public static Vector3 CameraEuler => new(ClosingTurn - ClosingViewTilt, 45f, 0f);
-    public const float CameraSize = 4f;
+
+    /// <summary>
+    /// Half the height the camera frames in its band. It is the closing view's zoomed size at the height
+    /// where the zoom starts, so a finished tower too low to zoom, flag and all, still fits the band (its
+    /// height with the flag is at most 1.9 units more than the top's, under 7 units), and the framing grows
+    /// on without a jump from there.
+    /// </summary>
+    public const float CameraSize = 5f / 7f * 5f;
 
     /// <summary>
     /// Far back along the view: the camera is orthographic, so distance changes nothing in the picture, but
@@ -32,14 +38,19 @@ public static class GameScene
 
     private const float ClosingTurn = 42f;
 
-    /// <summary>World units by which the closing view shows the tower lower than a level view would.</summary>
-    public const float ClosingViewDrop = 1.1f;
+    /// <summary>
+    /// World units by which the closing view shows the tower lower than a level view would: the tower runs
+    /// from the first cube's bottom (half a unit under the ground tile's centre) to the flag's top (1.4 over
+    /// the top tile's centre), so its middle stands this much above half the top's height, where the camera
+    /// goes. With it the tower and flag are centred in the band at every height.
+    /// </summary>
+    public const float ClosingViewDrop = (FlagTemplate.TopAboveTile - 0.5f) / 2f;
 
     private static readonly float ClosingViewTilt =
         MathF.Asin(ClosingViewDrop / (CameraDistance * MathF.Cos(ClosingTurn * MathF.PI / 180f))) * 180f / MathF.PI;
 
-    /// <summary>The point the camera looks at, above the first cube, so the tower's top sits below the middle.</summary>
-    private static readonly Vector3 CameraFocus = new(0f, 1.4f, 0f);
+    /// <summary>What the middle of the window shows in play: a point above the first cube, so the tower's top sits below the middle.</summary>
+    private static readonly Vector3 PlayViewCentre = new(0f, 1.4f, 0f);
 
     public static void Build(GameEngine engine)
     {
@@ -86,10 +97,15 @@ public static class GameScene
         var camera = o.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
+        // The band is the closing view's sky for the window's shape now; each run reloads the scene, so a
+        // window resized during a run is framed afresh by the next one.
+        camera.Band = ClosingViewBand.For(engine.Ui.ScreenCanvasSize);
         camera.NearClip = 0.1f;
         camera.FarClip = 2f * CameraDistance + 200f;
         o.Transform.EulerAngles = CameraEuler;
-        o.Transform.Position = CameraFocus - o.Transform.Forward * CameraDistance;
+        // The band puts the camera's axis off the window's middle; the camera stands so that the middle still shows the play view's centre.
+        var axisToMiddle = camera.ViewCentre - o.Transform.Position;
+        o.Transform.Position = PlayViewCentre - axisToMiddle - o.Transform.Forward * CameraDistance;
         return o;
     }
 

@@ -26,6 +26,21 @@ public static class GameUiBuilder
     internal const int WordmarkLetterPixels = 224;
     private const float BottomRowY = 40f;
 
+    /// <summary>How far down from the top of the canvas the top row (the coin counter and the pause button) reaches.</summary>
+    public const float TopRowBottom = 136f;
+
+    /// <summary>
+    /// The row of side buttons under the top row (the house-ad icon on the left, the quest gift on the
+    /// right): the top edge of its buttons, their size, and how far down it reaches with their badges and
+    /// the icon's pulse.
+    /// </summary>
+    public const float SideRowTop = 140f;
+    public const float SideButtonSize = 96f;
+    public const float SideRowBottom = 252f;
+
+    /// <summary>How far up from the bottom of the canvas the bottom row of round buttons reaches, with a little air.</summary>
+    public const float BottomRowTop = BottomRowY + RoundSize + 16f;
+
     public static ControllerUI Build(GameEngine engine, ControllerLvl lvl)
     {
         var canvas = UiFactory.Canvas(engine, UiRootName);

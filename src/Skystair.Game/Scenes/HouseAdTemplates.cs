@@ -30,7 +30,7 @@ public static class HouseAdTemplates
 
     public static readonly Vector2 CardSize = new(640f, 860f);
     public static readonly Vector2 PictureSize = new(560f, 420f);
-    public const float IconSize = 120f;
+    public const float IconSize = 96f;
 
     public static void Register(ResourceStore resources)
     {
@@ -74,7 +74,8 @@ public static class HouseAdTemplates
         var scheduler = root.AddComponent<ToviraAdsSchedulerIcon>();
         button.OnClick.AddListener(nameof(ToviraAdsSchedulerIcon.onCallIntersitial), scheduler.onCallIntersitial);
 
-        var badge = UiFactory.Image(root.Transform, "Text", Anchors.Bottom, new Vector2(0f, -16f), new Vector2(84f, 36f), UiStyle.Accent, ImageShape.RoundedRect);
+        // The badge overlaps the icon's lower edge, so the icon keeps to the row of side buttons under the counters.
+        var badge = UiFactory.Image(root.Transform, "Text", Anchors.Bottom, new Vector2(0f, 10f), new Vector2(84f, 36f), UiStyle.Accent, ImageShape.RoundedRect);
         badge.CornerRadius = 18f;
         badge.RaycastTarget = false;
         var label = UiFactory.Label(badge.Transform, "Label", IconBadge, 24, TextAnchor.MiddleCenter, Color.White);

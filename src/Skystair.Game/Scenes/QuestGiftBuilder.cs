@@ -9,7 +9,8 @@ namespace Skystair.Game.Scenes;
 
 /// <summary>
 /// The quest gift: its round button on the start screen with the progress under the gift (starting hidden
-/// at scale 0, so a finished quest shows nothing), and the quest panel's template.
+/// at scale 0, so a finished quest shows nothing), at the right end of the row of side buttons under the
+/// counters, and the quest panel's template.
 /// </summary>
 public static class QuestGiftBuilder
 {
@@ -18,14 +19,14 @@ public static class QuestGiftBuilder
 
     public static GiftNew BuildButton(Transform root)
     {
-        var button = UiStyle.IconButton(root, ButtonName, Anchors.TopRight, new Vector2(-86f, -210f), 120f, "gift",
+        var button = UiStyle.IconButton(root, ButtonName, Anchors.TopRight, new Vector2(-30f, -GameUiBuilder.SideRowTop), GameUiBuilder.SideButtonSize, "gift",
             null, null, UiStyle.RoundButton, UiStyle.Accent);
         var quest = button.GameObject.AddComponent<GiftNew>();
         button.OnClick.AddListener(nameof(GiftNew.onClick), quest.onClick);
-        var badge = UiFactory.Image(button.Transform, "Badge", Anchors.Bottom, new Vector2(0f, -14f), new Vector2(96f, 44f), UiStyle.Accent, ImageShape.RoundedRect);
-        badge.CornerRadius = 22f;
+        var badge = UiFactory.Image(button.Transform, "Badge", Anchors.Bottom, new Vector2(0f, 12f), new Vector2(88f, 40f), UiStyle.Accent, ImageShape.RoundedRect);
+        badge.CornerRadius = 20f;
         badge.RaycastTarget = false;
-        var progress = UiFactory.Label(badge.Transform, "textProgress", "0/6", 30, TextAnchor.MiddleCenter, Color.White);
+        var progress = UiFactory.Label(badge.Transform, "textProgress", "0/6", 28, TextAnchor.MiddleCenter, Color.White);
         progress.FontStyle = FontStyle.Bold;
         progress.RaycastTarget = false;
         quest.textProgress = progress;

@@ -51,6 +51,12 @@ public static class TopDialogTemplates
         pager.pageLabel = UiFactory.Text(pages.Transform, "PageText", "", 34, Anchors.Bottom, new Vector2(0f, 57f), new Vector2(240f, 70f),
             TextAnchor.MiddleCenter, UiStyle.InkSoft);
 
+        var empty = UiFactory.Node(card, "Empty");
+        UiStyle.Icon(empty.Transform, "EmptyTrophy", "trophy", Anchors.Center, new Vector2(0f, 110f), 150f, UiStyle.Gold.WithAlpha(0.35f));
+        UiStyle.Label(empty.Transform, "EmptyText", "Top.Empty", 40, Anchors.Center, new Vector2(0f, -20f), new Vector2(ListWidth, 120f), UiStyle.InkSoft);
+        empty.GameObject.SetActive(false);
+        panel.empty = empty.GameObject;
+
         var loading = UiStyle.Icon(card, "loading", "spinner", Anchors.Center, new Vector2(0f, 20f), 140f, UiStyle.Sky);
         panel.loading = loading.GameObject;
         return root;

@@ -120,4 +120,21 @@ public sealed class HitTestTests
         ui.Engine.Ui.MirroredLayout = false;
         Assert.Same(icon, ui.HitUp(150, 150));
     }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, false, 0)]
+    [InlineData(FillMethod.Horizontal, 0, true, 1)]
+    [InlineData(FillMethod.Horizontal, 1, true, 0)]
+    [InlineData(FillMethod.Vertical, 0, true, 0)]
+    [InlineData(FillMethod.Radial360, 2, true, 2)]
+    public void A_mirrored_layout_fills_horizontal_bars_from_the_other_side(FillMethod method, int origin, bool mirrored, int drawn)
+    {
+        var ui = new UiFixture();
+        var image = ui.Box("bar", 0, 0, 400, 50);
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        ui.Engine.Ui.MirroredLayout = mirrored;
+        Assert.Equal(drawn, image.DrawnFillOrigin);
+    }
 }

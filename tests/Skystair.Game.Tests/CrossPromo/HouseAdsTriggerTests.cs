@@ -160,7 +160,8 @@ public sealed class HouseAdsTriggerTests
         Assert.Equal(0, server.Requests);
 
         game.Script("click ApplyPolicy");
-        RunUntil(game, IconShown);
+        // The two feeds load independently: wait for both, or the count races the full-screen ad's picture.
+        RunUntil(game, () => IconShown() && ToviraAds.IsLoaded);
         Assert.Equal(4, server.Requests);
     }
 }

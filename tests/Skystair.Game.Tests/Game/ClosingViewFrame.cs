@@ -6,8 +6,8 @@ namespace Skystair.Game.Tests.Game;
 /// <summary>
 /// Where meshes fall in the picture of an orthographic camera: the box that holds every corner of every
 /// mesh, in fractions of the window (0,0 bottom left, 1,1 top right) for a window of the given aspect
-/// (width ÷ height), and how far in front of the camera the nearest corner is. The world view always
-/// fills the whole window.
+/// (width ÷ height), and how far in front of the camera the nearest corner is, through the camera's own
+/// projection (its band included).
 /// </summary>
 internal static class ClosingViewFrame
 {
@@ -18,11 +18,6 @@ internal static class ClosingViewFrame
 
     public static Box Measure(Camera camera, IEnumerable<MeshRenderer> renderers, float aspect)
     {
-        var view = camera.Transform;
-        var origin = view.Position;
-        var (right, up, forward) = (view.Right, view.Up, view.Forward);
-        var halfH = camera.OrthographicSize;
-        var halfW = halfH * aspect;
         float left = float.MaxValue, bottom = float.MaxValue, rightmost = float.MinValue, top = float.MinValue, nearest = float.MaxValue;
         foreach (var renderer in renderers)
         {
@@ -30,14 +25,12 @@ internal static class ClosingViewFrame
             for (var i = 0; i < 8; i++)
             {
                 var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
-                var d = Vector3.Transform(corner, m) - origin;
-                var x = 0.5f + Vector3.Dot(d, right) / (2f * halfW);
-                var y = 0.5f + Vector3.Dot(d, up) / (2f * halfH);
-                left = MathF.Min(left, x);
-                rightmost = MathF.Max(rightmost, x);
-                bottom = MathF.Min(bottom, y);
-                top = MathF.Max(top, y);
-                nearest = MathF.Min(nearest, Vector3.Dot(d, forward));
+                var p = camera.WorldToViewport(Vector3.Transform(corner, m), aspect);
+                left = MathF.Min(left, p.X);
+                rightmost = MathF.Max(rightmost, p.X);
+                bottom = MathF.Min(bottom, p.Y);
+                top = MathF.Max(top, p.Y);
+                nearest = MathF.Min(nearest, p.Z);
             }
         }
         return new Box(left, bottom, rightmost, top, nearest);

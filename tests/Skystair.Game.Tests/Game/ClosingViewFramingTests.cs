@@ -1,31 +1,21 @@
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
+using Skystair.Game.CrossPromo;
+using Skystair.Game.Scenes;
 using Skystair.Game.UI;
 
 namespace Skystair.Game.Tests.Game;
 
 /// <summary>
 /// The closing view of real runs of 3 to 200 tiles, in a portrait (540 x 960 and 1080 x 1920 share its
-/// shape) and a landscape window: while the finished tower spins, its top tile and the flag stand in the
-/// open sky between the end card and the counters at the top, most of the whole tower stands there too
-/// (in landscape all of it stays clear of the card beside it), and no part of the tower passes behind the
-/// camera (where it would vanish from the picture).
+/// shape) and a landscape window: while the finished tower spins, the whole of it and its flag stand in
+/// the open sky, above the end card (in landscape, beside it and above the bottom row), below the counters
+/// and the side buttons, within the window's sides, covered by nothing on screen, and no part of it passes
+/// behind the camera (where it would vanish from the picture).
 /// </summary>
 public sealed class ClosingViewFramingTests
 {
-    /// <summary>
-    /// The share of the whole tower's height (every tile and the flag) that stands in the sky. The zoom-out
-    /// frames the tower by its top's height, so a tower with its flag fills at least 70% of the picture's
-    /// height (nearly all of it just past the zoom's start, at 5 to 8 tiles); a portrait window keeps the
-    /// counters above and the card and the bottom row below, so there the foot of the tower goes behind
-    /// the card: about a third of it at 8 tiles, a tenth at 200.
-    /// </summary>
-    private const float PortraitShareInSky = 0.68f;
-
-    /// <summary>In landscape only the counters bound the sky; the foot of a mid-size tower dips under the window's edge.</summary>
-    private const float LandscapeShareInSky = 0.9f;
-
     public static TheoryData<int, bool> Towers()
     {
         var data = new TheoryData<int, bool>();
@@ -39,43 +29,90 @@ public sealed class ClosingViewFramingTests
 
     [Theory]
     [MemberData(nameof(Towers))]
-    public void The_top_and_the_flag_stay_in_the_sky_clear_of_the_end_card_for_a_whole_turn(int tiles, bool landscape)
+    public void The_whole_tower_and_its_flag_stand_in_the_open_sky_for_a_whole_turn(int tiles, bool landscape)
     {
-        var game = new GameHarness(seed: 7);
-        if (landscape) game.Engine.Ui.SetScreenAspect(16f / 9f);
+        // The window's shape is known before the scene is built, as in the window.
+        var game = new GameHarness(seed: 7, services: e => e.Ui.SetScreenAspect(landscape ? 16f / 9f : 9f / 16f));
         // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
         game.Lvl.giftModel = null;
         game.StartRun();
         for (var i = 0; i < tiles; i++) game.TapAt(0f);
         game.Lvl.EndGame();
-        game.Seconds(3.1f); // the flag has landed and the camera has pulled back
+        game.Seconds(3.1f); // the flag has landed, the camera has pulled back, the start screen's buttons are in
 
         var camera = Camera.Main(game.Engine)!;
-        var canvas = game.Engine.Objects.Find(Skystair.Game.Scenes.GameUiBuilder.UiRootName)!.GetComponent<Canvas>()!;
-        var aspect = canvas.ReferenceSize.X / canvas.ReferenceSize.Y;
-        var card = Rect(PanelEndGame.instance!.Transform.Find("Card")!);
-        var cardTop = landscape ? 0f : card.YMax / canvas.ReferenceSize.Y;
-        var cardRight = card.XMax / canvas.ReferenceSize.X;
-        var counterBottom = Rect(game.Engine.Objects.Find("Coins")!.Transform).Y / canvas.ReferenceSize.Y;
+        var canvas = game.Engine.Objects.Find(GameUiBuilder.UiRootName)!.GetComponent<Canvas>()!;
+        var size = canvas.ReferenceSize;
+        var card = Share(Rect(PanelEndGame.instance!.Transform.Find("Card")!), size);
+        var counters = Share(Rect(game.Engine.Objects.Find("Coins")!.Transform), size);
+        var covering = Covering(game).Select(r => Share(r, size)).ToList();
+        // In landscape the card stands beside the tower and the bottom row of buttons is the floor.
+        var floor = landscape ? covering.Where(r => r.Y < 0.5f && r.X > card.XMax).Max(r => r.YMax) : card.YMax;
         var pivot = game.Engine.Objects.Find("Pivot")!.Transform;
-        var flag = game.Engine.Objects.Find("Flag")!;
-        var crown = flag.GetComponentsInChildren<MeshRenderer>().Append(game.Lvl.prevTile.GameObject.GetComponent<MeshRenderer>()!).ToList();
 
         for (var step = 0; step < 20; step++) // one turn takes 5 s
         {
-            var top = ClosingViewFrame.Measure(camera, crown, aspect);
-            Assert.True(top.Bottom >= cardTop && top.Top <= counterBottom,
-                $"{tiles} tiles, {step * 18}°: the top and flag at {top}, the sky between {cardTop:0.000} and {counterBottom:0.000}");
-            var all = ClosingViewFrame.Measure(camera, pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), aspect);
-            var above = (MathF.Min(all.Top, counterBottom) - MathF.Max(all.Bottom, cardTop)) / (all.Top - all.Bottom);
-            Assert.True(above >= (landscape ? LandscapeShareInSky : PortraitShareInSky),
-                $"{tiles} tiles, {step * 18}°: only {above:0.000} of the tower's height ({all}) in the sky between {cardTop:0.000} and {counterBottom:0.000}");
-            Assert.True(all.NearestDepth > 1f, $"{tiles} tiles, {step * 18}°: part of the tower behind the camera ({all})");
-            if (landscape)
-                Assert.True(all.Left >= cardRight && all.Right <= 1f, $"{tiles} tiles, {step * 18}°: the tower at {all}, the card up to {cardRight:0.000}");
+            var tower = ClosingViewFrame.Measure(camera, pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), size.X / size.Y);
+            var at = $"{tiles} tiles, {step * 18}°: the tower at {tower}";
+            Assert.True(tower.Bottom >= floor && tower.Top <= counters.Y, $"{at}, the sky between {floor:0.000} and {counters.Y:0.000}");
+            Assert.True(tower.Left >= (landscape ? card.XMax : 0f) && tower.Right <= 1f, $"{at}, the card up to x {card.XMax:0.000}");
+            Assert.True(tower.NearestDepth > 1f, $"{at}: part of it is behind the camera");
+            foreach (var r in covering)
+                Assert.False(tower.Left < r.XMax && r.X < tower.Right && tower.Bottom < r.YMax && r.Y < tower.Top, $"{at}, covered by {r}");
             game.Seconds(0.25f);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_turned_during_a_run_keeps_the_framing_it_started_with_and_the_tower_in_view(bool startsLandscape)
+    {
+        var (from, to) = startsLandscape ? (16f / 9f, 9f / 16f) : (9f / 16f, 16f / 9f);
+        var game = new GameHarness(seed: 7, services: e => e.Ui.SetScreenAspect(from));
+        game.Lvl.giftModel = null;
+        game.StartRun();
+        var camera = Camera.Main(game.Engine)!;
+        var band = camera.Band;
+        for (var i = 0; i < 20; i++) game.TapAt(0f);
+        game.Engine.Ui.SetScreenAspect(to);
+        game.Lvl.EndGame();
+        game.Seconds(3.1f);
+
+        Assert.Equal(band, camera.Band);
+        var pivot = game.Engine.Objects.Find("Pivot")!.Transform;
+        for (var step = 0; step < 20; step++)
+        {
+            var tower = ClosingViewFrame.Measure(camera, pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), to);
+            // A landscape framing is the wider one: turned portrait, a tower that stepped far sideways may touch the side edges.
+            Assert.True(tower.Left >= -0.05f && tower.Right <= 1.05f && tower.Bottom >= 0f && tower.Top <= 1f && tower.NearestDepth > 1f, $"{step * 18}°: the tower at {tower}");
+            game.Seconds(0.25f);
+        }
+    }
+
+    /// <summary>What is on screen over the world at the end of a run: the end card, every active button of the start screen, the counters, the house-ad icon once shown.</summary>
+    private static IEnumerable<UiRect> Covering(GameHarness game)
+    {
+        var root = game.Engine.Objects.Find(GameUiBuilder.UiRootName)!.Transform;
+        yield return Rect(PanelEndGame.instance!.Transform.Find("Card")!);
+        yield return Rect(game.Engine.Objects.Find("Coins")!.Transform);
+        foreach (var button in root.GameObject.GetComponentsInChildren<Button>())
+        {
+            if (Within(button.Transform, PanelEndGame.instance.Transform)) continue; // on the card
+            if (button.GetComponent<ToviraAdsSchedulerIcon>() is { IsShown: false }) continue; // a clear icon out of view
+            foreach (var part in button.GameObject.GetComponentsInChildren<RectTransform>()) yield return part.GetCanvasRect();
+        }
+    }
+
+    private static bool Within(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>A canvas rect in fractions of the canvas (the window's shape).</summary>
+    private static UiRect Share(UiRect r, System.Numerics.Vector2 size) => new(r.X / size.X, r.Y / size.Y, r.Width / size.X, r.Height / size.Y);
 
     private static UiRect Rect(Transform t) => t.GameObject.GetComponent<RectTransform>()!.GetCanvasRect();
 }

@@ -54,6 +54,23 @@ public sealed class LeaderboardTests
         Assert.Equal(new LeaderboardQuery("main", 50, LeaderboardStart.TopScores, LeaderboardCollection.Public, LeaderboardTimeScope.AllTime), query);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void An_empty_board_says_so_in_place_of_the_list(int players, bool noticeShown)
+    {
+        var (game, service) = Start();
+        service.Board(players, players > 0 ? 1 : null);
+
+        game.Script("click btnTop");
+        game.Frames(4);
+
+        var panel = game.Engine.Objects.FindObjectOfType<PanelTop>()!;
+        Assert.False((bool)Board(game)!["loading"]!);
+        Assert.Equal(noticeShown, panel.empty!.ActiveInHierarchy);
+        Assert.Equal(players, Rows(game).Count);
+    }
+
     [Fact]
     public void A_score_whose_player_cannot_be_resolved_is_listed_as_guest_and_rows_match_by_rank_text()
     {
@@ -88,6 +105,7 @@ public sealed class LeaderboardTests
         Assert.Empty(Rows(game));
         Assert.False(panel.content!.ActiveSelf);
         Assert.True(panel.loading!.ActiveSelf);
+        Assert.False(panel.empty!.ActiveSelf);
         Assert.NotEqual(0f, panel.loading.Transform.LocalEulerAngles.Z, 1);
 
         game.Script("key back");

@@ -57,19 +57,31 @@ public sealed class EndGamePanelTests
     }
 
     [Fact]
-    public void The_card_centres_the_best_score_once_the_coins_are_gone_and_their_icon_goes_with_them()
+    public void The_card_closes_its_row_up_once_the_coins_are_gone_and_their_icon_goes_with_them()
     {
         var (game, panel) = EndedRun(2);
         game.Frames(2);
+        var score = panel.Transform.Find("Card")!.Find("Stats")!.Find("textScore")!.GameObject.GetComponent<RectTransform>()!;
         var best = panel.textBestScore.RectTransform!;
         var coins = panel.textCoins.RectTransform!;
-        Assert.True(best.AnchoredPosition.X < 0f && coins.AnchoredPosition.X > 0f);
-        Assert.Equal(-best.AnchoredPosition.X, coins.AnchoredPosition.X, 2);
+        Assert.True(score.AnchoredPosition.X < 0f && coins.AnchoredPosition.X > 0f);
+        Assert.Equal(0f, best.AnchoredPosition.X, 1);
+        Assert.Equal(-score.AnchoredPosition.X, coins.AnchoredPosition.X, 2);
         Assert.Same(coins.Transform, coins.Transform.Find("Icon")!.Parent);
 
         game.Script("click onClickGetScore", "wait 1.5");
         Assert.False(panel.textCoins.GameObject.ActiveSelf);
-        Assert.Equal(0f, best.AnchoredPosition.X, 1);
+        Assert.Equal(-score.AnchoredPosition.X, best.AnchoredPosition.X, 2);
+    }
+
+    [Fact]
+    public void The_card_takes_the_score_over_from_the_run_s_counter()
+    {
+        var (game, panel) = EndedRun(3); // three tiles placed, the fourth missed
+        var score = panel.Transform.Find("Card")!.Find("Stats")!.Find("textScore")!.GameObject.GetComponent<Skystair.Engine.UI.Text>()!;
+        Assert.Equal("3", score.Value);
+        game.Seconds(1.1f);
+        Assert.False(ControllerUI.instance!.scoreText.GameObject.ActiveSelf);
     }
 
     [Fact]
