@@ -32,6 +32,8 @@ public sealed partial class ControllerLvl : Component
     public Transform tCamera = null!;
     public Vector3 offsetCamera;
     public Transform Stack = null!;
+    /// <summary>The tower's pedestal, which the closing view turns with the tower so its foot never leaves it.</summary>
+    public Transform? Plinth;
     public const float BOUND_SIZE = 1.0f;
     public Vector3 stackBound = Vector3.One;
     public Vector3 saveStackBound = Vector3.One;
@@ -182,6 +184,9 @@ public sealed partial class ControllerLvl : Component
         var pivot = new GameObject(Engine, "Pivot");
         pivot.Transform.Position = mid;
         Stack.SetParent(pivot.Transform, worldPositionStays: true);
+        // The spin's axis runs through the tower's middle, not its foot: a leaning tower's foot would swing
+        // away from a pedestal that stood still.
+        Plinth?.SetParent(pivot.Transform, worldPositionStays: true);
         pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
 
         ControllerUI.instance?.OnClickEndGame();

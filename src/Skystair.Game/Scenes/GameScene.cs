@@ -55,7 +55,7 @@ public static class GameScene
     public static void Build(GameEngine engine)
     {
         var camera = BuildCamera(engine);
-        var floor = BuildFloor(engine);
+        var floor = BuildFloor(engine, out var plinth);
         var shop = ShopObjects.BuildController(engine);
         WorldBuilder.Build(engine, floor);
 
@@ -72,6 +72,7 @@ public static class GameScene
         var controller = new GameObject(engine, "ControllerLvl").AddComponent<ControllerLvl>();
         controller.tCamera = camera.Transform;
         controller.Stack = stack.Transform;
+        controller.Plinth = plinth;
         controller.prevTile = firstCube.Transform;
         controller.currentTile = firstTile.Transform;
         controller.cubeModel = cubeModel;
@@ -110,9 +111,10 @@ public static class GameScene
     }
 
     /// <summary>The floor and its material, made for this scene: the skin paints it.</summary>
-    private static Material BuildFloor(GameEngine engine)
+    private static Material BuildFloor(GameEngine engine, out Transform plinth)
     {
         var floor = new GameObject(engine, "Floor");
+        plinth = floor.Transform;
         // A plinth under the first cube, reaching down out of view, so the sky shows around the tower.
         floor.Transform.Position = new Vector3(0f, -0.5f - FloorDepth / 2f, 0f);
         floor.Transform.LocalScale = new Vector3(FloorWidth, FloorDepth, FloorWidth);

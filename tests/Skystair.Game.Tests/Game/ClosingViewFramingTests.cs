@@ -52,7 +52,7 @@ public sealed class ClosingViewFramingTests
 
         for (var step = 0; step < 20; step++) // one turn takes 5 s
         {
-            var tower = ClosingViewFrame.Measure(camera, pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), size.X / size.Y);
+            var tower = ClosingViewFrame.Measure(camera, game.Lvl.Stack.GameObject.GetComponentsInChildren<MeshRenderer>(), size.X / size.Y);
             var at = $"{tiles} tiles, {step * 18}°: the tower at {tower}";
             Assert.True(tower.Bottom >= floor && tower.Top <= counters.Y, $"{at}, the sky between {floor:0.000} and {counters.Y:0.000}");
             Assert.True(tower.Left >= (landscape ? card.XMax : 0f) && tower.Right <= 1f, $"{at}, the card up to x {card.XMax:0.000}");
@@ -83,7 +83,7 @@ public sealed class ClosingViewFramingTests
         var pivot = game.Engine.Objects.Find("Pivot")!.Transform;
         for (var step = 0; step < 20; step++)
         {
-            var tower = ClosingViewFrame.Measure(camera, pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), to);
+            var tower = ClosingViewFrame.Measure(camera, game.Lvl.Stack.GameObject.GetComponentsInChildren<MeshRenderer>(), to);
             // A landscape framing is the wider one: turned portrait, a tower that stepped far sideways may touch the side edges.
             Assert.True(tower.Left >= -0.05f && tower.Right <= 1.05f && tower.Bottom >= 0f && tower.Top <= 1f && tower.NearestDepth > 1f, $"{step * 18}°: the tower at {tower}");
             game.Seconds(0.25f);

@@ -50,6 +50,10 @@ public sealed class EndOfRunTests
         Assert.True(fallen.IsDestroyed);
         var pivot = game.Engine.Objects.Find("Pivot")!;
         Assert.Same(pivot.Transform, game.Lvl.Stack.Parent);
+        // The pedestal turns with the tower and stays right under its foot.
+        Assert.Same(pivot.Transform, game.Lvl.Plinth!.Parent);
+        var foot = game.Engine.Objects.Find("FirstCube")!.Transform.Position - game.Lvl.Plinth.Position;
+        Assert.True(new Vector2(foot.X, foot.Z).Length() < 1e-3f, $"the foot {foot} off the pedestal's axis");
     }
 
     [Fact]
