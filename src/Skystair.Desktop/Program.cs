@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.FixThresholds();
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
