@@ -9,14 +9,14 @@ namespace Skystair.Game.Scenes;
 /// <summary>
 /// The end-game panel under the UI root: a low, flat card with the run's score, the best score and the
 /// run's coins side by side on its left and the get button (restart later) or the x5 offer on its right;
-/// the x5 offer's late no button appears just above the card. The card takes the score over from the run's
+/// the x5 offer's late no button comes up under the offer, inside the card. The card takes the score over from the run's
 /// big counter, is one row high and sits just above the start screen's bottom row, so the spinning tower of
 /// the closing view has the open sky above it to itself; in a landscape window it stands beside the tower.
 /// Starts inactive, with the get button shown and the other two hidden.
 /// </summary>
 public static class EndGamePanelBuilder
 {
-    public static readonly Vector2 CardSize = new(680f, 124f);
+    public static readonly Vector2 CardSize = new(680f, 148f);
 
     /// <summary>The card's lower edge above the bottom of the canvas (clear of the start screen's bottom row).</summary>
     public const float CardBottom = 156f;
@@ -24,6 +24,8 @@ public static class EndGamePanelBuilder
     private const float StatWidth = 116f;
     private const float LandscapeMargin = 40f;
     private static readonly Vector2 ActionSize = new(270f, 84f);
+    private static readonly Vector2 OfferSize = new(270f, 72f);
+    private static readonly Vector2 DeclineSize = new(230f, 50f);
     private const float ActionInset = 22f;
 
     /// <summary>The share of the card's width left of the action button that the numbers share.</summary>
@@ -63,7 +65,15 @@ public static class EndGamePanelBuilder
         get.IsDefault = true;
         panel.buttonGet = get.GameObject;
 
-        var x5 = UiStyle.TextButton(card.Transform, "buttonGetx5", Anchors.Right, new Vector2(-ActionInset, 0f), ActionSize,
+        // The x5 offer and, once it comes up, its no button under it: one column that closes up around the
+        // hidden no, so the card never reaches into the sky above it.
+        var offer = UiFactory.Rect(card.Transform, "Offer", Anchors.Right, Anchors.Right, new Vector2(-ActionInset, 0f),
+            new Vector2(OfferSize.X, CardSize.Y), Anchors.Right);
+        var column = offer.GameObject.AddComponent<RowLayout>();
+        column.Vertical = true;
+        column.Spacing = 6f;
+
+        var x5 = UiStyle.TextButton(offer.Transform, "buttonGetx5", Anchors.Center, Vector2.Zero, OfferSize,
             "", nameof(PanelEndGame.onClickGetScoreX5), panel.onClickGetScoreX5);
         ((Image)x5.TargetGraphic!).Color = UiStyle.Mint;
         x5.IsDefault = true;
@@ -71,8 +81,7 @@ public static class EndGamePanelBuilder
         x5.GameObject.SetActive(false);
         panel.buttonGetx5 = x5.GameObject;
 
-        // Just above the card's right end, over the x5 offer it declines.
-        var no = UiStyle.TextButton(card.Transform, "buttonNo", Anchors.TopRight, new Vector2(-ActionInset, 68f), new Vector2(190f, 60f),
+        var no = UiStyle.TextButton(offer.Transform, "buttonNo", Anchors.Center, Vector2.Zero, DeclineSize,
             "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;

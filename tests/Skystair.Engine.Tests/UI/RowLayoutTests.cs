@@ -45,4 +45,24 @@ public sealed class RowLayoutTests
         for (var i = 0; i < 60; i++) ui.Engine.RunFrame(1f / 60f);
         Assert.Equal(0f, b.AnchoredPosition.X);
     }
+
+    [Fact]
+    public void A_vertical_layout_stacks_the_first_on_top_and_centres_a_lone_one()
+    {
+        var ui = new UiFixture();
+        var column = UiFactory.Rect(ui.Canvas.Transform, "Column", Anchors.Center, Anchors.Center).GameObject.AddComponent<RowLayout>();
+        column.Vertical = true;
+        column.Spacing = 10f;
+        column.GlideTime = 0f;
+        var top = UiFactory.Image(column.Transform, "top", Anchors.Center, new Vector2(7f, 0f), new Vector2(50f, 60f)).RectTransform!;
+        var below = UiFactory.Image(column.Transform, "below", Anchors.Center, new Vector2(7f, 0f), new Vector2(50f, 40f)).RectTransform!;
+        ui.Engine.RunFrame(1f / 60f);
+        // 60 + 10 + 40 = 110 tall, centred: the top one's middle 25 above the centre, the other's 35 below.
+        Assert.Equal(new Vector2(7f, 25f), top.AnchoredPosition);
+        Assert.Equal(new Vector2(7f, -35f), below.AnchoredPosition);
+
+        below.GameObject.SetActive(false);
+        ui.Engine.RunFrame(1f / 60f);
+        Assert.Equal(new Vector2(7f, 0f), top.AnchoredPosition);
+    }
 }
