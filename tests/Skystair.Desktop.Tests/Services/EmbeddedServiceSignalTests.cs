@@ -19,6 +19,13 @@ public sealed class EmbeddedServiceSignalTests(ITestOutputHelper output) : IDisp
     public void The_game_with_its_embedded_service_ends_on_a_signal(string signal)
     {
         if (!GameProcess.DisplayAvailable(output)) return;
+        if (InheritsIgnored(signal))
+        {
+            // A shell's background job starts with SIGINT ignored, and the game started from here inherits
+            // that and rightly keeps ignoring it: there is nothing to measure.
+            output.WriteLine($"SIG{signal} is ignored by this test run (started as a background job); not sent.");
+            return;
+        }
         Directory.CreateDirectory(_dir);
         var script = Path.Combine(_dir, "script.txt");
         File.WriteAllLines(script, ["signed-in", "wait 60"]);
@@ -38,6 +45,16 @@ public sealed class EmbeddedServiceSignalTests(ITestOutputHelper output) : IDisp
         var ended = game.WaitForExit(TimeSpan.FromSeconds(15));
         if (!ended) game.Kill(entireProcessTree: true);
         Assert.True(ended, $"SIG{signal} did not end the game");
+    }
+
+    /// <summary>Whether this process was started with the signal ignored, which a child inherits.</summary>
+    private static bool InheritsIgnored(string signal)
+    {
+        var number = signal == "INT" ? 2 : 15;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null) return false;
+        var mask = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber);
+        return (mask & (1UL << (number - 1))) != 0;
     }
 
     private static string ReadShared(string path)
