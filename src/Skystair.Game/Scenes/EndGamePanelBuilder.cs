@@ -75,11 +75,8 @@ public static class EndGamePanelBuilder
 
         var x5 = UiStyle.TextButton(offer.Transform, "buttonGetx5", Anchors.Center, Vector2.Zero, OfferSize,
             "", nameof(PanelEndGame.onClickGetScoreX5), panel.onClickGetScoreX5);
-        ((Image)x5.TargetGraphic!).Color = UiStyle.Mint;
+        VideoOfferStyle.PaintAsVideo(x5);
         x5.IsDefault = true;
-        UiStyle.Icon(x5.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(30f, 0f), 34f);
-        // The label starts after the video icon, so a long one ("ЗАБРАТЬ x5") shrinks instead of running under it.
-        x5.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(70f, 8f);
         x5.GameObject.SetActive(false);
         panel.buttonGetx5 = x5.GameObject;
 

@@ -17,12 +17,22 @@ public static class VideoOfferStyle
     public static Button Yes(Transform card, string labelKey, string handlerName, Action onClick, float y = 150f)
     {
         var yes = UiStyle.TextButton(card, YesName, Anchors.Bottom, new Vector2(0f, y), new Vector2(440f, 112f), labelKey, handlerName, onClick);
-        ((Image)yes.TargetGraphic!).Color = UiStyle.Mint;
-        var label = yes.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        label.RectTransform!.OffsetMin = new Vector2(96f, 8f);
-        UiStyle.Icon(yes.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(40f, 0f), 52f);
+        PaintAsVideo(yes);
         yes.IsDefault = true;
         return yes;
+    }
+
+    /// <summary>
+    /// Gives a text button the look of a video offer: mint, the play icon at its left end, and its label
+    /// starting after the icon (a long label shrinks instead of running under it). Sized by the button's height.
+    /// </summary>
+    public static void PaintAsVideo(Button button)
+    {
+        var height = button.GameObject.GetComponent<RectTransform>()!.SizeDelta.Y;
+        ((Image)button.TargetGraphic!).Color = UiStyle.Mint;
+        var label = button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        label.RectTransform!.OffsetMin = new Vector2(height * 6f / 7f, 8f);
+        UiStyle.Icon(button.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(height * 5f / 14f, 0f), height * 13f / 28f);
     }
 
     public static Button No(Transform card, string labelKey, string handlerName, Action onClick, float y = 44f) =>
