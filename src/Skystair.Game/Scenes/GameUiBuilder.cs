@@ -58,6 +58,7 @@ public static class GameUiBuilder
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
+        ui.ReplayBadge = ReplayBadgeBuilder.Build(root);
 
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
