@@ -15,13 +15,13 @@ public static class ReplayBadgeBuilder
         pill.CornerRadius = 60f;
         pill.RaycastTarget = true;
         var badge = pill.GameObject.AddComponent<ReplayBadge>();
-        UiStyle.Icon(pill.Transform, "PlayMark", "play", Anchors.Left, new Vector2(62f, 0f), 64f, UiStyle.Accent);
-        var title = UiStyle.Label(pill.Transform, "Title", "Replay.Badge", 40, Anchors.Left, new Vector2(300f, 24f), new Vector2(360f, 52f),
+        UiStyle.Icon(pill.Transform, "PlayMark", "play", Anchors.Left, new Vector2(36f, 0f), 60f, UiStyle.Accent);
+        var title = UiStyle.Label(pill.Transform, "Title", "Replay.Badge", 40, Anchors.Left, new Vector2(116f, 24f), new Vector2(364f, 52f),
             UiStyle.Accent, TextAnchor.MiddleLeft, upperCase: true, fallback: "REPLAY");
         title.FontStyle = FontStyle.Bold;
-        badge.playerText = UiFactory.Text(pill.Transform, "Player", "", 34, Anchors.Left, new Vector2(300f, -26f), new Vector2(360f, 48f), TextAnchor.MiddleLeft, UiStyle.OnDark);
+        badge.playerText = UiFactory.Text(pill.Transform, "Player", "", 34, Anchors.Left, new Vector2(116f, -26f), new Vector2(364f, 48f), TextAnchor.MiddleLeft, UiStyle.OnDark);
         UiStyle.Fit(badge.playerText, 34);
-        UiStyle.IconButton(pill.Transform, "btnCloseReplay", Anchors.Right, new Vector2(-62f, 0f), 88f, "close",
+        UiStyle.IconButton(pill.Transform, "btnCloseReplay", Anchors.Right, new Vector2(-18f, 0f), 84f, "close",
             nameof(ReplayBadge.CloseReplay), badge.CloseReplay);
         pill.GameObject.SetActive(false);
         return badge;
