@@ -35,7 +35,7 @@ public static class DesktopHost
             if (options.Headless) return ExitCodes.Success;
             replay = new ReplayRequest(record!, null);
         }
-        if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
+        if (!options.Headless && (DisplayCheck.Missing() ?? DisplayCheck.Unreachable()) is { } noDisplay) return Refuse(noDisplay);
 
         // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
         // sound device is open, see StartGame).

@@ -223,6 +223,12 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             _engine.Log.Warning($"Online game service: {what} answer is not the expected JSON.");
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate is valid JSON but no text: the answer is refused like any bad value.
+            _engine.Log.Warning($"Online game service: {what} answer holds an escape that is not valid Unicode text.");
+            return null;
+        }
     }
 
     private void Later(Action action) => _engine.MainLoop.Post(action);
