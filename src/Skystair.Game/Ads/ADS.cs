@@ -4,7 +4,6 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.Timing;
 using Skystair.Game.Analytics;
-using Skystair.Game.Boot;
 using Skystair.Game.CrossPromo;
 using Skystair.Game.Data;
 using Skystair.Game.Game;

@@ -3,6 +3,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Ads;
 using Skystair.Game.UI;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.Automation;
 

@@ -1,6 +1,6 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Storage;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Data;
 

@@ -7,7 +7,6 @@ using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
-using Skystair.Game.Boot;
 using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;

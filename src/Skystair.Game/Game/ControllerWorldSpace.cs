@@ -2,7 +2,6 @@ using Skystair.Engine.Particles;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Shop;
 

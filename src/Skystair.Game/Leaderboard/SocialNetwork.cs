@@ -1,7 +1,7 @@
 using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Leaderboard;
 

@@ -4,6 +4,7 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.UI;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.Scenes;
 

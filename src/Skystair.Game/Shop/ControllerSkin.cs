@@ -5,7 +5,6 @@ using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 
 namespace Skystair.Game.Shop;

@@ -4,7 +4,6 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Timing;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 

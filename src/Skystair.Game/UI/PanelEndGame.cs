@@ -8,7 +8,6 @@ using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
 using Skystair.Game.Scenes;
-using Skystair.Game.Boot;
 using Skystair.Engine.Storage;
 
 namespace Skystair.Game.UI;

@@ -2,9 +2,9 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
 using Skystair.Game.Data;
-using Skystair.Game.Shop;
+using Skystair.Game.UI;
 
-namespace Skystair.Game.UI;
+namespace Skystair.Game.Shop;
 
 /// <summary>
 /// The one-time free-skin gift: one still-locked tower skin, unlocked for good by a rewarded video (or by
