@@ -22,6 +22,12 @@ public sealed class RunState
     /// <summary>Raised after the run's coins changed, with the old and the new value.</summary>
     public event Action<int, int>? CoinsChanged;
 
+    /// <summary>Raised when the tower wins a gift in the run.</summary>
+    public event Action? GiftWon;
+
+    /// <summary>The tower has won a gift: whoever shows gifts shows it.</summary>
+    public void WinGift() => GiftWon?.Invoke();
+
     /// <summary>Tiles placed in the current run.</summary>
     public int Score
     {

@@ -51,6 +51,9 @@ public sealed class Var : Component
     /// <summary>The coin total; a cached 0 counts as empty and reads the store again.</summary>
     public static int AllCoins { get => Player.Coins; set => Player.Coins = value; }
 
+    /// <summary>Lets the coin counter count <paramref name="nominal"/> coins up now, after a payment or a purchase.</summary>
+    public static void CountCoins(int nominal) => Player.CountCoins(nominal);
+
     /// <summary>True when every tower skin is unlocked.</summary>
     public static bool AllSkinsOpen => Player.AllSkinsOpen;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
-using Skystair.Game.UI;
 using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;
@@ -87,7 +86,7 @@ public sealed partial class ControllerLvl
         if (currentGift.IsAlive() && !currentGift!.GameObject.IsDestroyPending)
         {
             countGift += 1;
-            ControllerUI.instance?.ShowGiftAnimation();
+            AppState.For(Engine).Run.WinGift();
         }
         return true;
     }

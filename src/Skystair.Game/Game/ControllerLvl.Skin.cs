@@ -1,7 +1,6 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
-using Skystair.Game.Shop;
 
 namespace Skystair.Game.Game;
 
@@ -23,9 +22,9 @@ public sealed partial class ControllerLvl
 
     public void SetSkinToTile(MeshRenderer tileRenderer, bool isFirstCube)
     {
-        var catalog = ControllerSkin.instance;
-        if (!catalog.IsAlive() || catalog!.skinsData.Length <= Var.currentSkin) return;
-        var skin = catalog.skinsData[Var.currentSkin];
+        var skins = ISkinRecords.Live?.Skins;
+        if (skins is null || skins.Length <= Var.currentSkin) return;
+        var skin = skins[Var.currentSkin];
         tileRenderer.Material = skin.materialCube;
         if (Var.currentSkin == GRADIENT_SKIN && skin is SkinDataDefault gradient)
         {

@@ -5,8 +5,6 @@ using Skystair.Engine.Tweening;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
-using Skystair.Game.Leaderboard;
-using Skystair.Game.UI;
 using Skystair.Engine.Storage;
 
 namespace Skystair.Game.Game;
@@ -117,7 +115,7 @@ public sealed partial class ControllerLvl : Component
         {
             isGame = false;
             ExtraLife = false;
-            ControllerUI.instance?.LastHopeOn();
+            IRunFlow.Live?.OfferContinue();
             return;
         }
         EndGame();
@@ -151,15 +149,15 @@ public sealed partial class ControllerLvl : Component
         var prefs = Engine.Preferences;
         if (prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore)
         {
-            prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
-            SocialNetwork.instance?.PostScore(Var.currentScore);
+            // The leaderboard follows the player data and posts it.
+            AppState.For(Engine).Player.BestScore = Var.currentScore;
         }
 
         var flag = Instantiate(flagModel, Stack);
         flag.Transform.Position = prevTile.Position + FlagDropStart;
         flag.Transform.DOLocalMoveY(-10f, 1f).SetRelative();
 
-        if (Var.currentScore >= GiftNew.CUBE_TARGET && Var.countQuest >= 0 && Var.countQuest <= 5)
+        if (Var.currentScore >= PlayerData.QuestTiles && Var.countQuest >= 0 && Var.countQuest <= 5)
         {
             Var.countQuest += 1;
             prefs.SetInt(Var.COUNT_QUEST, Var.countQuest);
@@ -188,7 +186,7 @@ public sealed partial class ControllerLvl : Component
         Plinth?.SetParent(pivot.Transform, worldPositionStays: true);
         pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
 
-        ControllerUI.instance?.OnClickEndGame();
+        IRunFlow.Live?.RunEnded();
     }
 
     protected override void OnDestroy()

@@ -3,7 +3,6 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
-using Skystair.Game.Shop;
 
 namespace Skystair.Game.Game;
 
@@ -58,9 +57,9 @@ public sealed class ControllerWorldSpace : Component
 
     private static SkinData? CurrentSkin()
     {
-        var shop = ControllerSkin.instance;
-        if (!shop.IsAlive() || Var.currentSkin >= shop!.skinsData.Length) return null;
-        return shop.skinsData[Var.currentSkin];
+        var skins = ISkinRecords.Live?.Skins;
+        if (skins is null || Var.currentSkin >= skins.Length) return null;
+        return skins[Var.currentSkin];
     }
 
     public void ChangeBackground()

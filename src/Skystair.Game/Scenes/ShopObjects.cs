@@ -4,7 +4,6 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Art;
-using Skystair.Game.Automation;
 using Skystair.Game.Shop;
 using Skystair.Game.UI;
 
@@ -35,7 +34,7 @@ public static class ShopObjects
 
     public static void BuildPanel(GameEngine engine, ControllerSkin shop)
     {
-        var root = engine.Objects.Find(StateDump.UiRootName)?.Transform
+        var root = engine.Objects.Find(GameUiBuilder.UiRootName)?.Transform
             ?? throw new InvalidOperationException("the shop panel needs the UI root");
         var node = UiFactory.Node(root, PanelName);
         node.GameObject.AddComponent<ShopBackKey>();

@@ -14,9 +14,17 @@ namespace Skystair.Game.Shop;
 /// six cells each, built afresh at every opening or switch, a get-coins button and the chosen flag's
 /// texture on the shared flag material.
 /// </summary>
-public sealed class ControllerSkin : Component
+public sealed class ControllerSkin : Component, ISkinRecords
 {
-    public static ControllerSkin? instance { get => AppState.Live<ControllerSkin>(); set => AppState.SetLive(value); }
+    public static ControllerSkin? instance
+    {
+        get => AppState.Live<ControllerSkin>();
+        set
+        {
+            AppState.SetLive(value);
+            AppState.SetLive<ISkinRecords>(value);
+        }
+    }
 
     public SkinData[] skinsData = Array.Empty<SkinData>();
     public FlagData[] flagsData = Array.Empty<FlagData>();
@@ -33,6 +41,8 @@ public sealed class ControllerSkin : Component
     public Material? flagMaterial;
     public Sprite? iconAds;
     public GameObject panelSkin = null!;
+
+    SkinData[] ISkinRecords.Skins => skinsData;
 
     /// <summary>How far the highlight slides between the two category labels.</summary>
     public const float SwitchDistance = 230f;
