@@ -22,6 +22,18 @@ public interface IOnlineGameService
 
     void ReportScore(long score, string leaderboardId, Action<bool> callback);
 
+    /// <summary>Asks for the seed of the next run; null while signed out or on failure (the run is then played on a local seed).</summary>
+    void StartRun(Action<IssuedRun?> callback);
+
+    /// <summary>
+    /// Posts a finished run, its replay file's JSON, to the board; <paramref name="runId"/> is the id it was
+    /// issued under, null for a run played on a local seed. Null when the service could not be reached.
+    /// </summary>
+    void ReportRun(string leaderboardId, string? runId, ReadOnlyMemory<byte> runJson, Action<RunReportResult?> callback);
+
+    /// <summary>The best run the service keeps of a player on a board, as replay JSON; null when there is none or on failure.</summary>
+    void LoadRun(string leaderboardId, string playerId, Action<byte[]?> callback);
+
     /// <summary>The callback gets the rows in rank order and the local user's own score, or null on failure.</summary>
     void LoadScores(LeaderboardQuery query, Action<LeaderboardScoreData?> callback);
 

@@ -42,9 +42,6 @@ public sealed class PlayerData(IPreferences prefs)
     /// </summary>
     public event Action<int>? CoinsCounted;
 
-    /// <summary>Raised after a new best score was kept, with the score.</summary>
-    public event Action<int>? BestScoreChanged;
-
     public IPreferences Prefs { get; } = prefs;
 
     /// <summary>The coin total. A cached 0 counts as empty, so a total of 0 reads the store again.</summary>
@@ -67,15 +64,7 @@ public sealed class PlayerData(IPreferences prefs)
     }
 
     /// <summary>The best score kept so far.</summary>
-    public int BestScore
-    {
-        get => Prefs.GetInt(PrefKeys.BestScore, 0);
-        set
-        {
-            Prefs.SetInt(PrefKeys.BestScore, value);
-            BestScoreChanged?.Invoke(value);
-        }
-    }
+    public int BestScore => Prefs.GetInt(PrefKeys.BestScore, 0);
 
     /// <summary>Lets the coin counter count <paramref name="nominal"/> coins up (see <see cref="CoinsCounted"/>).</summary>
     public void CountCoins(int nominal) => CoinsCounted?.Invoke(nominal);

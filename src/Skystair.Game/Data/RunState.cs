@@ -1,3 +1,5 @@
+using Skystair.Rules;
+
 namespace Skystair.Game.Data;
 
 /// <summary>
@@ -16,11 +18,28 @@ public sealed class RunState
     /// <summary>The next load of the game scene starts a run at once, skipping the start screen.</summary>
     public bool isRestart;
 
+    /// <summary>A recorded run the next load of the game scene plays back instead of a run of the player's.</summary>
+    public ReplayRequest? PendingReplay { get; set; }
+
+    /// <summary>The pending replay, now taken by the scene that plays it.</summary>
+    public ReplayRequest? TakePendingReplay()
+    {
+        var replay = PendingReplay;
+        PendingReplay = null;
+        return replay;
+    }
+
     /// <summary>Raised after the score changed, with the new score.</summary>
     public event Action<int>? ScoreChanged;
 
     /// <summary>Raised after the run's coins changed, with the old and the new value.</summary>
     public event Action<int, int>? CoinsChanged;
+
+    /// <summary>Raised when a finished run beat the best score, with its record.</summary>
+    public event Action<RunRecord>? NewBest;
+
+    /// <summary>The run that just ended is the new best: whoever posts best runs posts it.</summary>
+    public void AnnounceNewBest(RunRecord record) => NewBest?.Invoke(record);
 
     /// <summary>Raised when the tower wins a gift in the run.</summary>
     public event Action? GiftWon;

@@ -228,4 +228,12 @@ public sealed class HttpOnlineGameService : IOnlineGameService
     private void Later(Action action) => _engine.MainLoop.Post(action);
 
     private static int ToRank(long rank) => (int)Math.Clamp(rank, 0, int.MaxValue);
+
+    // Placeholders until the run calls land: every answer is "could not reach the service".
+    public void StartRun(Action<IssuedRun?> callback) => Later(() => callback(null));
+
+    public void ReportRun(string leaderboardId, string? runId, ReadOnlyMemory<byte> runJson, Action<RunReportResult?> callback) =>
+        Later(() => callback(null));
+
+    public void LoadRun(string leaderboardId, string playerId, Action<byte[]?> callback) => Later(() => callback(null));
 }

@@ -42,6 +42,26 @@ internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameServ
         engine.MainLoop.Post(() => callback(IsAuthenticated));
     }
 
+    /// <summary>The run the next <see cref="StartRun"/> issues; null answers as a service that cannot be reached.</summary>
+    public IssuedRun? NextRun { get; set; } = new("run-1", "00000000000000ab");
+    public List<(string Board, string? RunId, byte[] Json)> ReportedRuns { get; } = [];
+    public Dictionary<string, byte[]> Runs { get; } = [];
+
+    public void StartRun(Action<IssuedRun?> callback)
+    {
+        var run = IsAuthenticated ? NextRun : null;
+        engine.MainLoop.Post(() => callback(run));
+    }
+
+    public void ReportRun(string leaderboardId, string? runId, ReadOnlyMemory<byte> runJson, Action<RunReportResult?> callback)
+    {
+        ReportedRuns.Add((leaderboardId, runId, runJson.ToArray()));
+        engine.MainLoop.Post(() => callback(IsAuthenticated ? new RunReportResult(true, 0, 0, 1, null) : null));
+    }
+
+    public void LoadRun(string leaderboardId, string playerId, Action<byte[]?> callback) =>
+        engine.MainLoop.Post(() => callback(Runs.TryGetValue(playerId, out var json) ? json : null));
+
     public void LoadScores(LeaderboardQuery query, Action<LeaderboardScoreData?> callback)
     {
         Queries.Add(query);
