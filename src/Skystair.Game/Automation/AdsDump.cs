@@ -26,18 +26,6 @@ public static class AdsDump
         };
     }
 
-    /// <summary>The last-chance countdown while its panel is on screen, else null.</summary>
-    public static JsonNode? LastHope()
-    {
-        var panel = UI.LastHope.instance;
-        if (!panel.IsAlive() || !panel!.GameObject.ActiveInHierarchy || panel.imgTimer is null) return null;
-        return new JsonObject
-        {
-            ["fill"] = panel.imgTimer.FillAmount,
-            ["number"] = int.TryParse(panel.txtTimer?.Value, out var n) ? n : null,
-        };
-    }
-
     /// <summary>Names of the open gift, free-skin and end-game panels, in that order.</summary>
     public static JsonArray Panels(GameEngine engine)
     {

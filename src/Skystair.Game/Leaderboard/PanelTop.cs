@@ -116,8 +116,6 @@ public sealed class PanelTop : Component, IBackKeyDialog
         }
     }
 
-    public BackKeyRow Row => BackKeyRow.Top;
-
     public void OnBackKey() => CloseTop();
 
     public void CloseTop()

@@ -17,6 +17,8 @@ namespace Skystair.Game.Scenes;
 public static class ShopObjects
 {
     public const string PanelName = "panelSkin";
+
+    public static readonly DialogDeclaration Dialog = new(PanelName, typeof(ShopBackKey), BackKeyRow: 10);
     public static readonly Color LabelIdle = UiStyle.InkSoft;
 
     public static ControllerSkin BuildController(GameEngine engine)

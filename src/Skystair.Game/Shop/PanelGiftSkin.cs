@@ -16,8 +16,6 @@ public sealed class PanelGiftSkin : VideoGiftPanel
     public Image cube = null!;
     public int indexSkin;
 
-    public override BackKeyRow Row => BackKeyRow.GiftSkin;
-
     public override void OnBackKey() => GetReward();
 
     protected override ADS.ModeAds Mode => ADS.ModeAds.GFT_SKIN;

@@ -31,8 +31,6 @@ public sealed class LastHope : Component, IBackKeyDialog
     private static readonly WaitForSecondsRealtime Step = new(StepSeconds);
     private bool _ended;
 
-    public BackKeyRow Row => BackKeyRow.LastHope;
-
     public void OnBackKey() => OnClickNo();
 
     protected override void Awake()
