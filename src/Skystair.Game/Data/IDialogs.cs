@@ -16,4 +16,7 @@ public interface IDialogs
 
     /// <summary>Shows <paramref name="text"/> on the message strip.</summary>
     void ShowMessage(string text);
+
+    /// <summary>Asks the player to rate the game <paramref name="delay"/> seconds of game time from now.</summary>
+    void OfferRating(float delay);
 }

@@ -47,7 +47,7 @@ public sealed class PanelGiftSkin : VideoGiftPanel
     }
 
     /// <summary>The rate dialog follows every free-skin panel, taken or refused.</summary>
-    protected override void OnClosed() => ControllerUI.instance?.ShowRate(1.5f);
+    protected override void OnClosed() => IDialogs.Live?.OfferRating(1.5f);
 
     /// <summary>Tower skins in the catalogue (the player data's count before the shop exists).</summary>
     private static int SkinCount

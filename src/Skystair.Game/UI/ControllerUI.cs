@@ -148,6 +148,7 @@ public sealed class ControllerUI : Component, IRunFlow, IDialogs
     void IRunFlow.DeclineContinue() => EndOfRun.DeclineContinue();
     void IRunFlow.RunEnded() => OnClickEndGame();
     GameObject? IDialogs.Open(string name) => Dialogs.Open(name);
+    void IDialogs.OfferRating(float delay) => ShowRate(delay);
 
     void IDialogs.ShowMessage(string text)
     {
