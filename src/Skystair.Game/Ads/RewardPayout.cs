@@ -16,9 +16,9 @@ public static class RewardPayout
         {
             case ADS.ModeAds.ADD_MONEY:
                 Send("AD_REW_ADDM");
-                Var.AllCoins += Var.COINS_ADS_REWARD;
+                Var.Wallet.Add(Var.COINS_ADS_REWARD);
                 Var.CountCoins(Var.COINS_ADS_REWARD);
-                return;
+                break;
             case ADS.ModeAds.ADDL:
                 Send("AD_REW_ADDL");
                 Send("AD_REW_ADDL_" + ADS.Number(Var.CountGame + 1));

@@ -54,6 +54,9 @@ public sealed class Var : Component
     /// <summary>Lets the coin counter count <paramref name="nominal"/> coins up now, after a payment or a purchase.</summary>
     public static void CountCoins(int nominal) => Player.CountCoins(nominal);
 
+    /// <summary>Where coins are banked, paid out and spent.</summary>
+    public static Wallet Wallet => AppState.Current.Wallet;
+
     /// <summary>True when every tower skin is unlocked.</summary>
     public static bool AllSkinsOpen => Player.AllSkinsOpen;
 

@@ -22,5 +22,6 @@ public static class GameDialogs
         DialogTemplates.RateDialog,
         SettingsPanelBuilder.Dialog,
         DialogTemplates.ExitDialog,
+        ReplayBadgeBuilder.Dialog,
     ];
 }
