@@ -26,8 +26,12 @@ public sealed class RunState
     {
         var replay = PendingReplay;
         PendingReplay = null;
+        Playing = replay;
         return replay;
     }
+
+    /// <summary>The recorded run the game scene plays back now (null: the player's own game).</summary>
+    public ReplayRequest? Playing { get; private set; }
 
     /// <summary>Raised after the score changed, with the new score.</summary>
     public event Action<int>? ScoreChanged;

@@ -39,6 +39,14 @@ public sealed class Var : Component
     public static int[] lockFlag => Player.lockFlag;
     public static int currentSkin { get => Player.currentSkin; set => Player.currentSkin = value; }
     public static int currentFlag { get => Player.currentFlag; set => Player.currentFlag = value; }
+
+    /// <summary>The tower skin the scene shows: a replayed run's own, else the chosen one.</summary>
+    public static int shownSkin => Shown(AppState.Current.Run.Playing?.Record.Skin, PlayerData.COUNT_SKINS, currentSkin);
+
+    /// <summary>The flag the scene plants: a replayed run's own, else the chosen one.</summary>
+    public static int shownFlag => Shown(AppState.Current.Run.Playing?.Record.Flag, PlayerData.COUNT_FLAGS, currentFlag);
+
+    private static int Shown(int? recorded, int count, int chosen) => recorded is int i && i >= 0 && i < count ? i : chosen;
     public static int countQuest { get => Player.countQuest; set => Player.countQuest = value; }
     public static int getSkinGift { get => Player.getSkinGift; set => Player.getSkinGift = value; }
 

@@ -23,10 +23,11 @@ public sealed partial class ControllerLvl
     public void SetSkinToTile(MeshRenderer tileRenderer, bool isFirstCube)
     {
         var skins = ISkinRecords.Live?.Skins;
-        if (skins is null || skins.Length <= Var.currentSkin) return;
-        var skin = skins[Var.currentSkin];
+        var index = Var.shownSkin;
+        if (skins is null || skins.Length <= index) return;
+        var skin = skins[index];
         tileRenderer.Material = skin.materialCube;
-        if (Var.currentSkin == GRADIENT_SKIN && skin is SkinDataDefault gradient)
+        if (index == GRADIENT_SKIN && skin is SkinDataDefault gradient)
         {
             var t = (float)Math.Sin(Var.currentScore * 0.32f);
             var k = Var.CountGame % 3;

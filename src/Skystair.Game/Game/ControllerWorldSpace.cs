@@ -58,8 +58,8 @@ public sealed class ControllerWorldSpace : Component
     private static SkinData? CurrentSkin()
     {
         var skins = ISkinRecords.Live?.Skins;
-        if (skins is null || Var.currentSkin >= skins.Length) return null;
-        return skins[Var.currentSkin];
+        if (skins is null || Var.shownSkin >= skins.Length) return null;
+        return skins[Var.shownSkin];
     }
 
     public void ChangeBackground()
@@ -71,7 +71,7 @@ public sealed class ControllerWorldSpace : Component
 
     public void ChangeAtmosphere(float high)
     {
-        if (Var.currentSkin != 0 || CurrentSkin() is not { } skin) return;
+        if (Var.shownSkin != 0 || CurrentSkin() is not { } skin) return;
         var up = skin.backgroundUpColor;
         var down = skin.backgroundDownColor;
         if (high <= 90f)

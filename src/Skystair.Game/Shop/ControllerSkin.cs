@@ -60,6 +60,8 @@ public sealed class ControllerSkin : Component, ISkinRecords
     protected override void Start()
     {
         if (coinsAds is not null) coinsAds.Value = "+" + Var.COINS_ADS_REWARD.ToString(CultureInfo.InvariantCulture);
+        // The planted flag wears the shown flag from the start, not only once the flag list has been opened.
+        if (flagMaterial is not null && Var.shownFlag < flagsData.Length) flagMaterial.MainTexture = flagsData[Var.shownFlag].textureFlag;
     }
 
     private static void Click() => ControllerSound.instance?.PlayClick();
