@@ -14,7 +14,7 @@ public sealed class GameClientTests
     [Fact]
     public async Task A_player_signs_in_reports_and_sees_the_board_with_names()
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
         var other = await server.SignInAsync("Rival");
         await server.ReportAsync(other.Token, 90);
         var (engine, client, log) = Client(server.BaseAddress);

@@ -28,7 +28,7 @@ public sealed class SafetyTests
     [Fact]
     public async Task Score_reports_are_limited_per_token_not_per_address()
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?> { ["RateLimits:ScorePermits"] = "3" });
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?>(TestServer.Unverified) { ["RateLimits:ScorePermits"] = "3" });
         var ann = await server.SignInAsync("Ann");
         var bob = await server.SignInAsync("Bob");
         for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await server.ReportAsync(ann.Token, i)).StatusCode);
@@ -93,6 +93,9 @@ public sealed class SafetyTests
         public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<byte[]?> GetBestRunAsync(string boardId, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task CountClickAsync(string key, string feed, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
