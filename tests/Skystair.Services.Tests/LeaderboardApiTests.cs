@@ -21,6 +21,9 @@ public sealed class LeaderboardApiTests
         Assert.Equal(new ScoreReportResult(40, 2, 12), await ResultAsync(server.ReportAsync(ann.Token, 12)));
         Assert.Equal(new ScoreReportResult(60, 1, 60), await ResultAsync(server.ReportAsync(ann.Token, 60)));
         Assert.Equal(new ScoreReportResult(0, 1, 0), await ResultAsync(server.ReportAsync(ann.Token, 0, "other-board_2")));
+        // A bare score comes with no run to keep or watch.
+        Assert.All((await server.TopAsync()).Scores, s => Assert.False(s.HasRun || s.Offline));
+        await ProblemAssert.IsProblemAsync(await server.Client.GetAsync($"/v1/leaderboards/main/runs/{ann.PlayerId}"), HttpStatusCode.NotFound);
     }
 
     [Theory]
@@ -89,6 +92,18 @@ public sealed class LeaderboardApiTests
         };
         request.Headers.Authorization = new("Bearer", ann.Token);
         await ProblemAssert.IsProblemAsync(await server.Client.SendAsync(request), HttpStatusCode.BadRequest);
+        Assert.Empty((await server.TopAsync()).Scores);
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(57L)]
+    [InlineData(1_000_000L)]
+    public async Task Without_the_setting_a_bare_score_is_refused_and_not_counted(long score)
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var ann = await server.SignInAsync("Ann");
+        await ProblemAssert.IsProblemAsync(await server.ReportAsync(ann.Token, score), HttpStatusCode.UnprocessableEntity);
         Assert.Empty((await server.TopAsync()).Scores);
     }
 

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
 using Skystair.Contracts;
+using Skystair.Rules;
 using Skystair.Services.Storage;
 
 namespace Skystair.Services.Tests;
@@ -23,6 +24,33 @@ public sealed class SafetyTests
         if (!announced) request.Headers.TransferEncodingChunked = true;
 
         await ProblemAssert.IsProblemAsync(await server.Client.SendAsync(request), HttpStatusCode.RequestEntityTooLarge);
+    }
+
+    [Fact]
+    public async Task A_score_report_may_carry_a_long_run_but_not_more_than_1_MB()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var ann = await server.SignInAsync("Ann");
+        var (run, response) = await server.PlayAsync(ann.Token, goodTaps: 1000);
+        Assert.True(RunRecordJson.Write(run).Length > 16 * 1024);
+        Assert.True(response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
+
+        var issued = await server.StartRunAsync(ann.Token);
+        var padded = $$"""{"runId": "{{issued.RunId}}", "pad": "{{new string('x', ServiceLimits.MaximumScoreReportBodyBytes)}}", "run": null}""";
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/leaderboards/main/scores") { Content = new StringContent(padded, Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = new("Bearer", ann.Token);
+        await ProblemAssert.IsProblemAsync(await server.Client.SendAsync(request), HttpStatusCode.RequestEntityTooLarge);
+    }
+
+    [Fact]
+    public async Task New_runs_are_limited_per_token()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?> { ["RateLimits:RunPermits"] = "2" });
+        var ann = await server.SignInAsync("Ann");
+        await server.StartRunAsync(ann.Token);
+        await server.StartRunAsync(ann.Token);
+        await ProblemAssert.IsProblemAsync(await server.SendAsync(HttpMethod.Post, "/v1/runs", ann.Token), HttpStatusCode.TooManyRequests);
+        await server.StartRunAsync((await server.SignInAsync("Bob")).Token);
     }
 
     [Fact]
