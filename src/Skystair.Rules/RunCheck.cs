@@ -30,7 +30,11 @@ public static class RunCheck
             clock += tap.Time - tileClock;
             var placement = run.Tap();
             tileClock = placement.Placed ? 0 : tap.Time;
-            if (placement.Placed) continue;
+            if (placement.Placed)
+            {
+                if (record.Continue == i) return Fail(run, clock, i, "the continue follows a tap that did not miss");
+                continue;
+            }
 
             if (record.Continue == i)
             {

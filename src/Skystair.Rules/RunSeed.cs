@@ -23,6 +23,15 @@ public readonly record struct RunSeed(ulong Value)
         return true;
     }
 
+    /// <summary>The <paramref name="index"/>-th seed of a fixed root: scripted and tested runs reproduce, each run on a seed of its own.</summary>
+    public static RunSeed Derive(ulong root, ulong index)
+    {
+        var z = root * 0x9E3779B97F4A7C15UL + index + 1;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return new RunSeed(z ^ (z >> 31));
+    }
+
     /// <summary>A fresh seed from the system's secure random source, for a run no service issued.</summary>
     public static RunSeed NewLocal()
     {

@@ -10,7 +10,7 @@ namespace Skystair.Rules;
 /// </summary>
 public sealed partial class TowerRun
 {
-    private readonly RunRandom _random;
+    private RunRandom _random;
     private readonly List<RecordedTap> _taps = new();
 
     public TowerRun(RunSeed seed, bool firstRun)
@@ -21,10 +21,22 @@ public sealed partial class TowerRun
         StartPhase = firstRun ? TowerRules.FirstRunPhase : 0f;
     }
 
-    public RunSeed Seed { get; }
+    public RunSeed Seed { get; private set; }
 
     /// <summary>The very first run on a device: its first tile starts at the end of its swing.</summary>
-    public bool FirstRun { get; }
+    public bool FirstRun { get; private set; }
+
+    /// <summary>
+    /// Gives the run its seed as it goes live. Only before the first tap: after it the stream may have been
+    /// drawn from, and a new seed would make the taps so far unreplayable.
+    /// </summary>
+    public void Reseed(RunSeed seed, bool firstRun)
+    {
+        if (_taps.Count != 0) throw new InvalidOperationException("A run's seed is fixed from its first tap on.");
+        Seed = seed;
+        FirstRun = firstRun;
+        _random = new RunRandom(seed.Value);
+    }
 
     public TileMode Mode = TowerRules.FirstTileMode;
 

@@ -23,6 +23,7 @@ public sealed class CommandLineOptions
           --ads MODE            simulated video services: watch (default), close, none, fallback, fallback-skip
           --headless            no window; a fixed step of 1/60 s until the script ends
           --script FILE         scripted input ('-' reads standard input); the app quits when it ends
+          --replay FILE         play a recorded run back (headless: print its score, or the tap it fails at)
           --window WxH          window size (default 540x960, at most 8192x8192)
           --fullscreen          start in fullscreen
           --help                this text
@@ -40,6 +41,8 @@ public sealed class CommandLineOptions
     public AdsMode Ads { get; private set; } = AdsMode.Watch;
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
+    /// <summary>A recorded run to play back instead of the player's own game.</summary>
+    public string? Replay { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
     public bool Fullscreen { get; private set; }
@@ -85,6 +88,7 @@ public sealed class CommandLineOptions
                         break;
                     case "--headless": o.Headless = true; break;
                     case "--script": o.Script = Value(); break;
+                    case "--replay": o.Replay = Value(); break;
                     case "--window":
                         var size = Value();
                         var parts = size.Split('x', 'X');

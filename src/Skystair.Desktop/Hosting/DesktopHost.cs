@@ -26,6 +26,15 @@ public static class DesktopHost
 
     public static int Run(CommandLineOptions options)
     {
+        ReplayRequest? replay = null;
+        if (options.Replay is { } replayFile)
+        {
+            var verdict = ReplayCheck.Run(replayFile, out var record);
+            if (verdict is not null) return verdict.Value;
+            // Headless, the check is the whole job: the score is printed and nothing else runs.
+            if (options.Headless) return ExitCodes.Success;
+            replay = new ReplayRequest(record!, null);
+        }
         if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
 
         // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
@@ -67,7 +76,7 @@ public static class DesktopHost
             var settings = AppSettings.ForDataFolder(dataDir, log);
             // The sound device, the engine, its services and the first scene need no window: they are made on
             // a worker while the main thread opens the window, and handed over once both are done.
-            var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes));
+            var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes, replay));
             WindowHost? window;
             try
             {
@@ -111,7 +120,7 @@ public static class DesktopHost
 
     /// <summary>The sound device (none headless), the engine with its services, the game started on it (its first scene loaded).</summary>
     private static (GameEngine Engine, GameServiceSetup GameService, RaylibAudioOutput? Audio) StartGame(CommandLineOptions options,
-        AppSettings settings, string dataDir, ILog log, LocalCrashReportingService crashes)
+        AppSettings settings, string dataDir, ILog log, LocalCrashReportingService crashes, ReplayRequest? replay)
     {
         var audio = options.Headless ? null : new RaylibAudioOutput(log);
         SkystairApp.PrepareMusic(audible: audio?.IsAvailable == true);
@@ -124,6 +133,7 @@ public static class DesktopHost
             Device = DesktopDevice.FromSettings(settings, log, options.Language, openForReal: !options.Headless),
             Audio = audio,
             Seed = options.Seed,
+            DataFolder = dataDir,
             HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
         });
         RegisterServices(engine, settings, dataDir, log, crashes);
@@ -132,6 +142,7 @@ public static class DesktopHost
         try
         {
             ReportHookFailures(engine, crashes);
+            if (replay is not null) AppState.For(engine).Run.PendingReplay = replay;
             SkystairApp.Start(engine);
             return (engine, gameService, audio);
         }

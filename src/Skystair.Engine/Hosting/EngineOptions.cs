@@ -17,6 +17,12 @@ public sealed class EngineOptions
     public IHttpTransport? HttpTransport { get; init; }
     public int? Seed { get; init; }
 
+    /// <summary>The calendar clock, for dates the game records (never for timing a frame); default: the system's.</summary>
+    public TimeProvider? WallClock { get; init; }
+
+    /// <summary>The player's data folder, where the game keeps files of its own (recorded runs); none: nothing is written.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>Folder of the text resources (the game's Assets); default: Assets beside the program.</summary>
     public string? ResourceRoot { get; init; }
 

@@ -74,6 +74,9 @@ public sealed class GameEngine
     public IAudioOutput Audio { get; }
     public GameRandom Random { get; }
 
+    /// <summary>The calendar clock: for dates the game records, never for timing (that is <see cref="Time"/>).</summary>
+    public TimeProvider WallClock => Options.WallClock ?? TimeProvider.System;
+
     /// <summary>
     /// The draws of visual effects (particles). Kept apart from <see cref="Random"/> so that how many particles
     /// a frame of real time emits never changes the game's own draws: a seeded run plays the same windowed

@@ -19,6 +19,7 @@ public sealed class AppState
     {
         Engine = engine;
         Player = new PlayerData(engine.Preferences);
+        RunSeeds = new RunSeeds(engine.Options.Seed);
     }
 
     public GameEngine Engine { get; }
@@ -28,6 +29,9 @@ public sealed class AppState
 
     /// <summary>The current run, in memory only.</summary>
     public RunState Run { get; } = new();
+
+    /// <summary>Where the next run's seed comes from.</summary>
+    public RunSeeds RunSeeds { get; }
 
     /// <summary>The UI text dictionary and the UI language.</summary>
     public LocalizationState Texts { get; } = new();

@@ -16,6 +16,17 @@ public sealed class RunState
     /// <summary>The next load of the game scene starts a run at once, skipping the start screen.</summary>
     public bool isRestart;
 
+    /// <summary>A recorded run the next load of the game scene plays back instead of a run of the player's.</summary>
+    public ReplayRequest? PendingReplay { get; set; }
+
+    /// <summary>The pending replay, now taken by the scene that plays it.</summary>
+    public ReplayRequest? TakePendingReplay()
+    {
+        var replay = PendingReplay;
+        PendingReplay = null;
+        return replay;
+    }
+
     /// <summary>Raised after the score changed, with the new score.</summary>
     public event Action<int>? ScoreChanged;
 

@@ -5,6 +5,7 @@ using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
 using Skystair.Engine.Storage;
+using Skystair.Rules;
 
 namespace Skystair.Game.Game;
 
@@ -14,85 +15,39 @@ public sealed partial class ControllerLvl
     /// <summary>Seconds of game time a piece of rubble lives.</summary>
     private const float RubbleLifetime = 2f;
 
-    /// <summary>Whether the mode slides along x (otherwise along z).</summary>
-    private static bool CutsOnX(Mode mode) => mode is Mode.UP_X or Mode.RIGHT_X;
-
-    /// <summary>Where a tile placed in <paramref name="mode"/> sits, relative to the top tile.</summary>
-    private Vector3 RestingPosition(Mode mode)
-    {
-        var l = lastTilePosition;
-        var b = stackBound;
-        return mode switch
-        {
-            Mode.UP_X or Mode.UP_Z => new Vector3(l.X, l.Y + b.Y, l.Z),
-            Mode.LEFT_Z => new Vector3(l.X + b.X, l.Y, l.Z),
-            _ => new Vector3(l.X, l.Y, l.Z + b.Z),
-        };
-    }
-
     /// <summary>
     /// After each tile that stays on the tower: the tile, the mode it was placed in, and whether it was a
     /// good contact; the feedback on screen listens (it changes nothing of the placement).
     /// </summary>
     public event Action<Transform, Mode, bool>? Placed;
 
-    /// <summary>True when the tile stays on the tower, false on a miss.</summary>
+    /// <summary>True when the tile stays on the tower, false on a miss. The rules decide; this applies it to the tile.</summary>
     public bool PlaceIt()
     {
         var t = currentTile;
-        var onX = CutsOnX(moveMode);
-        var tileLocal = t.LocalPosition;
-        var along = onX ? tileLocal.X : tileLocal.Z;
-        var topAlong = onX ? lastTilePosition.X : lastTilePosition.Z;
-        var d = MathF.Abs(topAlong - along);
+        var placedMode = moveMode;
+        var placement = Run.PlaceIt(t.LocalPosition, Var.currentScore);
+        if (!placement.Placed) return false;
 
-        if (d <= ERROR_MARGIN)
+        var good = placement.Kind == PlacementKind.Good;
+        if (good)
         {
-            t.LocalPosition = RestingPosition(moveMode);
-            countGoodContact += 1;
-            if (countGoodContact % COUNT_BONUS_GOOD_CONNECTION == 0)
-            {
-                stackBound = new Vector3(Widen(stackBound.X), Widen(stackBound.Y), Widen(stackBound.Z));
-                saveStackBound = stackBound;
-                t.LocalScale = stackBound;
-            }
+            t.LocalPosition = placement.TilePosition;
+            if (placement.Widened) t.LocalScale = placement.TileScale;
             GoodContact();
         }
         else
         {
-            countGoodContact = 0;
-            if (onX) stackBound.X -= d;
-            else stackBound.Z -= d;
-            if ((onX ? stackBound.X : stackBound.Z) <= 0f) return false;
-
-            t.LocalScale = stackBound;
-            var p = t.Position;
-            var pAlong = onX ? p.X : p.Z;
-            var s = pAlong > topAlong ? 1f : -1f;
-            var edge = onX ? stackBound.X : stackBound.Z;
-            var rubblePos = onX ? p with { X = pAlong + s * edge / 2f } : p with { Z = pAlong + s * edge / 2f };
-            var rubbleScale = onX ? new Vector3(d, stackBound.Y, stackBound.Z) : new Vector3(stackBound.X, stackBound.Y, d);
-            var impulse = onX ? new Vector3(2f * s, 2f, 0f) : new Vector3(0f, 2f, 2f * s);
-            CreateRubble(rubblePos, rubbleScale, impulse);
-
-            var rest = RestingPosition(moveMode);
-            var centre = (topAlong + along) / 2f;
-            t.LocalPosition = onX ? rest with { X = centre } : rest with { Z = centre };
+            t.LocalScale = placement.TileScale;
+            if (placement.Rubble is { } rubble) CreateRubble(rubble.Position, rubble.Scale, rubble.Impulse);
+            t.LocalPosition = placement.TilePosition;
         }
 
-        var placedMode = moveMode;
-        var good = d <= ERROR_MARGIN;
-        ChangeDirection(t);
+        prevTile = t;
         Placed?.Invoke(t, placedMode, good);
-        if (currentGift.IsAlive() && !currentGift!.GameObject.IsDestroyPending)
-        {
-            countGift += 1;
-            ControllerUI.instance?.ShowGiftAnimation();
-        }
+        if (placement.GiftWon) ControllerUI.instance?.ShowGiftAnimation();
         return true;
     }
-
-    private static float Widen(float edge) => edge < BOUND_SIZE ? edge + 0.1f : edge;
 
     /// <summary>The cut-off overhang: a copy of the tile template under physics, thrown outwards and up.</summary>
     public void CreateRubble(Vector3 pos, Vector3 sca, Vector3 impulse)

@@ -9,6 +9,7 @@ using Skystair.Game.Leaderboard;
 using Skystair.Game.UI;
 using Skystair.Game.Boot;
 using Skystair.Engine.Storage;
+using Skystair.Rules;
 
 namespace Skystair.Game.Game;
 
@@ -34,18 +35,29 @@ public sealed partial class ControllerLvl : Component
     public Transform Stack = null!;
     /// <summary>The tower's pedestal, which the closing view turns with the tower so its foot never leaves it.</summary>
     public Transform? Plinth;
-    public const float BOUND_SIZE = 1.0f;
-    public Vector3 stackBound = Vector3.One;
-    public Vector3 saveStackBound = Vector3.One;
-    public const float TILE_MOVING_SPEED = 2.5f;
-    public const float ERROR_MARGIN = 0.1f;
-    public const int COUNT_BONUS_GOOD_CONNECTION = 7;
-    public bool changeDirection;
+    public const float BOUND_SIZE = TowerRules.BoundSize;
+    public const float TILE_MOVING_SPEED = TowerRules.TileMovingSpeed;
+    public const float ERROR_MARGIN = TowerRules.ErrorMargin;
+    public const int COUNT_BONUS_GOOD_CONNECTION = TowerRules.CountBonusGoodConnection;
     /// <summary>The first tile's phase in the very first run on a device: at the negative end of its swing.</summary>
-    public const float FIRST_RUN_PHASE = 4.71f;
-    public float tileTransition = FIRST_RUN_PHASE;
+    public const float FIRST_RUN_PHASE = TowerRules.FirstRunPhase;
+
+    /// <summary>
+    /// The run as the rules see it: every outcome of a tap is decided there, and the fields below that belong
+    /// to the run read and write it. The seed is taken when the run goes live (<see cref="TakeSeed"/>).
+    /// </summary>
+    public TowerRun Run { get; private set; } = new(default, firstRun: true);
+
+    /// <summary>The id the game service issued this run's seed under; null for a run on a local seed.</summary>
+    public string? RunId { get; private set; }
+
+    public Vector3 stackBound { get => Run.StackBound; set => Run.StackBound = value; }
+    public Vector3 saveStackBound { get => Run.SaveStackBound; set => Run.SaveStackBound = value; }
+    public bool changeDirection { get => Run.ChangeDirection; set => Run.ChangeDirection = value; }
+    /// <summary>The sliding tile's phase; setting it restarts the tile's clock there.</summary>
+    public float tileTransition { get => Run.Phase; set => Run.SetPhase(value); }
     public Vector3 desiredPosition;
-    public Vector3 lastTilePosition;
+    public Vector3 lastTilePosition { get => Run.LastTilePosition; set => Run.LastTilePosition = value; }
     public Transform prevTile = null!;
     public Transform currentTile = null!;
     /// <summary>A run is live (the app's run state).</summary>
@@ -54,16 +66,24 @@ public sealed partial class ControllerLvl : Component
         get => AppState.Current.Run.isGame;
         set => AppState.Current.Run.isGame = value;
     }
-    public bool ExtraLife = true;
-    public int countGoodContact;
+    public bool ExtraLife { get => Run.ExtraLife; set => Run.ExtraLife = value; }
+    public int countGoodContact { get => Run.CountGoodContact; set => Run.CountGoodContact = value; }
     public Template cubeModel = null!;
     public Template flagModel = null!;
     public RoadControl? Road;
     public Template? giftModel;
     public Gift? currentGift;
-    public int countGift;
-    public Mode[] startModes = { Mode.RIGHT_X, Mode.UP_Z, Mode.LEFT_Z, Mode.UP_X, Mode.RIGHT_X, Mode.UP_Z };
-    public Mode moveMode = Mode.UP_X;
+    public int countGift { get => Run.CountGift; set => Run.CountGift = value; }
+    public Mode[] startModes => StartModes;
+    public Mode moveMode { get => (Mode)Run.Mode; set => Run.Mode = (TileMode)value; }
+
+    private static readonly Mode[] StartModes = TowerRules.StartModes.ToArray().Select(m => (Mode)m).ToArray();
+
+    /// <summary>Set when a recorded run is being played back: its taps drive the run, and nothing of the player's changes.</summary>
+    public RunReplay? Replay { get; set; }
+
+    /// <summary>The seed has been taken for this run (it is fixed from the first tap on).</summary>
+    private bool _seedTaken;
 
     /// <summary>The run has ended: a second end (the pause panel's exit right after a miss) is ignored, and a continue can no longer resume it.</summary>
     private bool _ended;
@@ -77,6 +97,9 @@ public sealed partial class ControllerLvl : Component
         offsetCamera = tCamera.Position;
         desiredPosition = tCamera.Position;
         lastTilePosition = prevTile.Position;
+        Run.TopPosition = prevTile.Position;
+        Run.TopScale = prevTile.LocalScale;
+        if (AppState.Current.Run.TakePendingReplay() is { } replay) Replay = new RunReplay(replay.Record, replay.PlayerName);
     }
 
     protected override void Start()
@@ -90,7 +113,9 @@ public sealed partial class ControllerLvl : Component
     protected override void Update()
     {
         if (!isGame) return;
+        if (!_seedTaken) TakeSeed();
         MoveTile();
+        Replay?.Step(this);
         tCamera.Position = Vector3.Lerp(tCamera.Position, desiredPosition, Math.Clamp(Time.DeltaTime * 2.5f, 0f, 1f));
     }
 
@@ -98,10 +123,15 @@ public sealed partial class ControllerLvl : Component
     public void OnClickCube()
     {
         if (!isGame) return;
+        if (!_seedTaken) TakeSeed();
         ControllerSound.instance?.PlayClick();
+        Run.RecordTap();
+        // The tap counts where the rules see the tile, so the recorded run replays to the same placement.
+        currentTile.Position = Run.TilePosition;
         if (PlaceIt())
         {
             Var.currentScore = SaturatingInt.Increment(Var.currentScore);
+            Run.CountPlacement();
             if (currentGift is not null)
             {
                 if (currentGift.IsAlive()) currentGift.Destroy();
@@ -111,13 +141,26 @@ public sealed partial class ControllerLvl : Component
             return;
         }
 
+        if (Replay is { } replay)
+        {
+            // A replay takes the continue where the recorded run took it, without an offer or a video.
+            if (replay.ContinuesAfterLastTap(Run) && Run.OfferContinue())
+            {
+                isGame = false;
+                replay.ScheduleContinue(this);
+                return;
+            }
+            EndGame();
+            return;
+        }
+
         var run = Var.CountGame + 1;
         AnalyticsAdapter.Instance?.SendEvent("EV_WIN_" + run + "_" + Var.currentScore);
         AnalyticsAdapter.Instance?.SendEvent("EV_WIN_" + run);
         if (IsContinueAvailable() && ExtraLife)
         {
             isGame = false;
-            ExtraLife = false;
+            Run.OfferContinue();
             ControllerUI.instance?.LastHopeOn();
             return;
         }
@@ -127,12 +170,32 @@ public sealed partial class ControllerLvl : Component
     /// <summary>Whether a rewarded video could pay for a continue right now.</summary>
     private static bool IsContinueAvailable() => ADS.Instance.IsAlive() && ADS.Instance!.IsRewardedReady();
 
+    /// <summary>
+    /// Fixes the run's seed as the run goes live: the replayed run's, else the one the game service issued
+    /// for this run, else a local one. Before the first tap nothing has been drawn, so nothing shifts.
+    /// </summary>
+    private void TakeSeed()
+    {
+        _seedTaken = true;
+        var firstRun = Var.CountGame == 0;
+        if (Replay is { } replay)
+        {
+            Run.Reseed(replay.Record.Seed, replay.Record.FirstRun);
+            RunId = replay.Record.RunId;
+            return;
+        }
+        var (seed, runId) = AppState.Current.RunSeeds.Take();
+        Run.Reseed(seed, firstRun);
+        RunId = runId;
+    }
+
     /// <summary>The continue after a rewarded video paid for it.</summary>
     public void AddLife()
     {
         // Only a run stopped at the continue offer goes on: a reward that comes after the run ended pays nothing.
         if (_ended) return;
         currentTile.Position = prevTile.Position + new Vector3(0f, stackBound.Y, 0f);
+        Run.Continue();
         stackBound = saveStackBound;
         isGame = true;
     }
@@ -143,6 +206,7 @@ public sealed partial class ControllerLvl : Component
         isGame = false;
         if (_ended) return;
         _ended = true;
+        Run.End();
         if (Road.IsAlive() && Road!.GameObject.ActiveSelf) Road.GameObject.SetActive(false);
 
         var body = currentTile.GameObject.GetComponent<Skystair.Engine.Physics.Rigidbody>() ?? currentTile.GameObject.AddComponent<Skystair.Engine.Physics.Rigidbody>();
@@ -150,17 +214,23 @@ public sealed partial class ControllerLvl : Component
         Destroy(currentTile.GameObject, 2f);
 
         var prefs = Engine.Preferences;
-        if (prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore)
+        if (Replay is null)
         {
-            prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
-            SocialNetwork.instance?.PostScore(Var.currentScore);
+            var record = RunFiles.RecordOf(this);
+            var best = prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore;
+            RunFiles.Save(Engine, record, best);
+            if (best)
+            {
+                prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
+                SocialNetwork.instance?.PostRun(record);
+            }
         }
 
         var flag = Instantiate(flagModel, Stack);
         flag.Transform.Position = prevTile.Position + FlagDropStart;
         flag.Transform.DOLocalMoveY(-10f, 1f).SetRelative();
 
-        if (Var.currentScore >= GiftNew.CUBE_TARGET && Var.countQuest >= 0 && Var.countQuest <= 5)
+        if (Replay is null && Var.currentScore >= GiftNew.CUBE_TARGET && Var.countQuest >= 0 && Var.countQuest <= 5)
         {
             Var.countQuest += 1;
             prefs.SetInt(Var.COUNT_QUEST, Var.countQuest);
@@ -189,7 +259,9 @@ public sealed partial class ControllerLvl : Component
         Plinth?.SetParent(pivot.Transform, worldPositionStays: true);
         pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
 
-        ControllerUI.instance?.OnClickEndGame();
+        // A replay ends on its own card; the end-of-run screens would pay coins and count the game.
+        if (Replay is { } replay) replay.Finished(this);
+        else ControllerUI.instance?.OnClickEndGame();
     }
 
     protected override void OnDestroy()

@@ -2,6 +2,8 @@ using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Game.Boot;
+using Skystair.Game.Game;
+using Skystair.Rules;
 
 namespace Skystair.Game.Leaderboard;
 
@@ -38,9 +40,72 @@ public sealed class SocialNetwork : Component
         var service = Service;
         if (service is null) return;
         service.Activate();
+        var seeds = AppState.For(Engine).RunSeeds;
+        seeds.Taken += AskForSeed;
         service.Authenticate(ok =>
         {
-            if (ok) isInit = true;
+            if (!ok) return;
+            isInit = true;
+            AskForSeed();
+            PostUnposted();
+        });
+    }
+
+    private bool _askingForSeed;
+
+    /// <summary>Asks the service for the next run's seed, unless one is waiting or on its way.</summary>
+    private void AskForSeed()
+    {
+        var service = Service;
+        var seeds = AppState.For(Engine).RunSeeds;
+        if (service is null || !service.IsAuthenticated || seeds.Issued is not null || _askingForSeed) return;
+        _askingForSeed = true;
+        // The answer may come after this scene is gone: it belongs to the app's next run, not to this object.
+        service.StartRun(run =>
+        {
+            _askingForSeed = false;
+            if (run is not null) seeds.Issued ??= run;
+        });
+    }
+
+    /// <summary>A best run that could not be posted earlier goes now.</summary>
+    private void PostUnposted()
+    {
+        if (RunFiles.PathOf(Engine, RunFiles.UnpostedName) is not { } path || !File.Exists(path)) return;
+        var record = RunFiles.Read(path, out var error);
+        if (record is null)
+        {
+            Engine.Log.Warning("Unposted run dropped: " + error);
+            RunFiles.Delete(Engine, RunFiles.UnpostedName);
+            return;
+        }
+        PostRun(record);
+    }
+
+    /// <summary>
+    /// Posts a new best run; the service replays it and keeps the score its rules give. A run the service
+    /// cannot be reached for is kept and posted after the next sign-in.
+    /// </summary>
+    public void PostRun(RunRecord record)
+    {
+        var engine = Engine;
+        var json = RunRecordJson.Write(record);
+        var service = Service;
+        if (service is null || !service.IsAuthenticated)
+        {
+            RunFiles.Write(engine, RunFiles.UnpostedName, json);
+            return;
+        }
+        service.ReportRun(LeaderboardId, record.RunId, json, result =>
+        {
+            if (result is null)
+            {
+                RunFiles.Write(engine, RunFiles.UnpostedName, json);
+                return;
+            }
+            RunFiles.Delete(engine, RunFiles.UnpostedName);
+            if (result.Accepted) engine.Log.Info(PostedLogLine);
+            else engine.Log.Warning("The game service refused the run: " + MemoryLog.OneLine(result.Reason ?? ""));
         });
     }
 
@@ -59,6 +124,7 @@ public sealed class SocialNetwork : Component
 
     protected override void OnDestroy()
     {
+        AppState.For(Engine).RunSeeds.Taken -= AskForSeed;
         if (instance == this) instance = null;
     }
 }

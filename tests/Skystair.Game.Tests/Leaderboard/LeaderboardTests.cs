@@ -3,17 +3,20 @@ using Skystair.Engine.Services;
 using Skystair.Game.Automation;
 using Skystair.Game.Data;
 using Skystair.Game.Leaderboard;
+using Skystair.Engine.Storage;
+using Skystair.Rules;
 
 namespace Skystair.Game.Tests.Leaderboard;
 
 public sealed class LeaderboardTests
 {
-    private static (GameHarness Game, FakeOnlineGameService Service) Start(int bestScore = 12, bool signInWorks = true)
+    private static (GameHarness Game, FakeOnlineGameService Service) Start(int bestScore = 12, bool signInWorks = true, string? dataFolder = null,
+        IPreferences? prefs = null, int? seed = 1)
     {
         FakeOnlineGameService? service = null;
-        var prefs = GameHarness.ReturningPlayer();
-        prefs.SetInt(Var.BEST_SCORE, bestScore);
-        var game = new GameHarness(prefs, services: engine =>
+        prefs ??= GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.BEST_SCORE, Math.Max(bestScore, prefs.GetInt(Var.BEST_SCORE, 0)));
+        var game = new GameHarness(prefs, seed: seed, dataFolder: dataFolder, services: engine =>
         {
             service = new FakeOnlineGameService(engine) { SignInWorks = signInWorks };
             engine.Services.Register<IOnlineGameService>(service);
@@ -127,31 +130,54 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void Only_a_new_best_is_posted_and_its_success_is_logged()
+    public void Only_a_new_best_is_posted_as_its_run_on_the_issued_seed_and_its_success_is_logged()
     {
-        var (game, service) = Start(bestScore: 3);
+        // No fixed seed for the whole game, as in play: the run takes the seed the service issued.
+        var (game, service) = Start(bestScore: 3, seed: null);
         game.StartRun();
         game.Script("tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0", "tap-at 0.6", "tap-at 0.6", "wait 3");
         var best = game.Prefs.GetInt(Var.BEST_SCORE, 0);
         Assert.True(best > 3);
-        Assert.Equal([(best, "main")], service.Reported);
+        var (board, runId, json) = Assert.Single(service.ReportedRuns);
+        Assert.Equal("main", board);
+        Assert.True(RunRecordJson.TryRead(json, out var record, out _));
+        Assert.Equal(best, record.Score);
+        // The seed the service issued for this run is the one it was played on.
+        Assert.Equal("run-1", runId);
+        Assert.Equal("00000000000000ab", record.Seed.ToString());
+        Assert.True(RunCheck.Replay(record).Reproduced);
+        Assert.Empty(service.Reported);
         game.Frames(2);
         Assert.Single(game.Log.Lines, l => l.EndsWith(SocialNetwork.PostedLogLine, StringComparison.Ordinal));
 
         // A poorer run (after collecting and restarting) posts nothing.
         game.Script("tap", "wait 1", "tap", "frames 3", "tap-at 0.6", "tap-at 0.6", "wait 3");
         Assert.True(Var.currentScore < best);
-        Assert.Single(service.Reported);
+        Assert.Single(service.ReportedRuns);
     }
 
     [Fact]
-    public void A_best_made_while_signed_out_is_never_posted()
+    public void A_best_made_while_signed_out_is_kept_and_posted_after_the_next_sign_in()
     {
-        var (game, service) = Start(bestScore: 0, signInWorks: false);
+        using var folder = new TempFolder();
+        var prefs = GameHarness.ReturningPlayer();
+        var (game, service) = Start(bestScore: 0, signInWorks: false, dataFolder: folder.Path, prefs: prefs);
         game.StartRun();
         game.Script("tap-at 0", "tap-at 0", "tap-at 0.6", "tap-at 0.6", "wait 3");
-        Assert.True(game.Prefs.GetInt(Var.BEST_SCORE, 0) > 0);
-        Assert.Empty(service.Reported);
+        var best = game.Prefs.GetInt(Var.BEST_SCORE, 0);
+        Assert.True(best > 0);
+        Assert.Empty(service.ReportedRuns);
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains(SocialNetwork.PostedLogLine, StringComparison.Ordinal));
+        var unposted = Path.Combine(folder.Path, "runs", "unposted.skyrun");
+        Assert.True(File.Exists(unposted));
+
+        // Signed in again: the kept run goes to the board as a run played offline (no run id), and is forgotten.
+        var (later, laterService) = Start(dataFolder: folder.Path, prefs: prefs);
+        var (_, runId, json) = Assert.Single(laterService.ReportedRuns);
+        Assert.Null(runId);
+        Assert.True(RunRecordJson.TryRead(json, out var record, out _));
+        Assert.Equal(best, record.Score);
+        Assert.False(File.Exists(unposted));
+        Assert.Contains(later.Log.Lines, l => l.EndsWith(SocialNetwork.PostedLogLine, StringComparison.Ordinal));
     }
 }

@@ -1,0 +1,54 @@
+using System.Text;
+
+namespace Skystair.Rules.Tests;
+
+public sealed class RunRecordJsonTests
+{
+    private static RunRecord Long(int tiles)
+    {
+        var run = RunPlayer.Play(21, Enumerable.Range(0, tiles).Select(i => i % 5 == 2 ? 0.04f : 0f));
+        return RunPlayer.RecordOf(run) with
+        {
+            RunId = "r-1", Player = "Ann \u202e", Skin = 3, Flag = 2, PlayedAt = new DateTimeOffset(2027, 1, 2, 13, 0, 0, TimeSpan.Zero),
+        };
+    }
+
+    [Fact]
+    public void A_run_reads_back_to_the_same_bits_and_still_reproduces()
+    {
+        var record = Long(200);
+        var bytes = RunRecordJson.Write(record);
+        Assert.True(RunRecordJson.TryRead(bytes, out var back, out var error), error);
+        Assert.Equal(record.Taps, back.Taps);
+        Assert.Equal(record with { Taps = back.Taps }, back);
+        Assert.True(RunCheck.Replay(back).Reproduced);
+        // A few KB for 200 tiles.
+        Assert.InRange(bytes.Length, 1_000, 10_000);
+    }
+
+    [Theory]
+    [InlineData("[]", "object")]
+    [InlineData("{\"format\": 2}", "format 2")]
+    [InlineData("{\"format\": 1, \"rules\": 1, \"game\": \"x\", \"seed\": \"xyz\"}", "seed")]
+    [InlineData("{\"format\": 1, \"rules\": 1, \"game\": \"x\", \"seed\": \"1\", \"skin\": -1, \"flag\": 0, \"score\": 0, \"taps\": []}", "skin")]
+    [InlineData("{\"format\": 1, \"rules\": 1, \"game\": \"x\", \"seed\": \"1\", \"skin\": 0, \"flag\": 0, \"score\": 0, \"taps\": [[1]]}", "tap 0")]
+    [InlineData("{\"format\": 1, \"rules\": 1, \"game\": \"x\", \"seed\": \"1\", \"skin\": 0, \"flag\": 0, \"score\": 0, \"taps\": [[1, \"2\"]]}", "tap 0")]
+    [InlineData("{\"format\": 1, \"rules\": 1, \"game\": \"x\", \"seed\": \"1\", \"skin\": 0, \"flag\": 0, \"score\": 0}", "taps")]
+    [InlineData("{\"format\": 1, \"rules\": 1, \"game\": \"x\", \"seed\": \"1\", \"skin\": 0, \"flag\": 0, \"score\": 0, \"continue\": \"no\", \"taps\": []}", "continue")]
+    [InlineData("{\"format\": 1,", "not JSON")]
+    [InlineData("{\"format\": 1, \"rules\": 1, \"game\": \"x\", \"seed\": \"1\", \"skin\": 0, \"flag\": 0, \"score\": 0, \"taps\": [[[[[1]]]]]}", "")]
+    public void What_is_not_a_replay_is_refused_with_a_reason(string json, string reason)
+    {
+        Assert.False(RunRecordJson.TryRead(Encoding.UTF8.GetBytes(json), out _, out var error));
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void An_oversized_file_is_refused_unread()
+    {
+        var huge = new byte[RunRecordJson.MaximumBytes + 1];
+        Assert.False(RunRecordJson.TryRead(huge, out _, out var error));
+        Assert.Contains("at most", error);
+    }
+}
