@@ -2,17 +2,19 @@ using Npgsql;
 using Skystair.ServiceBench;
 using Skystair.TestKit;
 
-// Usage: Skystair.ServiceBench [sqlite|postgres|all] [--clients N] [--reports N]
+// Usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]
 // PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var clients = Option("--clients", 1000);
 var reports = Option("--reports", 5);
-if (mode is not ("sqlite" or "postgres" or "all"))
+if (mode is not ("check" or "sqlite" or "postgres" or "all"))
 {
-    Console.Error.WriteLine("usage: Skystair.ServiceBench [sqlite|postgres|all] [--clients N] [--reports N]");
+    Console.Error.WriteLine("usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]");
     return 2;
 }
 Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
+if (mode is "check" or "all") CheckBench.Run([50, 200, 1000]);
+if (mode == "check") return 0;
 Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} score reports, the top 50 (all clients at once)");
 var failed = false;
 // The load comes from few addresses and many tokens: budgets high enough that the run measures the service.
