@@ -101,9 +101,7 @@ public sealed class GameClientTests
     public async Task A_run_on_an_issued_seed_counts_shows_on_the_board_and_loads_back()
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
-        var (engine, client, log) = Client(server.BaseAddress);
-        client.Activate();
-        Assert.True(Run(engine, done => client.Authenticate(done)));
+        var (engine, client, log) = SignedIn(server.BaseAddress);
 
         var issued = Run<IssuedRun?>(engine, done => client.StartRun(done));
         Assert.NotNull(issued);
@@ -129,9 +127,7 @@ public sealed class GameClientTests
     public async Task Refused_runs_come_back_with_the_services_reason_and_a_local_seed_counts_offline()
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
-        var (engine, client, _) = Client(server.BaseAddress);
-        client.Activate();
-        Assert.True(Run(engine, done => client.Authenticate(done)));
+        var (engine, client, _) = SignedIn(server.BaseAddress);
         var issued = Run<IssuedRun?>(engine, done => client.StartRun(done))!;
         Assert.True(RunSeed.TryParse(issued.Seed, out var seed));
         var run = GenuineRun.Play(seed, issued.RunId, goodTaps: 6);
@@ -154,6 +150,15 @@ public sealed class GameClientTests
         Assert.Equal(new RunReportResult(true, local.Score, local.Score, 1, null), offline);
         var data = Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done));
         Assert.Equal([new LeaderboardScore(client.UserId, 1, local.Score, HasRun: true, Offline: true)], data?.Scores);
+    }
+
+    /// <summary>A client, activated and signed in.</summary>
+    private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) SignedIn(Uri address)
+    {
+        var (engine, client, log) = Client(address);
+        client.Activate();
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        return (engine, client, log);
     }
 
     private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) Client(Uri address, IPreferences? prefs = null) =>

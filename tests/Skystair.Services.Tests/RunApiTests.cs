@@ -31,9 +31,7 @@ public sealed class RunApiTests
     {
         await using var server = await TestServer.StartAsync(kind);
         var ann = await server.SignInAsync("Ann");
-        var issued = await server.StartRunAsync(ann.Token);
-        var run = GenuineRun.Play(TestServer.Seed(issued), issued.RunId, goodTaps: 12);
-        server.Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+        var (issued, run) = await server.PlayOnIssuedSeedAsync(ann.Token, goodTaps: 12);
 
         var response = await server.SendAsync(HttpMethod.Post, "/v1/leaderboards/main/scores", ann.Token,
             new { runId = issued.RunId, run = TestServer.RunJson(run), score = 999_999 });
@@ -116,9 +114,7 @@ public sealed class RunApiTests
     {
         await using var server = await TestServer.StartAsync(kind);
         var ann = await server.SignInAsync("Ann");
-        var issued = await server.StartRunAsync(ann.Token);
-        var run = GenuineRun.Play(TestServer.Seed(issued), issued.RunId, goodTaps: 4);
-        server.Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+        var (issued, run) = await server.PlayOnIssuedSeedAsync(ann.Token, goodTaps: 4);
 
         var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.ReportRunAsync(ann.Token, issued.RunId, run)));
 

@@ -112,10 +112,17 @@ public sealed class TestServer : IAsyncDisposable
     /// </summary>
     public async Task<(RunRecord Run, HttpResponseMessage Response)> PlayAsync(string token, int goodTaps, string board = "main")
     {
+        var (issued, run) = await PlayOnIssuedSeedAsync(token, goodTaps);
+        return (run, await ReportRunAsync(token, issued.RunId, run, board));
+    }
+
+    /// <summary>A seed asked for and a run played on it, the service's clock moved on by the run's own: ready to report.</summary>
+    public async Task<(IssuedRunResponse Issued, RunRecord Run)> PlayOnIssuedSeedAsync(string token, int goodTaps)
+    {
         var issued = await StartRunAsync(token);
         var run = GenuineRun.Play(Seed(issued), issued.RunId, goodTaps);
-        Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run) + 1));
-        return (run, await ReportRunAsync(token, issued.RunId, run, board));
+        Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+        return (issued, run);
     }
 
     public static RunSeed Seed(IssuedRunResponse issued) =>

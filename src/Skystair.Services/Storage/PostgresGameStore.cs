@@ -30,21 +30,7 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
             CREATE INDEX scores_rank ON scores (board_id, score DESC, reached);
             """),
         new(2, SqlText.ClicksTable),
-        new(3, """
-            ALTER TABLE scores ADD COLUMN run BYTEA;
-            ALTER TABLE scores ADD COLUMN offline BOOLEAN NOT NULL DEFAULT FALSE;
-            CREATE TABLE issued_runs (
-                run_id TEXT PRIMARY KEY,
-                player_id TEXT NOT NULL REFERENCES players (player_id),
-                seed TEXT NOT NULL,
-                issued_at BIGINT NOT NULL,
-                used_at BIGINT);
-            CREATE TABLE local_runs (
-                player_id TEXT NOT NULL REFERENCES players (player_id),
-                seed TEXT NOT NULL,
-                used_at BIGINT NOT NULL,
-                PRIMARY KEY (player_id, seed));
-            """),
+        new(3, SqlText.RunsStep("BYTEA")),
     ];
 
     private readonly NpgsqlDataSource _dataSource;

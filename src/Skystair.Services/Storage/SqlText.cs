@@ -80,5 +80,27 @@ internal static class SqlText
 
     public const string Clicks = "SELECT ad_key, feed, clicks FROM ad_clicks ORDER BY ad_key, feed";
 
+    /// <summary>
+    /// Runs: the best's run and its offline mark beside each score, the issued seeds, the local seeds counted.
+    /// <c>{0}</c> is the database's type for bytes.
+    /// </summary>
+    public const string RunsStepFormat = """
+        ALTER TABLE scores ADD COLUMN run {0};
+        ALTER TABLE scores ADD COLUMN offline BOOLEAN NOT NULL DEFAULT FALSE;
+        CREATE TABLE issued_runs (
+            run_id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players (player_id),
+            seed TEXT NOT NULL,
+            issued_at BIGINT NOT NULL,
+            used_at BIGINT);
+        CREATE TABLE local_runs (
+            player_id TEXT NOT NULL REFERENCES players (player_id),
+            seed TEXT NOT NULL,
+            used_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, seed));
+        """;
+
+    public static string RunsStep(string bytesType) => string.Format(System.Globalization.CultureInfo.InvariantCulture, RunsStepFormat, bytesType);
+
     public const string ClicksTable = "CREATE TABLE ad_clicks (ad_key TEXT NOT NULL, feed TEXT NOT NULL, clicks BIGINT NOT NULL, PRIMARY KEY (ad_key, feed))";
 }

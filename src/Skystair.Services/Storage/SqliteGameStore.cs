@@ -29,21 +29,7 @@ public sealed class SqliteGameStore : SqlGameStore
             CREATE INDEX scores_reached ON scores (reached);
             """),
         new(2, SqlText.ClicksTable),
-        new(3, """
-            ALTER TABLE scores ADD COLUMN run BLOB;
-            ALTER TABLE scores ADD COLUMN offline INTEGER NOT NULL DEFAULT 0;
-            CREATE TABLE issued_runs (
-                run_id TEXT PRIMARY KEY,
-                player_id TEXT NOT NULL REFERENCES players (player_id),
-                seed TEXT NOT NULL,
-                issued_at INTEGER NOT NULL,
-                used_at INTEGER);
-            CREATE TABLE local_runs (
-                player_id TEXT NOT NULL REFERENCES players (player_id),
-                seed TEXT NOT NULL,
-                used_at INTEGER NOT NULL,
-                PRIMARY KEY (player_id, seed));
-            """),
+        new(3, SqlText.RunsStep("BLOB")),
     ];
 
     private readonly string _connectionString;
