@@ -40,6 +40,13 @@ internal static class GameProcess
     /// <param name="environment">Variables set for the game's process (settings such as SKYSTAIR_SERVICESURL).</param>
     public static (int ExitCode, string Stderr) Run(ITestOutputHelper output, IDictionary<string, string>? environment, params string[] args)
     {
+        var (exitCode, _, stderr) = Capture(output, environment, args);
+        return (exitCode, stderr);
+    }
+
+    /// <summary>Runs the game to its end and keeps what it printed on both streams.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Capture(ITestOutputHelper output, IDictionary<string, string>? environment, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(GameDll());
@@ -54,7 +61,7 @@ internal static class GameProcess
         }
         process.WaitForExit();
         output.WriteLine(stdout.Result);
-        return (process.ExitCode, stderr.Result);
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>Starts the game without waiting for it; its output is discarded.</summary>

@@ -17,7 +17,7 @@ public static class RewardPayout
         {
             case ADS.ModeAds.ADD_MONEY:
                 Send("AD_REW_ADDM");
-                Var.AllCoins += Var.COINS_ADS_REWARD;
+                Var.Wallet.Add(Var.COINS_ADS_REWARD);
                 ControllerUI.instance?.ShowCoins(Var.COINS_ADS_REWARD);
                 break;
             case ADS.ModeAds.ADDL:

@@ -21,6 +21,7 @@ public static class LeaderboardDump
                     ["name"] = row.login?.Value,
                     ["score"] = row.points?.Value,
                     ["isUser"] = row.IsUser,
+                    ["watch"] = row.CanWatch,
                 });
         return new JsonObject { ["loading"] = panel.IsLoading, ["rows"] = rows };
     }

@@ -23,6 +23,15 @@ public static class StateDump
     /// <summary>Name of the root object of the screen UI.</summary>
     public const string UiRootName = GameUiBuilder.UiRootName;
 
+    /// <summary>Null, or whose run plays back, how many of its taps have been replayed and the score so far.</summary>
+    private static JsonObject? ReplayDump(ControllerLvl? ctrl) => ctrl?.Replay is not { } replay ? null : new JsonObject
+    {
+        ["player"] = replay.PlayerName,
+        ["tile"] = ctrl.Run.Taps.Count,
+        ["score"] = Var.currentScore,
+        ["finished"] = replay.IsFinished,
+    };
+
     public static JsonObject Capture(GameEngine engine)
     {
         var ctrl = ControllerLvl.instance.IsAlive() ? ControllerLvl.instance : null;
@@ -66,6 +75,7 @@ public static class StateDump
             ["ads"] = AdsDump.Ads(),
             ["lastHope"] = AdsDump.LastHope(),
             ["panels"] = AdsDump.Panels(engine),
+            ["replay"] = ReplayDump(ctrl),
         };
         SkinStateDump.Add(dump, engine);
         HouseAdsDump.Add(dump, engine);

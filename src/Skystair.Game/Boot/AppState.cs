@@ -20,6 +20,7 @@ public sealed class AppState
         Engine = engine;
         Player = new PlayerData(engine.Preferences);
         RunSeeds = new RunSeeds(engine.Options.Seed);
+        Wallet = new Wallet(Player);
     }
 
     public GameEngine Engine { get; }
@@ -29,6 +30,9 @@ public sealed class AppState
 
     /// <summary>The current run, in memory only.</summary>
     public RunState Run { get; } = new();
+
+    /// <summary>The one way coins come and go.</summary>
+    public Wallet Wallet { get; }
 
     /// <summary>Where the next run's seed comes from.</summary>
     public RunSeeds RunSeeds { get; }

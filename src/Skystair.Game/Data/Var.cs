@@ -51,6 +51,9 @@ public sealed class Var : Component
     /// <summary>The coin total; a cached 0 counts as empty and reads the store again.</summary>
     public static int AllCoins { get => Player.Coins; set => Player.Coins = value; }
 
+    /// <summary>Where coins are banked, paid out and spent.</summary>
+    public static Wallet Wallet => AppState.Current.Wallet;
+
     /// <summary>True when every tower skin is unlocked.</summary>
     public static bool AllSkinsOpen => Player.AllSkinsOpen;
 

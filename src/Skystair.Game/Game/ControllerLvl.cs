@@ -181,6 +181,8 @@ public sealed partial class ControllerLvl : Component
         if (Replay is { } replay)
         {
             Run.Reseed(replay.Record.Seed, replay.Record.FirstRun);
+            // The recorded run's first tile started where a run on its device started then.
+            tileTransition = replay.Record.FirstRun ? FIRST_RUN_PHASE : 0f;
             RunId = replay.Record.RunId;
             return;
         }

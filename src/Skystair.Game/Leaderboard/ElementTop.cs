@@ -14,11 +14,21 @@ public sealed class ElementTop : Component
     public Text? login;
     public Text? points;
 
+    /// <summary>Plays the run that made this score; shown only when the service keeps it.</summary>
+    public GameObject? btnWatch;
+
     public bool IsUser { get; private set; }
 
-    public void Build(string rank, string name, string score, bool isUser)
+    /// <summary>The row's run can be watched.</summary>
+    public bool CanWatch => _watch is not null;
+
+    private Action? _watch;
+
+    public void Build(string rank, string name, string score, bool isUser, Action? watch = null)
     {
         IsUser = isUser;
+        _watch = watch;
+        btnWatch?.SetActive(watch is not null);
         var colour = isUser ? casual.ToColor() : Color.Black;
         foreach (var (text, value) in new[] { (position, rank), (login, name), (points, score) })
         {
@@ -28,4 +38,6 @@ public sealed class ElementTop : Component
             text.Color = colour;
         }
     }
+
+    public void OnClickWatch() => _watch?.Invoke();
 }

@@ -5,6 +5,7 @@ using Skystair.Engine.Services;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
+using Skystair.Rules;
 
 namespace Skystair.Game.Leaderboard;
 
@@ -28,6 +29,8 @@ public sealed class PanelTop : Component, IBackKeyDialog
     public List<string> ranksAll = [];
     public List<string> namesAll = [];
     public List<string> scoresAll = [];
+    /// <summary>Each row's player id, when the service keeps the run that made the score (else null).</summary>
+    public List<string?> runsAll = [];
 
     private Tween? _spinner;
 
@@ -86,12 +89,14 @@ public sealed class PanelTop : Component, IBackKeyDialog
                 ranksAll.Add(Decimal(score.Rank));
                 namesAll.Add(FindUser(users, score.UserId)?.UserName ?? Guest);
                 scoresAll.Add(Decimal(score.Value));
+                runsAll.Add(score.HasRun ? score.UserId : null);
             }
             if (data.PlayerScore is { Rank: > RepeatBelowRank } own)
             {
                 ranksAll.Add(Decimal(own.Rank));
                 namesAll.Add(service.UserName);
                 scoresAll.Add(Decimal(own.Value));
+                runsAll.Add(own.HasRun ? own.UserId : null);
             }
             OffLoading();
             RefreshList();
@@ -112,8 +117,36 @@ public sealed class PanelTop : Component, IBackKeyDialog
         for (var i = 0; i < ranksAll.Count; i++)
         {
             var row = Instantiate(element, content.Transform);
-            row.GetComponent<ElementTop>()?.Build(ranksAll[i], namesAll[i], scoresAll[i], ranksAll[i] == userRankAll);
+            var (playerId, name) = (runsAll[i], namesAll[i]);
+            row.GetComponent<ElementTop>()?.Build(ranksAll[i], name, scoresAll[i], ranksAll[i] == userRankAll,
+                playerId is null ? null : () => Watch(playerId, name));
         }
+    }
+
+    private bool _fetching;
+
+    /// <summary>Fetches the run that made a row's score and plays it back; a run that does not come says so.</summary>
+    public void Watch(string playerId, string name)
+    {
+        ControllerSound.instance?.PlayClick();
+        var service = Service;
+        if (service is null || _fetching) return;
+        _fetching = true;
+        var engine = Engine;
+        var leaderboardId = SocialNetwork.instance?.LeaderboardId ?? SocialNetwork.DefaultLeaderboardId;
+        service.LoadRun(leaderboardId, playerId, json =>
+        {
+            _fetching = false;
+            RunRecord? record = null;
+            string? error = "the service has none";
+            if (json is null || !RunRecordJson.TryRead(json, out record, out error))
+            {
+                engine.Log.Warning("The run to watch did not come: " + error);
+                ReplayLauncher.Refuse();
+                return;
+            }
+            ReplayLauncher.Play(engine, record, name);
+        });
     }
 
     public BackKeyRow Row => BackKeyRow.Top;

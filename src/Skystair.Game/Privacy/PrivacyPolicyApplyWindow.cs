@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skystair.Engine.Scenes;
+using Skystair.Game.Game;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
@@ -35,7 +36,8 @@ public sealed class PrivacyPolicyApplyWindow : Component
 
     protected override void OnEnable()
     {
-        if (IsDecided) GameObject.SetActive(false);
+        // A replay only shows a recorded run: it keeps and sends nothing, so it asks nothing either.
+        if (IsDecided || ControllerLvl.instance?.Replay is not null) GameObject.SetActive(false);
     }
 
     /// <summary>Grows the frame, then shows the policy; the button hides itself so this happens once.</summary>

@@ -58,6 +58,7 @@ public static class GameUiBuilder
         ui.PanelEndGame = EndGamePanelBuilder.Build(root);
         ui.PanelLastHope = LastHopePanelBuilder.Build(root);
         SettingsPanelBuilder.Build(root, ui);
+        ui.ReplayBadge = ReplayBadgeBuilder.Build(root);
 
         ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
         ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
@@ -118,6 +119,7 @@ public static class GameUiBuilder
         label.FontStyle = FontStyle.Bold;
         ui.btnStart = prompt.GameObject;
         BuildWordmark(prompt.Transform);
+        BuildBestReplay(prompt.Transform);
 
         // The round buttons share one row that closes up around a hidden one (the trophy before a best score).
         var row = UiFactory.Rect(root, "BottomRow", Anchors.Bottom, Anchors.Bottom).GameObject.AddComponent<RowLayout>();
@@ -127,6 +129,24 @@ public static class GameUiBuilder
         ui.btnTop = RoundButton(root, row, "btnTop", "trophy", nameof(ControllerUI.OnClickButtonTop), ui.OnClickButtonTop);
         ui.btnRate = RoundButton(root, row, "btnRate", "star", nameof(ControllerUI.OnClickRate), ui.OnClickRate);
         ui.btnInfo = RoundButton(root, row, "btnInfo", "info", "OnClickInfo", () => ui.ShowTutorial(false));
+    }
+
+    /// <summary>
+    /// The best score under the start prompt, which plays the run that made it; it leaves with the prompt
+    /// when a run starts.
+    /// </summary>
+    private static void BuildBestReplay(Transform prompt)
+    {
+        var pill = UiFactory.Button(prompt, "btnBestReplay", Anchors.Center, new Vector2(0f, -104f), new Vector2(340f, 64f), Color.FromHex("#1F2A4DB8"),
+            nameof(BestReplayButton.OnClickBestReplay), null);
+        ((Image)pill.TargetGraphic!).CornerRadius = 32f;
+        var best = pill.GameObject.AddComponent<BestReplayButton>();
+        pill.OnClick.AddListener(nameof(BestReplayButton.OnClickBestReplay), best.OnClickBestReplay);
+        UiStyle.Label(pill.Transform, "Title", "Common.Best", 30, Anchors.Left, new Vector2(28f, 0f), new Vector2(150f, 48f),
+            UiStyle.OnDark, TextAnchor.MiddleLeft, upperCase: true);
+        best.scoreText = UiFactory.Text(pill.Transform, "Score", "", 34, Anchors.Right, new Vector2(-76f, 0f), new Vector2(110f, 48f), TextAnchor.MiddleRight, UiStyle.Gold);
+        best.scoreText.FontStyle = FontStyle.Bold;
+        UiStyle.Icon(pill.Transform, "PlayMark", "play", Anchors.Right, new Vector2(-24f, 0f), 40f, UiStyle.Gold);
     }
 
     /// <summary>

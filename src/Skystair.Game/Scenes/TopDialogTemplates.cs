@@ -77,8 +77,12 @@ public static class TopDialogTemplates
         var element = row.AddComponent<ElementTop>();
         element.position = RowText(row.Transform, "position", Anchors.Left, new Vector2(14f, 0f), 96f, TextAnchor.MiddleLeft);
         element.position.FontStyle = FontStyle.Bold;
-        element.login = RowText(row.Transform, "login", Anchors.Left, new Vector2(112f, 0f), 300f, TextAnchor.MiddleLeft);
-        element.points = RowText(row.Transform, "points", Anchors.Right, new Vector2(-14f, 0f), 150f, TextAnchor.MiddleRight);
+        element.login = RowText(row.Transform, "login", Anchors.Left, new Vector2(112f, 0f), 244f, TextAnchor.MiddleLeft);
+        element.points = RowText(row.Transform, "points", Anchors.Right, new Vector2(-14f, 0f), 136f, TextAnchor.MiddleRight);
+        var watch = UiStyle.IconButton(row.Transform, "btnWatch", Anchors.Left, new Vector2(362f, 0f), 56f, "play",
+            nameof(ElementTop.OnClickWatch), element.OnClickWatch, UiStyle.Accent, UiStyle.OnDark);
+        element.btnWatch = watch.GameObject;
+        watch.GameObject.SetActive(false);
         element.points.FontStyle = FontStyle.Bold;
         return row;
     });

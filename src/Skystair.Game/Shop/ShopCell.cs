@@ -97,9 +97,8 @@ public abstract class ShopCell : Component
     /// <summary>Pays the price and unlocks the cell when the coins suffice; else the get-coins button pulses.</summary>
     protected void BuyWithCoins()
     {
-        if (Var.AllCoins >= price)
+        if (Var.Wallet.TrySpend(price))
         {
-            Var.AllCoins -= price;
             ControllerUI.instance?.ShowCoins(0);
             OpenLock();
         }

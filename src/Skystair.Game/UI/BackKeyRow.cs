@@ -16,6 +16,9 @@ public enum BackKeyRow
     Escaper = 9,
     Exit = 10,
 
+    /// <summary>The replay's close: last, so whatever opens over a replay closes first.</summary>
+    Replay = 11,
+
     /// <summary>A house-ad panel is drawn in front of every other screen, so it goes first.</summary>
     HouseAd = -1,
 }

@@ -1,3 +1,4 @@
+using Skystair.Game.Game;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
@@ -27,6 +28,9 @@ public sealed class ControllerUI : Component
     }
 
     public StartScreen StartScreen { get; }
+
+    /// <summary>The badge of a replay, shown only while one plays.</summary>
+    public ReplayBadge? ReplayBadge { get; set; }
     public Hud Hud { get; }
     public PauseScreen Pause { get; }
     public EndOfRunRouting EndOfRun { get; }
@@ -51,7 +55,8 @@ public sealed class ControllerUI : Component
     protected override void Start()
     {
         ShowScore();
-        if (Engine.Preferences.GetInt(PrefKeys.PrivacyAppear, 0) == 1)
+        if (ControllerLvl.instance?.Replay is { } replay) StartScreen.StartReplay(replay);
+        else if (Engine.Preferences.GetInt(PrefKeys.PrivacyAppear, 0) == 1)
         {
             if (Var.isRestart) onClickStart();
             else

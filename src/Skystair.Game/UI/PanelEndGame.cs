@@ -69,7 +69,7 @@ public sealed class PanelEndGame : Component
             var countGame = Var.CountGame;
             if (countGame % 2 == 1 && countGame > 4) ShowMonetizationContinue();
             else ShowSimpleContinue();
-            Var.AllCoins = SaturatingInt.Add(Var.AllCoins, c);
+            Var.Wallet.Add(c); // the run's coins, banked once as the card opens
             ControllerUI.UpdateInfoAnimation(textCoins, 0, c, 0.5f, null);
         }
         textBestScore.Value = Number(Engine.Preferences.GetInt(Var.BEST_SCORE, 0));
@@ -131,7 +131,7 @@ public sealed class PanelEndGame : Component
         AnalyticsAdapter.Instance?.SendEvent("EV_EAR_" + Number(Var.CountGame) + "_" + Number(5 * c));
         Click();
         isGetReward = true;
-        Var.AllCoins = SaturatingInt.Add(Var.AllCoins, SaturatingInt.Multiply(4, c));
+        Var.Wallet.Add(SaturatingInt.Multiply(4, c)); // four more: five times in all
         CountDownCoins(5 * c);
         ControllerUI.instance?.ShowCoins(5 * c);
         buttonGetx5.SetActive(false);

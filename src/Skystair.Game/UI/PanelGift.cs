@@ -45,7 +45,7 @@ public sealed class PanelGift : VideoGiftPanel
         coinReward = Engine.Random.Range(Var.COINS_MIN_GIFT, Var.COINS_MAX_GIFT);
         textCoin.Value = coinReward.ToString(CultureInfo.InvariantCulture);
         ScoreAnimation(coinReward, 0, 1f);
-        Var.AllCoins += coinReward;
+        Var.Wallet.Add(coinReward);
         ControllerUI.instance?.ShowCoins(coinReward);
     }
 

@@ -58,7 +58,7 @@ public sealed class PanelGiftNew : Component, IBackKeyDialog
         ControllerSound.instance?.PlayClick();
         Var.countQuest = -1;
         Engine.Preferences.SetInt(Var.COUNT_QUEST, -1);
-        Var.AllCoins = SaturatingInt.Add(Var.AllCoins, REWARD);
+        Var.Wallet.Add(REWARD);
         ControllerUI.instance?.ShowCoins(REWARD);
         Destroy(GameObject);
         var quest = ControllerUI.instance?.buttonGiftNew;

@@ -70,6 +70,15 @@ public sealed class StartScreen(ControllerUI owner)
         owner.Hud.Show();
     }
 
+    /// <summary>A recorded run plays back at once: no tutorial, no start event, the badge instead of the start screen.</summary>
+    public void StartReplay(RunReplay replay)
+    {
+        ControllerLvl.isGame = true;
+        Hide();
+        owner.Hud.Show();
+        owner.ReplayBadge?.Show(replay);
+    }
+
     /// <summary>The tutorial; the first one's close starts the run, the information button's only shows it.</summary>
     public void ShowTutorial(bool isFirstTime)
     {

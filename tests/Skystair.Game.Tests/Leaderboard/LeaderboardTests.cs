@@ -180,4 +180,43 @@ public sealed class LeaderboardTests
         Assert.False(File.Exists(unposted));
         Assert.Contains(later.Log.Lines, l => l.EndsWith(SocialNetwork.PostedLogLine, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_row_whose_run_is_kept_has_a_watch_button_that_plays_that_run()
+    {
+        var (game, service) = Start();
+        service.Board(3, ownRank: null);
+        service.Scores[1] = service.Scores[1] with { HasRun = true };
+        // A genuine run of the rules, as the service would keep it.
+        var run = new TowerRun(new RunSeed(5), firstRun: false);
+        for (var i = 0; i < 4; i++)
+        {
+            // Each tile tapped at the next zero of its swing: a perfect drop.
+            run.TileTime = (Math.Ceiling(run.StartPhase / Math.PI) * Math.PI - run.StartPhase) / TowerRules.TileMovingSpeed;
+            Assert.True(run.Tap().Placed);
+        }
+        var record = new RunRecord { Game = "1.0.0", Seed = run.Seed, Score = run.Score, Taps = run.Taps.ToArray() };
+        Assert.True(RunCheck.Replay(record).Reproduced);
+        service.Runs["p2"] = RunRecordJson.Write(record);
+        game.Script("click btnTop", "frames 5");
+        Assert.Equal([false, true, false], Board(game)!["rows"]!.AsArray().Select(r => (bool)r!["watch"]!));
+
+        game.Script("click ElementTop/btnWatch", "frames 5");
+        var replay = StateDump.Capture(game.Engine)["replay"]!;
+        Assert.Equal("Player 2", (string)replay["player"]!);
+        game.Seconds(4f);
+        Assert.Equal(run.Score, (int)StateDump.Capture(game.Engine)["replay"]!["score"]!);
+    }
+
+    [Fact]
+    public void A_run_that_does_not_come_leaves_the_list_with_a_message()
+    {
+        var (game, service) = Start();
+        service.Board(3, ownRank: null);
+        service.Scores[0] = service.Scores[0] with { HasRun = true };
+        game.Script("click btnTop", "frames 5", "click ElementTop/btnWatch", "frames 5");
+        Assert.Null(StateDump.Capture(game.Engine)["replay"]);
+        Assert.NotNull(Board(game));
+        Assert.False(string.IsNullOrEmpty((string?)StateDump.Capture(game.Engine)["snackbox"]));
+    }
 }
