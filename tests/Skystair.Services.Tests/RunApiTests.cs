@@ -173,6 +173,24 @@ public sealed class RunApiTests
             (await server.TopAsync()).Scores);
     }
 
+    [Theory]
+    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    public async Task A_run_with_its_continue_counts_whole_and_is_kept_with_it(StoreKind kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var ann = await server.SignInAsync("Ann");
+        var issued = await server.StartRunAsync(ann.Token);
+        var run = GenuineRun.Play(TestServer.Seed(issued), issued.RunId, goodTaps: 5, goodTapsAfterContinue: 5);
+        Assert.NotNull(run.Continue);
+        server.Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+
+        var response = await server.ReportRunAsync(ann.Token, issued.RunId, run);
+        Assert.Equal(new ScoreReportResult(run.Score, 1, run.Score), await response.Content.ReadFromJsonAsync<ScoreReportResult>());
+        Assert.True(RunRecordJson.TryRead(await KeptRunAsync(server, ann.PlayerId), out var kept, out var error), error);
+        Assert.Equal(run.Continue, kept.Continue);
+        Assert.True(RunCheck.Replay(kept).ContinueTaken);
+    }
+
     [Fact]
     public async Task A_run_faster_than_the_time_since_its_issue_counts_once_that_time_has_passed()
     {
