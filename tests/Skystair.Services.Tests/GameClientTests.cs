@@ -137,7 +137,7 @@ public sealed class GameClientTests
 
         var tampered = Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, RunRecordJson.Write(run with { Taps = taps }), done));
         Assert.False(tampered?.Accepted);
-        Assert.Contains("(tap 2)", tampered!.Reason);
+        Assert.Contains("(tap 3)", tampered!.Reason); // the third tap, index 2
         Assert.True(Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, RunRecordJson.Write(run), done))?.Accepted);
         var twice = Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, RunRecordJson.Write(run), done));
         Assert.False(twice?.Accepted);

@@ -35,7 +35,8 @@ public static class PostedRunCheck
         var verdict = RunCheck.Replay(record);
         if (!verdict.Reproduced)
         {
-            var where = verdict.FailedTap is { } tap ? $" (tap {tap.ToString(CultureInfo.InvariantCulture)})" : "";
+            // People count taps from 1, as the game's own --replay does; failedTap is the index, from 0.
+            var where = verdict.FailedTap is { } tap ? $" (tap {(tap + 1).ToString(CultureInfo.InvariantCulture)})" : "";
             refusal = new RunRefusal($"The run does not reproduce{where}: {verdict.Reason}.", verdict.FailedTap);
             return null;
         }
