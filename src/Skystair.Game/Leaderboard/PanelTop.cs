@@ -149,8 +149,6 @@ public sealed class PanelTop : Component, IBackKeyDialog
         });
     }
 
-    public BackKeyRow Row => BackKeyRow.Top;
-
     public void OnBackKey() => CloseTop();
 
     public void CloseTop()
