@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -132,7 +133,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         Send("GET", "/v1/players?ids=" + string.Join(',', ids.Select(Uri.EscapeDataString)), null, request =>
         {
             var profiles = Read<List<PlayerProfile>>(request, "profiles");
-            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, p.Name)).ToList() ?? []);
+            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, PrintableText.Name(p.Name))).ToList() ?? []);
         });
     }
 
@@ -172,7 +173,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             _token = answer.Token;
             UserId = answer.PlayerId;
             Remember(answer.Name);
-            _engine.Log.Info($"Online game service: signed in as {answer.Name}.");
+            _engine.Log.Info($"Online game service: signed in as {UserName}.");
             FinishSignIn(true);
         }, signingIn: true);
     }
@@ -186,6 +187,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
 
     private void Remember(string name)
     {
+        // The service's answer is shown and logged: it is cleaned as any text from outside.
+        name = PrintableText.Name(name);
         UserName = name;
         _engine.Preferences.SetString(PlayerNameKey, name);
     }

@@ -89,7 +89,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         lock (_gate)
         {
-            var line = $"{Stamp()} {level} {MemoryLog.OneLine(message ?? "")}";
+            var line = $"{Stamp()} {level} {PrintableText.ForLog(message ?? "")}";
             if (_file is not null)
             {
                 try
