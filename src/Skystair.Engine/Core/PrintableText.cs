@@ -28,7 +28,8 @@ public static class PrintableText
     }
 
     /// <summary>As <see cref="Name"/>, without the length limit (but within the scanned part) and untrimmed, for text typed a key at a time.</summary>
-    public static string Line(string? text)
+    /// <param name="breaksAsSpace">False drops line breaks and tabs altogether (a key press of Enter is no character).</param>
+    public static string Line(string? text, bool breaksAsSpace = true)
     {
         if (string.IsNullOrEmpty(text)) return "";
         var kept = new StringBuilder(Math.Min(text.Length, MaximumScannedChars));
@@ -44,7 +45,7 @@ public static class PrintableText
             span = span[used..];
             if (IsBreak(rune))
             {
-                space = kept.Length > 0;
+                space = breaksAsSpace && kept.Length > 0;
                 continue;
             }
             if (Rune.IsControl(rune) || IsDirectionMark(rune.Value)) continue;

@@ -51,8 +51,8 @@ public sealed class NameField : Component, IBackKeyDialog
     /// <summary>Adds the text's printable characters, up to <see cref="MaximumLength"/> characters in all.</summary>
     public void Type(string text)
     {
-        // Controls, direction marks and line breaks never reach the name (a break types as a space).
-        var added = PrintableText.Line(text);
+        // Controls, direction marks and line breaks never reach the name.
+        var added = PrintableText.Line(text, breaksAsSpace: false);
         var next = (Value + added).Normalize(NormalizationForm.FormC);
         while (new StringInfo(next).LengthInTextElements > MaximumLength) next = WithoutLast(next);
         Value = next;
