@@ -10,7 +10,7 @@ namespace Skystair.Game.Art;
 /// </summary>
 public static class GameIcons
 {
-    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next", "stairs" };
+    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next", "stairs", "flame" };
 
     public static bool Has(string? name) => name is not null && Array.IndexOf(Names, name) >= 0;
 
@@ -42,6 +42,7 @@ public static class GameIcons
             case "previous": Chevron(p, -1f); break;
             case "next": Chevron(p, 1f); break;
             case "stairs": Stairs(p); break;
+            case "flame": Flame(p); break;
         }
         return p.Canvas;
     }
@@ -179,6 +180,37 @@ public static class GameIcons
         // Round knobs soften the two back corners.
         p.Disc(0.26f + 0.054f, 0.14f + 0.084f, 0.06f, p.Color);
         p.Disc(0.26f + 0.054f, 0.86f - 0.084f, 0.06f, p.Color);
+    }
+
+    /// <summary>A flame: a round foot narrowing to a tip that leans a little, a paler tongue inside.</summary>
+    private static void Flame(Pen p)
+    {
+        p.Disc(0.5f, 0.64f, 0.27f, p.Color);
+        p.Polygon(p.Color, FlameSides(0.5f, 0.64f, 0.27f, 0.06f));
+        var inner = p.Tint(0.45f);
+        p.Disc(0.5f, 0.73f, 0.13f, inner);
+        p.Polygon(inner, FlameSides(0.5f, 0.73f, 0.13f, 0.42f));
+    }
+
+    /// <summary>The sides of a flame of foot radius <paramref name="r"/> at (<paramref name="x"/>, <paramref name="y"/>), rising to a tip at <paramref name="tip"/>.</summary>
+    private static Vector2[] FlameSides(float x, float y, float r, float tip)
+    {
+        const int steps = 8;
+        var points = new List<Vector2>();
+        for (var i = 0; i <= steps; i++)
+        {
+            // Each side bows outwards from the foot's widest point to the tip, which leans slightly right.
+            var t = i / (float)steps;
+            var half = r * MathF.Sin((1f - t) * MathF.PI / 2f);
+            points.Add(new Vector2(x - half + t * r * 0.15f, y - t * (y - tip)));
+        }
+        for (var i = steps; i >= 0; i--)
+        {
+            var t = i / (float)steps;
+            var half = r * MathF.Sin((1f - t) * MathF.PI / 2f) * (1f - 0.1f * t);
+            points.Add(new Vector2(x + half + t * r * 0.15f, y - t * (y - tip)));
+        }
+        return points.ToArray();
     }
 
     private static void Close(Pen p)
