@@ -182,35 +182,16 @@ public static class GameIcons
         p.Disc(0.26f + 0.054f, 0.86f - 0.084f, 0.06f, p.Color);
     }
 
-    /// <summary>A flame: a round foot narrowing to a tip that leans a little, a paler tongue inside.</summary>
+    /// <summary>A flame: a tongue rising to a tip that leans right, a smaller tongue on its left, a paler core.</summary>
     private static void Flame(Pen p)
     {
-        p.Disc(0.5f, 0.64f, 0.27f, p.Color);
-        p.Polygon(p.Color, FlameSides(0.5f, 0.64f, 0.27f, 0.06f));
-        var inner = p.Tint(0.45f);
-        p.Disc(0.5f, 0.73f, 0.13f, inner);
-        p.Polygon(inner, FlameSides(0.5f, 0.73f, 0.13f, 0.42f));
-    }
-
-    /// <summary>The sides of a flame of foot radius <paramref name="r"/> at (<paramref name="x"/>, <paramref name="y"/>), rising to a tip at <paramref name="tip"/>.</summary>
-    private static Vector2[] FlameSides(float x, float y, float r, float tip)
-    {
-        const int steps = 8;
-        var points = new List<Vector2>();
-        for (var i = 0; i <= steps; i++)
-        {
-            // Each side bows outwards from the foot's widest point to the tip, which leans slightly right.
-            var t = i / (float)steps;
-            var half = r * MathF.Sin((1f - t) * MathF.PI / 2f);
-            points.Add(new Vector2(x - half + t * r * 0.15f, y - t * (y - tip)));
-        }
-        for (var i = steps; i >= 0; i--)
-        {
-            var t = i / (float)steps;
-            var half = r * MathF.Sin((1f - t) * MathF.PI / 2f) * (1f - 0.1f * t);
-            points.Add(new Vector2(x + half + t * r * 0.15f, y - t * (y - tip)));
-        }
-        return points.ToArray();
+        p.Polygon(p.Color,
+            new(0.50f, 0.96f), new(0.30f, 0.90f), new(0.17f, 0.74f), new(0.16f, 0.55f), new(0.24f, 0.38f),
+            new(0.31f, 0.24f), new(0.37f, 0.40f), new(0.44f, 0.24f), new(0.54f, 0.04f), new(0.60f, 0.20f),
+            new(0.72f, 0.34f), new(0.82f, 0.52f), new(0.84f, 0.70f), new(0.74f, 0.88f));
+        p.Polygon(p.Tint(0.6f),
+            new(0.50f, 0.92f), new(0.37f, 0.86f), new(0.32f, 0.73f), new(0.37f, 0.60f), new(0.46f, 0.47f),
+            new(0.52f, 0.36f), new(0.58f, 0.50f), new(0.67f, 0.63f), new(0.67f, 0.78f), new(0.61f, 0.88f));
     }
 
     private static void Close(Pen p)

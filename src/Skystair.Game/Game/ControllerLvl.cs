@@ -261,9 +261,8 @@ public sealed partial class ControllerLvl : Component
         if (reward <= 0) return;
         Var.Wallet.Add(reward);
         var text = Localization.Localizator.GetTextValue("Daily.StreakReward", false);
-        // Placed by hand: a translation that garbles a placeholder must not throw.
-        var streak = Var.Daily.StoredStreak.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        IDialogs.Live?.ShowMessage(text.Replace("{0}", streak).Replace("{1}", reward.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        IDialogs.Live?.ShowMessage(Localization.Localizator.Fill(text, Var.Daily.StoredStreak.ToString(culture), reward.ToString(culture)));
     }
 
     /// <summary>The closing view: the camera pulls back and the finished tower spins.</summary>

@@ -152,7 +152,7 @@ public static class GameUiBuilder
     /// <summary>The daily tower's button under the start prompt, beside the best score: "DAILY", a flame with the streak, the date and the day's best.</summary>
     private static void BuildDaily(Transform prompt)
     {
-        var pill = UiFactory.Button(prompt, "btnDaily", Anchors.Center, new Vector2(UnderPromptX, UnderPromptY), UnderPromptSize, Color.FromHex("#FF8A3DE8"),
+        var pill = UiFactory.Button(prompt, "btnDaily", Anchors.Center, new Vector2(UnderPromptX, UnderPromptY), UnderPromptSize, Color.FromHex("#E0672AF0"),
             nameof(DailyButton.OnClickDaily), null);
         ((Image)pill.TargetGraphic!).CornerRadius = UnderPromptSize.Y / 2f;
         var daily = pill.GameObject.AddComponent<DailyButton>();
@@ -162,7 +162,9 @@ public static class GameUiBuilder
         title.FontStyle = FontStyle.Bold;
         daily.infoText = UiFactory.Text(pill.Transform, "Info", "", 24, Anchors.Left, new Vector2(30f, -17f), new Vector2(270f, 32f), TextAnchor.MiddleLeft, UiStyle.OnDark);
         UiStyle.Fit(daily.infoText, 24);
-        var mark = UiStyle.Icon(pill.Transform, "Flame", "flame", Anchors.Right, new Vector2(-62f, 15f), 34f, UiStyle.Gold);
+        daily.infoText.ReadingOrder = true; // the date comes from the calendar, not the reversed texts
+        daily.infoText.RaycastTarget = false;
+        var mark = UiStyle.Icon(pill.Transform, "Flame", "flame", Anchors.Right, new Vector2(-60f, 15f), 38f, UiStyle.Gold);
         daily.streakMark = mark.GameObject;
         daily.streakText = UiFactory.Text(pill.Transform, "Streak", "", 28, Anchors.Right, new Vector2(-22f, 15f), new Vector2(40f, 36f), TextAnchor.MiddleLeft, UiStyle.OnDark);
         daily.streakText.FontStyle = FontStyle.Bold;
