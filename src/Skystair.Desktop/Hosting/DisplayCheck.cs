@@ -34,7 +34,16 @@ public static class DisplayCheck
         if (string.IsNullOrWhiteSpace(display)) return Message;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
-        var opening = Task.Run(() => TryOpen(open, close, display));
+        // A busy server (many clients connecting at once) can turn one connection away: a few tries before a no.
+        var opening = Task.Run(() =>
+        {
+            for (var attempt = 0; attempt < 4; attempt++)
+            {
+                if (TryOpen(open, close, display)) return true;
+                Thread.Sleep(250);
+            }
+            return false;
+        });
         if (!opening.Wait(Patience)) return $"the display '{display}' did not answer within {Patience.TotalSeconds:0} s: use --headless or set DISPLAY to a running X server";
         return opening.Result ? null : $"cannot open the display '{display}' (no X server there, or it refused the connection): use --headless or set DISPLAY to a running X server";
     }
