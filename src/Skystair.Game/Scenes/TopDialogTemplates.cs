@@ -20,7 +20,7 @@ public static class TopDialogTemplates
     private static readonly Vector2 CardSize = new(640f, 1180f);
 
     /// <summary>How far the tabs (all time, today) push the list down from under the title.</summary>
-    private const float TabsDrop = 60f;
+    private const float TabsDrop = 76f;
 
     public static readonly DialogDeclaration Dialog = new(DialogRegistry.Top, typeof(PanelTop), BackKeyRow: 70)
     {
@@ -77,7 +77,7 @@ public static class TopDialogTemplates
 
     /// <summary>One of the two tabs under the title, left (<paramref name="side"/> −1) or right (+1).</summary>
     private static Button Tab(Transform card, string name, string key, float side, string handler, Action onClick) =>
-        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * 138f, -132f), new Vector2(264f, 60f), key, handler, onClick, ButtonKind.Secondary);
+        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * 138f, -146f), new Vector2(264f, 56f), key, handler, onClick, ButtonKind.Secondary);
 
     /// <summary>One row: rank, name and score on a stripe the list colours.</summary>
     public static Template Row() => new(RowName, engine =>
