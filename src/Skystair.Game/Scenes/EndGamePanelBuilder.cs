@@ -7,29 +7,34 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Scenes;
 
 /// <summary>
-/// The end-game panel under the UI root: a low, flat card with the run's score, the best score and the
-/// run's coins side by side on its left and the get button (restart later) or the x5 offer on its right;
-/// the x5 offer's late no button comes up under the offer, inside the card. The card takes the score over from the run's
-/// big counter, is one row high and sits just above the start screen's bottom row, so the spinning tower of
-/// the closing view has the open sky above it to itself; in a landscape window it stands beside the tower.
-/// Starts inactive, with the get button shown and the other two hidden.
+/// The end-game panel under the UI root: a low card of two rows, the run's score, the best score and the
+/// run's coins side by side across its top, and under them the action row: the get button (restart later)
+/// or the x5 offer, whose late no button comes up beside it. Each row is centred on the card, so the card
+/// stays balanced in every language, and the mirrored layout of a right-to-left language mirrors both rows.
+/// The card takes the score over from the run's big counter and sits just above the start screen's bottom
+/// row, so the spinning tower of the closing view has the open sky above it to itself; in a landscape window
+/// it stands beside the tower. Starts inactive, with the get button shown and the other two hidden.
 /// </summary>
 public static class EndGamePanelBuilder
 {
-    public static readonly Vector2 CardSize = new(680f, 148f);
+    public static readonly Vector2 CardSize = new(680f, 236f);
 
     /// <summary>The card's lower edge above the bottom of the canvas (clear of the start screen's bottom row).</summary>
     public const float CardBottom = 156f;
 
-    private const float StatWidth = 116f;
+    private const float StatWidth = 150f;
+    private const float StatHeight = 48f;
     private const float LandscapeMargin = 40f;
-    private static readonly Vector2 ActionSize = new(270f, 84f);
-    private static readonly Vector2 OfferSize = new(270f, 72f);
-    private static readonly Vector2 DeclineSize = new(230f, 50f);
-    private const float ActionInset = 22f;
 
-    /// <summary>The share of the card's width left of the action button that the numbers share.</summary>
-    private static readonly float StatsShare = (CardSize.X - ActionInset - ActionSize.X - 12f) / CardSize.X;
+    /// <summary>The numbers' row: its centre below the card's top (the icons stand above it, the captions below).</summary>
+    private const float StatsCentre = 72f;
+
+    /// <summary>The action row: its centre above the card's bottom.</summary>
+    private const float ActionsCentre = 56f;
+
+    public static readonly Vector2 ActionSize = new(320f, 80f);
+    public static readonly Vector2 OfferSize = new(340f, 80f);
+    public static readonly Vector2 DeclineSize = new(240f, 64f);
 
     public static GameObject Build(Transform root)
     {
@@ -43,9 +48,11 @@ public static class EndGamePanelBuilder
         landscape.Anchor = Anchors.Left;
         landscape.Position = new Vector2(LandscapeMargin, 0f);
 
-        // The left part of the card: the numbers, each with its icon above and its caption below.
-        var stats = UiFactory.Rect(card.Transform, "Stats", new Vector2(0f, 0.5f), new Vector2(StatsShare, 0.5f), new Vector2(4f, 2f), new Vector2(0f, 48f));
-        stats.GameObject.AddComponent<RowLayout>().Spacing = 2f;
+        // The top row: the numbers, each with its icon above and its caption below; the coins, once
+        // collected, hide and the row closes up around the centre.
+        var stats = UiFactory.Rect(card.Transform, "Stats", Anchors.Top, Anchors.Top, new Vector2(0f, -StatsCentre),
+            new Vector2(CardSize.X - 40f, StatHeight), Anchors.Center);
+        stats.GameObject.AddComponent<RowLayout>().Spacing = 20f;
 
         var score = Stat(stats.Transform, "textScore", "stairs", UiStyle.Accent, UiStyle.Ink);
         Caption(score.Transform, "EndGame.Score");
@@ -59,28 +66,24 @@ public static class EndGamePanelBuilder
         Caption(coins.Transform, "EndGame.Coins");
         panel.textCoins = coins;
 
-        // The right half: the action.
-        var get = UiStyle.TextButton(card.Transform, "buttonGet", Anchors.Right, new Vector2(-ActionInset, 0f), ActionSize,
+        // The bottom row: the one action, or the x5 offer with its no button beside it once that comes up.
+        var actions = UiFactory.Rect(card.Transform, "Actions", Anchors.Bottom, Anchors.Bottom, new Vector2(0f, ActionsCentre),
+            new Vector2(CardSize.X - 40f, ActionSize.Y), Anchors.Center);
+        actions.GameObject.AddComponent<RowLayout>().Spacing = 16f;
+
+        var get = UiStyle.TextButton(actions.Transform, "buttonGet", Anchors.Center, Vector2.Zero, ActionSize,
             "", nameof(PanelEndGame.onClickGetScore), panel.onClickGetScore);
         get.IsDefault = true;
         panel.buttonGet = get.GameObject;
 
-        // The x5 offer and, once it comes up, its no button under it: one column that closes up around the
-        // hidden no, so the card never reaches into the sky above it.
-        var offer = UiFactory.Rect(card.Transform, "Offer", Anchors.Right, Anchors.Right, new Vector2(-ActionInset, 0f),
-            new Vector2(OfferSize.X, CardSize.Y), Anchors.Right);
-        var column = offer.GameObject.AddComponent<RowLayout>();
-        column.Vertical = true;
-        column.Spacing = 6f;
-
-        var x5 = UiStyle.TextButton(offer.Transform, "buttonGetx5", Anchors.Center, Vector2.Zero, OfferSize,
+        var x5 = UiStyle.TextButton(actions.Transform, "buttonGetx5", Anchors.Center, Vector2.Zero, OfferSize,
             "", nameof(PanelEndGame.onClickGetScoreX5), panel.onClickGetScoreX5);
         VideoOfferStyle.PaintAsVideo(x5);
         x5.IsDefault = true;
         x5.GameObject.SetActive(false);
         panel.buttonGetx5 = x5.GameObject;
 
-        var no = UiStyle.TextButton(offer.Transform, "buttonNo", Anchors.Center, Vector2.Zero, DeclineSize,
+        var no = UiStyle.TextButton(actions.Transform, "buttonNo", Anchors.Center, Vector2.Zero, DeclineSize,
             "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;
@@ -95,7 +98,7 @@ public static class EndGamePanelBuilder
     /// </summary>
     private static Text Stat(Transform row, string name, string icon, Color iconColor, Color ink)
     {
-        var number = UiFactory.Text(row, name, "0", 46, Anchors.Center, Vector2.Zero, new Vector2(StatWidth, 48f), TextAnchor.MiddleCenter, ink);
+        var number = UiFactory.Text(row, name, "0", 46, Anchors.Center, Vector2.Zero, new Vector2(StatWidth, StatHeight), TextAnchor.MiddleCenter, ink);
         number.FontStyle = FontStyle.Bold;
         UiStyle.Fit(number, 46);
         var glyph = UiStyle.Icon(number.Transform, "Icon", icon, Anchors.Top, Vector2.Zero, 30f, iconColor);

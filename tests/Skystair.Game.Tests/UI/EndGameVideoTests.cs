@@ -9,7 +9,7 @@ namespace Skystair.Game.Tests.UI;
 public sealed class EndGameVideoTests
 {
     /// <summary>The sixth run to reach the end panel, with three coins earned: the x5 offer is up.</summary>
-    private static AdsGame X5Offer()
+    internal static AdsGame X5Offer()
     {
         var prefs = GameHarness.ReturningPlayer();
         prefs.SetInt(Var.COUNT_GAME, 5);
