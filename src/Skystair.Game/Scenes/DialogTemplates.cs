@@ -103,11 +103,13 @@ public static class DialogTemplates
         strip.CornerRadius = SnackboxHeight / 2f;
         // Only a message: clicks go through to the buttons under it.
         strip.RaycastTarget = false;
-        var text = UiFactory.Label(strip.Transform, "Text", "", 28, TextAnchor.MiddleCenter, UiStyle.OnDark);
-        text.RectTransform!.OffsetMin = new Vector2(24f, 6f);
-        text.RectTransform.OffsetMax = new Vector2(-24f, -6f);
-        UiStyle.Fit(text, 28);
         var box = strip.GameObject.AddComponent<Snackbox>();
+        var text = UiFactory.Label(strip.Transform, "Text", "", box.FontSize, TextAnchor.MiddleCenter, UiStyle.OnDark);
+        text.RectTransform!.OffsetMin = new Vector2(box.PaddingX, box.PaddingY);
+        text.RectTransform.OffsetMax = new Vector2(-box.PaddingX, -box.PaddingY);
+        UiStyle.Fit(text, box.FontSize);
+        // The strip grows to three lines first; past that the text shrinks, never below the smallest body size.
+        text.MinSize = UiStyle.MinTextSize;
         strip.Transform.SetAsLastSibling();
         return box;
     }

@@ -41,6 +41,9 @@ public static class UiStyle
     public const int BodySize = 36;
     public const int ButtonLabelSize = 40;
 
+    /// <summary>The smallest text a player is asked to read: 16 px in a 540×960 window.</summary>
+    public const int MinTextSize = 22;
+
     /// <summary>A full-screen translucent layer that dims the game and catches clicks behind a dialog.</summary>
     public static Image Dimmer(Transform parent, string name = "Dim")
     {

@@ -1,3 +1,4 @@
+using Skystair.Engine.Device;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
@@ -9,13 +10,17 @@ namespace Skystair.Game.Tests.UI;
 public sealed class MessageStripPlacementTests
 {
     [Theory]
-    [InlineData(9f / 16f)]
-    [InlineData(16f / 9f)]
-    public void A_message_is_read_clear_of_the_counters_and_corner_buttons_in_any_window_shape(float aspect)
+    [InlineData(9f / 16f, SystemLanguage.English)]
+    [InlineData(16f / 9f, SystemLanguage.English)]
+    // The longest messages, which grow the strip to three lines.
+    [InlineData(9f / 16f, SystemLanguage.Japanese)]
+    [InlineData(16f / 9f, SystemLanguage.Japanese)]
+    [InlineData(9f / 16f, SystemLanguage.Russian)]
+    public void A_message_is_read_clear_of_the_counters_and_corner_buttons_in_any_window_shape(float aspect, SystemLanguage language)
     {
         var prefs = GameHarness.ReturningPlayer();
         prefs.SetInt(Var.BEST_SCORE, 5);
-        var game = new GameHarness(prefs);
+        var game = new GameHarness(prefs, language: language);
         game.Engine.Ui.SetScreenAspect(aspect);
         game.Script("wait 1.1", "click OnClickButtonTop", "wait 0.7");
 

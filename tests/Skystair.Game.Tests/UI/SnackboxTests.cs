@@ -55,6 +55,42 @@ public sealed class SnackboxTests
         Assert.True(reading.Max.Y <= CanvasTop && reading.Min.Y > CanvasTop - 200f, $"read at {reading}");
     }
 
+    [Theory]
+    [InlineData("接続できませんでした。しばらくしてからもう一度お試しください。")]
+    [InlineData("Не удалось подключиться. Попробуйте позже.")]
+    public void A_long_message_grows_the_strip_to_three_full_size_lines_yet_it_rests_out_of_view(string message)
+    {
+        var (scene, box, text, rest) = Strip();
+        var rect = box.GameObject.GetComponent<RectTransform>()!;
+        var built = rect.GetCanvasRect();
+
+        box.ShowMessage(message);
+        Assert.InRange(rect.GetCanvasRect().Min.Y, CanvasTop, CanvasTop + 1f);
+        scene.Seconds(1f);
+        var reading = rect.GetCanvasRect();
+        var inner = text.RectTransform!.GetCanvasRect();
+        Assert.True(inner.Height >= Snackbox.MaxLines * box.FontSize * TextFootprint.LineEm - 0.5f,
+            $"the text box {inner} holds fewer than {Snackbox.MaxLines} lines at full size");
+        Assert.Equal(built.Max.Y - Snackbox.Travel, reading.Max.Y, 0.5f);
+        Assert.True(reading.Min.Y > CanvasTop - 200f, $"the strip reaches too far down: {reading}");
+
+        scene.Seconds(2f);
+        Assert.False(box.isShowing);
+        Assert.Equal(rest, box.Transform.LocalPosition.Y, 0.01f);
+        Assert.Equal(built.Height, rect.GetCanvasRect().Height, 0.01f);
+    }
+
+    [Fact]
+    public void A_short_message_keeps_the_strip_as_built()
+    {
+        var (scene, box, _, _) = Strip();
+        var rect = box.GameObject.GetComponent<RectTransform>()!;
+        var built = rect.GetCanvasRect().Height;
+        box.ShowMessage("Saved");
+        scene.Seconds(1f);
+        Assert.Equal(built, rect.GetCanvasRect().Height, 0.01f);
+    }
+
     [Fact]
     public void StripStandsStillWhileTheGameIsPaused()
     {
