@@ -39,6 +39,10 @@ public static class GameServiceApp
         builder.Services.AddSingleton<RateLimits>();
         builder.Services.AddSingleton(provider =>
             provider.GetRequiredService<IConfiguration>().GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings());
+        builder.Services.AddSingleton(provider => BoardCatalog.Load(provider.GetRequiredService<ServiceSettings>().DataDirectory,
+            provider.GetRequiredService<LeaderboardSettings>().Boards));
+        builder.Services.AddSingleton<PeriodSweep>();
+        builder.Services.AddHostedService(provider => provider.GetRequiredService<PeriodSweep>());
         // One clock for issue times and their checks; tests put a manual one in its place.
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddRateLimiter(_ => { });
@@ -66,6 +70,8 @@ public static class GameServiceApp
         LeaderboardEndpoints.Map(app);
         HouseAdEndpoints.Map(app);
 
+        // A broken board declaration stops the start here, with its reason, before anything listens.
+        app.Services.GetRequiredService<BoardCatalog>();
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
         var settings = app.Services.GetRequiredService<ServiceSettings>();
         app.Logger.LogInformation("Storage: {Storage}", settings.PostgresConnectionString is null ? "SQLite in " + settings.DataDirectory : "PostgreSQL");

@@ -39,12 +39,8 @@ public static class PlayerEndpoints
 
     private static async Task<IResult> GetProfilesAsync(string? ids, IGameStore store, HttpContext context)
     {
-        var wanted = (ids ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Distinct(StringComparer.Ordinal).ToList();
-        if (wanted.Count > ServiceLimits.MaximumProfileIds)
-            return Problems.BadRequest($"At most {ServiceLimits.MaximumProfileIds} ids per request.");
-        // An id of the wrong shape cannot exist: it is left out like any other unknown id.
-        var known = wanted.Where(id => Identifiers.IsToken(id, 1, 64)).ToList();
+        var known = PlayerIds.Parse(ids);
+        if (known is null) return Problems.BadRequest($"At most {ServiceLimits.MaximumProfileIds} ids per request.");
         var players = await store.GetPlayersAsync(known, context.RequestAborted);
         var byId = players.ToDictionary(p => p.PlayerId, StringComparer.Ordinal);
         var profiles = known.Where(byId.ContainsKey).Select(id => new PlayerProfile(id, byId[id].Name)).ToList();

@@ -30,6 +30,24 @@ public sealed class SqliteGameStore : SqlGameStore
             """),
         new(2, SqlText.ClicksTable),
         new(3, SqlText.RunsStep("BLOB")),
+        // SQLite cannot change a primary key in place: the table is copied into its new shape.
+        new(4, """
+            CREATE TABLE scores_v4 (
+                board_id TEXT NOT NULL,
+                period TEXT NOT NULL DEFAULT '',
+                player_id TEXT NOT NULL REFERENCES players (player_id),
+                score INTEGER NOT NULL,
+                reached INTEGER NOT NULL,
+                run BLOB,
+                offline BOOLEAN NOT NULL DEFAULT FALSE,
+                metadata TEXT,
+                PRIMARY KEY (board_id, period, player_id));
+            INSERT INTO scores_v4 (board_id, period, player_id, score, reached, run, offline)
+                SELECT board_id, '', player_id, score, reached, run, offline FROM scores;
+            DROP TABLE scores;
+            ALTER TABLE scores_v4 RENAME TO scores;
+            CREATE INDEX scores_reached ON scores (reached);
+            """ + SqlText.PeriodIndexes),
     ];
 
     private readonly string _connectionString;
@@ -66,16 +84,11 @@ public sealed class SqliteGameStore : SqlGameStore
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public override async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
+    protected override (string Sql, (string Name, object Value)[] Parameters) InList(string column, IReadOnlyCollection<string> ids)
     {
-        if (playerIds.Count == 0) return [];
-        await using var connection = await OpenAsync(cancellationToken);
         // One named parameter per id: the statement text holds only the generated names, never an id.
-        var names = playerIds.Select((_, i) => "@id" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        await using var command = Command(connection,
-            $"SELECT player_id, name FROM players WHERE player_id IN ({string.Join(", ", names)})",
-            playerIds.Select((id, i) => (names[i][1..], (object)id)).ToArray());
-        return await ReadPlayersAsync(command, cancellationToken);
+        var parameters = ids.Select((id, i) => ("id" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), (object)id)).ToArray();
+        return ($"{column} IN ({string.Join(", ", parameters.Select(p => "@" + p.Item1))})", parameters);
     }
 
     protected override async ValueTask<IAsyncDisposable?> EnterWriteAsync(CancellationToken cancellationToken)
