@@ -8,4 +8,7 @@ public sealed class ManualClock : TimeProvider
     public override DateTimeOffset GetUtcNow() => _now;
 
     public void Advance(TimeSpan by) => _now += by;
+
+    /// <summary>Puts the clock at <paramref name="time"/>; a test sets it before it issues anything.</summary>
+    public void Set(DateTimeOffset time) => _now = time;
 }

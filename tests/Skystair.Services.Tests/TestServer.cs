@@ -47,6 +47,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public ManualClock Clock { get; }
 
+    /// <summary>The running service's own objects, for the cases that drive one of them directly.</summary>
+    public IServiceProvider Services => _app.Services;
+
     public static async Task<TestServer> StartAsync(StoreKind kind, IReadOnlyDictionary<string, string?>? settings = null, Action<WebApplicationBuilder>? configure = null)
     {
         var dataDir = new TempFolder("skystair-service");
@@ -93,6 +96,14 @@ public sealed class TestServer : IAsyncDisposable
         var response = await SendAsync(HttpMethod.Get, $"/v1/leaderboards/{board}/top?count={count}", token);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<TopScoresResponse>())!;
+    }
+
+    /// <summary>GETs <paramref name="path"/> and reads its JSON answer, which must be a success.</summary>
+    public async Task<T> GetAsync<T>(string path, string? token = null)
+    {
+        var response = await SendAsync(HttpMethod.Get, path, token);
+        Assert.True(response.IsSuccessStatusCode, $"{path}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
+        return (await response.Content.ReadFromJsonAsync<T>())!;
     }
 
     /// <summary>Asks for the seed of the player's next run.</summary>

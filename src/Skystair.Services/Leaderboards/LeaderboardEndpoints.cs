@@ -26,7 +26,7 @@ public static class LeaderboardEndpoints
         var player = await CurrentPlayer.FindAsync(context, store);
         if (player is null) return Problems.Unauthorized();
         if (!ScoreMetadata.IsValid(report?.Metadata))
-            return Problems.BadRequest($"metadata is at most {ServiceLimits.MaximumMetadataLength} characters, without control characters or bidi overrides.");
+            return Problems.BadRequest($"metadata holds up to {ServiceLimits.MaximumMetadataLength} characters, without control characters or bidi overrides.");
         if (report?.Run is { } run)
             return await RunReports.ReportAsync(board, player, report.RunId, run, report.Metadata, store, clock, context.RequestAborted);
 
