@@ -34,6 +34,11 @@ public static class PostedRunCheck
             refusal = NotIssued();
             return null;
         }
+        if (record.Daily is { } day && !DailyWindow.IsOpen(day, arrivedAtMilliseconds))
+        {
+            refusal = new RunRefusal($"The daily tower of {DailySeed.Format(day)} is closed: a day's runs count that day and until {DailyWindow.Grace.TotalMinutes:0} minutes after its midnight (UTC).");
+            return null;
+        }
         var verdict = RunCheck.Replay(record);
         if (!verdict.Reproduced)
         {
@@ -45,8 +50,8 @@ public static class PostedRunCheck
         // Kept as the rules read it: the served file is exactly what was checked, without anything else the client added.
         var clock = (long)Math.Floor(verdict.ClockSeconds * 1000);
         return new CheckedRun(playerId, runId, record.Seed.ToString(), verdict.Score, clock, arrivedAtMilliseconds,
-            RunRecordJson.Write(record), metadata,
-            issuedAt => RunPeriods.BoardFor(board, record.PlayedAt, clock, arrivedAtMilliseconds, issuedAt));
+            RunRecordJson.Write(record), metadata, record.Daily,
+            issuedAt => RunPeriods.BoardFor(board, record.PlayedAt, record.Daily, clock, arrivedAtMilliseconds, issuedAt));
     }
 
     public static RunRefusal NotIssued() => new("The run's id was not issued to this player.");

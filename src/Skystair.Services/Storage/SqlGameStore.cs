@@ -108,7 +108,7 @@ public abstract class SqlGameStore : IGameStore
             }
             board = at;
             await using (var write = Command(transaction, For(board).ReportScore, Board(board, ("player_id", run.PlayerId), ("score", run.Score),
-                ("run", run.Json), ("offline", run.RunId is null), ("metadata", (object?)run.Metadata ?? DBNull.Value))))
+                ("run", run.Json), ("offline", run.RunId is null && run.Daily is null), ("metadata", (object?)run.Metadata ?? DBNull.Value))))
                 await write.ExecuteNonQueryAsync(cancellationToken);
             await transaction.CommitAsync(cancellationToken);
         }
