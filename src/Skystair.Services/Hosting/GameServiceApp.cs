@@ -27,11 +27,25 @@ public static class GameServiceApp
             EnvironmentName = Environments.Production,
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        builder.WebHost.ConfigureKestrel(options =>
+        builder.Services.AddSingleton(provider => ServerLimitSettings.From(provider.GetRequiredService<IConfiguration>()));
+        // Read when the server starts, so that configuration a host adds below counts too.
+        builder.WebHost.ConfigureKestrel((context, options) =>
         {
+            var server = ServerLimitSettings.From(context.Configuration);
             options.Limits.MaxRequestBodySize = ServiceLimits.MaximumRequestBodyBytes;
+            options.Limits.MaxConcurrentConnections = server.MaxConnections > 0 ? server.MaxConnections : null;
+            options.Limits.MaxConcurrentUpgradedConnections = options.Limits.MaxConcurrentConnections;
+            options.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, server.KeepAliveSeconds));
+            options.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, server.HeadersSeconds));
             options.AddServerHeader = false;
         });
+        // Strict JSON: a number must be a number ("500" is not 500) and a key may appear once.
+        builder.Services.ConfigureHttpJsonOptions(options =>
+        {
+            options.SerializerOptions.NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict;
+            options.SerializerOptions.AllowDuplicateProperties = false;
+        });
+        builder.Services.AddExceptionHandler<BusyStoreHandler>();
         builder.Services.AddProblemDetails();
         builder.Services.AddSingleton(provider => ServiceSettings.From(provider.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton(provider =>
@@ -47,7 +61,8 @@ public static class GameServiceApp
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<RateLimiterOptions>().Configure<RateLimitSettings>(RateLimits.AddPolicies);
-        builder.Services.AddSingleton<IGameStore>(provider => CreateStore(provider.GetRequiredService<ServiceSettings>()));
+        builder.Services.AddSingleton<IGameStore>(provider => CreateStore(provider.GetRequiredService<ServiceSettings>(),
+            provider.GetRequiredService<ServerLimitSettings>()));
         builder.Services.AddSingleton(provider =>
             provider.GetRequiredService<IConfiguration>().GetSection(HouseAdSettings.Section).Get<HouseAdSettings>() ?? new HouseAdSettings());
         builder.Services.AddSingleton(provider =>
@@ -78,8 +93,8 @@ public static class GameServiceApp
         return app;
     }
 
-    private static IGameStore CreateStore(ServiceSettings settings) =>
+    private static IGameStore CreateStore(ServiceSettings settings, ServerLimitSettings server) =>
         settings.PostgresConnectionString is { } postgres
             ? new PostgresGameStore(postgres)
-            : new SqliteGameStore(Path.Combine(settings.DataDirectory, SqliteGameStore.FileName));
+            : new SqliteGameStore(Path.Combine(settings.DataDirectory, SqliteGameStore.FileName), server.WriteQueue);
 }

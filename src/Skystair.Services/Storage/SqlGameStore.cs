@@ -74,13 +74,28 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using (await EnterWriteAsync(cancellationToken))
-        await using (var write = Command(connection, For(board).ReportScore, Board(board, ("player_id", playerId), ("score", score),
-            ("run", DBNull.Value), ("offline", false), ("metadata", (object?)metadata ?? DBNull.Value))))
+        var gate = await EnterWriteAsync(cancellationToken);
+        DbConnection? connection = null;
+        try
+        {
+            connection = await OpenAsync(cancellationToken);
+            await using var write = Command(connection, For(board).ReportScore, Board(board, ("player_id", playerId), ("score", score),
+                ("run", DBNull.Value), ("offline", false), ("metadata", (object?)metadata ?? DBNull.Value)));
             await write.ExecuteNonQueryAsync(cancellationToken);
-        return await PlaceAsync(connection, board, playerId, cancellationToken)
-            ?? throw new InvalidOperationException("A reported score is not on its board.");
+        }
+        catch
+        {
+            if (connection is not null) await connection.DisposeAsync();
+            throw;
+        }
+        finally
+        {
+            if (gate is not null) await gate.DisposeAsync();
+        }
+        // The rank is a read: it needs no place in the writers' queue.
+        await using (connection)
+            return await PlaceAsync(connection, board, playerId, cancellationToken)
+                ?? throw new InvalidOperationException("A reported score is not on its board.");
     }
 
     public async Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken)
@@ -94,16 +109,19 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
+        var gate = await EnterWriteAsync(cancellationToken);
+        DbConnection? connection = null;
         BoardKey board;
-        await using (await EnterWriteAsync(cancellationToken))
+        try
         {
+            connection = await OpenAsync(cancellationToken);
             // The claim and the score commit together: a refused claim writes nothing, a failed write frees the claim.
             await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
             var (claimed, issuedAt, refusal) = await RunClaims.ClaimAsync(transaction, run, cancellationToken);
             if (!claimed || run.BoardAt(issuedAt) is not { } at)
             {
                 await transaction.RollbackAsync(cancellationToken);
+                await connection.DisposeAsync();
                 return refusal ?? new RunReportOutcome(RunClaim.PeriodOver, null, issuedAt);
             }
             board = at;
@@ -112,9 +130,21 @@ public abstract class SqlGameStore : IGameStore
                 await write.ExecuteNonQueryAsync(cancellationToken);
             await transaction.CommitAsync(cancellationToken);
         }
-        var place = await PlaceAsync(connection, board, run.PlayerId, cancellationToken)
-            ?? throw new InvalidOperationException("A reported run is not on its board.");
-        return new RunReportOutcome(RunClaim.Accepted, place, null, board);
+        catch
+        {
+            if (connection is not null) await connection.DisposeAsync();
+            throw;
+        }
+        finally
+        {
+            if (gate is not null) await gate.DisposeAsync();
+        }
+        await using (connection)
+        {
+            var place = await PlaceAsync(connection, board, run.PlayerId, cancellationToken)
+                ?? throw new InvalidOperationException("A reported run is not on its board.");
+            return new RunReportOutcome(RunClaim.Accepted, place, null, board);
+        }
     }
 
     public async Task<byte[]?> GetBestRunAsync(BoardKey board, string playerId, CancellationToken cancellationToken)

@@ -58,10 +58,15 @@ public sealed class SqliteGameStore : SqlGameStore
     /// </summary>
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteGameStore(string path)
+    private readonly int _writeQueue;
+    private int _writers;
+
+    /// <param name="writeQueue">How many writers may wait for the one that writes; one more gets <see cref="StoreBusyException"/>.</param>
+    public SqliteGameStore(string path, int writeQueue = int.MaxValue)
         : base("(SELECT COALESCE(MAX(reached), 0) + 1 FROM scores)")
     {
         Path = path;
+        _writeQueue = Math.Max(0, writeQueue);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -91,10 +96,27 @@ public sealed class SqliteGameStore : SqlGameStore
         return ($"{column} IN ({string.Join(", ", parameters.Select(p => "@" + p.Item1))})", parameters);
     }
 
+    /// <summary>Writers waiting or writing now: the queue's depth plus the one that writes.</summary>
+    public int Writers => Volatile.Read(ref _writers);
+
     protected override async ValueTask<IAsyncDisposable?> EnterWriteAsync(CancellationToken cancellationToken)
     {
-        await _writer.WaitAsync(cancellationToken);
-        return new Release(_writer);
+        // Counted before the wait, so the bound holds however many arrive at once.
+        if (Interlocked.Increment(ref _writers) > _writeQueue + 1L)
+        {
+            Interlocked.Decrement(ref _writers);
+            throw new StoreBusyException();
+        }
+        try
+        {
+            await _writer.WaitAsync(cancellationToken);
+        }
+        catch
+        {
+            Interlocked.Decrement(ref _writers);
+            throw;
+        }
+        return new Release(this);
     }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
@@ -107,11 +129,17 @@ public sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
-    private sealed class Release(SemaphoreSlim semaphore) : IAsyncDisposable
+    private sealed class Release(SqliteGameStore store) : IAsyncDisposable
     {
+        private int _released;
+
         public ValueTask DisposeAsync()
         {
-            semaphore.Release();
+            if (Interlocked.Exchange(ref _released, 1) == 0)
+            {
+                store._writer.Release();
+                Interlocked.Decrement(ref store._writers);
+            }
             return ValueTask.CompletedTask;
         }
     }
