@@ -117,6 +117,7 @@ public sealed class SafetyTests
         public Task MigrateAsync(CancellationToken cancellationToken) => Task.CompletedTask;
         public Task PingAsync(CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);

@@ -58,6 +58,9 @@ public sealed class TestServer : IAsyncDisposable
         {
             [ServiceSettings.DataDirKey] = dataDir.Path,
             ["ConnectionStrings:" + ServiceSettings.PostgresKey] = postgres,
+            // Every request of a test comes from one loopback address: the per-address limits have their own cases.
+            ["RateLimits:AddressPermits"] = "1000000",
+            ["RateLimits:SignUpsPerAddress"] = "1000000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) values[key] = value;
         var clock = new ManualClock();

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Skystair.Contracts;
 using Skystair.Services.HouseAds;
@@ -46,6 +47,18 @@ public static class GameServiceApp
             options.SerializerOptions.AllowDuplicateProperties = false;
         });
         builder.Services.AddExceptionHandler<BusyStoreHandler>();
+        builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<ServerLimitSettings>((options, server) =>
+        {
+            options.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            // Only the configured proxies: the defaults would trust any loopback peer.
+            options.KnownProxies.Clear();
+            options.KnownIPNetworks.Clear();
+#pragma warning disable ASPDEPR005, CS0618 // the older list of networks may still be read beside the new one
+            options.KnownNetworks.Clear();
+#pragma warning restore ASPDEPR005, CS0618
+            foreach (var proxy in server.TrustedProxies)
+                options.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+        });
         builder.Services.AddProblemDetails();
         builder.Services.AddSingleton(provider => ServiceSettings.From(provider.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton(provider =>
@@ -71,6 +84,8 @@ public static class GameServiceApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        // With no proxy listed the middleware would trust every peer, so it runs only when some are.
+        if (app.Services.GetRequiredService<ServerLimitSettings>().TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();

@@ -18,6 +18,12 @@ public sealed class ServerLimitSettings
     /// <summary>How long a client may take to send a request's headers.</summary>
     public int HeadersSeconds { get; set; } = 10;
 
+    /// <summary>
+    /// Addresses of the reverse proxies whose X-Forwarded-For names the client; from any other peer the header is
+    /// ignored (none by default: the connection's own address counts).
+    /// </summary>
+    public List<string> TrustedProxies { get; set; } = [];
+
     /// <summary>Score reports and other writes waiting for SQLite's one writer at most; one more is 503 with Retry-After.</summary>
     public int WriteQueue { get; set; } = 256;
 

@@ -21,9 +21,13 @@ public static class PlayerEndpoints
         var name = DisplayNames.Normalize(request.Name);
         if (name is null) return BadName();
         if (!limits.TryAcquireSignIn(request.InstallId!)) return Problems.TooManyRequests();
+        var installHash = Secrets.Hash(request.InstallId!);
+        // The install id is the client's choice: new ones are also counted against the address they come from.
+        if (!await store.IsKnownInstallAsync(installHash, context.RequestAborted) && !limits.TryAcquireSignUp(context))
+            return Problems.TooManyRequests();
 
         var token = Secrets.NewToken();
-        var player = await store.SignInAsync(Secrets.Hash(request.InstallId!), Secrets.NewPlayerId(), name, Secrets.Hash(token), context.RequestAborted);
+        var player = await store.SignInAsync(installHash, Secrets.NewPlayerId(), name, Secrets.Hash(token), context.RequestAborted);
         return Results.Ok(new SignInResponse(player.PlayerId, token, player.Name));
     }
 

@@ -18,6 +18,9 @@ public interface IGameStore
     /// </summary>
     Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken);
 
+    /// <summary>Whether a player was created for <paramref name="installHash"/>.</summary>
+    Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken);
+
     Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken);
 
     Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken);

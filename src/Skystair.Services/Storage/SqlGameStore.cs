@@ -57,6 +57,13 @@ public abstract class SqlGameStore : IGameStore
             ?? throw new InvalidOperationException("The sign-in statement returned no player.");
     }
 
+    public async Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT 1 FROM players WHERE install_hash = @install_hash", ("install_hash", installHash));
+        return await command.ExecuteScalarAsync(cancellationToken) is not null and not DBNull;
+    }
+
     public async Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
