@@ -56,6 +56,7 @@ public sealed class AddressLimitTests
         await server.SignInAsync("Bob");
         var third = await server.Client.PostAsJsonAsync("/v1/players", new SignInRequest(TestServer.NewInstallId(), "Cy"));
         await ProblemAssert.IsProblemAsync(third, HttpStatusCode.TooManyRequests);
+        Assert.Equal(TimeSpan.FromSeconds(60), third.Headers.RetryAfter?.Delta);
         Assert.Equal("Ann", (await server.SignInAsync("Ann", known)).Name);
     }
 

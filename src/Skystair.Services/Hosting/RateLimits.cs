@@ -18,11 +18,13 @@ public sealed class RateLimits : IDisposable
     private readonly PartitionedRateLimiter<string> _signIn;
     private readonly PartitionedRateLimiter<string> _signUp;
     private readonly bool _enabled;
+    private readonly int _windowSeconds;
 
     public RateLimits(RateLimitSettings settings)
     {
         _enabled = settings.Enabled;
-        var window = TimeSpan.FromSeconds(Math.Max(1, settings.WindowSeconds));
+        _windowSeconds = Math.Max(1, settings.WindowSeconds);
+        var window = TimeSpan.FromSeconds(_windowSeconds);
         _signIn = PartitionedRateLimiter.Create<string, string>(installId =>
             RateLimitPartition.GetFixedWindowLimiter(installId, _ => Window(settings.SignInPermits, window)));
         _signUp = PartitionedRateLimiter.Create<string, string>(address =>
@@ -34,6 +36,13 @@ public sealed class RateLimits : IDisposable
 
     /// <summary>Takes one permit to create a player from the client address; false when its budget for the window is spent.</summary>
     public bool TryAcquireSignUp(HttpContext context) => TryAcquire(_signUp, ClientAddress.Of(context));
+
+    /// <summary>The 429 of a spent budget, with Retry-After as the middleware's own refusals carry it.</summary>
+    public IResult Refuse(HttpContext context)
+    {
+        context.Response.Headers.RetryAfter = _windowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Problems.TooManyRequests();
+    }
 
     private bool TryAcquire(PartitionedRateLimiter<string> limiter, string key)
     {

@@ -20,11 +20,11 @@ public static class PlayerEndpoints
             return Problems.BadRequest($"installId must be {ServiceLimits.MinimumInstallIdLength} to {ServiceLimits.MaximumInstallIdLength} letters, digits, '-' or '_'.");
         var name = DisplayNames.Normalize(request.Name);
         if (name is null) return BadName();
-        if (!limits.TryAcquireSignIn(request.InstallId!)) return Problems.TooManyRequests();
+        if (!limits.TryAcquireSignIn(request.InstallId!)) return limits.Refuse(context);
         var installHash = Secrets.Hash(request.InstallId!);
         // The install id is the client's choice: new ones are also counted against the address they come from.
         if (!await store.IsKnownInstallAsync(installHash, context.RequestAborted) && !limits.TryAcquireSignUp(context))
-            return Problems.TooManyRequests();
+            return limits.Refuse(context);
 
         var token = Secrets.NewToken();
         var player = await store.SignInAsync(installHash, Secrets.NewPlayerId(), name, Secrets.Hash(token), context.RequestAborted);
