@@ -102,9 +102,11 @@ public sealed class HttpOnlineGameService : IOnlineGameService
     {
         ArgumentNullException.ThrowIfNull(query);
         ArgumentNullException.ThrowIfNull(callback);
-        // The service keeps public all-time lists from the top; anything else has no answer.
+        // The service keeps public lists from the top; a board's period is its own (the daily board's list is
+        // today's), so all time and today both read the board as it stands. Anything else has no answer.
         if (!_active || !Identifiers.IsLeaderboardId(query.LeaderboardId) || query.Count < 1 || query.Count > ServiceLimits.MaximumTopCount
-            || query.Start != LeaderboardStart.TopScores || query.Collection != LeaderboardCollection.Public || query.TimeScope != LeaderboardTimeScope.AllTime)
+            || query.Start != LeaderboardStart.TopScores || query.Collection != LeaderboardCollection.Public
+            || query.TimeScope is not (LeaderboardTimeScope.AllTime or LeaderboardTimeScope.Today))
         {
             Later(() => callback(null));
             return;
