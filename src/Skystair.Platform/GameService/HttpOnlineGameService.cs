@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -134,7 +135,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         Send("GET", "/v1/players?ids=" + string.Join(',', ids.Select(Uri.EscapeDataString)), null, request =>
         {
             var profiles = Read<List<PlayerProfile>>(request, "profiles");
-            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, p.Name)).ToList() ?? []);
+            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, PrintableText.Name(p.Name))).ToList() ?? []);
         });
     }
 
@@ -174,7 +175,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             _token = answer.Token;
             UserId = answer.PlayerId;
             Remember(answer.Name);
-            _engine.Log.Info($"Online game service: signed in as {answer.Name}.");
+            _engine.Log.Info($"Online game service: signed in as {UserName}.");
             FinishSignIn(true);
         }, signingIn: true);
     }
@@ -188,6 +189,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
 
     private void Remember(string name)
     {
+        // The service's answer is shown and logged: it is cleaned as any text from outside.
+        name = PrintableText.Name(name);
         UserName = name;
         _engine.Preferences.SetString(PlayerNameKey, name);
     }
@@ -230,6 +233,12 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         catch (JsonException)
         {
             _engine.Log.Warning($"Online game service: {what} answer is not the expected JSON.");
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate is valid JSON but no text: the answer is refused like any bad value.
+            _engine.Log.Warning($"Online game service: {what} answer holds an escape that is not valid Unicode text.");
             return null;
         }
     }
