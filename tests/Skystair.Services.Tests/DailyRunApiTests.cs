@@ -36,7 +36,8 @@ public sealed class DailyRunApiTests
         if (counts)
         {
             Assert.True(response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
-            var row = Assert.Single((await server.TopAsync("daily")).Scores);
+            // It counts for its tower's day, also when it arrives after that day's midnight.
+            var row = Assert.Single((await server.GetAsync<TopScoresResponse>("/v1/leaderboards/daily/top?period=2027-01-02")).Scores);
             Assert.True(row.HasRun);
             Assert.False(row.Offline);
         }

@@ -12,7 +12,8 @@ public sealed class LeaderboardApiTests
     [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
     public async Task A_best_only_rises_and_the_answer_gives_its_rank(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
+        await using var server = await TestServer.StartAsync(kind,
+            new Dictionary<string, string?>(TestServer.Unverified) { ["Leaderboards:Boards:0:Id"] = "other-board_2" });
         var ann = await server.SignInAsync("Ann");
         var bob = await server.SignInAsync("Bob");
 
@@ -49,7 +50,7 @@ public sealed class LeaderboardApiTests
 
         var newcomer = await server.SignInAsync("New");
         Assert.Null((await server.TopAsync(token: newcomer.Token)).Me);
-        Assert.Empty((await server.TopAsync("never-used")).Scores);
+        Assert.Empty((await server.TopAsync("daily")).Scores);
     }
 
     [Theory]
