@@ -1,4 +1,5 @@
 using Skystair.Desktop.Hosting;
+using Skystair.Platform.Hosting;
 
 namespace Skystair.Desktop;
 
@@ -17,6 +18,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLineOptions.Usage);
+            return ExitCodes.Success;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(BuildInfo.Line);
             return ExitCodes.Success;
         }
         return DesktopHost.Run(options);

@@ -26,7 +26,10 @@ public sealed class CommandLineOptions
           --replay FILE         play a recorded run back (headless: print its score, or the tap it fails at)
           --window WxH          window size (default 540x960, at most 8192x8192)
           --fullscreen          start in fullscreen
+          --version             the game's version, build commit, .NET version and operating system
           --help                this text
+
+        Every option also takes its value as --option=VALUE; -- ends the options.
         """;
 
     public const int MinWindowSide = 200;
@@ -47,23 +50,41 @@ public sealed class CommandLineOptions
     public int WindowHeight { get; private set; } = 960;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message for the user.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new CommandLineOptions();
         error = null;
+        var optionsEnded = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // "--opt=value" is "--opt value", except that the value may then start with "--" (it is spelled out).
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (!optionsEnded && arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
             // An option is never a value: "--lang --headless" lacks the language, it does not ask for "--headless".
             string Value()
             {
+                if (inline is not null)
+                {
+                    var given = inline;
+                    inline = null;
+                    return given.Length > 0 ? given : throw new FormatException($"{arg} needs a value");
+                }
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{arg} needs a value");
                 return args[++i];
             }
             try
             {
+                // The game takes no file names of its own, so nothing may follow "--".
+                if (optionsEnded) throw new FormatException($"unexpected argument '{arg}' after '--'");
                 switch (arg)
                 {
                     case "--data-dir": o.DataDir = Value(); break;
@@ -100,8 +121,11 @@ public sealed class CommandLineOptions
                         break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--": optionsEnded = true; break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
+                if (inline is not null) throw new FormatException($"{arg} takes no value");
             }
             catch (FormatException e)
             {

@@ -65,6 +65,9 @@ public sealed class FileLog : ILog, IDisposable
     public void Warning(string message) => Write("WARN", message);
     public void Error(string message) => Write("ERROR", message);
 
+    /// <summary>A line for the file alone, not echoed: what native libraries say, which the player cannot act on.</summary>
+    public void FileOnly(string message) => Write("INFO", message, echo: false);
+
     public void Dispose()
     {
         lock (_gate)
@@ -81,7 +84,7 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    private void Write(string level, string message)
+    private void Write(string level, string message, bool echo = true)
     {
         lock (_gate)
         {
@@ -101,7 +104,7 @@ public sealed class FileLog : ILog, IDisposable
                     _file = null;
                 }
             }
-            Echo(line);
+            if (echo) Echo(line);
         }
     }
 
