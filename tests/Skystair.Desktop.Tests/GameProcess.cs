@@ -9,14 +9,15 @@ internal static class GameProcess
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(120);
 
     /// <summary>
-    /// True when a display is there. Without one the test returns early with a note, unless
-    /// SKYSTAIR_REQUIRE_DISPLAY=1 demands the window tests (CI), when it fails.
+    /// True when a display is there. Window tests are <see cref="WindowFactAttribute"/>s, reported as skipped
+    /// without a display; they reach this check without one only when SKYSTAIR_REQUIRE_DISPLAY=1 demands them
+    /// (scripts/test, CI), and then it fails the test.
     /// </summary>
     public static bool DisplayAvailable(ITestOutputHelper output)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        Assert.False(Environment.GetEnvironmentVariable("SKYSTAIR_REQUIRE_DISPLAY") == "1",
-            "SKYSTAIR_REQUIRE_DISPLAY=1 but DISPLAY is unset: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+        if (DisplayRequirement.HasDisplay) return true;
+        Assert.False(DisplayRequirement.Required,
+            $"{DisplayRequirement.Variable}=1 but DISPLAY is unset: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
         output.WriteLine("No display (DISPLAY unset): the window test did not run. Run the tests under xvfb-run to include it.");
         return false;
     }

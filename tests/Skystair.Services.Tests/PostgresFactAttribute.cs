@@ -5,7 +5,6 @@ public sealed class PostgresFactAttribute : FactAttribute
 {
     public PostgresFactAttribute()
     {
-        if (TestPostgres.ClusterConnectionString is null && !TestPostgres.Required)
-            Skip = $"no PostgreSQL cluster ({TestPostgres.Variable} is not set; run through scripts/with-postgres)";
+        if (TestPostgres.SkipReason is { } reason) Skip = reason;
     }
 }

@@ -55,7 +55,7 @@ public sealed class DesktopConventionTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_sound_library_speaks_to_the_log_not_the_terminal()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
