@@ -83,13 +83,16 @@ internal static class GameProcess
     public static string GameDll()
     {
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dll = Path.Combine(RepositoryRoot(), "src", "Skystair.Desktop", "bin", config, "net10.0", "Skystair.dll");
+        Assert.True(File.Exists(dll), $"the game is not built: {dll}");
+        return dll;
+    }
+
+    /// <summary>The folder of Skystair.sln above this test's build output.</summary>
+    public static string RepositoryRoot()
+    {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Skystair.sln"))) continue;
-            var dll = Path.Combine(dir.FullName, "src", "Skystair.Desktop", "bin", config, "net10.0", "Skystair.dll");
-            Assert.True(File.Exists(dll), $"the game is not built: {dll}");
-            return dll;
-        }
+            if (File.Exists(Path.Combine(dir.FullName, "Skystair.sln"))) return dir.FullName;
         throw new InvalidOperationException("the repository root (Skystair.sln) was not found above " + AppContext.BaseDirectory);
     }
 }

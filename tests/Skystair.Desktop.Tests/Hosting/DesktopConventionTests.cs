@@ -55,6 +55,41 @@ public sealed class DesktopConventionTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
     }
 
+    [Fact]
+    public void The_readmes_example_script_ships_and_plays_a_first_run()
+    {
+        var example = Path.Combine(GameProcess.RepositoryRoot(), "examples", "first-run.txt");
+        var dump = _temp.File("dump.json");
+        var script = _temp.File("example-and-dump.txt");
+        File.WriteAllLines(script, [.. File.ReadAllLines(example), $"dump {dump}"]);
+
+        var (code, stderr) = GameProcess.Run(_output, "--headless", "--data-dir", Data, "--script", script);
+
+        Assert.True(code == 0, stderr);
+        using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        // Consent, the start and the lesson are behind it; three perfect drops and a cut are on the tower.
+        Assert.Equal(("Game", true, 4), (state.RootElement.GetProperty("scene").GetString(), state.RootElement.GetProperty("isGame").GetBoolean(),
+            state.RootElement.GetProperty("score").GetInt32()));
+    }
+
+    [Fact]
+    public async Task A_script_given_through_process_substitution_runs()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec dotnet \"$1\" --headless --data-dir \"$2\" --script <(printf 'frames 2\\n')");
+        start.ArgumentList.Add("bash");
+        start.ArgumentList.Add(GameProcess.GameDll());
+        start.ArgumentList.Add(Data);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        using var limit = new CancellationTokenSource(GameProcess.TimeLimit);
+        var stderr = await game.StandardError.ReadToEndAsync(limit.Token);
+        await game.WaitForExitAsync(limit.Token);
+        _output.WriteLine(stderr);
+        Assert.Equal(0, game.ExitCode);
+    }
+
     [WindowFact]
     public void The_sound_library_speaks_to_the_log_not_the_terminal()
     {
