@@ -2,23 +2,26 @@ using Npgsql;
 using Skystair.ServiceBench;
 using Skystair.TestKit;
 
-// Usage: Skystair.ServiceBench [sqlite|postgres|all] [--clients N] [--reports N]
+// Usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]
 // PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var clients = Option("--clients", 1000);
 var reports = Option("--reports", 5);
-if (mode is not ("sqlite" or "postgres" or "all"))
+if (mode is not ("check" or "sqlite" or "postgres" or "all"))
 {
-    Console.Error.WriteLine("usage: Skystair.ServiceBench [sqlite|postgres|all] [--clients N] [--reports N]");
+    Console.Error.WriteLine("usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]");
     return 2;
 }
 Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
-Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} score reports, the top 50 (all clients at once)");
+if (mode is "check" or "all") CheckBench.Run([50, 200, 1000]);
+if (mode == "check") return 0;
+Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} runs asked for and played; then each posts its runs and loads the top 50 (all clients at once)");
 var failed = false;
 // The load comes from few addresses and many tokens: budgets high enough that the run measures the service.
 var loadSettings = new Dictionary<string, string>
 {
     ["RateLimits:ScorePermits"] = "100000",
+    ["RateLimits:RunPermits"] = "100000",
     ["RateLimits:SignInPermits"] = "100000",
     ["Logging:LogLevel:Default"] = "Warning",
     ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
@@ -82,10 +85,10 @@ static bool Report(string title, LoadResult result)
 {
     Console.WriteLine($"{title}: {result.Requests} requests in {result.Elapsed.TotalSeconds:0.00} s = {result.RequestsPerSecond:0} requests/s; "
         + $"latency p50 {result.Percentile(50):0.0} ms, p99 {result.Percentile(99):0.0} ms");
-    foreach (var kind in new[] { "sign-in", "score", "top" })
+    foreach (var kind in new[] { "sign-in", "run", "score", "top" })
         Console.WriteLine($"  {kind,-8} p50 {result.Percentile(50, kind):0.0} ms, p99 {result.Percentile(99, kind):0.0} ms");
     Console.WriteLine(result.Failures.Count == 0
-        ? "  check: every client's best and rank, and the top 100, match what the clients reported"
+        ? "  check: every run counted with its own score; every client's best and rank, and the top 100, match the runs the clients played"
         : $"  check FAILED ({result.Failures.Count}): " + string.Join("; ", result.Failures.Take(5)));
     return result.Failures.Count > 0;
 }

@@ -1,4 +1,7 @@
 namespace Skystair.Contracts;
 
-/// <summary>One row of a top list.</summary>
-public sealed record RankedScore(string PlayerId, long Rank, long Score);
+/// <summary>
+/// One row of a top list; <see cref="HasRun"/> says the service keeps the run that made the score (it can be
+/// fetched and watched), <see cref="Offline"/> that the run was played on a seed the service did not issue.
+/// </summary>
+public sealed record RankedScore(string PlayerId, long Rank, long Score, bool HasRun = false, bool Offline = false);

@@ -12,4 +12,10 @@ public static class ServiceLimits
     public const int MinimumInstallIdLength = 16;
     public const int MaximumInstallIdLength = 64;
     public const int MaximumLeaderboardIdLength = 64;
+
+    /// <summary>A score report carries its run (a 1,000-tile run is about 30 KB): this call alone may send up to 1 MiB.</summary>
+    public const int MaximumScoreReportBodyBytes = 1024 * 1024;
+
+    /// <summary>Run ids and player ids are at most this long.</summary>
+    public const int MaximumIdLength = 64;
 }

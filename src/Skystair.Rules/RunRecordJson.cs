@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Skystair.Rules;
@@ -18,6 +19,9 @@ public static class RunRecordJson
     public const int MaximumTaps = 100_000;
 
     public const int MaximumTextLength = 200;
+
+    /// <summary>The object, its taps array and each tap: deeper is no replay.</summary>
+    private const int MaximumDepth = 4;
 
     public static byte[] Write(RunRecord record)
     {
@@ -63,9 +67,36 @@ public static class RunRecordJson
     {
         record = null;
         if (utf8.Length > MaximumBytes) { error = $"a replay is at most {MaximumBytes} bytes"; return false; }
+        // Parsed in place: ParseValue would first skip the value to find its end, then copy and parse it again.
+        var copy = ArrayPool<byte>.Shared.Rent(utf8.Length);
         try
         {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 4 });
+            utf8.CopyTo(copy);
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(copy.AsMemory(0, utf8.Length), new JsonDocumentOptions { MaxDepth = MaximumDepth });
+            }
+            catch (JsonException)
+            {
+                // Whatever a whole-document parse refuses (text after the object, too deep, not JSON) gets the answer the value reader gives.
+                return TryReadValue(utf8, out record, out error);
+            }
+            using (doc)
+                return TryRead(doc.RootElement, out record, out error);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(copy);
+        }
+    }
+
+    private static bool TryReadValue(ReadOnlySpan<byte> utf8, [NotNullWhen(true)] out RunRecord? record, [NotNullWhen(false)] out string? error)
+    {
+        record = null;
+        try
+        {
+            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaximumDepth });
             using var doc = JsonDocument.ParseValue(ref reader);
             return TryRead(doc.RootElement, out record, out error);
         }
@@ -114,7 +145,7 @@ public static class RunRecordJson
         {
             if (tap.ValueKind != JsonValueKind.Array || tap.GetArrayLength() != 2
                 || tap[0].ValueKind != JsonValueKind.Number || tap[1].ValueKind != JsonValueKind.Number
-                || !tap[0].TryGetDouble(out var time) || !tap[1].TryGetSingle(out var phase)
+                || !TryGetDouble(tap[0], out var time) || !TryGetSingle(tap[1], out var phase)
                 || !double.IsFinite(time) || !float.IsFinite(phase))
             { error = $"tap {list.Count} is not [time, phase]"; return false; }
             list.Add(new RecordedTap(time, phase));
@@ -126,6 +157,13 @@ public static class RunRecordJson
         };
         return true;
     }
+
+    /// <summary>The number's text read by the fast exact path, else by the framework (the same bits either way).</summary>
+    private static bool TryGetDouble(JsonElement number, out double value) =>
+        JsonNumbers.TryReadDouble(JsonMarshal.GetRawUtf8Value(number), out value) || number.TryGetDouble(out value);
+
+    private static bool TryGetSingle(JsonElement number, out float value) =>
+        JsonNumbers.TryReadSingle(JsonMarshal.GetRawUtf8Value(number), out value) || number.TryGetSingle(out value);
 
     private static string? Int(JsonElement root, string name, out int value)
     {

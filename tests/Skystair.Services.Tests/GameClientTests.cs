@@ -5,6 +5,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
 using Skystair.Platform.GameService;
+using Skystair.Rules;
 
 namespace Skystair.Services.Tests;
 
@@ -14,7 +15,7 @@ public sealed class GameClientTests
     [Fact]
     public async Task A_player_signs_in_reports_and_sees_the_board_with_names()
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
         var other = await server.SignInAsync("Rival");
         await server.ReportAsync(other.Token, 90);
         var (engine, client, log) = Client(server.BaseAddress);
@@ -66,6 +67,9 @@ public sealed class GameClientTests
         Assert.False(client.IsAuthenticated);
         Assert.False(Run(engine, done => client.ReportScore(5, "main", done)));
         Assert.Null(Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done)));
+        Assert.Null(Run<IssuedRun?>(engine, done => client.StartRun(done)));
+        Assert.Null(Run<RunReportResult?>(engine, done => client.ReportRun("main", null, RunRecordJson.Write(GenuineRun.Play(new RunSeed(5), null, 3)), done)));
+        Assert.Null(Run<byte[]?>(engine, done => client.LoadRun("main", "9b1d0000000000000000000000000000", done)));
 
         var failed = new GameServiceAddress();
         failed.SetFailed("the embedded service did not start");
@@ -91,6 +95,70 @@ public sealed class GameClientTests
         await Task.Run(() => address.SetReady(server.BaseAddress));
         Assert.True(Run(engine, done => client.Authenticate(done)));
         Assert.True(result);
+    }
+
+    [Fact]
+    public async Task A_run_on_an_issued_seed_counts_shows_on_the_board_and_loads_back()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var (engine, client, log) = SignedIn(server.BaseAddress);
+
+        var issued = Run<IssuedRun?>(engine, done => client.StartRun(done));
+        Assert.NotNull(issued);
+        Assert.True(RunSeed.TryParse(issued.Seed, out var seed));
+        // Longer than 64 KB as a file: the run's answer has a limit of its own.
+        var run = GenuineRun.Play(seed, issued.RunId, goodTaps: 3000);
+        var file = RunRecordJson.Write(run);
+        Assert.True(file.Length > HttpOnlineGameService.MaximumAnswerBytes);
+        server.Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+
+        var result = Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, file, done));
+        Assert.Equal(new RunReportResult(true, run.Score, run.Score, 1, null), result);
+        var data = Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done));
+        Assert.Equal([new LeaderboardScore(client.UserId, 1, run.Score, HasRun: true, Offline: false)], data?.Scores);
+        Assert.Equal(file, Run<byte[]?>(engine, done => client.LoadRun("main", client.UserId, done)));
+
+        var other = await server.SignInAsync("Rival");
+        Assert.Null(Run<byte[]?>(engine, done => client.LoadRun("main", other.PlayerId, done)));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Bearer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Refused_runs_come_back_with_the_services_reason_and_a_local_seed_counts_offline()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var (engine, client, _) = SignedIn(server.BaseAddress);
+        var issued = Run<IssuedRun?>(engine, done => client.StartRun(done))!;
+        Assert.True(RunSeed.TryParse(issued.Seed, out var seed));
+        var run = GenuineRun.Play(seed, issued.RunId, goodTaps: 6);
+        server.Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+        var taps = run.Taps.ToArray();
+        taps[2] = taps[2] with { Time = taps[2].Time + 0.02 };
+
+        var tampered = Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, RunRecordJson.Write(run with { Taps = taps }), done));
+        Assert.False(tampered?.Accepted);
+        Assert.Contains("(tap 3)", tampered!.Reason); // the third tap, index 2
+        Assert.True(Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, RunRecordJson.Write(run), done))?.Accepted);
+        var twice = Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, RunRecordJson.Write(run), done));
+        Assert.False(twice?.Accepted);
+        Assert.Contains("reported before", twice!.Reason);
+        var notJson = Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, "{\"taps\": ["u8.ToArray(), done));
+        Assert.False(notJson?.Accepted);
+
+        var local = GenuineRun.Play(new RunSeed(77), null, goodTaps: 20);
+        var offline = Run<RunReportResult?>(engine, done => client.ReportRun("main", null, RunRecordJson.Write(local), done));
+        Assert.Equal(new RunReportResult(true, local.Score, local.Score, 1, null), offline);
+        var data = Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done));
+        Assert.Equal([new LeaderboardScore(client.UserId, 1, local.Score, HasRun: true, Offline: true)], data?.Scores);
+    }
+
+    /// <summary>A client, activated and signed in.</summary>
+    private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) SignedIn(Uri address)
+    {
+        var (engine, client, log) = Client(address);
+        client.Activate();
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        return (engine, client, log);
     }
 
     private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) Client(Uri address, IPreferences? prefs = null) =>

@@ -5,6 +5,7 @@ using Skystair.Contracts;
 
 namespace Skystair.Services.Tests;
 
+/// <summary>The board itself, fed with old-style bare scores (the setting that takes them is on here; the runs have their own tests).</summary>
 public sealed class LeaderboardApiTests
 {
     [Theory]
@@ -12,15 +13,18 @@ public sealed class LeaderboardApiTests
     [PostgresData]
     public async Task A_best_only_rises_and_the_answer_gives_its_rank(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind);
+        await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
         var ann = await server.SignInAsync("Ann");
         var bob = await server.SignInAsync("Bob");
 
-        Assert.Equal(new ScoreReportResult(40, 1), await ResultAsync(server.ReportAsync(ann.Token, 40)));
-        Assert.Equal(new ScoreReportResult(55, 1), await ResultAsync(server.ReportAsync(bob.Token, 55)));
-        Assert.Equal(new ScoreReportResult(40, 2), await ResultAsync(server.ReportAsync(ann.Token, 12)));
-        Assert.Equal(new ScoreReportResult(60, 1), await ResultAsync(server.ReportAsync(ann.Token, 60)));
-        Assert.Equal(new ScoreReportResult(0, 1), await ResultAsync(server.ReportAsync(ann.Token, 0, "other-board_2")));
+        Assert.Equal(new ScoreReportResult(40, 1, 40), await ResultAsync(server.ReportAsync(ann.Token, 40)));
+        Assert.Equal(new ScoreReportResult(55, 1, 55), await ResultAsync(server.ReportAsync(bob.Token, 55)));
+        Assert.Equal(new ScoreReportResult(40, 2, 12), await ResultAsync(server.ReportAsync(ann.Token, 12)));
+        Assert.Equal(new ScoreReportResult(60, 1, 60), await ResultAsync(server.ReportAsync(ann.Token, 60)));
+        Assert.Equal(new ScoreReportResult(0, 1, 0), await ResultAsync(server.ReportAsync(ann.Token, 0, "other-board_2")));
+        // A bare score comes with no run to keep or watch.
+        Assert.All((await server.TopAsync()).Scores, s => Assert.False(s.HasRun || s.Offline));
+        await ProblemAssert.IsProblemAsync(await server.Client.GetAsync($"/v1/leaderboards/main/runs/{ann.PlayerId}"), HttpStatusCode.NotFound);
     }
 
     [Theory]
@@ -28,7 +32,7 @@ public sealed class LeaderboardApiTests
     [PostgresData]
     public async Task The_top_list_ranks_by_score_then_by_who_reached_it_first(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind);
+        await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
         var players = new List<SignInResponse>();
         for (var i = 0; i < 5; i++) players.Add(await server.SignInAsync("P" + i));
         long[] scores = [30, 50, 30, 10, 50];
@@ -55,7 +59,7 @@ public sealed class LeaderboardApiTests
     [PostgresData]
     public async Task A_score_counts_for_the_token_owner_whatever_the_body_claims(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind);
+        await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
         var ann = await server.SignInAsync("Ann");
         var bob = await server.SignInAsync("Bob");
         await server.ReportAsync(ann.Token, 10);
@@ -83,7 +87,7 @@ public sealed class LeaderboardApiTests
     [MemberData(nameof(BadScoreBodies))]
     public async Task A_score_outside_0_to_a_million_or_a_broken_body_is_a_bad_request(string body)
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
         var ann = await server.SignInAsync("Ann");
         using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/leaderboards/main/scores")
         {
@@ -95,11 +99,23 @@ public sealed class LeaderboardApiTests
     }
 
     [Theory]
+    [InlineData(0L)]
+    [InlineData(57L)]
+    [InlineData(1_000_000L)]
+    public async Task Without_the_setting_a_bare_score_is_refused_and_not_counted(long score)
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var ann = await server.SignInAsync("Ann");
+        await ProblemAssert.IsProblemAsync(await server.ReportAsync(ann.Token, score), HttpStatusCode.UnprocessableEntity);
+        Assert.Empty((await server.TopAsync()).Scores);
+    }
+
+    [Theory]
     [InlineData(0L, HttpStatusCode.OK)]
     [InlineData(1_000_000L, HttpStatusCode.OK)]
     public async Task The_score_limits_themselves_are_accepted(long score, HttpStatusCode expected)
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
         var ann = await server.SignInAsync("Ann");
         Assert.Equal(expected, (await server.ReportAsync(ann.Token, score)).StatusCode);
     }
@@ -142,7 +158,7 @@ public sealed class LeaderboardApiTests
     [PostgresData]
     public async Task Many_reports_at_once_keep_every_players_highest(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?> { ["RateLimits:ScorePermits"] = "1000" });
+        await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?>(TestServer.Unverified) { ["RateLimits:ScorePermits"] = "1000" });
         var random = new Random(7);
         var players = new List<SignInResponse>();
         for (var i = 0; i < 12; i++) players.Add(await server.SignInAsync("C" + i));

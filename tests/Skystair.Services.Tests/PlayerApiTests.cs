@@ -11,7 +11,7 @@ public sealed class PlayerApiTests
     [PostgresData]
     public async Task Signing_in_again_with_the_install_id_gives_the_same_player_and_retires_the_old_token(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind);
+        await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
         var installId = TestServer.NewInstallId();
 
         var first = await server.SignInAsync("  Anne\u0301  ", installId);
@@ -26,6 +26,7 @@ public sealed class PlayerApiTests
         Assert.True(Convert.FromBase64String(second.Token.Replace('-', '+').Replace('_', '/') + "=").Length >= 16);
 
         await ProblemAssert.IsProblemAsync(await server.ReportAsync(first.Token, 5), HttpStatusCode.Unauthorized);
+        await ProblemAssert.IsProblemAsync(await server.SendAsync(HttpMethod.Post, "/v1/runs", first.Token), HttpStatusCode.Unauthorized);
         Assert.Equal(HttpStatusCode.OK, (await server.ReportAsync(second.Token, 5)).StatusCode);
     }
 

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
 using Skystair.Contracts;
+using Skystair.Rules;
 using Skystair.Services.Storage;
 
 namespace Skystair.Services.Tests;
@@ -26,9 +27,36 @@ public sealed class SafetyTests
     }
 
     [Fact]
+    public async Task A_score_report_may_carry_a_long_run_but_not_more_than_1_MB()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var ann = await server.SignInAsync("Ann");
+        var (run, response) = await server.PlayAsync(ann.Token, goodTaps: 1000);
+        Assert.True(RunRecordJson.Write(run).Length > 16 * 1024);
+        Assert.True(response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
+
+        var issued = await server.StartRunAsync(ann.Token);
+        var padded = $$"""{"runId": "{{issued.RunId}}", "pad": "{{new string('x', ServiceLimits.MaximumScoreReportBodyBytes)}}", "run": null}""";
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/leaderboards/main/scores") { Content = new StringContent(padded, Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = new("Bearer", ann.Token);
+        await ProblemAssert.IsProblemAsync(await server.Client.SendAsync(request), HttpStatusCode.RequestEntityTooLarge);
+    }
+
+    [Fact]
+    public async Task New_runs_are_limited_per_token()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?> { ["RateLimits:RunPermits"] = "2" });
+        var ann = await server.SignInAsync("Ann");
+        await server.StartRunAsync(ann.Token);
+        await server.StartRunAsync(ann.Token);
+        await ProblemAssert.IsProblemAsync(await server.SendAsync(HttpMethod.Post, "/v1/runs", ann.Token), HttpStatusCode.TooManyRequests);
+        await server.StartRunAsync((await server.SignInAsync("Bob")).Token);
+    }
+
+    [Fact]
     public async Task Score_reports_are_limited_per_token_not_per_address()
     {
-        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?> { ["RateLimits:ScorePermits"] = "3" });
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?>(TestServer.Unverified) { ["RateLimits:ScorePermits"] = "3" });
         var ann = await server.SignInAsync("Ann");
         var bob = await server.SignInAsync("Bob");
         for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await server.ReportAsync(ann.Token, i)).StatusCode);
@@ -93,6 +121,9 @@ public sealed class SafetyTests
         public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<byte[]?> GetBestRunAsync(string boardId, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task CountClickAsync(string key, string feed, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);

@@ -1,16 +1,19 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Skystair.Contracts;
+using Skystair.Rules;
 using Skystair.Services.Hosting;
 
 namespace Skystair.Services.Tests;
 
 /// <summary>
 /// The real service on a free loopback port, over a fresh SQLite folder or PostgreSQL database, and a client
-/// that talks plain HTTP to it.
+/// that talks plain HTTP to it. The service's clock is <see cref="Clock"/>, which only the test moves.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
@@ -18,11 +21,18 @@ public sealed class TestServer : IAsyncDisposable
     private readonly TempFolder _dataDir;
     private readonly string? _postgres;
 
-    private TestServer(WebApplication app, TempFolder dataDir, string? postgres)
+    /// <summary>The setting that lets old-style bare scores in, for the cases about them.</summary>
+    public static readonly IReadOnlyDictionary<string, string?> Unverified = new Dictionary<string, string?>
+    {
+        [LeaderboardSettings.Section + ":" + nameof(LeaderboardSettings.AcceptUnverified)] = "true",
+    };
+
+    private TestServer(WebApplication app, TempFolder dataDir, string? postgres, ManualClock clock)
     {
         _app = app;
         _dataDir = dataDir;
         _postgres = postgres;
+        Clock = clock;
         BaseAddress = new Uri(app.Urls.Single());
         Client = new HttpClient { BaseAddress = BaseAddress };
     }
@@ -35,7 +45,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public string? PostgresConnectionString => _postgres;
 
-    public static async Task<TestServer> StartAsync(StoreKind kind, IDictionary<string, string?>? settings = null, Action<WebApplicationBuilder>? configure = null)
+    public ManualClock Clock { get; }
+
+    public static async Task<TestServer> StartAsync(StoreKind kind, IReadOnlyDictionary<string, string?>? settings = null, Action<WebApplicationBuilder>? configure = null)
     {
         var dataDir = new TempFolder("skystair-service");
         var postgres = kind == StoreKind.Postgres ? await TestPostgres.CreateDatabaseAsync() : null;
@@ -45,14 +57,16 @@ public sealed class TestServer : IAsyncDisposable
             ["ConnectionStrings:" + ServiceSettings.PostgresKey] = postgres,
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) values[key] = value;
+        var clock = new ManualClock();
         var app = await GameServiceApp.CreateAsync(["--urls", "http://127.0.0.1:0"], builder =>
         {
             builder.Configuration.AddInMemoryCollection(values);
             builder.Logging.ClearProviders();
+            builder.Services.AddSingleton<TimeProvider>(clock);
             configure?.Invoke(builder);
         });
         await app.StartAsync();
-        return new TestServer(app, dataDir, postgres);
+        return new TestServer(app, dataDir, postgres, clock);
     }
 
     /// <summary>Signs a new player in and returns the answer.</summary>
@@ -79,6 +93,45 @@ public sealed class TestServer : IAsyncDisposable
         var response = await SendAsync(HttpMethod.Get, $"/v1/leaderboards/{board}/top?count={count}", token);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<TopScoresResponse>())!;
+    }
+
+    /// <summary>Asks for the seed of the player's next run.</summary>
+    public async Task<IssuedRunResponse> StartRunAsync(string token)
+    {
+        var response = await SendAsync(HttpMethod.Post, "/v1/runs", token);
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<IssuedRunResponse>())!;
+    }
+
+    public Task<HttpResponseMessage> ReportRunAsync(string token, string? runId, RunRecord run, string board = "main") =>
+        SendAsync(HttpMethod.Post, $"/v1/leaderboards/{board}/scores", token, new ScoreReport(RunId: runId, Run: RunJson(run)));
+
+    /// <summary>
+    /// A whole honest run: the seed asked for, the run played on it with <paramref name="goodTaps"/> good contacts,
+    /// the service's clock moved on by the run's own clock, the run reported.
+    /// </summary>
+    public async Task<(RunRecord Run, HttpResponseMessage Response)> PlayAsync(string token, int goodTaps, string board = "main")
+    {
+        var (issued, run) = await PlayOnIssuedSeedAsync(token, goodTaps);
+        return (run, await ReportRunAsync(token, issued.RunId, run, board));
+    }
+
+    /// <summary>A seed asked for and a run played on it, the service's clock moved on by the run's own: ready to report.</summary>
+    public async Task<(IssuedRunResponse Issued, RunRecord Run)> PlayOnIssuedSeedAsync(string token, int goodTaps)
+    {
+        var issued = await StartRunAsync(token);
+        var run = GenuineRun.Play(Seed(issued), issued.RunId, goodTaps);
+        Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+        return (issued, run);
+    }
+
+    public static RunSeed Seed(IssuedRunResponse issued) =>
+        RunSeed.TryParse(issued.Seed, out var seed) ? seed : throw new FormatException($"Not a seed: {issued.Seed}");
+
+    public static JsonElement RunJson(RunRecord run)
+    {
+        using var document = JsonDocument.Parse(RunRecordJson.Write(run));
+        return document.RootElement.Clone();
     }
 
     public static string NewInstallId() => Guid.NewGuid().ToString("N");

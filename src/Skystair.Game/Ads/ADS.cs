@@ -4,13 +4,8 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.Timing;
 using Skystair.Game.Analytics;
-using Skystair.Game.Boot;
-using Skystair.Game.CrossPromo;
 using Skystair.Game.Data;
-using Skystair.Game.Game;
 using Skystair.Game.Localization;
-using Skystair.Game.Privacy;
-using Skystair.Game.UI;
 
 namespace Skystair.Game.Ads;
 
@@ -46,6 +41,9 @@ public sealed class ADS : Component
     public string FallbackAppId = "";
     public string FallbackRewardedPlacement = "";
     public string ToviraId = "";
+
+    /// <summary>Scene data: whoever the rewards pay beyond the coins.</summary>
+    public IRewardPayees? Payees;
 
     /// <summary>The primary service's shared rewarded-video object (none without a primary service).</summary>
     public IRewardBasedVideoAd? rewardBasedVideo;
@@ -152,7 +150,7 @@ public sealed class ADS : Component
 
     /// <summary>A request that says whether personalised ads are allowed, as the player chose at that moment.</summary>
     public AdRequest BuildPrimaryRequest() =>
-        new AdRequest().AddExtra("npa", Engine.Preferences.GetString(PersonolizedAdsCheck.NonPersonKey, "0"));
+        new AdRequest().AddExtra("npa", Engine.Preferences.GetString(PrefKeys.NonPersonalisedAds, "0"));
 
     public bool IsRewardedReady()
     {
@@ -178,7 +176,7 @@ public sealed class ADS : Component
             return;
         }
         RequestPrimaryRewarded();
-        if (Snackbox.Instance.IsAlive()) Snackbox.Instance!.ShowMessage(Localizator.GetTextValue(NoVideoTextKey, false));
+        if (IDialogs.Live is { } dialogs) dialogs.ShowMessage(Localizator.GetTextValue(NoVideoTextKey, false));
         // The continue offer has already hidden itself: without a video the run ends as if declined.
         if (modeReward == ModeAds.ADDL) StartCoroutine(CallLastHope());
     }
@@ -220,21 +218,18 @@ public sealed class ADS : Component
         if (modeReward == ModeAds.ADDL) StartCoroutine(CallLastHope());
     }
 
-    /// <summary>Starts the icon house-ad feed for this game's key; its requests live on this manager, which outlives every scene.</summary>
-    public void RequestToviraAds() => ToviraAdsIcon.LoadAd(ToviraId, this);
-
     /// <summary>At the end of the frame, pays what <see cref="modeReward"/> asks for.</summary>
     public IEnumerator RewardToUser()
     {
         yield return WaitForEndOfFrame.Instance;
-        RewardPayout.Pay(modeReward, indexReward, Engine);
+        RewardPayout.Pay(modeReward, indexReward, Engine, Payees);
     }
 
     /// <summary>At the end of the frame, declines the continue offer (the run ends).</summary>
     public IEnumerator CallLastHope()
     {
         yield return WaitForEndOfFrame.Instance;
-        if (LastHope.instance.IsAlive()) LastHope.instance!.OnClickNo();
+        IRunFlow.Live?.DeclineContinue();
     }
 
     private static void LaunchRewardEvents()

@@ -1,5 +1,4 @@
 using Skystair.Engine.Scenes;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Engine.Storage;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skystair.Engine.Scenes;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Engine.Storage;
 

@@ -3,6 +3,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Ads;
 using Skystair.Game.UI;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.Automation;
 
@@ -22,18 +23,6 @@ public static class AdsDump
             ["showing"] = ads.IsShowing,
             ["requests"] = ads.RequestCount,
             ["lastNpa"] = ads.LastNpa,
-        };
-    }
-
-    /// <summary>The last-chance countdown while its panel is on screen, else null.</summary>
-    public static JsonNode? LastHope()
-    {
-        var panel = UI.LastHope.instance;
-        if (!panel.IsAlive() || !panel!.GameObject.ActiveInHierarchy || panel.imgTimer is null) return null;
-        return new JsonObject
-        {
-            ["fill"] = panel.imgTimer.FillAmount,
-            ["number"] = int.TryParse(panel.txtTimer?.Value, out var n) ? n : null,
         };
     }
 

@@ -70,13 +70,13 @@ public static class StateDump
             ["clicks"] = sound?.ClickCount ?? 0,
             ["signedIn"] = engine.Services.Get<IOnlineGameService>()?.IsAuthenticated ?? false,
             ["playerName"] = engine.Services.Get<IOnlineGameService>()?.UserName,
-            ["leaderboard"] = LeaderboardDump.Capture(engine),
             ["opened"] = Opened(engine),
             ["ads"] = AdsDump.Ads(),
-            ["lastHope"] = AdsDump.LastHope(),
             ["panels"] = AdsDump.Panels(engine),
             ["replay"] = ReplayDump(ctrl),
         };
+        foreach (var dialog in GameDialogs.All)
+            if (dialog.DumpMember is { } member) dump[member] = dialog.Dump?.Invoke(engine);
         SkinStateDump.Add(dump, engine);
         HouseAdsDump.Add(dump, engine);
         return dump;

@@ -7,7 +7,6 @@ namespace Skystair.Game.CrossPromo;
 /// <summary>The back key on a house-ad panel does what its close button does.</summary>
 public sealed class HouseAdBackKey : Component, IBackKeyDialog
 {
-    public BackKeyRow Row => BackKeyRow.HouseAd;
 
     public void OnBackKey()
     {

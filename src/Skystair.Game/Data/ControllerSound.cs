@@ -1,7 +1,7 @@
 using Skystair.Engine.Audio;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Audio;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Data;
 

@@ -11,6 +11,10 @@ public sealed class PlayerData(IPreferences prefs)
     public const int COUNT_SKINS = 6;
     public const int COUNT_FLAGS = 6;
 
+    /// <summary>The quest: this many runs of at least <see cref="QuestTiles"/> tiles pay its prize once.</summary>
+    public const int QuestRuns = 6;
+    public const int QuestTiles = 11;
+
     private int _coins;
 
     /// <summary>Per tower skin: 1 locked, 0 unlocked; entry 0 is always 0.</summary>
@@ -30,6 +34,13 @@ public sealed class PlayerData(IPreferences prefs)
 
     /// <summary>Raised after the coin total changed, with the new total.</summary>
     public event Action<int>? CoinsChanged;
+
+    /// <summary>
+    /// Raised when a payment or a purchase is to show on the coin counter now, with the amount it counts up
+    /// by (0 shows the total as it is). A change of <see cref="Coins"/> alone does not raise it: the end of a
+    /// run banks its coins at once but counts them up only when the player collects them.
+    /// </summary>
+    public event Action<int>? CoinsCounted;
 
     public IPreferences Prefs { get; } = prefs;
 
@@ -54,6 +65,9 @@ public sealed class PlayerData(IPreferences prefs)
 
     /// <summary>The best score kept so far.</summary>
     public int BestScore => Prefs.GetInt(PrefKeys.BestScore, 0);
+
+    /// <summary>Lets the coin counter count <paramref name="nominal"/> coins up (see <see cref="CoinsCounted"/>).</summary>
+    public void CountCoins(int nominal) => CoinsCounted?.Invoke(nominal);
 
     /// <summary>True when every tower skin is unlocked.</summary>
     public bool AllSkinsOpen

@@ -1,3 +1,5 @@
+using Skystair.Rules;
+
 namespace Skystair.Game.Data;
 
 /// <summary>
@@ -24,14 +26,30 @@ public sealed class RunState
     {
         var replay = PendingReplay;
         PendingReplay = null;
+        Playing = replay;
         return replay;
     }
+
+    /// <summary>The recorded run the game scene plays back now (null: the player's own game).</summary>
+    public ReplayRequest? Playing { get; private set; }
 
     /// <summary>Raised after the score changed, with the new score.</summary>
     public event Action<int>? ScoreChanged;
 
     /// <summary>Raised after the run's coins changed, with the old and the new value.</summary>
     public event Action<int, int>? CoinsChanged;
+
+    /// <summary>Raised when a finished run beat the best score, with its record.</summary>
+    public event Action<RunRecord>? NewBest;
+
+    /// <summary>The run that just ended is the new best: whoever posts best runs posts it.</summary>
+    public void AnnounceNewBest(RunRecord record) => NewBest?.Invoke(record);
+
+    /// <summary>Raised when the tower wins a gift in the run.</summary>
+    public event Action? GiftWon;
+
+    /// <summary>The tower has won a gift: whoever shows gifts shows it.</summary>
+    public void WinGift() => GiftWon?.Invoke();
 
     /// <summary>Tiles placed in the current run.</summary>
     public int Score

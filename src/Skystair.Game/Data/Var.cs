@@ -1,6 +1,6 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Storage;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Data;
 
@@ -39,6 +39,14 @@ public sealed class Var : Component
     public static int[] lockFlag => Player.lockFlag;
     public static int currentSkin { get => Player.currentSkin; set => Player.currentSkin = value; }
     public static int currentFlag { get => Player.currentFlag; set => Player.currentFlag = value; }
+
+    /// <summary>The tower skin the scene shows: a replayed run's own, else the chosen one.</summary>
+    public static int shownSkin => Shown(AppState.Current.Run.Playing?.Record.Skin, PlayerData.COUNT_SKINS, currentSkin);
+
+    /// <summary>The flag the scene plants: a replayed run's own, else the chosen one.</summary>
+    public static int shownFlag => Shown(AppState.Current.Run.Playing?.Record.Flag, PlayerData.COUNT_FLAGS, currentFlag);
+
+    private static int Shown(int? recorded, int count, int chosen) => recorded is int i && i >= 0 && i < count ? i : chosen;
     public static int countQuest { get => Player.countQuest; set => Player.countQuest = value; }
     public static int getSkinGift { get => Player.getSkinGift; set => Player.getSkinGift = value; }
 
@@ -50,6 +58,9 @@ public sealed class Var : Component
 
     /// <summary>The coin total; a cached 0 counts as empty and reads the store again.</summary>
     public static int AllCoins { get => Player.Coins; set => Player.Coins = value; }
+
+    /// <summary>Lets the coin counter count <paramref name="nominal"/> coins up now, after a payment or a purchase.</summary>
+    public static void CountCoins(int nominal) => Player.CountCoins(nominal);
 
     /// <summary>Where coins are banked, paid out and spent.</summary>
     public static Wallet Wallet => AppState.Current.Wallet;

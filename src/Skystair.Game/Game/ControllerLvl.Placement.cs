@@ -3,7 +3,6 @@ using System.Numerics;
 using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
-using Skystair.Game.UI;
 using Skystair.Engine.Storage;
 using Skystair.Rules;
 
@@ -45,7 +44,7 @@ public sealed partial class ControllerLvl
 
         prevTile = t;
         Placed?.Invoke(t, placedMode, good);
-        if (placement.GiftWon) ControllerUI.instance?.ShowGiftAnimation();
+        if (placement.GiftWon) AppState.For(Engine).Run.WinGift();
         return true;
     }
 

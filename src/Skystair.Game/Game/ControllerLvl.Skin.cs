@@ -1,7 +1,6 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Rendering;
 using Skystair.Game.Data;
-using Skystair.Game.Shop;
 
 namespace Skystair.Game.Game;
 
@@ -23,11 +22,12 @@ public sealed partial class ControllerLvl
 
     public void SetSkinToTile(MeshRenderer tileRenderer, bool isFirstCube)
     {
-        var catalog = ControllerSkin.instance;
-        if (!catalog.IsAlive() || catalog!.skinsData.Length <= Var.currentSkin) return;
-        var skin = catalog.skinsData[Var.currentSkin];
+        var skins = ISkinRecords.Live?.Skins;
+        var index = Var.shownSkin;
+        if (skins is null || skins.Length <= index) return;
+        var skin = skins[index];
         tileRenderer.Material = skin.materialCube;
-        if (Var.currentSkin == GRADIENT_SKIN && skin is SkinDataDefault gradient)
+        if (index == GRADIENT_SKIN && skin is SkinDataDefault gradient)
         {
             var t = (float)Math.Sin(Var.currentScore * 0.32f);
             var k = Var.CountGame % 3;

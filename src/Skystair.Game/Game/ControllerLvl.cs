@@ -5,9 +5,6 @@ using Skystair.Engine.Tweening;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
-using Skystair.Game.Leaderboard;
-using Skystair.Game.UI;
-using Skystair.Game.Boot;
 using Skystair.Engine.Storage;
 using Skystair.Rules;
 
@@ -161,7 +158,7 @@ public sealed partial class ControllerLvl : Component
         {
             isGame = false;
             Run.OfferContinue();
-            ControllerUI.instance?.LastHopeOn();
+            IRunFlow.Live?.OfferContinue();
             return;
         }
         EndGame();
@@ -224,7 +221,8 @@ public sealed partial class ControllerLvl : Component
             if (best)
             {
                 prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
-                SocialNetwork.instance?.PostRun(record);
+                // The leaderboard follows the run state and posts it.
+                AppState.For(Engine).Run.AnnounceNewBest(record);
             }
         }
 
@@ -232,7 +230,7 @@ public sealed partial class ControllerLvl : Component
         flag.Transform.Position = prevTile.Position + FlagDropStart;
         flag.Transform.DOLocalMoveY(-10f, 1f).SetRelative();
 
-        if (Replay is null && Var.currentScore >= GiftNew.CUBE_TARGET && Var.countQuest >= 0 && Var.countQuest <= 5)
+        if (Replay is null && Var.currentScore >= PlayerData.QuestTiles && Var.countQuest >= 0 && Var.countQuest <= 5)
         {
             Var.countQuest += 1;
             prefs.SetInt(Var.COUNT_QUEST, Var.countQuest);
@@ -263,7 +261,7 @@ public sealed partial class ControllerLvl : Component
 
         // A replay ends on its own card; the end-of-run screens would pay coins and count the game.
         if (Replay is { } replay) replay.Finished(this);
-        else ControllerUI.instance?.OnClickEndGame();
+        else IRunFlow.Live?.RunEnded();
     }
 
     protected override void OnDestroy()

@@ -2,9 +2,7 @@ using Skystair.Engine.Particles;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
-using Skystair.Game.Shop;
 
 namespace Skystair.Game.Game;
 
@@ -59,9 +57,9 @@ public sealed class ControllerWorldSpace : Component
 
     private static SkinData? CurrentSkin()
     {
-        var shop = ControllerSkin.instance;
-        if (!shop.IsAlive() || Var.currentSkin >= shop!.skinsData.Length) return null;
-        return shop.skinsData[Var.currentSkin];
+        var skins = ISkinRecords.Live?.Skins;
+        if (skins is null || Var.shownSkin >= skins.Length) return null;
+        return skins[Var.shownSkin];
     }
 
     public void ChangeBackground()
@@ -73,7 +71,7 @@ public sealed class ControllerWorldSpace : Component
 
     public void ChangeAtmosphere(float high)
     {
-        if (Var.currentSkin != 0 || CurrentSkin() is not { } skin) return;
+        if (Var.shownSkin != 0 || CurrentSkin() is not { } skin) return;
         var up = skin.backgroundUpColor;
         var down = skin.backgroundDownColor;
         if (high <= 90f)

@@ -23,8 +23,6 @@ public sealed class NameField : Component, IBackKeyDialog
 
     public string Value { get; private set; } = "";
 
-    public BackKeyRow Row => BackKeyRow.NameField;
-
     public void OnBackKey() => OnClickCancel();
 
     /// <summary>The name as it is, shown faintly while nothing is typed.</summary>

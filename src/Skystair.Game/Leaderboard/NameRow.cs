@@ -1,7 +1,7 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.UI;
-using Skystair.Game.UI;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Leaderboard;
 
@@ -24,8 +24,7 @@ public sealed class NameRow : Component
 
     public void OnClickName()
     {
-        ControllerUI.Click();
-        var owner = ControllerUI.instance;
-        owner?.Dialogs.Open(DialogName);
+        ControllerSound.instance?.PlayClick();
+        IDialogs.Live?.Open(DialogName);
     }
 }

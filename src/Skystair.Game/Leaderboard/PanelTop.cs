@@ -117,6 +117,8 @@ public sealed class PanelTop : Component, IBackKeyDialog
         for (var i = 0; i < ranksAll.Count; i++)
         {
             var row = Instantiate(element, content.Transform);
+            // The rank in the name lets a script reach one row ("click ElementTop2/btnWatch").
+            row.Name += ranksAll[i];
             var (playerId, name) = (runsAll[i], namesAll[i]);
             row.GetComponent<ElementTop>()?.Build(ranksAll[i], name, scoresAll[i], ranksAll[i] == userRankAll,
                 playerId is null ? null : () => Watch(playerId, name));
@@ -148,8 +150,6 @@ public sealed class PanelTop : Component, IBackKeyDialog
             ReplayLauncher.Play(engine, record, name);
         });
     }
-
-    public BackKeyRow Row => BackKeyRow.Top;
 
     public void OnBackKey() => CloseTop();
 

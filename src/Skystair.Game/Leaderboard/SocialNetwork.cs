@@ -1,24 +1,33 @@
 using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Game.UI;
 using Skystair.Rules;
 
 namespace Skystair.Game.Leaderboard;
 
 /// <summary>
-/// Signs the player in to the online game service when its scene object starts, and posts each new best score
-/// to the leaderboard.
+/// Signs the player in to the online game service when its scene object starts, and posts each new best run
+/// the run state announces to the leaderboard.
 /// </summary>
-public sealed class SocialNetwork : Component
+public sealed class SocialNetwork : Component, ISignInState
 {
     /// <summary>Setting of the leaderboard's identifier at the service; posting and loading use the same one.</summary>
     public const string LeaderboardIdSetting = "LeaderboardId";
     public const string DefaultLeaderboardId = "main";
     public const string PostedLogLine = "3201 - Leaderboard Post Score";
 
-    public static SocialNetwork? instance { get => AppState.Live<SocialNetwork>(); set => AppState.SetLive(value); }
+    public static SocialNetwork? instance
+    {
+        get => AppState.Live<SocialNetwork>();
+        set
+        {
+            AppState.SetLive(value);
+            AppState.SetLive<ISignInState>(value);
+        }
+    }
 
     /// <summary>The sign-in started by this object succeeded.</summary>
     public bool isInit;
@@ -32,7 +41,9 @@ public sealed class SocialNetwork : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (instance.IsAlive()) return;
+        instance = this;
+        AppState.For(Engine).Run.NewBest += PostRun;
     }
 
     protected override void Start()
@@ -111,6 +122,8 @@ public sealed class SocialNetwork : Component
 
     public bool isInitialized() => isInit;
 
+    bool ISignInState.IsSignedIn => isInit;
+
     /// <summary>Reports a new best score; nothing while signed out (it is not posted later either).</summary>
     public void PostScore(int score)
     {
@@ -124,7 +137,10 @@ public sealed class SocialNetwork : Component
 
     protected override void OnDestroy()
     {
-        AppState.For(Engine).RunSeeds.Taken -= AskForSeed;
-        if (instance == this) instance = null;
+        var state = AppState.For(Engine);
+        state.RunSeeds.Taken -= AskForSeed;
+        if (instance != this) return;
+        state.Run.NewBest -= PostRun;
+        instance = null;
     }
 }

@@ -7,8 +7,8 @@ public sealed class LocalizationManager : Component
 {
     public static bool isInit
     {
-        get => Boot.AppState.Current.Texts.isInit;
-        set => Boot.AppState.Current.Texts.isInit = value;
+        get => Data.AppState.Current.State<LocalizationState>().isInit;
+        set => Data.AppState.Current.State<LocalizationState>().isInit = value;
     }
 
     protected override void Awake()

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Localization;
 
@@ -15,7 +15,7 @@ public static class Localizator
 {
     public const string ResourceName = "locales";
 
-    private static LocalizationState State => AppState.Current.Texts;
+    private static LocalizationState State => AppState.Current.State<LocalizationState>();
 
     /// <summary>The UI language code.</summary>
     public static string activeLanguage

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Skystair.Engine.Core;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Privacy;
 
@@ -16,7 +16,7 @@ public static class ConsentNotes
     public const string NeedsConsent = "ConsentNotes.NeedsConsent";
     public const string PolicyInEnglish = "ConsentNotes.PolicyInEnglish";
 
-    private static Dictionary<string, Dictionary<string, string>> Texts => AppState.Current.PrivacyTexts.Notes;
+    private static Dictionary<string, Dictionary<string, string>> Texts => AppState.Current.State<PrivacyTextState>().Notes;
 
     public static void InitializeFromResources(ResourceStore resources, ILog log)
     {

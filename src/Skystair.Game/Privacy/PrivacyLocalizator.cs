@@ -2,7 +2,7 @@ using System.Text.Json;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Privacy;
 
@@ -22,7 +22,7 @@ public static class PrivacyLocalizator
 {
     public const string ResourceName = "privacy";
 
-    private static PrivacyTextState State => AppState.Current.PrivacyTexts;
+    private static PrivacyTextState State => AppState.Current.State<PrivacyTextState>();
 
     public static Language activeLanguage
     {

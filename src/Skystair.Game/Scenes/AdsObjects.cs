@@ -5,7 +5,7 @@ using Skystair.Game.Ads;
 
 namespace Skystair.Game.Scenes;
 
-/// <summary>The ad manager of the first scene, with the service ids of the settings; it survives scene loads.</summary>
+/// <summary>The ad manager of the first scene, with the service ids of the settings and the payees of its rewards; it survives scene loads.</summary>
 public static class AdsObjects
 {
     public const string Name = "ADS";
@@ -17,6 +17,7 @@ public static class AdsObjects
         {
             var ads = new GameObject(engine, Name).AddComponent<ADS>();
             ads.Android = config;
+            ads.Payees = new RewardPayees();
             return ads;
         });
     }

@@ -20,6 +20,10 @@ public static class DialogTemplates
     public const string ExitName = "panelExit";
     public const string SnackboxName = "Snackbox";
 
+    public static readonly DialogDeclaration TutorDialog = new(DialogRegistry.Tutor, typeof(PanelTutor), BackKeyRow: 40) { Template = Tutor() };
+    public static readonly DialogDeclaration RateDialog = new(DialogRegistry.Rate, typeof(RateDial), BackKeyRow: 80) { Template = Rate() };
+    public static readonly DialogDeclaration ExitDialog = new(DialogRegistry.Exit, typeof(ExitDial), BackKeyRow: 100) { Template = Exit() };
+
     /// <summary>Where the strip's top edge sits while a message is read: just below the top of the screen.</summary>
     public const float SnackboxReadingY = -16f;
     public const float SnackboxHeight = 84f;

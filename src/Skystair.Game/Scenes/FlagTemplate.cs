@@ -2,7 +2,7 @@ using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Art;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Scenes;
 

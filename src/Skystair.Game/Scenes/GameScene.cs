@@ -5,13 +5,14 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Scenes;
 
 /// <summary>The scene of one run: camera, tower base, first sliding tile, floor, controller and the UI root.</summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     /// <summary>
     /// Camera angle: looking down at the tower from its front-left corner. The closing view turns the camera

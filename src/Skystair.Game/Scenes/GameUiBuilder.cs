@@ -60,13 +60,7 @@ public static class GameUiBuilder
         SettingsPanelBuilder.Build(root, ui);
         ui.ReplayBadge = ReplayBadgeBuilder.Build(root);
 
-        ui.Dialogs.Register(DialogRegistry.Tutor, DialogTemplates.Tutor());
-        ui.Dialogs.Register(DialogRegistry.Rate, DialogTemplates.Rate());
-        ui.Dialogs.Register(DialogRegistry.Exit, DialogTemplates.Exit());
-        ui.Dialogs.Register(DialogRegistry.Top, TopDialogTemplates.Top());
-        ui.Dialogs.Register(Leaderboard.NameRow.DialogName, NameDialogTemplates.NameDialog());
-        ui.Dialogs.Register(DialogRegistry.Gift, GiftPanelTemplates.Gift());
-        ui.Dialogs.Register(DialogRegistry.GiftSkin, GiftPanelTemplates.GiftSkin());
+        foreach (var dialog in GameDialogs.All) ui.Dialogs.Declare(dialog);
         DialogTemplates.BuildSnackbox(root);
         ConsentWindowBuilder.Build(root);
         return ui;

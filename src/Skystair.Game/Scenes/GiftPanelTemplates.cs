@@ -4,6 +4,7 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.UI;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.Scenes;
 
@@ -15,6 +16,9 @@ public static class GiftPanelTemplates
 {
     public const string GiftName = "PanelGift";
     public const string GiftSkinName = "PanelGiftSkin";
+
+    public static readonly DialogDeclaration GiftDialog = new(DialogRegistry.Gift, typeof(PanelGift), BackKeyRow: 30) { Template = Gift() };
+    public static readonly DialogDeclaration GiftSkinDialog = new(DialogRegistry.GiftSkin, typeof(PanelGiftSkin), BackKeyRow: 50) { Template = GiftSkin() };
 
     /// <summary>The gift box: the red wrap of the boxes that ride on the tower.</summary>
     private static readonly Color GiftColour = Color.FromHex("#E8364A");

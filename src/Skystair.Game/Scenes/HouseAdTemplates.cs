@@ -24,6 +24,9 @@ public static class HouseAdTemplates
     /// <summary>In front of the game's UI and its dialogs.</summary>
     public const int PanelSortOrder = 50;
 
+    /// <summary>A house-ad panel is drawn in front of every other screen, so the back key serves it first.</summary>
+    public static readonly DialogDeclaration Dialog = new(PanelName, typeof(HouseAdBackKey), BackKeyRow: -10);
+
     /// <summary>The download label every language but Russian sees.</summary>
     public const string DownloadLabel = "Download";
     public const string IconBadge = "NEW";

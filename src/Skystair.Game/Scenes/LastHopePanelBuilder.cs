@@ -13,6 +13,12 @@ namespace Skystair.Game.Scenes;
 public static class LastHopePanelBuilder
 {
     public const string Name = "PanelLastHope";
+
+    public static readonly DialogDeclaration Dialog = new(Name, typeof(LastHope), BackKeyRow: 20)
+    {
+        DumpMember = "lastHope",
+        Dump = _ => LastHopeDump.Capture(),
+    };
     private const float RingSize = 230f;
 
     public static GameObject Build(Transform root)

@@ -12,6 +12,9 @@ namespace Skystair.Game.Scenes;
 /// </summary>
 public static class NameDialogTemplates
 {
+    /// <summary>A text field being typed in cancels first: it sits above whatever opened it.</summary>
+    public static readonly DialogDeclaration Dialog = new(NameRow.DialogName, typeof(NameField), BackKeyRow: 0) { Template = NameDialog() };
+
     public static Template NameDialog() => new(NameRow.DialogName, engine =>
     {
         var root = DialogTemplates.DialogRoot(engine, NameRow.DialogName, out var card, new Vector2(600f, 460f));

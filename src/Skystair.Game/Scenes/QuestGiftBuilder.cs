@@ -17,6 +17,8 @@ public static class QuestGiftBuilder
     public const string ButtonName = "btnGiftNew";
     public const string PanelName = "panelGiftNew";
 
+    public static readonly DialogDeclaration Dialog = new(PanelName, typeof(PanelGiftNew), BackKeyRow: 60);
+
     public static GiftNew BuildButton(Transform root)
     {
         var button = UiStyle.IconButton(root, ButtonName, Anchors.TopRight, new Vector2(-30f, -GameUiBuilder.SideRowTop), GameUiBuilder.SideButtonSize, "gift",

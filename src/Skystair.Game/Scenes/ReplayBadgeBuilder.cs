@@ -9,9 +9,12 @@ namespace Skystair.Game.Scenes;
 /// <summary>The replay's badge along the bottom edge: the play mark, "REPLAY", the player's name and a close button.</summary>
 public static class ReplayBadgeBuilder
 {
+    /// <summary>The replay's close goes last, so whatever opens over a replay closes first.</summary>
+    public static readonly DialogDeclaration Dialog = new("ReplayBadge", typeof(ReplayBadge), BackKeyRow: 110);
+
     public static ReplayBadge Build(Transform root)
     {
-        var pill = UiFactory.Image(root, "ReplayBadge", Anchors.Bottom, new Vector2(0f, 150f), new Vector2(600f, 120f), Color.FromHex("#10182BB3"), ImageShape.RoundedRect);
+        var pill = UiFactory.Image(root, Dialog.Name, Anchors.Bottom, new Vector2(0f, 150f), new Vector2(600f, 120f), Color.FromHex("#10182BB3"), ImageShape.RoundedRect);
         pill.CornerRadius = 60f;
         pill.RaycastTarget = true;
         var badge = pill.GameObject.AddComponent<ReplayBadge>();

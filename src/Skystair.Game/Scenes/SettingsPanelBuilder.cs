@@ -15,6 +15,9 @@ public static class SettingsPanelBuilder
 {
     public const string Name = "Options";
 
+    /// <summary>The consent and withdrawal windows close by the same component, so they share this row.</summary>
+    public static readonly DialogDeclaration Dialog = new(Name, typeof(Escaper), BackKeyRow: 90);
+
     public static GameObject Build(Transform root, ControllerUI ui)
     {
         var panel = UiFactory.Node(root, Name).GameObject;

@@ -15,8 +15,6 @@ public static class ShopCells
 {
     public static readonly Vector2 CellSize = new(190f, 260f);
     public static readonly Color BuyFill = Color.FromHex("#FFF1D6");
-    public static readonly Color SelectFill = Color.FromHex("#EEF2F9");
-    public static readonly Color ChosenFill = UiStyle.Mint;
 
     public static Template SkinCell() => Cell<SkinItem>(new Vector2(150f, 150f), 18f);
 
@@ -75,7 +73,7 @@ public static class ShopCells
 
     private static GameObject SelectButton(Transform card, string handler, Action onClick, out Text label)
     {
-        var select = UiFactory.Button(card, "btnSelect", Anchors.Bottom, new Vector2(0f, 12f), new Vector2(164f, 64f), SelectFill, handler, onClick);
+        var select = UiFactory.Button(card, "btnSelect", Anchors.Bottom, new Vector2(0f, 12f), new Vector2(164f, 64f), SelectButtonLook.SelectFill, handler, onClick);
         ((Image)select.TargetGraphic!).CornerRadius = 32f;
         label = UiFactory.Label(select.Transform, "txtSelect", "", 30, TextAnchor.MiddleCenter, UiStyle.Ink);
         label.RectTransform!.OffsetMin = new Vector2(12f, 6f);
@@ -85,12 +83,5 @@ public static class ShopCells
         UiStyle.Fit(label, 30);
         select.GameObject.SetActive(false);
         return select.GameObject;
-    }
-
-    /// <summary>The chosen cell's select button is filled green with a white label; the others stay pale.</summary>
-    public static void ShowChosen(GameObject? btnSelect, Text? label, bool chosen)
-    {
-        if (btnSelect.IsAlive() && btnSelect!.GetComponent<Image>() is { } fill) fill.Color = chosen ? ChosenFill : SelectFill;
-        if (label is not null) label.Color = chosen ? Color.White : UiStyle.Ink;
     }
 }

@@ -4,7 +4,6 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Art;
-using Skystair.Game.Automation;
 using Skystair.Game.Shop;
 using Skystair.Game.UI;
 
@@ -18,6 +17,8 @@ namespace Skystair.Game.Scenes;
 public static class ShopObjects
 {
     public const string PanelName = "panelSkin";
+
+    public static readonly DialogDeclaration Dialog = new(PanelName, typeof(ShopBackKey), BackKeyRow: 10);
     public static readonly Color LabelIdle = UiStyle.InkSoft;
 
     public static ControllerSkin BuildController(GameEngine engine)
@@ -35,7 +36,7 @@ public static class ShopObjects
 
     public static void BuildPanel(GameEngine engine, ControllerSkin shop)
     {
-        var root = engine.Objects.Find(StateDump.UiRootName)?.Transform
+        var root = engine.Objects.Find(GameUiBuilder.UiRootName)?.Transform
             ?? throw new InvalidOperationException("the shop panel needs the UI root");
         var node = UiFactory.Node(root, PanelName);
         node.GameObject.AddComponent<ShopBackKey>();

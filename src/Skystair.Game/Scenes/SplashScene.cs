@@ -8,7 +8,7 @@ namespace Skystair.Game.Scenes;
 /// <summary>The first scene: makes the process-wide managers, then hands over to the game at once.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     public static void Build(GameEngine engine)
     {

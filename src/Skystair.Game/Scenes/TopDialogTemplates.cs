@@ -19,6 +19,13 @@ public static class TopDialogTemplates
 
     private static readonly Vector2 CardSize = new(640f, 1120f);
 
+    public static readonly DialogDeclaration Dialog = new(DialogRegistry.Top, typeof(PanelTop), BackKeyRow: 70)
+    {
+        Template = Top(),
+        DumpMember = "leaderboard",
+        Dump = LeaderboardDump.Capture,
+    };
+
     public static Template Top() => new(Name, engine =>
     {
         var root = DialogTemplates.DialogRoot(engine, Name, out var card, CardSize);

@@ -5,7 +5,6 @@ using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 
 namespace Skystair.Game.Shop;
@@ -15,9 +14,17 @@ namespace Skystair.Game.Shop;
 /// six cells each, built afresh at every opening or switch, a get-coins button and the chosen flag's
 /// texture on the shared flag material.
 /// </summary>
-public sealed class ControllerSkin : Component
+public sealed class ControllerSkin : Component, ISkinRecords
 {
-    public static ControllerSkin? instance { get => AppState.Live<ControllerSkin>(); set => AppState.SetLive(value); }
+    public static ControllerSkin? instance
+    {
+        get => AppState.Live<ControllerSkin>();
+        set
+        {
+            AppState.SetLive(value);
+            AppState.SetLive<ISkinRecords>(value);
+        }
+    }
 
     public SkinData[] skinsData = Array.Empty<SkinData>();
     public FlagData[] flagsData = Array.Empty<FlagData>();
@@ -35,6 +42,8 @@ public sealed class ControllerSkin : Component
     public Sprite? iconAds;
     public GameObject panelSkin = null!;
 
+    SkinData[] ISkinRecords.Skins => skinsData;
+
     /// <summary>How far the highlight slides between the two category labels.</summary>
     public const float SwitchDistance = 230f;
 
@@ -51,6 +60,8 @@ public sealed class ControllerSkin : Component
     protected override void Start()
     {
         if (coinsAds is not null) coinsAds.Value = "+" + Var.COINS_ADS_REWARD.ToString(CultureInfo.InvariantCulture);
+        // The planted flag wears the shown flag from the start, not only once the flag list has been opened.
+        if (flagMaterial is not null && Var.shownFlag < flagsData.Length) flagMaterial.MainTexture = flagsData[Var.shownFlag].textureFlag;
     }
 
     private static void Click() => ControllerSound.instance?.PlayClick();

@@ -6,7 +6,6 @@ namespace Skystair.Game.Shop;
 /// <summary>The back key closes the shop first of all dialogs, while its panel is open.</summary>
 public sealed class ShopBackKey : Component, IBackKeyDialog
 {
-    public BackKeyRow Row => BackKeyRow.Shop;
 
     public void OnBackKey() => ControllerSkin.instance?.OnCLickClose();
 }

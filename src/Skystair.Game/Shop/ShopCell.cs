@@ -73,13 +73,13 @@ public abstract class ShopCell : Component
     public virtual void Select()
     {
         if (txtSelect is not null) txtSelect.Value = Localizator.GetTextValue("Common.Choosen", false);
-        Scenes.ShopCells.ShowChosen(btnSelect, txtSelect, true);
+        SelectButtonLook.Show(btnSelect, txtSelect, true);
     }
 
     public void Unselect()
     {
         if (txtSelect is not null) txtSelect.Value = Localizator.GetTextValue("Common.Choose", false);
-        Scenes.ShopCells.ShowChosen(btnSelect, txtSelect, false);
+        SelectButtonLook.Show(btnSelect, txtSelect, false);
     }
 
     public void OnClick()
@@ -99,7 +99,7 @@ public abstract class ShopCell : Component
     {
         if (Var.Wallet.TrySpend(price))
         {
-            ControllerUI.instance?.ShowCoins(0);
+            Var.CountCoins(0);
             OpenLock();
         }
         else

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Skystair.Engine.Core;
 using Skystair.Engine.Rendering;
+using Skystair.Game.Data;
 using Skystair.Game.Art;
 using Skystair.Game.Game;
 
@@ -99,7 +100,7 @@ public sealed class SkinCatalog
                 icon = Sprite.Create(texture),
             });
         }
-        if (skins.Count < Data.Var.COUNT_SKINS || flags.Count < Data.Var.COUNT_FLAGS)
+        if (skins.Count < Var.COUNT_SKINS || flags.Count < Var.COUNT_FLAGS)
             throw new InvalidDataException($"The skin records hold {skins.Count} skins and {flags.Count} flags; six of each are needed.");
         if (skins[0].backgroundUpColor.Length < 4 || skins[0].backgroundDownColor.Length < 4)
             throw new InvalidDataException("The first skin needs four sky colours at each end, one per height stage.");

@@ -3,8 +3,8 @@ using Skystair.Game.Game;
 namespace Skystair.Game.UI;
 
 /// <summary>
-/// The back key, read after all per-frame updates: the open dialog of the earliest row (see
-/// <see cref="BackKeyRow"/>) acts on it itself; with none open it toggles pause during a run, and outside
+/// The back key, read after all per-frame updates: the open dialog of the earliest row (each dialog's
+/// declaration gives its row, <see cref="DialogDeclaration"/>) acts on it itself; with none open it toggles pause during a run, and outside
 /// a run it asks whether to quit.
 /// </summary>
 public sealed class BackKey(ControllerUI owner)
@@ -32,14 +32,17 @@ public sealed class BackKey(ControllerUI owner)
     private IBackKeyDialog? FirstOpenDialog()
     {
         IBackKeyDialog? first = null;
+        var firstRow = int.MaxValue;
         var front = -1;
         foreach (var dialog in owner.Engine.Objects.FindObjectsOfType<IBackKeyDialog>())
         {
-            if (first is not null && dialog.Row > first.Row) continue;
+            var row = owner.Dialogs.RowOf(dialog);
+            if (first is not null && row > firstRow) continue;
             var index = dialog is Skystair.Engine.Scenes.Component c ? owner.Engine.Ui.FrontIndex(c.Transform) : -1;
-            if (first is null || dialog.Row < first.Row || index > front)
+            if (first is null || row < firstRow || index > front)
             {
                 first = dialog;
+                firstRow = row;
                 front = index;
             }
         }

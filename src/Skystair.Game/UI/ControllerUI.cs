@@ -2,7 +2,6 @@ using Skystair.Game.Game;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 
 namespace Skystair.Game.UI;
@@ -11,11 +10,22 @@ namespace Skystair.Game.UI;
 /// The screen controller of the game scene. Each screen is its own class: <see cref="StartScreen"/>,
 /// <see cref="Hud"/>, <see cref="PauseScreen"/>, <see cref="EndOfRunRouting"/>; dialogs open by name from
 /// <see cref="Dialogs"/> and serve the back key themselves (<see cref="BackKey"/>). The public names below
-/// are the ones buttons, scripts and other classes use; they forward to the screen that owns them.
+/// are the ones buttons, scripts and other classes use; they forward to the screen that owns them. The
+/// live controller also serves the folders below the screens, which never name it: the world's requests
+/// at the end of a run (<see cref="IRunFlow"/>) and the features' dialogs (<see cref="IDialogs"/>).
 /// </summary>
-public sealed class ControllerUI : Component
+public sealed class ControllerUI : Component, IRunFlow, IDialogs
 {
-    public static ControllerUI? instance { get => AppState.Live<ControllerUI>(); set => AppState.SetLive(value); }
+    public static ControllerUI? instance
+    {
+        get => AppState.Live<ControllerUI>();
+        set
+        {
+            AppState.SetLive(value);
+            AppState.SetLive<IRunFlow>(value);
+            AppState.SetLive<IDialogs>(value);
+        }
+    }
 
     public ControllerUI()
     {
@@ -43,7 +53,8 @@ public sealed class ControllerUI : Component
     protected override void Awake()
     {
         if (!instance.IsAlive()) instance = this;
-        Hud.Attach(AppState.For(Engine).Run);
+        var state = AppState.For(Engine);
+        Hud.Attach(state.Run, state.Player);
     }
 
     protected override void OnDestroy()
@@ -136,6 +147,19 @@ public sealed class ControllerUI : Component
 
     // Back key.
     public void OnBackKey() => BackKey.Press();
+
+    // The requests of the folders below.
+    void IRunFlow.OfferContinue() => LastHopeOn();
+    void IRunFlow.DeclineContinue() => EndOfRun.DeclineContinue();
+    void IRunFlow.RunEnded() => OnClickEndGame();
+    GameObject? IDialogs.Open(string name) => Dialogs.Open(name);
+    void IDialogs.OfferRating(float delay) => ShowRate(delay);
+
+    void IDialogs.ShowMessage(string text)
+    {
+        var strip = Snackbox.Instance;
+        if (strip.IsAlive()) strip!.ShowMessage(text);
+    }
 
     public static Tween UpdateInfoAnimation(Text textField, int start, int finish, float time, Action? action) =>
         UiMotion.UpdateInfoAnimation(textField, start, finish, time, action);

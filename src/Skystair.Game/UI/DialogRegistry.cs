@@ -3,8 +3,9 @@ using Skystair.Engine.Scenes;
 namespace Skystair.Game.UI;
 
 /// <summary>
-/// The dialog templates of the game scene by name. A screen opens a dialog by its name; the scene data
-/// registers each template once. A dialog opens under the UI root, the parent of every dialog.
+/// The dialogs of the game scene: their templates by name and their back-key rows by component. A screen
+/// opens a dialog by its name; the scene data declares each dialog once (<see cref="Declare"/>). A dialog
+/// opens under the UI root, the parent of every dialog.
 /// </summary>
 public sealed class DialogRegistry(ControllerUI owner)
 {
@@ -17,6 +18,7 @@ public sealed class DialogRegistry(ControllerUI owner)
     public const string Rate = "PanelRate";
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, int> _rows = new();
 
     /// <summary>The template under <paramref name="name"/>, or none; setting none forgets it.</summary>
     public Template? this[string name]
@@ -35,6 +37,17 @@ public sealed class DialogRegistry(ControllerUI owner)
         ArgumentNullException.ThrowIfNull(template);
         _templates[name] = template;
     }
+
+    /// <summary>Takes in <paramref name="dialog"/>: its template, if it has one, and its back-key row.</summary>
+    public void Declare(DialogDeclaration dialog)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        if (dialog.Template is { } template) Register(dialog.Name, template);
+        _rows[dialog.Dialog] = dialog.BackKeyRow;
+    }
+
+    /// <summary>The back-key row of <paramref name="dialog"/>; one of no declared kind comes after every declared one.</summary>
+    public int RowOf(IBackKeyDialog dialog) => _rows.TryGetValue(dialog.GetType(), out var row) ? row : int.MaxValue;
 
     public bool Has(string name) => _templates.ContainsKey(name);
 

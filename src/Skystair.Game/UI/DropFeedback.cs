@@ -6,7 +6,6 @@ using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
-using Skystair.Game.Scenes;
 
 namespace Skystair.Game.UI;
 

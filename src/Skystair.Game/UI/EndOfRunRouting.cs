@@ -6,7 +6,8 @@ namespace Skystair.Game.UI;
 
 /// <summary>
 /// Where a finished run goes: the gift panel if a gift was won, else the free-skin gift panel when it is
-/// due, else the end-game panel (with the start screen beside it). Also opens the last-chance panel.
+/// due, else the end-game panel (with the start screen beside it). Also opens the last-chance panel and
+/// declines it when no video can pay for it.
 /// </summary>
 public sealed class EndOfRunRouting(ControllerUI owner)
 {
@@ -48,4 +49,10 @@ public sealed class EndOfRunRouting(ControllerUI owner)
     public void ShowDialGiftSkin() => owner.Dialogs.Open(DialogRegistry.GiftSkin);
 
     public void LastHopeOn() => PanelLastHope?.SetActive(true);
+
+    /// <summary>The continue offer found no video to pay for it: the panel declines it, and the run ends.</summary>
+    public void DeclineContinue()
+    {
+        if (LastHope.instance.IsAlive()) LastHope.instance!.OnClickNo();
+    }
 }

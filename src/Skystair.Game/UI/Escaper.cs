@@ -5,7 +5,6 @@ namespace Skystair.Game.UI;
 /// <summary>Lets the back key hide a panel that is shown by activation rather than created from a template.</summary>
 public sealed class Escaper : Component, IBackKeyDialog
 {
-    public BackKeyRow Row => BackKeyRow.Escaper;
 
     /// <summary>The back key: hides the panel.</summary>
     public void OnBackKey() => Close();

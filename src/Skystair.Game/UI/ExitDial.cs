@@ -6,7 +6,6 @@ namespace Skystair.Game.UI;
 /// <summary>The exit dialog the back key opens on the start screen: quit the app, or stay.</summary>
 public sealed class ExitDial : Component, IBackKeyDialog
 {
-    public BackKeyRow Row => BackKeyRow.Exit;
 
     /// <summary>The back key: stays in the game.</summary>
     public void OnBackKey() => OnClickClose();

@@ -12,8 +12,8 @@ namespace Skystair.Game.UI;
 /// </summary>
 public sealed class GiftNew : Component
 {
-    public static int GIFT_TARGET = 6;
-    public static int CUBE_TARGET = 11;
+    public static int GIFT_TARGET => PlayerData.QuestRuns;
+    public static int CUBE_TARGET => PlayerData.QuestTiles;
 
     public Template? panelGiftNew;
     public Text? textProgress;

@@ -8,8 +8,9 @@ namespace Skystair.Game.UI;
 
 /// <summary>
 /// The head-up display of a run: the score, the coin counter with its flying coin, the pause button and the
-/// gift icon. It follows the run state's change events: a placed tile shows the new score, a coin earned
-/// counts the counter up and sends a coin flying.
+/// gift icon. It follows the run state's and the player data's events: a placed tile shows the new score, a
+/// coin earned counts the counter up and sends a coin flying, a payment or a purchase counts the total, a
+/// gift won flies its icon in.
 /// </summary>
 public sealed class Hud(ControllerUI owner)
 {
@@ -22,22 +23,34 @@ public sealed class Hud(ControllerUI owner)
     public Transform? giftIcon;
 
     private RunState? _run;
+    private PlayerData? _player;
 
-    /// <summary>Starts following <paramref name="run"/>.</summary>
-    public void Attach(RunState run)
+    /// <summary>Starts following <paramref name="run"/> and <paramref name="player"/>.</summary>
+    public void Attach(RunState run, PlayerData player)
     {
         Detach();
         _run = run;
+        _player = player;
         run.ScoreChanged += OnScoreChanged;
         run.CoinsChanged += OnRunCoinsChanged;
+        run.GiftWon += ShowGiftAnimation;
+        player.CoinsCounted += ShowCoins;
     }
 
     public void Detach()
     {
-        if (_run is null) return;
-        _run.ScoreChanged -= OnScoreChanged;
-        _run.CoinsChanged -= OnRunCoinsChanged;
-        _run = null;
+        if (_run is not null)
+        {
+            _run.ScoreChanged -= OnScoreChanged;
+            _run.CoinsChanged -= OnRunCoinsChanged;
+            _run.GiftWon -= ShowGiftAnimation;
+            _run = null;
+        }
+        if (_player is not null)
+        {
+            _player.CoinsCounted -= ShowCoins;
+            _player = null;
+        }
     }
 
     private void OnScoreChanged(int score) => ShowScore();

@@ -4,7 +4,6 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Timing;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 
@@ -31,8 +30,6 @@ public sealed class LastHope : Component, IBackKeyDialog
 
     private static readonly WaitForSecondsRealtime Step = new(StepSeconds);
     private bool _ended;
-
-    public BackKeyRow Row => BackKeyRow.LastHope;
 
     public void OnBackKey() => OnClickNo();
 

@@ -7,8 +7,6 @@ using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
-using Skystair.Game.Scenes;
-using Skystair.Game.Boot;
 using Skystair.Engine.Storage;
 
 namespace Skystair.Game.UI;
@@ -165,6 +163,6 @@ public sealed class PanelEndGame : Component
     {
         Click();
         Var.isRestart = isRestart;
-        Engine.Scenes.LoadScene(GameScene.Name);
+        Engine.Scenes.LoadScene(SceneNames.Game);
     }
 }

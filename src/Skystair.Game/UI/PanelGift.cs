@@ -24,8 +24,6 @@ public sealed class PanelGift : VideoGiftPanel
     public Transform coinTransform = null!;
     public Transform target = null!;
 
-    public override BackKeyRow Row => BackKeyRow.Gift;
-
     public override void OnBackKey() => OnClickNo();
 
     protected override ADS.ModeAds Mode => ADS.ModeAds.GFT;

@@ -19,8 +19,6 @@ public sealed class PanelGiftNew : Component, IBackKeyDialog
     public Transform buttonGetReward = null!;
     public Text? rewardText;
 
-    public BackKeyRow Row => BackKeyRow.GiftNew;
-
     public void OnBackKey() => onClickClose();
 
     private static string Progress(int n) =>

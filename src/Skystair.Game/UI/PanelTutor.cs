@@ -10,7 +10,6 @@ namespace Skystair.Game.UI;
 /// </summary>
 public sealed class PanelTutor : Component, IBackKeyDialog
 {
-    public BackKeyRow Row => BackKeyRow.Tutor;
 
     /// <summary>The back key: closes the tutorial as its button does.</summary>
     public void OnBackKey() => DestroyWindow();

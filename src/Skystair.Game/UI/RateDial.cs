@@ -8,7 +8,6 @@ namespace Skystair.Game.UI;
 /// <summary>The rate dialog: sends the player to the app's store page, or closes.</summary>
 public sealed class RateDial : Component, IBackKeyDialog
 {
-    public BackKeyRow Row => BackKeyRow.Rate;
 
     /// <summary>The back key: later.</summary>
     public void OnBackKey() => OnClickClose();

@@ -1,9 +1,7 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
-using Skystair.Game.Scenes;
 
 namespace Skystair.Game.UI;
 
@@ -16,8 +14,6 @@ public sealed class ReplayBadge : Component, IBackKeyDialog
     public static ReplayBadge? instance { get => AppState.Live<ReplayBadge>(); set => AppState.SetLive(value); }
 
     public Text playerText = null!;
-
-    public BackKeyRow Row => BackKeyRow.Replay;
 
     public void OnBackKey() => CloseReplay();
 
@@ -48,7 +44,7 @@ public sealed class ReplayBadge : Component, IBackKeyDialog
         ControllerLvl.isGame = false;
         Var.isRestart = false;
         Engine.Time.TimeScale = 1f;
-        Engine.Scenes.LoadScene(GameScene.Name);
+        Engine.Scenes.LoadScene(SceneNames.Game);
     }
 
     protected override void OnDestroy()

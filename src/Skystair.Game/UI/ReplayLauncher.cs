@@ -1,9 +1,7 @@
 using Skystair.Engine.Hosting;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
-using Skystair.Game.Scenes;
 using Skystair.Rules;
 
 namespace Skystair.Game.UI;
@@ -28,7 +26,7 @@ public static class ReplayLauncher
         ControllerLvl.isGame = false;
         Var.isRestart = false;
         engine.Time.TimeScale = 1f;
-        engine.Scenes.LoadScene(GameScene.Name);
+        engine.Scenes.LoadScene(SceneNames.Game);
         return true;
     }
 

@@ -1,7 +1,7 @@
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
-using Skystair.Game.Boot;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.UI;
 

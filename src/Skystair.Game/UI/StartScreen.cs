@@ -5,7 +5,6 @@ using Skystair.Engine.UI;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
-using Skystair.Game.Leaderboard;
 using Skystair.Game.Localization;
 
 namespace Skystair.Game.UI;
@@ -91,7 +90,7 @@ public sealed class StartScreen(ControllerUI owner)
     public void OpenTop()
     {
         ControllerUI.Click();
-        if (SocialNetwork.instance is { isInit: true }) owner.Dialogs.Open(DialogRegistry.Top);
+        if (ISignInState.Live is { IsSignedIn: true }) owner.Dialogs.Open(DialogRegistry.Top);
         else Snackbox.Instance?.ShowMessage(Localizator.GetTextValue("Common.connecting_no_load", false));
     }
 

@@ -12,8 +12,6 @@ public abstract class VideoGiftPanel : Component, IBackKeyDialog
 {
     private bool _closed;
 
-    public abstract BackKeyRow Row { get; }
-
     public abstract void OnBackKey();
 
     /// <summary>The reward mode the gift's video pays in.</summary>

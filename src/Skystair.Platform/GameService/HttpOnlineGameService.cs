@@ -12,13 +12,17 @@ namespace Skystair.Platform.GameService;
 /// <summary>
 /// The online game service over HTTP (Skystair.Services, embedded or shared). Requests go through the engine's
 /// HTTP service, so they have its time-out and every answer is handled on the main loop; answers over
-/// <see cref="MaximumAnswerBytes"/> fail. The bearer token lives in memory only.
+/// <see cref="MaximumAnswerBytes"/> fail (a kept run, up to <see cref="MaximumRunBytes"/>). The bearer token
+/// lives in memory only.
 /// </summary>
 public sealed class HttpOnlineGameService : IOnlineGameService
 {
     public const string InstallIdKey = "OnlineGameService.InstallId";
     public const string PlayerNameKey = "OnlineGameService.PlayerName";
     public const long MaximumAnswerBytes = 64 * 1024;
+
+    /// <summary>A kept run as the service serves it: a 1,000-tile run is about 30 KB, so this leaves room for very long ones.</summary>
+    public const long MaximumRunBytes = 2 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
@@ -109,7 +113,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         {
             var top = Read<TopScoresResponse>(request, "top list");
             if (top?.Scores is null) { callback(null); return; }
-            var rows = top.Scores.Select(s => new LeaderboardScore(s.PlayerId, ToRank(s.Rank), s.Score)).ToList();
+            var rows = top.Scores.Select(s => new LeaderboardScore(s.PlayerId, ToRank(s.Rank), s.Score, s.HasRun, s.Offline)).ToList();
             var me = top.Me is null ? null : new LeaderboardScore(UserId, ToRank(top.Me.Rank), top.Me.Score);
             callback(new LeaderboardScoreData(rows, me));
         });
@@ -186,7 +190,10 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         _engine.Preferences.SetString(PlayerNameKey, name);
     }
 
-    private void Send(string method, string path, object? body, Action<WebRequest?> done, bool signingIn = false)
+    private void Send(string method, string path, object? body, Action<WebRequest?> done, bool signingIn = false) =>
+        SendBytes(method, path, body is null ? null : JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), Json), done, signingIn);
+
+    private void SendBytes(string method, string path, byte[]? json, Action<WebRequest?> done, bool signingIn = false, long maximumAnswerBytes = MaximumAnswerBytes)
     {
         var address = _address.Current;
         if (address is null)
@@ -198,10 +205,10 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         if (_token is not null && !signingIn) headers["Authorization"] = "Bearer " + _token;
         var request = _engine.Http.Send(new HttpRequestData(method, new Uri(address, path).AbsoluteUri)
         {
-            Body = body is null ? null : JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), Json),
-            ContentType = body is null ? null : "application/json",
+            Body = json,
+            ContentType = json is null ? null : "application/json",
             Headers = headers,
-            MaximumResponseBytes = MaximumAnswerBytes,
+            MaximumResponseBytes = maximumAnswerBytes,
         });
         request.OnCompleted += done;
     }
@@ -229,11 +236,62 @@ public sealed class HttpOnlineGameService : IOnlineGameService
 
     private static int ToRank(long rank) => (int)Math.Clamp(rank, 0, int.MaxValue);
 
-    // Placeholders until the run calls land: every answer is "could not reach the service".
-    public void StartRun(Action<IssuedRun?> callback) => Later(() => callback(null));
+    public void StartRun(Action<IssuedRun?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!IsAuthenticated)
+        {
+            Later(() => callback(null));
+            return;
+        }
+        Send("POST", "/v1/runs", null, request =>
+        {
+            var issued = Read<IssuedRunResponse>(request, "new run");
+            callback(issued is not null && Identifiers.IsId(issued.RunId) && Identifiers.IsSeed(issued.Seed) ? new IssuedRun(issued.RunId, issued.Seed) : null);
+        });
+    }
 
-    public void ReportRun(string leaderboardId, string? runId, ReadOnlyMemory<byte> runJson, Action<RunReportResult?> callback) =>
-        Later(() => callback(null));
+    public void ReportRun(string leaderboardId, string? runId, ReadOnlyMemory<byte> runJson, Action<RunReportResult?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!IsAuthenticated || !Identifiers.IsLeaderboardId(leaderboardId) || (runId is not null && !Identifiers.IsId(runId)))
+        {
+            Later(() => callback(null));
+            return;
+        }
+        var body = RunReportMessages.Body(runId, runJson);
+        // Refused here as the service would: sending could not change the answer.
+        string? refusal = body is null ? "the run is not a JSON replay file"
+            : body.Length > ServiceLimits.MaximumScoreReportBodyBytes ? $"the run is larger than {ServiceLimits.MaximumScoreReportBodyBytes} bytes" : null;
+        if (refusal is not null)
+        {
+            _engine.Log.Warning($"Online game service: run report not sent ({refusal}).");
+            Later(() => callback(new RunReportResult(false, 0, 0, 0, refusal)));
+            return;
+        }
+        SendBytes("POST", $"/v1/leaderboards/{leaderboardId}/scores", body, request =>
+        {
+            var result = request is null ? null : RunReportMessages.Result(request, Json);
+            if (result is null) _engine.Log.Warning($"Online game service: run report failed ({request?.Error ?? "no service"}).");
+            else if (!result.Accepted) _engine.Log.Info($"Online game service: run refused ({result.Reason}).");
+            callback(result);
+        });
+    }
 
-    public void LoadRun(string leaderboardId, string playerId, Action<byte[]?> callback) => Later(() => callback(null));
+    public void LoadRun(string leaderboardId, string playerId, Action<byte[]?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!_active || !Identifiers.IsLeaderboardId(leaderboardId) || !Identifiers.IsId(playerId))
+        {
+            Later(() => callback(null));
+            return;
+        }
+        SendBytes("GET", $"/v1/leaderboards/{leaderboardId}/runs/{playerId}", null, request =>
+        {
+            // 404 is a best without a kept run: an answer, not a failure worth a log line.
+            if (request is not null && request.StatusCode != 404 && request.IsError)
+                _engine.Log.Warning($"Online game service: run load failed ({request.Error}).");
+            callback(request is { IsError: false } ? request.Bytes : null);
+        }, maximumAnswerBytes: MaximumRunBytes);
+    }
 }

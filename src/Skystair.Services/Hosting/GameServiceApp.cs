@@ -3,6 +3,7 @@ using Skystair.Contracts;
 using Skystair.Services.HouseAds;
 using Skystair.Services.Leaderboards;
 using Skystair.Services.Players;
+using Skystair.Services.Runs;
 using Skystair.Services.Storage;
 
 namespace Skystair.Services.Hosting;
@@ -36,6 +37,10 @@ public static class GameServiceApp
         builder.Services.AddSingleton(provider =>
             provider.GetRequiredService<IConfiguration>().GetSection(RateLimitSettings.Section).Get<RateLimitSettings>() ?? new RateLimitSettings());
         builder.Services.AddSingleton<RateLimits>();
+        builder.Services.AddSingleton(provider =>
+            provider.GetRequiredService<IConfiguration>().GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings());
+        // One clock for issue times and their checks; tests put a manual one in its place.
+        builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<RateLimiterOptions>().Configure<RateLimitSettings>(RateLimits.AddPolicies);
         builder.Services.AddSingleton<IGameStore>(provider => CreateStore(provider.GetRequiredService<ServiceSettings>()));
@@ -57,6 +62,7 @@ public static class GameServiceApp
             return Results.Ok(new { status = "ok" });
         });
         PlayerEndpoints.Map(app);
+        RunEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
         HouseAdEndpoints.Map(app);
 

@@ -10,6 +10,13 @@ public static class Problems
 
     public static IResult NotFound(string detail) => Results.Problem(detail, statusCode: StatusCodes.Status404NotFound, title: "Not found");
 
+    /// <summary>A report the service understood and will not count; <paramref name="failedTap"/> names the first tap the rules do not reproduce.</summary>
+    public static IResult Refused(string detail, int? failedTap = null) =>
+        Results.Problem(detail, statusCode: StatusCodes.Status422UnprocessableEntity, title: "Refused",
+            extensions: failedTap is { } tap ? new Dictionary<string, object?> { ["failedTap"] = tap } : null);
+
+    public static IResult Conflict(string detail) => Results.Problem(detail, statusCode: StatusCodes.Status409Conflict, title: "Conflict");
+
     public static IResult TooManyRequests() =>
         Results.Problem("Too many requests; try again later.", statusCode: StatusCodes.Status429TooManyRequests, title: "Too many requests");
 }

@@ -11,6 +11,7 @@ namespace Skystair.Services.Hosting;
 public sealed class RateLimits : IDisposable
 {
     public const string ScorePolicy = "scores";
+    public const string RunPolicy = "runs";
     public const string RenamePolicy = "renames";
 
     private readonly PartitionedRateLimiter<string> _signIn;
@@ -39,6 +40,7 @@ public sealed class RateLimits : IDisposable
             await Problems.TooManyRequests().ExecuteAsync(context.HttpContext);
         };
         options.AddPolicy(ScorePolicy, context => ByToken(context, Window(settings.ScorePermits, window)));
+        options.AddPolicy(RunPolicy, context => ByToken(context, Window(settings.RunPermits, window)));
         options.AddPolicy(RenamePolicy, context => ByToken(context, Window(settings.RenamePermits, window)));
     }
 

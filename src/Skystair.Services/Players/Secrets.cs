@@ -12,6 +12,15 @@ public static class Secrets
     /// <summary>128 random bits in lower-case hex: public, shown in top lists.</summary>
     public static string NewPlayerId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
+    /// <summary>128 random bits in lower-case hex: names one issued run.</summary>
+    public static string NewRunId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    /// <summary>
+    /// A run's seed from the secure source: a player cannot predict the next one, so no run can be prepared
+    /// before its seed is issued.
+    /// </summary>
+    public static Skystair.Rules.RunSeed NewSeed() => new(BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)));
+
     /// <summary>
     /// SHA-256 in hex. The inputs are long random values, so a plain hash is enough: nothing short to guess.
     /// </summary>

@@ -25,8 +25,25 @@ public interface IGameStore
     /// <summary>Profiles of the ids that exist; unknown ids are left out.</summary>
     Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken);
 
-    /// <summary>Raises the player's best on the board to <paramref name="score"/> if it is higher; returns the best and its rank.</summary>
+    /// <summary>
+    /// Raises the player's best on the board to <paramref name="score"/> if it is higher (a best without a run);
+    /// returns the best and its rank.
+    /// </summary>
     Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken);
+
+    /// <summary>Keeps a seed issued to a player, until a run on it is reported.</summary>
+    Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Claims the run's id (a run id counts once, its seed and player must match it and its issue must be at
+    /// least the run's clock ago) or, for a run on a local seed, the seed for the player (once); then raises the
+    /// player's best with the run kept beside it, as <see cref="ReportScoreAsync"/> does, all in one transaction.
+    /// The claim is a conditional write in the database, so it holds however many instances share it.
+    /// </summary>
+    Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken);
+
+    /// <summary>The replay file of the player's best on the board, or null when that best has no run.</summary>
+    Task<byte[]?> GetBestRunAsync(string boardId, string playerId, CancellationToken cancellationToken);
 
     /// <summary>The first <paramref name="count"/> rows by score, ties going to whoever reached the score first.</summary>
     Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken);

@@ -30,6 +30,7 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
             CREATE INDEX scores_rank ON scores (board_id, score DESC, reached);
             """),
         new(2, SqlText.ClicksTable),
+        new(3, SqlText.RunsStep("BYTEA")),
     ];
 
     private readonly NpgsqlDataSource _dataSource;

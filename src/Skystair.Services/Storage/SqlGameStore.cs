@@ -58,10 +58,49 @@ public abstract class SqlGameStore : IGameStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using (await EnterWriteAsync(cancellationToken))
-        await using (var write = Command(connection, _reportScore, ("board_id", boardId), ("player_id", playerId), ("score", score)))
+        await using (var write = Command(connection, _reportScore, ("board_id", boardId), ("player_id", playerId), ("score", score),
+            ("run", DBNull.Value), ("offline", false)))
             await write.ExecuteNonQueryAsync(cancellationToken);
         return await PlaceAsync(connection, boardId, playerId, cancellationToken)
             ?? throw new InvalidOperationException("A reported score is not on its board.");
+    }
+
+    public async Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken)
+    {
+        await using var gate = await EnterWriteAsync(cancellationToken);
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, SqlText.IssueRun,
+            ("run_id", run.RunId), ("player_id", run.PlayerId), ("seed", run.Seed), ("issued_at", run.IssuedAtMilliseconds));
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    public async Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using (await EnterWriteAsync(cancellationToken))
+        {
+            // The claim and the score commit together: a refused claim writes nothing, a failed write frees the claim.
+            await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+            if (await RunClaims.ClaimAsync(transaction, run, cancellationToken) is { } refused)
+            {
+                await transaction.RollbackAsync(cancellationToken);
+                return refused;
+            }
+            await using (var write = Command(transaction, _reportScore, ("board_id", run.BoardId), ("player_id", run.PlayerId), ("score", run.Score),
+                ("run", run.Json), ("offline", run.RunId is null)))
+                await write.ExecuteNonQueryAsync(cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+        }
+        var place = await PlaceAsync(connection, run.BoardId, run.PlayerId, cancellationToken)
+            ?? throw new InvalidOperationException("A reported run is not on its board.");
+        return new RunReportOutcome(RunClaim.Accepted, place, null);
+    }
+
+    public async Task<byte[]?> GetBestRunAsync(string boardId, string playerId, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, SqlText.BestRun, ("board_id", boardId), ("player_id", playerId));
+        return await command.ExecuteScalarAsync(cancellationToken) as byte[];
     }
 
     public async Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken)
@@ -71,7 +110,7 @@ public abstract class SqlGameStore : IGameStore
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         var rows = new List<BoardRow>(count);
         while (await reader.ReadAsync(cancellationToken))
-            rows.Add(new BoardRow(reader.GetString(0), rows.Count + 1, reader.GetInt64(1)));
+            rows.Add(new BoardRow(reader.GetString(0), rows.Count + 1, reader.GetInt64(1), reader.GetBoolean(2), reader.GetBoolean(3)));
         return rows;
     }
 
@@ -125,7 +164,7 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
-    protected static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] parameters)
+    internal static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -136,6 +175,14 @@ public abstract class SqlGameStore : IGameStore
             parameter.Value = value;
             command.Parameters.Add(parameter);
         }
+        return command;
+    }
+
+    /// <summary>A command that runs inside <paramref name="transaction"/>.</summary>
+    internal static DbCommand Command(DbTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = Command(transaction.Connection!, sql, parameters);
+        command.Transaction = transaction;
         return command;
     }
 

@@ -20,13 +20,41 @@ internal static class SqlText
     /// The whole best-only-rises rule in one statement: the row is written only when the new score beats the
     /// stored one, so concurrent reports through any number of instances keep the highest.
     /// <c>{0}</c> is the database's way to draw the next reach order.
+    /// The run (null for a bare score) and its offline mark travel with the score, so the kept run is always
+    /// the one that made the best.
     /// </summary>
     public const string ReportScoreFormat = """
-        INSERT INTO scores (board_id, player_id, score, reached)
-        VALUES (@board_id, @player_id, @score, {0})
-        ON CONFLICT (board_id, player_id) DO UPDATE SET score = excluded.score, reached = excluded.reached
+        INSERT INTO scores (board_id, player_id, score, reached, run, offline)
+        VALUES (@board_id, @player_id, @score, {0}, @run, @offline)
+        ON CONFLICT (board_id, player_id) DO UPDATE
+            SET score = excluded.score, reached = excluded.reached, run = excluded.run, offline = excluded.offline
         WHERE excluded.score > scores.score
         """;
+
+    public const string IssueRun = """
+        INSERT INTO issued_runs (run_id, player_id, seed, issued_at)
+        VALUES (@run_id, @player_id, @seed, @issued_at)
+        """;
+
+    /// <summary>
+    /// A run id's single use: only the first report that matches every condition changes the row; a second
+    /// one, through any instance, finds it used (PostgreSQL makes it wait for the first one's commit).
+    /// </summary>
+    public const string ClaimRun = """
+        UPDATE issued_runs SET used_at = @now
+        WHERE run_id = @run_id AND player_id = @player_id AND seed = @seed AND used_at IS NULL AND issued_at <= @latest_issue
+        """;
+
+    /// <summary>Why a claim failed: the run id's row as it stands.</summary>
+    public const string IssuedRunState = "SELECT player_id, seed, issued_at, used_at FROM issued_runs WHERE run_id = @run_id";
+
+    /// <summary>A local seed counts once per player: the primary key refuses the second one.</summary>
+    public const string ClaimLocalSeed = """
+        INSERT INTO local_runs (player_id, seed, used_at) VALUES (@player_id, @seed, @now)
+        ON CONFLICT (player_id, seed) DO NOTHING
+        """;
+
+    public const string BestRun = "SELECT run FROM scores WHERE board_id = @board_id AND player_id = @player_id AND run IS NOT NULL";
 
     /// <summary>The rank counts the rows ahead through the (board, score, reached) index.</summary>
     public const string Place = """
@@ -39,7 +67,7 @@ internal static class SqlText
         """;
 
     public const string Top = """
-        SELECT player_id, score FROM scores
+        SELECT player_id, score, run IS NOT NULL, offline FROM scores
         WHERE board_id = @board_id
         ORDER BY score DESC, reached ASC
         LIMIT @count
@@ -51,6 +79,28 @@ internal static class SqlText
         """;
 
     public const string Clicks = "SELECT ad_key, feed, clicks FROM ad_clicks ORDER BY ad_key, feed";
+
+    /// <summary>
+    /// Runs: the best's run and its offline mark beside each score, the issued seeds, the local seeds counted.
+    /// <c>{0}</c> is the database's type for bytes.
+    /// </summary>
+    public const string RunsStepFormat = """
+        ALTER TABLE scores ADD COLUMN run {0};
+        ALTER TABLE scores ADD COLUMN offline BOOLEAN NOT NULL DEFAULT FALSE;
+        CREATE TABLE issued_runs (
+            run_id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players (player_id),
+            seed TEXT NOT NULL,
+            issued_at BIGINT NOT NULL,
+            used_at BIGINT);
+        CREATE TABLE local_runs (
+            player_id TEXT NOT NULL REFERENCES players (player_id),
+            seed TEXT NOT NULL,
+            used_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, seed));
+        """;
+
+    public static string RunsStep(string bytesType) => string.Format(System.Globalization.CultureInfo.InvariantCulture, RunsStepFormat, bytesType);
 
     public const string ClicksTable = "CREATE TABLE ad_clicks (ad_key TEXT NOT NULL, feed TEXT NOT NULL, clicks BIGINT NOT NULL, PRIMARY KEY (ad_key, feed))";
 }

@@ -29,6 +29,7 @@ public sealed class SqliteGameStore : SqlGameStore
             CREATE INDEX scores_reached ON scores (reached);
             """),
         new(2, SqlText.ClicksTable),
+        new(3, SqlText.RunsStep("BLOB")),
     ];
 
     private readonly string _connectionString;

@@ -50,6 +50,20 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
         Assert.True(bobBest > annBest, $"the runs should end with different bests ({annBest}, {bobBest})");
         Assert.Equal([("1", "Bob Builder", bobBest.ToString(), false), ("2", "Ann Archer", annBest.ToString(), true)], ann);
         Assert.Equal([("1", "Bob Builder", bobBest.ToString(), true), ("2", "Ann Archer", annBest.ToString(), false)], bob);
+
+        // Each watches the other's best run from the list: the service keeps it, the rules replay it to its score.
+        Assert.Equal(("Bob Builder", bobBest), Watch("ann", rank: 1));
+        Assert.Equal(("Ann Archer", annBest), Watch("bob", rank: 2));
+    }
+
+    private (string Player, int Score) Watch(string player, int rank)
+    {
+        var dump = Path.Combine(_dir, player + "-watch.json");
+        Run(player, ["signed-in", "click btnTop", "settle", "frames 3", $"click ElementTop{rank}/btnWatch", "settle", "wait 12", $"dump {dump}"]);
+        var state = JsonNode.Parse(File.ReadAllText(dump))!;
+        var replay = state["replay"]!;
+        Assert.True((bool)replay["finished"]!, "the replay did not finish");
+        return ((string)replay["player"]!, (int)replay["score"]!);
     }
 
     private void Play(string player, int perfectTaps, int cuts)

@@ -160,7 +160,7 @@ public sealed class ShapingTests : IDisposable
     {
         if (!File.Exists("/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf")) return;
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var texts = Skystair.Game.Localization.TextResources.Collect(new ResourceStore(assets), new MemoryLog());
+        var texts = Skystair.Game.Boot.TextResources.Collect(new ResourceStore(assets), new MemoryLog());
         Assert.True(texts.Count > 1000, $"only {texts.Count} texts found in {assets}");
         foreach (var text in texts)
         {

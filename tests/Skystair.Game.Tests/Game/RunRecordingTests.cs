@@ -96,7 +96,8 @@ public sealed class RunRecordingTests
         var lastBefore = File.ReadAllBytes(Path.Combine(folder.Path, "runs", "last.skyrun"));
         var events = game.Events().Length;
 
-        AppStateOf(game).Run.PendingReplay = new ReplayRequest(record, "Ann");
+        // Another skin and flag than the player's: they are not part of the rules, and the replay shows them.
+        AppStateOf(game).Run.PendingReplay = new ReplayRequest(record with { Skin = 3, Flag = 4 }, "Ann");
         game.Engine.Scenes.LoadScene("Game");
         game.Frames(2);
         var during = StateDump.Capture(game.Engine)["replay"]!;
@@ -111,6 +112,9 @@ public sealed class RunRecordingTests
         Assert.Equal(bound, game.Lvl.stackBound);
         Assert.Equal(tiles, (int)StateDump.Capture(game.Engine)["tiles"]!);
         Assert.Equal(record.Taps, game.Lvl.Run.Taps);
+        var shop = Skystair.Game.Shop.ControllerSkin.instance!;
+        Assert.Same(shop.skinsData[3].textureFirstCube, FirstCube(game).GetTexture(Skystair.Game.Game.TileShader.Texture));
+        Assert.Same(shop.flagsData[4].textureFlag, Skystair.Game.Scenes.FlagTemplate.ClothMaterial.MainTexture);
         // No end card, no coins, no best score, no quest, no analytics, no run file of its own.
         game.Seconds(2f);
         Assert.False(PanelEndGame.instance.IsAlive() && PanelEndGame.instance!.GameObject.ActiveInHierarchy);
@@ -123,7 +127,13 @@ public sealed class RunRecordingTests
         Assert.Null(StateDump.Capture(game.Engine)["replay"]);
         Assert.False(ControllerLvl.isGame);
         Assert.Contains("btnStart", game.UiNames());
+        // Back in the player's own game: the chosen skin and flag again.
+        Assert.Same(shop.skinsData[0].textureFirstCube, FirstCube(game).GetTexture(Skystair.Game.Game.TileShader.Texture));
+        Assert.Same(Skystair.Game.Shop.ControllerSkin.instance!.flagsData[0].textureFlag, Skystair.Game.Scenes.FlagTemplate.ClothMaterial.MainTexture);
     }
 
-    private static Skystair.Game.Boot.AppState AppStateOf(GameHarness game) => Skystair.Game.Boot.AppState.For(game.Engine);
+    private static Skystair.Engine.Rendering.Material FirstCube(GameHarness game) =>
+        game.Engine.Objects.Find("FirstCube")!.GetComponent<Skystair.Engine.Rendering.MeshRenderer>()!.SharedMaterial!;
+
+    private static Skystair.Game.Data.AppState AppStateOf(GameHarness game) => Skystair.Game.Data.AppState.For(game.Engine);
 }

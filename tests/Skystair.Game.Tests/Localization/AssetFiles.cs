@@ -8,10 +8,9 @@ namespace Skystair.Game.Tests.Localization;
 /// </summary>
 internal static class AssetFiles
 {
-    private static readonly Lazy<string> AssetsFolder = new(FindAssetsFolder);
 
     /// <summary>The full path of an asset file in the source tree.</summary>
-    public static string PathOf(string fileName) => Path.Combine(AssetsFolder.Value, fileName);
+    public static string PathOf(string fileName) => Path.Combine(SourceTree.GameProject, "Assets", fileName);
 
     /// <summary>The text of an asset file, decoded as UTF-8.</summary>
     public static string ReadText(string fileName) => File.ReadAllText(PathOf(fileName), System.Text.Encoding.UTF8);
@@ -37,17 +36,4 @@ internal static class AssetFiles
     /// <summary>Names that occur more than once, for failure messages.</summary>
     public static List<string> Duplicates(IEnumerable<string> names) =>
         names.GroupBy(n => n, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
-
-    private static string FindAssetsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Skystair.sln")))
-            {
-                return Path.Combine(dir.FullName, "src", "Skystair.Game", "Assets");
-            }
-        }
-
-        throw new DirectoryNotFoundException("No folder holding Skystair.sln above " + AppContext.BaseDirectory);
-    }
 }

@@ -127,6 +127,18 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void After_a_restart_the_planted_flag_wears_the_chosen_flag_before_the_list_is_opened()
+    {
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.CURRENT_FLAG, 2);
+        prefs.SetInt(PrefKeys.LockFlagKey(2), 0);
+        var game = new GameHarness(prefs);
+        game.Frames(2);
+        Assert.Equal(2, Var.currentFlag);
+        Assert.Same(ControllerSkin.instance!.flagsData[2].textureFlag, FlagTemplate.ClothMaterial.MainTexture);
+    }
+
+    [Fact]
     public void A_flag_bought_keeps_the_list_open_with_the_labels_swapped_and_reaches_the_flag_material()
     {
         var game = OpenShop(1000);

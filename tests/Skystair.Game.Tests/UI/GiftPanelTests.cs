@@ -6,6 +6,7 @@ using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Tests.Ads;
 using Skystair.Game.UI;
+using Skystair.Game.Shop;
 
 namespace Skystair.Game.Tests.UI;
 

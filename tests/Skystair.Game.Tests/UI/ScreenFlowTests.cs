@@ -170,7 +170,6 @@ public sealed class ScreenFlowTests
     private sealed class OfferDialog : Skystair.Engine.Scenes.Component, IBackKeyDialog
     {
         public int Closed;
-        public BackKeyRow Row => BackKeyRow.LastHope;
         public void OnBackKey() => Closed++;
     }
 
@@ -180,6 +179,7 @@ public sealed class ScreenFlowTests
         var game = new GameHarness();
         game.Script("wait 1.1", "click btnInfo");
         var offer = new Skystair.Engine.Scenes.GameObject(game.Engine, "PanelLastHope").AddComponent<OfferDialog>();
+        ControllerUI.instance!.Dialogs.Declare(Skystair.Game.Scenes.LastHopePanelBuilder.Dialog with { Dialog = typeof(OfferDialog) });
         game.Script("key back");
         Assert.Equal(1, offer.Closed);
         Assert.Contains("PanelTutor", game.UiNames());

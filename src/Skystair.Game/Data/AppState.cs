@@ -1,19 +1,19 @@
 using Skystair.Engine.Hosting;
-using Skystair.Game.Data;
-using Skystair.Game.Localization;
-using Skystair.Game.Privacy;
 
-namespace Skystair.Game.Boot;
+namespace Skystair.Game.Data;
 
 /// <summary>
 /// The game's process-wide state: what lives as long as the app runs and survives scene loads. The
-/// player's data, the run state, the live singleton of each controller and the two text tables. One
+/// player's data, the run state, the live singleton of each controller and each subsystem's own state
+/// (the text tables, <see cref="State{T}"/>). It sits at the bottom of the game's folders, so it names
+/// nothing above them; each subsystem keeps its state here under its own type. One
 /// engine has one; the static names the game's rules use (<c>Var.AllCoins</c>, <c>ControllerLvl.isGame</c>,
 /// every <c>instance</c>) are forwarders to the state of the engine running in this flow of control.
 /// </summary>
 public sealed class AppState
 {
     private readonly Dictionary<Type, object> _instances = new();
+    private readonly Dictionary<Type, object> _states = new();
 
     private AppState(GameEngine engine)
     {
@@ -37,11 +37,17 @@ public sealed class AppState
     /// <summary>Where the next run's seed comes from.</summary>
     public RunSeeds RunSeeds { get; }
 
-    /// <summary>The UI text dictionary and the UI language.</summary>
-    public LocalizationState Texts { get; } = new();
-
-    /// <summary>The consent windows' texts and their language.</summary>
-    public PrivacyTextState PrivacyTexts { get; } = new();
+    /// <summary>
+    /// The process-wide state of type <typeparamref name="T"/> that a subsystem keeps here (the UI texts, the
+    /// consent texts), made on first use and kept as long as the app runs.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_states.TryGetValue(typeof(T), out var state)) return (T)state;
+        var made = new T();
+        _states[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>
     /// The state of the engine that runs in this flow of control (see <see cref="GameEngine.Current"/>).

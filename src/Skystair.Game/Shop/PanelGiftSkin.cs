@@ -2,9 +2,9 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
 using Skystair.Game.Data;
-using Skystair.Game.Shop;
+using Skystair.Game.UI;
 
-namespace Skystair.Game.UI;
+namespace Skystair.Game.Shop;
 
 /// <summary>
 /// The one-time free-skin gift: one still-locked tower skin, unlocked for good by a rewarded video (or by
@@ -15,8 +15,6 @@ public sealed class PanelGiftSkin : VideoGiftPanel
 {
     public Image cube = null!;
     public int indexSkin;
-
-    public override BackKeyRow Row => BackKeyRow.GiftSkin;
 
     public override void OnBackKey() => GetReward();
 
@@ -49,7 +47,7 @@ public sealed class PanelGiftSkin : VideoGiftPanel
     }
 
     /// <summary>The rate dialog follows every free-skin panel, taken or refused.</summary>
-    protected override void OnClosed() => ControllerUI.instance?.ShowRate(1.5f);
+    protected override void OnClosed() => IDialogs.Live?.OfferRating(1.5f);
 
     /// <summary>Tower skins in the catalogue (the player data's count before the shop exists).</summary>
     private static int SkinCount

@@ -2,8 +2,9 @@ using System.Text.Json;
 using Skystair.Engine.Core;
 using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
+using Skystair.Game.Localization;
 
-namespace Skystair.Game.Localization;
+namespace Skystair.Game.Boot;
 
 /// <summary>
 /// Every text the game can show, read from its text resources (the UI texts, the privacy texts, the policy),

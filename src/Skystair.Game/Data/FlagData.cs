@@ -1,6 +1,6 @@
 using Skystair.Engine.Rendering;
 
-namespace Skystair.Game.Shop;
+namespace Skystair.Game.Data;
 
 /// <summary>One flag of the catalogue: its price in coins, its shop picture and the cloth's texture.</summary>
 public sealed class FlagData

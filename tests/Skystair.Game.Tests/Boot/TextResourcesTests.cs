@@ -1,7 +1,7 @@
 using Skystair.Engine.Core;
-using Skystair.Game.Localization;
+using Skystair.Game.Boot;
 
-namespace Skystair.Game.Tests.Localization;
+namespace Skystair.Game.Tests.Boot;
 
 public sealed class TextResourcesTests
 {

@@ -1,6 +1,6 @@
 using Skystair.Engine.Rendering;
 
-namespace Skystair.Game.Shop;
+namespace Skystair.Game.Data;
 
 /// <summary>One tower skin of the catalogue: read by the tower colouring, the world and the shop; never changed.</summary>
 public class SkinData

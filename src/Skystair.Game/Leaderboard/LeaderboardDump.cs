@@ -1,11 +1,10 @@
 using System.Text.Json.Nodes;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
-using Skystair.Game.Leaderboard;
 
-namespace Skystair.Game.Automation;
+namespace Skystair.Game.Leaderboard;
 
-/// <summary>The open leaderboard dialog for the state dump: null when none is open.</summary>
+/// <summary>The leaderboard dialog's member of the state dump: null while none is open.</summary>
 public static class LeaderboardDump
 {
     public static JsonObject? Capture(GameEngine engine)

@@ -1,10 +1,9 @@
 using Skystair.Engine.Storage;
-using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.UI;
 
-namespace Skystair.Game.Tests.Boot;
+namespace Skystair.Game.Tests.Data;
 
 /// <summary>Each app keeps its own player data, run state and singletons, even side by side in one process.</summary>
 public sealed class AppStateTests

@@ -1,6 +1,6 @@
 using Skystair.Engine.Rendering;
 
-namespace Skystair.Game.Shop;
+namespace Skystair.Game.Data;
 
 /// <summary>
 /// The gradient skin: per palette (one per run in turn) a start and a finish colour for each visible face,

@@ -1,0 +1,36 @@
+using System.Data.Common;
+
+namespace Skystair.Services.Storage;
+
+/// <summary>
+/// A run's claim on what makes it count once: its issued run id, or its local seed for its player. Each claim is
+/// one conditional write, so the database, not any instance, decides which of two reports of one run counts.
+/// </summary>
+internal static class RunClaims
+{
+    /// <summary>Null when claimed; else the refusal, after reading why.</summary>
+    public static async Task<RunReportOutcome?> ClaimAsync(DbTransaction transaction, CheckedRun run, CancellationToken cancellationToken)
+    {
+        if (run.RunId is null)
+        {
+            await using var local = SqlGameStore.Command(transaction, SqlText.ClaimLocalSeed,
+                ("player_id", run.PlayerId), ("seed", run.Seed), ("now", run.ArrivedAtMilliseconds));
+            return await local.ExecuteNonQueryAsync(cancellationToken) == 1 ? null : new RunReportOutcome(RunClaim.AlreadyReported, null, null);
+        }
+
+        await using (var claim = SqlGameStore.Command(transaction, SqlText.ClaimRun,
+            ("now", run.ArrivedAtMilliseconds), ("run_id", run.RunId), ("player_id", run.PlayerId), ("seed", run.Seed),
+            ("latest_issue", run.ArrivedAtMilliseconds - run.ClockMilliseconds)))
+        {
+            if (await claim.ExecuteNonQueryAsync(cancellationToken) == 1) return null;
+        }
+
+        await using var state = SqlGameStore.Command(transaction, SqlText.IssuedRunState, ("run_id", run.RunId));
+        await using var reader = await state.ExecuteReaderAsync(cancellationToken);
+        // Another player's run id reads as unknown: a run id tells nobody whose it is.
+        if (!await reader.ReadAsync(cancellationToken) || reader.GetString(0) != run.PlayerId) return new RunReportOutcome(RunClaim.NotIssued, null, null);
+        if (reader.GetString(1) != run.Seed) return new RunReportOutcome(RunClaim.OtherSeed, null, null);
+        if (!reader.IsDBNull(3)) return new RunReportOutcome(RunClaim.AlreadyReported, null, null);
+        return new RunReportOutcome(RunClaim.TooFast, null, reader.GetInt64(2));
+    }
+}
