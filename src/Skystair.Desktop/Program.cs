@@ -25,6 +25,19 @@ public static class Program
             Console.WriteLine(BuildInfo.Line);
             return ExitCodes.Success;
         }
+        if (options.ExportIcons is { } folder)
+        {
+            try
+            {
+                foreach (var path in WindowIcon.Export(folder)) Console.WriteLine(path);
+                return ExitCodes.Success;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Skystair: cannot write the icons into '{folder}': {e.Message}");
+                return ExitCodes.BadOptions;
+            }
+        }
         return DesktopHost.Run(options);
     }
 }

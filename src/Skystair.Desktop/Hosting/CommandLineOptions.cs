@@ -26,6 +26,7 @@ public sealed class CommandLineOptions
           --replay FILE         play a recorded run back (headless: print its score, or the tap it fails at)
           --window WxH          window size (default 540x960, at most 8192x8192)
           --fullscreen          start in fullscreen
+          --export-icons DIR    write the game's icon as PNG files (16 to 512 px) into DIR, then exit
           --version             the game's version, build commit, .NET version and operating system
           --help                this text
 
@@ -51,6 +52,8 @@ public sealed class CommandLineOptions
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    /// <summary>A folder to write the icon files into (for packaging), instead of playing.</summary>
+    public string? ExportIcons { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message for the user.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -122,6 +125,7 @@ public sealed class CommandLineOptions
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--version": o.Version = true; break;
+                    case "--export-icons": o.ExportIcons = Value(); break;
                     case "--": optionsEnded = true; break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }

@@ -33,6 +33,7 @@ public sealed class WindowHost
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         // A display that is named but not there: any further window call would crash the process.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
+        WindowIcon.Set();
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out.
