@@ -49,6 +49,8 @@ public sealed class CommandLineOptions
     public string? Replay { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    /// <summary>True when --window named the size (it then wins over the size the window had last time).</summary>
+    public bool WindowSizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -121,6 +123,7 @@ public sealed class CommandLineOptions
                             throw new FormatException($"--window needs WIDTHxHEIGHT from {MinWindowSide}x{MinWindowSide} to {MaxWindowSide}x{MaxWindowSide}, not '{size}'");
                         o.WindowWidth = w;
                         o.WindowHeight = h;
+                        o.WindowSizeGiven = true;
                         break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
