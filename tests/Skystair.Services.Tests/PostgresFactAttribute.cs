@@ -1,7 +1,8 @@
 namespace Skystair.Services.Tests;
 
 /// <summary>A test that needs the PostgreSQL cluster: skipped without one, unless the run requires it (then it fails).</summary>
-public sealed class PostgresFactAttribute : FactAttribute
+[Xunit.Sdk.TraitDiscoverer(PostgresTraitDiscoverer.TypeName, PostgresTraitDiscoverer.AssemblyName)]
+public sealed class PostgresFactAttribute : FactAttribute, Xunit.Sdk.ITraitAttribute
 {
     public PostgresFactAttribute()
     {
