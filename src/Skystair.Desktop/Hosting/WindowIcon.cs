@@ -29,14 +29,16 @@ public static unsafe class WindowIcon
     }
 
     /// <summary>
-    /// Writes <c>skystair-N.png</c> for every size of <see cref="GameIcon.Sizes"/> into <paramref name="folder"/>;
-    /// returns the paths written. Needs no window.
+    /// Writes <c>skystair-N.png</c> for every size of <see cref="GameIcon.Sizes"/> into <paramref name="folder"/>,
+    /// and the same pictures as <c>skystair.ico</c> (Windows) and <c>skystair.icns</c> (macOS); returns the paths
+    /// written. Needs no window.
     /// </summary>
     public static IReadOnlyList<string> Export(string folder)
     {
         Directory.CreateDirectory(folder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // not a line per file on the terminal
         var written = new List<string>();
+        var pngs = new Dictionary<int, byte[]>();
         foreach (var size in GameIcon.Sizes)
         {
             var path = Path.Combine(folder, $"skystair-{size}.png");
@@ -44,6 +46,13 @@ public static unsafe class WindowIcon
             {
                 if (!Raylib.ExportImage(ImageOf((nint)pixels, size), path)) throw new IOException($"cannot write the icon '{path}'");
             }
+            pngs[size] = File.ReadAllBytes(path);
+            written.Add(path);
+        }
+        foreach (var (name, bytes) in new[] { ("skystair.ico", IconContainers.Ico(pngs)), ("skystair.icns", IconContainers.Icns(pngs)) })
+        {
+            var path = Path.Combine(folder, name);
+            File.WriteAllBytes(path, bytes);
             written.Add(path);
         }
         return written;

@@ -20,7 +20,8 @@ public sealed class WindowIconTests(ITestOutputHelper output) : IDisposable
         var (code, stdout, stderr) = GameProcess.Capture(output, null, "--export-icons", folder);
 
         Assert.True(code == 0, stderr);
-        Assert.Equal(GameIcon.Sizes.Select(s => Path.Combine(folder, $"skystair-{s}.png")), stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal([.. GameIcon.Sizes.Select(s => Path.Combine(folder, $"skystair-{s}.png")), Path.Combine(folder, "skystair.ico"), Path.Combine(folder, "skystair.icns")],
+            stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         foreach (var size in GameIcon.Sizes)
         {
             var png = PngDecoder.Decode(File.ReadAllBytes(Path.Combine(folder, $"skystair-{size}.png")));
