@@ -20,6 +20,10 @@ public static class TestPostgres
     public static string? SkipReason =>
         ClusterConnectionString is null && !Required ? $"no PostgreSQL cluster ({Variable} is not set; run through scripts/with-postgres)" : null;
 
+    /// <summary>Gone: as a MemberData table its PostgreSQL cases vanished without a cluster instead of showing as skipped.</summary>
+    [Obsolete("Use [StoreData(StoreKind.Sqlite)] and [StoreData(StoreKind.Postgres)] (with a rows member for a table): they report the PostgreSQL cases as skipped without a cluster.", error: true)]
+    public static TheoryData<StoreKind> Stores => throw new NotSupportedException();
+
     /// <summary>Creates an empty database and returns its connection string.</summary>
     public static async Task<string> CreateDatabaseAsync()
     {
