@@ -9,7 +9,8 @@ namespace Skystair.Services.Tests;
 public sealed class LeaderboardApiTests
 {
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_best_only_rises_and_the_answer_gives_its_rank(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind,
@@ -28,7 +29,8 @@ public sealed class LeaderboardApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task The_top_list_ranks_by_score_then_by_who_reached_it_first(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
@@ -54,7 +56,8 @@ public sealed class LeaderboardApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_score_counts_for_the_token_owner_whatever_the_body_claims(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
@@ -152,7 +155,8 @@ public sealed class LeaderboardApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Many_reports_at_once_keep_every_players_highest(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?>(TestServer.Unverified) { ["RateLimits:ScorePermits"] = "1000" });
