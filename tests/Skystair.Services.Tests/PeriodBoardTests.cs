@@ -13,7 +13,8 @@ public sealed class PeriodBoardTests
     private static readonly DateTimeOffset Noon = new(2027, 1, 2, 12, 0, 0, TimeSpan.Zero);
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task The_daily_board_keeps_each_days_best_and_starts_empty_the_next_day(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -49,28 +50,21 @@ public sealed class PeriodBoardTests
         Assert.Empty((await server.TopAsync()).Scores);
     }
 
-    public static TheoryData<StoreKind, string, string> PlayedTimes
+    public static TheoryData<string, string> PlayedTimes => new()
     {
-        get
-        {
-            var data = new TheoryData<StoreKind, string, string>();
-            foreach (var store in TestPostgres.Stores)
-            {
-                // Issued 23:59:00 on the 2nd, arriving 00:01:00 on the 3rd.
-                data.Add(store, "2027-01-02T23:59:50Z", "2027-01-02");
-                data.Add(store, "2027-01-03T00:00:30Z", "2027-01-03");
-                // Claimed before its own seed was issued: no earlier than the issue plus the run's clock.
-                data.Add(store, "2026-12-30T10:00:00Z", "2027-01-02");
-                // Claimed after it arrived: the arrival.
-                data.Add(store, "2027-01-09T10:00:00Z", "2027-01-03");
-                data.Add(store, "none", "2027-01-03");
-            }
-            return data;
-        }
-    }
+        // Issued 23:59:00 on the 2nd, arriving 00:01:00 on the 3rd.
+        { "2027-01-02T23:59:50Z", "2027-01-02" },
+        { "2027-01-03T00:00:30Z", "2027-01-03" },
+        // Claimed before its own seed was issued: no earlier than the issue plus the run's clock.
+        { "2026-12-30T10:00:00Z", "2027-01-02" },
+        // Claimed after it arrived: the arrival.
+        { "2027-01-09T10:00:00Z", "2027-01-03" },
+        { "none", "2027-01-03" },
+    };
 
     [Theory]
-    [MemberData(nameof(PlayedTimes))]
+    [StoreData(StoreKind.Sqlite, nameof(PlayedTimes))]
+    [StoreData(StoreKind.Postgres, nameof(PlayedTimes))]
     public async Task A_run_counts_for_the_day_it_was_played_in_as_far_as_its_issue_and_arrival_allow(StoreKind kind, string playedAt, string day)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -92,7 +86,8 @@ public sealed class PeriodBoardTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_period_past_the_kept_ones_is_gone_for_reads_and_reports_and_the_sweep_deletes_it(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -138,7 +133,8 @@ public sealed class PeriodBoardTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_weekly_ascending_board_of_the_data_folder_ranks_the_lowest_first_from_monday(StoreKind kind)
     {
         // Declared in the settings here; the data folder's file has its own case.

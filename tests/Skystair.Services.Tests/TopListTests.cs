@@ -7,7 +7,8 @@ namespace Skystair.Services.Tests;
 public sealed class TopListTests
 {
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Around_me_gives_count_rows_above_and_below_the_player_with_their_ranks(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
@@ -40,7 +41,8 @@ public sealed class TopListTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Pages_after_a_cursor_go_past_the_first_hundred_without_a_gap_or_a_repeat(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?>(TestServer.Unverified) { ["RateLimits:SignInPermits"] = "1000" });
@@ -95,7 +97,8 @@ public sealed class TopListTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_board_of_given_players_ranks_them_as_on_the_whole_board(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
@@ -116,7 +119,8 @@ public sealed class TopListTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Metadata_travels_with_the_best_and_is_replaced_only_when_the_best_improves(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
