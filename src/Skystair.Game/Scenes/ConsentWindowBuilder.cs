@@ -19,7 +19,7 @@ public static class ConsentWindowBuilder
     public const string PolicyResource = "privacy-policy";
     public const string NoticeName = "ConsentNotice";
 
-    private static readonly Vector2 NoticeSize = new(560f, 400f);
+    private static readonly Vector2 NoticeSize = new(600f, 400f);
 
     /// <summary>The card's size before the policy is opened; it grows to <see cref="PrivacyPolicyApplyWindow.OpenSize"/>.</summary>
     public static readonly Vector2 ClosedSize = new(600f, 560f);
@@ -63,7 +63,7 @@ public static class ConsentWindowBuilder
             "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.DeclinePolicy), apply.DeclinePolicy, ButtonKind.Secondary);
         // The policy page goes over the card's own widgets once the card has grown.
         apply.textPolicy = BuildPolicyPage(card.Transform, engine);
-        apply.consentNotice = BuildNotice(root.Transform, apply);
+        apply.consentNotice = BuildNotice(root.Transform, apply, card.GameObject);
 
         root.GameObject.SetActive(false);
 
@@ -130,14 +130,15 @@ public static class ConsentWindowBuilder
     }
 
     /// <summary>
-    /// The notice over the card after a decline: the game needs consent to run; accept, or decline again
-    /// and the app quits. Hidden until then; the back key closes it.
+    /// The notice in the card's place after a decline: the game needs consent to run; accept, or decline
+    /// again and the app quits. Hidden until then; the back key closes it and brings the card back. It has no
+    /// dimmer of its own: the window's dimmer stays under it, so the screen keeps the same shade.
     /// </summary>
-    private static GameObject BuildNotice(Transform root, PrivacyPolicyApplyWindow apply)
+    private static GameObject BuildNotice(Transform root, PrivacyPolicyApplyWindow apply, GameObject consentCard)
     {
         var notice = UiFactory.Node(root, NoticeName);
         notice.GameObject.AddComponent<Escaper>();
-        UiStyle.Dimmer(notice.Transform);
+        notice.GameObject.AddComponent<ConsentCardSwap>().card = consentCard;
         var card = UiStyle.CardPanel(notice.Transform, "Window", NoticeSize);
         var text = UiFactory.Text(card.Transform, "NeedsConsent", "", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -40f),
             new Vector2(NoticeSize.X - 2 * Margin, 150f), TextAnchor.MiddleCenter, UiStyle.Ink);

@@ -48,9 +48,11 @@ public sealed class ConsentInGameTests
         game.Script("click btnCancelPolicy");
         var notice = game.Engine.Objects.Find(ConsentWindowBuilder.NoticeName)!;
         Assert.Equal(question, notice.Transform.Find("Window")!.Find("NeedsConsent")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Null(game.Engine.Objects.Find("btnCancelPolicy"));
         game.Script("key back", "frames 1");
         Assert.False(notice.ActiveSelf);
         Assert.True(game.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!.ActiveInHierarchy);
+        Assert.NotNull(game.Engine.Objects.Find("btnCancelPolicy"));
         Assert.DoesNotContain(DialogTemplates.ExitName, game.UiNames());
 
         game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");

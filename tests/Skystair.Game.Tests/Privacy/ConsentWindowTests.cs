@@ -5,6 +5,7 @@ using Skystair.Engine.UI;
 using Skystair.Game.Automation;
 using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Tests.Privacy;
 
@@ -114,6 +115,22 @@ public sealed class ConsentWindowTests
         Assert.Equal(0, kit.Prefs.GetInt("behindClicked"));
         Assert.DoesNotContain(kit.Engine.Objects.FindObjectsOfType<Button>(includeInactive: true),
             b => b.HandlerNames.Contains(nameof(PrivacyPolicyApplyWindow.CancelPolicy)));
+    }
+
+    [Fact]
+    public void The_decline_notice_stands_in_the_cards_place_and_closing_it_brings_the_card_back()
+    {
+        var kit = new PrivacyTestKit();
+
+        Assert.Equal(ScriptStatus.Finished, kit.Script("click DeclinePolicy", "frames 1").Status);
+        foreach (var name in new[] { "btnApplyPolicy", "btnCancelPolicy", "buttonOpenPolicy", "CheckBox" })
+            Assert.False(kit.Find(name).ActiveInHierarchy, $"{name} of the consent card shows under the notice");
+        Assert.True(kit.Find("btnNoticeApply").ActiveInHierarchy);
+
+        kit.Find(ConsentWindowBuilder.NoticeName).GetComponent<Escaper>()!.Close();
+        kit.Frames(1);
+        Assert.True(kit.Find("btnApplyPolicy").ActiveInHierarchy);
+        Assert.True(kit.Find("btnCancelPolicy").ActiveInHierarchy);
     }
 
     [Fact]
