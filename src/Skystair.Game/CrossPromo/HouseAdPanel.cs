@@ -1,4 +1,3 @@
-using Skystair.Engine.Device;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 
@@ -6,7 +5,7 @@ namespace Skystair.Game.CrossPromo;
 
 /// <summary>
 /// The child objects both house-ad panels have, found by their paths below the panel's root, and how a panel
-/// is filled from a record: the picture, the caption as header and, in Russian, the download label.
+/// is filled from a record: the picture and the caption as header (the download label is the game's own text).
 /// A missing child is an error that stops the caller where it fails.
 /// </summary>
 public static class HouseAdPanel
@@ -17,9 +16,6 @@ public static class HouseAdPanel
     public const string GoButtonTextPath = "Panel/BodyPanel/GoBtn/Text";
     public const string CloseButtonPath = "Panel/BodyPanel/Header/closeBtn";
 
-    /// <summary>The download label in Russian; every other language keeps the template's.</summary>
-    public const string RussianDownload = "Скачать";
-
     public static void Fill(GameObject panel, HouseAdRecord record)
     {
         ArgumentNullException.ThrowIfNull(panel);
@@ -27,7 +23,6 @@ public static class HouseAdPanel
         var header = Child<Text>(panel, HeaderTextPath);
         header.ReadingOrder = true; // the service's text, not one of the game's reversed texts
         header.Value = record.name ?? "";
-        if (panel.Engine.Device.SystemLanguage == SystemLanguage.Russian) Child<Text>(panel, GoButtonTextPath).Value = RussianDownload;
     }
 
     public static T Child<T>(GameObject panel, string path) where T : class

@@ -5,15 +5,19 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.CrossPromo;
+using Skystair.Game.Localization;
 using Skystair.Game.UI;
 
 namespace Skystair.Game.Scenes;
 
 /// <summary>
 /// The house-ad display templates, registered as the app's resources: the full-screen panel, the icon and the
-/// icon's own panel. A panel is a canvas of its own in front of the game's UI: a dimmer "Panel" and on it the
-/// card "BodyPanel" with the header (caption and close button), the picture and the download button. The icon
-/// is a picture, a button and a rect on one object, with a badge "Text" shown once it has its picture.
+/// icon's own panel. A panel is a canvas of its own in front of the game's UI that covers the whole window:
+/// a deep, nearly opaque backdrop "Panel" (nothing of the screens behind it stays readable) and on it
+/// "BodyPanel", the window's area, with the header (the caption as the feed serves it, and the close button
+/// in the window's corner), the picture in the middle and the download button under it. The icon is a
+/// picture, a button and a rect on one object, with a badge "Text" shown once it has its picture. The
+/// button's and the badge's words come from the game's texts, in the player's language.
 /// </summary>
 public static class HouseAdTemplates
 {
@@ -27,13 +31,23 @@ public static class HouseAdTemplates
     /// <summary>A house-ad panel is drawn in front of every other screen, so the back key serves it first.</summary>
     public static readonly DialogDeclaration Dialog = new(PanelName, typeof(HouseAdBackKey), BackKeyRow: -10);
 
-    /// <summary>The download label every language but Russian sees.</summary>
-    public const string DownloadLabel = "Download";
-    public const string IconBadge = "NEW";
+    /// <summary>The text keys of the download button and of the icon's badge.</summary>
+    public const string DownloadKey = "HouseAd.Download";
+    public const string BadgeKey = "HouseAd.New";
 
-    public static readonly Vector2 CardSize = new(640f, 860f);
-    public static readonly Vector2 PictureSize = new(560f, 420f);
+    public static readonly Vector2 PictureSize = new(640f, 480f);
     public const float IconSize = 96f;
+
+    /// <summary>The backdrop: the game's deep ink, opaque, so no label of the screens behind it can be read.</summary>
+    public static readonly Color Backdrop = Color.FromHex("#131A2E");
+
+    /// <summary>The picture's centre above the window's middle; the caption stands above it, the button below.</summary>
+    private const float PictureY = 40f;
+    private const float Gap = 36f;
+    private static readonly Vector2 CaptionSize = new(640f, 130f);
+    private static readonly Vector2 GoSize = new(460f, 124f);
+    private const int BadgeFontSize = 24;
+    private const float BadgeHeight = 36f;
 
     public static void Register(ResourceStore resources)
     {
@@ -78,10 +92,14 @@ public static class HouseAdTemplates
         button.OnClick.AddListener(nameof(ToviraAdsSchedulerIcon.onCallIntersitial), scheduler.onCallIntersitial);
 
         // The badge overlaps the icon's lower edge, so the icon keeps to the row of side buttons under the counters.
-        var badge = UiFactory.Image(root.Transform, "Text", Anchors.Bottom, new Vector2(0f, 10f), new Vector2(84f, 36f), UiStyle.Accent, ImageShape.RoundedRect);
-        badge.CornerRadius = 18f;
+        // Its word in the player's language: the badge grows with it, up to a little wider than the icon.
+        var word = Localizator.GetTextValue(BadgeKey, false);
+        var width = Math.Clamp(TextFootprint.WidthEm(word) * BadgeFontSize + 28f, 84f, IconSize + 32f);
+        var badge = UiFactory.Image(root.Transform, "Text", Anchors.Bottom, new Vector2(0f, 10f), new Vector2(width, BadgeHeight), UiStyle.Accent, ImageShape.RoundedRect);
+        badge.CornerRadius = BadgeHeight / 2f;
         badge.RaycastTarget = false;
-        var label = UiFactory.Label(badge.Transform, "Label", IconBadge, 24, TextAnchor.MiddleCenter, Color.White);
+        var label = UiStyle.Label(badge.Transform, "Label", BadgeKey, BadgeFontSize, Anchors.Center, Vector2.Zero,
+            new Vector2(width - 16f, BadgeHeight), Color.White);
         label.FontStyle = FontStyle.Bold;
         badge.GameObject.SetActive(false);
         return root;
@@ -98,30 +116,33 @@ public static class HouseAdTemplates
     private static void BuildBody(Transform root, Action? onDownload, Action? onClose)
     {
         var panel = UiStyle.Dimmer(root, "Panel");
-        var body = UiStyle.CardPanel(panel.Transform, "BodyPanel", CardSize).Transform;
+        panel.Color = Backdrop;
+        var body = UiFactory.Rect(panel.Transform, "BodyPanel", Vector2.Zero, Vector2.One).Transform;
 
-        var header = UiFactory.Rect(body, "Header", Anchors.Top, Anchors.Top, new Vector2(0f, -24f), new Vector2(CardSize.X, 150f), Anchors.Top);
-        var caption = UiFactory.Text(header.Transform, "headerText", "", UiStyle.TitleSize - 10, Anchors.Center, new Vector2(-40f, 0f),
-            new Vector2(440f, 140f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        // The header spans the window's upper half: the close button in its corner, the caption at its foot,
+        // just above the picture.
+        var header = UiFactory.Rect(body, "Header", new Vector2(0f, 0.5f), Vector2.One);
+        var caption = UiFactory.Text(header.Transform, "headerText", "", UiStyle.TitleSize - 8, Anchors.Bottom,
+            new Vector2(0f, PictureY + PictureSize.Y / 2f + Gap), CaptionSize, TextAnchor.MiddleCenter, UiStyle.OnDark);
+        caption.RectTransform!.Pivot = Anchors.Bottom;
         caption.FontStyle = FontStyle.Bold;
-        UiStyle.Fit(caption, UiStyle.TitleSize - 10);
-        var close = UiStyle.IconButton(header.Transform, "closeBtn", Anchors.TopRight, new Vector2(-26f, -30f), 84f, "close",
-            onClose is null ? null : nameof(ToviraAdsScheduler.onClose), onClose, Color.FromHex("#EEF2F9"));
+        UiStyle.Fit(caption, UiStyle.TitleSize - 8);
+        var close = UiStyle.IconButton(header.Transform, "closeBtn", Anchors.TopRight, new Vector2(-28f, -28f), 84f, "close",
+            onClose is null ? null : nameof(ToviraAdsScheduler.onClose), onClose, Color.FromHex("#FFFFFF2E"), UiStyle.OnDark);
         // The tap key closes a house ad; only a deliberate click downloads.
         close.IsDefault = true;
 
-        var frame = UiFactory.Image(body, "Frame", Anchors.Top, new Vector2(0f, -186f), PictureSize + new Vector2(16f, 16f), UiStyle.CardEdge, ImageShape.RoundedRect);
-        frame.CornerRadius = 22f;
-        var picture = UiFactory.Image(body, "Image", Anchors.Top, new Vector2(0f, -194f), PictureSize, Color.White);
+        var frame = UiFactory.Image(body, "Frame", Anchors.Center, new Vector2(0f, PictureY), PictureSize + new Vector2(16f, 16f),
+            Color.FromHex("#FFFFFF24"), ImageShape.RoundedRect);
+        frame.CornerRadius = 30f;
+        var picture = UiFactory.Image(body, "Image", Anchors.Center, new Vector2(0f, PictureY), PictureSize, Color.White);
         picture.PreserveAspect = true;
 
-        var go = UiFactory.Button(body, "GoBtn", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(440f, 124f), UiStyle.Accent,
-            onDownload is null ? null : nameof(ToviraAdsScheduler.onDownload), onDownload);
-        ((Image)go.TargetGraphic!).CornerRadius = 62f;
-        var label = UiFactory.Label(go.Transform, "Text", DownloadLabel, UiStyle.ButtonLabelSize + 4, TextAnchor.MiddleCenter, UiStyle.OnDark);
-        label.RectTransform!.OffsetMin = new Vector2(24f, 8f);
-        label.RectTransform.OffsetMax = new Vector2(-24f, -8f);
+        var go = UiFactory.Button(body, "GoBtn", Anchors.Center, new Vector2(0f, PictureY - PictureSize.Y / 2f - Gap - GoSize.Y / 2f), GoSize,
+            UiStyle.Accent, onDownload is null ? null : nameof(ToviraAdsScheduler.onDownload), onDownload);
+        ((Image)go.TargetGraphic!).CornerRadius = GoSize.Y / 2f;
+        var label = UiStyle.Label(go.Transform, "Text", DownloadKey, UiStyle.ButtonLabelSize + 4, Anchors.Center, Vector2.Zero,
+            GoSize - new Vector2(48f, 16f), UiStyle.OnDark);
         label.FontStyle = FontStyle.Bold;
-        UiStyle.Fit(label, UiStyle.ButtonLabelSize + 4);
     }
 }

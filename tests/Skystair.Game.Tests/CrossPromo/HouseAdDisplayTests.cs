@@ -33,9 +33,11 @@ public sealed class HouseAdDisplayTests
 
     [Theory]
     [InlineData(SystemLanguage.Russian, "Скачать")]
-    [InlineData(SystemLanguage.English, HouseAdTemplates.DownloadLabel)]
-    [InlineData(SystemLanguage.Ukrainian, HouseAdTemplates.DownloadLabel)]
-    public async Task Both_panels_show_the_picture_and_caption_and_say_download_in_Russian_only(SystemLanguage language, string label)
+    [InlineData(SystemLanguage.English, "Download")]
+    [InlineData(SystemLanguage.Ukrainian, "Download")]
+    [InlineData(SystemLanguage.Japanese, "ダウンロード")]
+    [InlineData(SystemLanguage.German, "Herunterladen")]
+    public async Task Both_panels_show_the_picture_and_caption_and_say_download_in_the_players_language(SystemLanguage language, string label)
     {
         await using var service = await HouseAdService.StartAsync();
         var scene = new HouseAdScene(service.BaseAddress, language);
@@ -186,7 +188,7 @@ public sealed class HouseAdDisplayTests
     }
 
     /// <summary>An icon made and shown the way the game's triggers do it.</summary>
-    private static GameObject ShowIcon(HouseAdScene scene)
+    internal static GameObject ShowIcon(HouseAdScene scene)
     {
         ToviraAdsIcon.Show();
         var icon = ToviraAdsIcon.icon!;

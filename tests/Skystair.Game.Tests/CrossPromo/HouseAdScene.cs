@@ -6,6 +6,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.UI;
 using Skystair.Game.CrossPromo;
+using Skystair.Game.Localization;
 using Skystair.Game.Scenes;
 
 namespace Skystair.Game.Tests.CrossPromo;
@@ -31,6 +32,10 @@ internal sealed class HouseAdScene
         });
         if (service is not null) Engine.Services.Register(HouseAdsEndpoint.Of(service));
         HouseAdTemplates.Register(Engine.Resources);
+        // The panels' button and badge words are the game's texts, in the device's language.
+        Localizator.InitilizeDictionary(Engine);
+        LocalizationManager.isInit = false;
+        new GameObject(Engine, "Localization").AddComponent<LocalizationManager>();
         UiRoot = UiFactory.Canvas(Engine, "UI").Transform;
         HouseAdObjects.BuildCanvas(UiRoot);
         var feeds = new GameObject(Engine, "Feeds");
