@@ -13,6 +13,7 @@ namespace Skystair.Desktop.Tests;
 public sealed class HouseAdWindowTests : IDisposable
 {
     private static readonly Color32 Accent = Color.FromHex("#FF8A3D").ToColor32();
+    private static readonly Color32 Backdrop = Skystair.Game.Scenes.HouseAdTemplates.Backdrop.ToColor32();
 
     private readonly ITestOutputHelper _output;
     private readonly TempFolder _temp = new("skystair-houseads-window");
@@ -63,7 +64,10 @@ public sealed class HouseAdWindowTests : IDisposable
         foreach (var panel in new[] { "icon-panel", "full" })
         {
             Assert.True(CountNear(Shot(panel), Accent, 100, 620, 440, 780) > 20000, $"no download button on the {panel} screenshot");
-            Assert.True(CountNear(Shot(panel), new Color32(255, 255, 255), 40, 160, 500, 800) > 60000, $"no white card on the {panel} screenshot");
+            // The panel's own opaque backdrop covers the window: under the button, where the end card and the
+            // bottom row are, and along the top, where the counters are, nothing but the backdrop shows.
+            Assert.True(CountNear(Shot(panel), Backdrop, 0, 780, 540, 960) > 540 * 180 * 95 / 100, $"the {panel} panel does not cover the window's foot");
+            Assert.True(CountNear(Shot(panel), Backdrop, 0, 0, 400, 100) > 400 * 100 * 95 / 100, $"the {panel} panel does not cover the window's top");
         }
         Assert.True(CountNear(Shot("closed"), Accent, 100, 620, 440, 780) < 20000, "the full-screen panel did not close");
     }
