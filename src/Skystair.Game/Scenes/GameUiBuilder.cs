@@ -74,11 +74,20 @@ public static class GameUiBuilder
         score.GameObject.SetActive(false);
         ui.scoreText = score;
 
-        // The pop of a good contact, under the score counter.
-        var perfect = UiFactory.Text(root, "Perfect", "", 50, Anchors.Top, new Vector2(0f, -350f), new Vector2(560f, 70f), TextAnchor.MiddleCenter, UiStyle.AccentDark);
+        // The pop of a good contact, under the score counter: the word on a white pill, so it reads as well over
+        // a pale day sky as over the night; the pill and the word fade together.
+        var backing = UiFactory.Image(root, "PerfectPill", Anchors.Top, new Vector2(0f, -350f), new Vector2(DropFeedback.PillMinWidth, 84f),
+            Color.FromHex("#FFFFFFF0"), ImageShape.RoundedRect);
+        backing.CornerRadius = 42f;
+        backing.GameObject.AddComponent<CanvasGroup>();
+        var perfect = UiFactory.Label(backing.Transform, "Perfect", "", DropFeedback.PerfectSize, TextAnchor.MiddleCenter, UiStyle.AccentDark);
+        perfect.RectTransform!.OffsetMin = new Vector2(24f, 6f);
+        perfect.RectTransform.OffsetMax = new Vector2(-24f, -6f);
         perfect.FontStyle = FontStyle.Bold;
-        UiStyle.Fit(perfect, 50);
-        new GameObject(root.GameObject.Engine, "DropFeedback").AddComponent<DropFeedback>().perfectText = perfect;
+        UiStyle.Fit(perfect, DropFeedback.PerfectSize);
+        var feedback = new GameObject(root.GameObject.Engine, "DropFeedback").AddComponent<DropFeedback>();
+        feedback.perfectText = perfect;
+        feedback.perfectPill = backing;
 
         var pill = UiFactory.Image(root, "Coins", Anchors.TopRight, new Vector2(-30f, -40f), new Vector2(210f, 76f), Color.FromHex("#10182B59"), ImageShape.RoundedRect);
         pill.RectTransform!.Pivot = Anchors.TopRight;

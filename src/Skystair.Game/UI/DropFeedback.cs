@@ -21,6 +21,13 @@ public sealed class DropFeedback : Component
     /// <summary>The label that pops on a good contact; hidden between pops.</summary>
     public Text perfectText = null!;
 
+    /// <summary>The pill the label stands on (with a canvas group that fades both); sized to the word.</summary>
+    public Image? perfectPill;
+
+    public const int PerfectSize = 46;
+    public const float PillMinWidth = 240f;
+    private const float PillMaxWidth = 600f;
+
     private const float FlashTime = 0.3f;
     private const float FlashRim = 0.16f;
     private const float FlashThickness = 0.05f;
@@ -37,6 +44,7 @@ public sealed class DropFeedback : Component
         _lvl = ControllerLvl.instance;
         if (_lvl.IsAlive()) _lvl!.Placed += OnPlaced;
         perfectText.GameObject.SetActive(false);
+        perfectPill?.GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -86,16 +94,29 @@ public sealed class DropFeedback : Component
     {
         var word = Localizator.GetTextValue("Game.Perfect", true);
         perfectText.Value = inRow >= 2 ? word + " ×" + inRow.ToString(CultureInfo.InvariantCulture) : word;
-        var t = perfectText.Transform;
-        Engine.Tweens.Kill(perfectText.GameObject);
+        var popping = perfectPill is null ? perfectText.GameObject : perfectPill.GameObject;
+        var t = popping.Transform;
+        Engine.Tweens.Kill(popping);
         perfectText.GameObject.SetActive(true);
+        popping.SetActive(true);
+        var group = popping.GetComponent<CanvasGroup>();
+        if (group is not null) group.Alpha = 1f;
         perfectText.Color = perfectText.Color with { A = 1f };
+        if (perfectPill?.RectTransform is { } pill)
+        {
+            var width = Math.Clamp(TextFootprint.WidthEm(perfectText.Value) * PerfectSize + 64f, PillMinWidth, PillMaxWidth);
+            pill.SizeDelta = pill.SizeDelta with { X = width };
+        }
         t.LocalScale = Vector3.One * 0.6f;
-        var pop = Engine.Tweens.Sequence(perfectText.GameObject);
+        var pop = Engine.Tweens.Sequence(popping);
         pop.Append(t.DOScale(1f, 0.22f).SetEase(Ease.OutBack));
-        pop.AppendInterval(0.45f);
-        pop.Append(perfectText.DOFade(0f, 0.3f));
-        pop.AppendCallback(() => perfectText.GameObject.SetActive(false));
+        pop.AppendInterval(0.5f);
+        pop.Append(group is not null ? group.DOFade(0f, 0.3f) : perfectText.DOFade(0f, 0.3f));
+        pop.AppendCallback(() =>
+        {
+            popping.SetActive(false);
+            perfectText.GameObject.SetActive(false);
+        });
         // Real time: a pause right after a good contact does not leave the word hanging behind the panel.
         pop.SetUpdate(true);
     }

@@ -31,6 +31,26 @@ public sealed class DropFeedbackTests
     }
 
     [Fact]
+    public void Perfect_is_held_at_full_strength_on_a_pill_wide_enough_for_it_before_it_fades()
+    {
+        var game = new GameHarness();
+        game.StartRun();
+        game.TapAt(0f);
+        game.TapAt(0f);
+        game.Seconds(0.4f);
+        var label = game.Engine.Objects.Find("Perfect")!.GetComponent<Text>()!;
+        var pill = game.Engine.Objects.Find("PerfectPill")!.GetComponent<Image>()!;
+        Assert.Same(pill.Transform, label.Transform.Parent);
+        Assert.Equal(1f, CanvasGroup.AlphaAt(label.Transform) * label.Color.A, 0.01f);
+        Assert.True(pill.Color.A >= 0.9f, "the pill behind the word is see-through");
+        var width = pill.RectTransform!.GetCanvasRect().Width;
+        Assert.True(TextFootprint.WidthEm(label.Value) * label.MaxSize <= width - 48f, $"the pill ({width}) is too narrow for \"{label.Value}\"");
+
+        game.Seconds(0.8f);
+        Assert.False(pill.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_cut_rocks_the_new_top_and_leaves_it_upright_where_the_cut_put_it()
     {
         var game = new GameHarness();
