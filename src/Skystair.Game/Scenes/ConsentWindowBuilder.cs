@@ -26,6 +26,8 @@ public static class ConsentWindowBuilder
 
     private const float Margin = 40f;
     private const int PolicyFontSize = 25;
+    private const float PolicyCloseInset = 20f;
+    private const float PolicyCloseSize = 72f;
 
     /// <summary>16 pixels in the smallest window (540 × 960), never less.</summary>
     private const int PolicyMinFontSize = 22;
@@ -97,7 +99,8 @@ public static class ConsentWindowBuilder
         backdrop.RaycastTarget = true;
 
         var heading = UiFactory.Text(page.Transform, "Heading", "", UiStyle.TitleSize - 10, Anchors.Top, new Vector2(0f, -26f),
-            new Vector2(PrivacyPolicyApplyWindow.OpenSize.X - 200f, 96f), TextAnchor.MiddleCenter, UiStyle.Ink);
+            new Vector2(UiStyle.TitleWidthBesideClose(PrivacyPolicyApplyWindow.OpenSize.X, PolicyCloseInset, PolicyCloseSize), 96f),
+            TextAnchor.MiddleCenter, UiStyle.Ink);
         heading.FontStyle = FontStyle.Bold;
         UiStyle.Fit(heading, UiStyle.TitleSize - 10);
         PrivacyLocalizedText.AddTo(heading.GameObject, "PrivacyPolicy.PolicyButton");
@@ -121,7 +124,7 @@ public static class ConsentWindowBuilder
         body.Color = UiStyle.Ink;
         if (body.Value == "") engine.Log.Warning($"The policy resource \"{PolicyResource}\" is missing or empty.");
 
-        var close = UiStyle.IconButton(page.Transform, "btnClosePolicy", Anchors.TopRight, new Vector2(-20f, -20f), 72f, "close",
+        var close = UiStyle.IconButton(page.Transform, "btnClosePolicy", Anchors.TopRight, new Vector2(-PolicyCloseInset, -PolicyCloseInset), PolicyCloseSize, "close",
             nameof(Escaper.Close), escaper.Close, UiStyle.CardEdge);
         close.IsDefault = true;
 

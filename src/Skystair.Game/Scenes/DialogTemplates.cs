@@ -118,9 +118,9 @@ public static class DialogTemplates
     internal static GameObject DialogRoot(GameEngine engine, string name, out Transform card, Vector2 cardSize) =>
         DialogFrame.Build(engine, name, cardSize, out card);
 
-    internal static void Title(Transform card, string key, float y)
+    internal static void Title(Transform card, string key, float y, float width = 520f)
     {
-        var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f));
+        var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(width, 80f));
         title.FontStyle = FontStyle.Bold;
     }
 }

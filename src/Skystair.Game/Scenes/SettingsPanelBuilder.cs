@@ -18,15 +18,20 @@ public static class SettingsPanelBuilder
     /// <summary>The consent and withdrawal windows close by the same component, so they share this row.</summary>
     public static readonly DialogDeclaration Dialog = new(Name, typeof(Escaper), BackKeyRow: 90);
 
+    private const float CardWidth = 600f;
+    private const float CloseInset = 20f;
+    private const float CloseSize = 80f;
+
     public static GameObject Build(Transform root, ControllerUI ui)
     {
         var panel = UiFactory.Node(root, Name).GameObject;
         var escaper = panel.AddComponent<Escaper>();
         UiStyle.Dimmer(panel.Transform);
-        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(600f, 880f));
-        UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -60f), new Vector2(400f, 80f), upperCase: true)
+        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(CardWidth, 880f));
+        UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -60f),
+                new Vector2(UiStyle.TitleWidthBesideClose(CardWidth, CloseInset, CloseSize), 80f), upperCase: true)
             .FontStyle = FontStyle.Bold;
-        UiStyle.IconButton(card.Transform, "btnCloseSettings", Anchors.TopRight, new Vector2(-20f, -20f), 80f, "close",
+        UiStyle.IconButton(card.Transform, "btnCloseSettings", Anchors.TopRight, new Vector2(-CloseInset, -CloseInset), CloseSize, "close",
             nameof(Escaper.Close), escaper.Close);
 
         var options = panel.AddComponent<Options>();

@@ -18,6 +18,8 @@ public static class TopDialogTemplates
     public const float ListWidth = 580f;
 
     private static readonly Vector2 CardSize = new(640f, 1180f);
+    private const float CloseInset = 24f;
+    private const float CloseSize = 80f;
 
     /// <summary>How far the tabs (all time, today) push the list down from under the title.</summary>
     private const float TabsDrop = 76f;
@@ -35,9 +37,10 @@ public static class TopDialogTemplates
         var panel = root.AddComponent<PanelTop>();
         panel.element = Row();
 
-        DialogTemplates.Title(card, "Top.Title", -56f);
+        // The title keeps clear of the close icon on its right and, as far, of the trophy on its left.
+        DialogTemplates.Title(card, "Top.Title", -56f, UiStyle.TitleWidthBesideClose(CardSize.X, CloseInset, CloseSize));
         UiStyle.Icon(card, "Trophy", "trophy", Anchors.Top, new Vector2(-250f, -56f), 64f, UiStyle.Gold);
-        UiStyle.IconButton(card, "btnCloseTop", Anchors.TopRight, new Vector2(-24f, -24f), 80f, "close",
+        UiStyle.IconButton(card, "btnCloseTop", Anchors.TopRight, new Vector2(-CloseInset, -CloseInset), CloseSize, "close",
             nameof(PanelTop.CloseTop), panel.CloseTop);
 
         panel.btnTopAllTime = Tab(card, "btnTopAllTime", "Top.AllTime", -1f, nameof(PanelTop.OnClickAllTime), panel.OnClickAllTime);

@@ -41,6 +41,16 @@ public static class UiStyle
     public const int BodySize = 36;
     public const int ButtonLabelSize = 40;
 
+    /// <summary>Clear of a close icon on each side of a title that shares its row, so the title stays centred.</summary>
+    public const float CloseClearance = 16f;
+
+    /// <summary>
+    /// The width of a centred title on a card whose top-right corner holds a close icon: it stops
+    /// <see cref="CloseClearance"/> short of the icon on the right and as far from the left edge.
+    /// </summary>
+    public static float TitleWidthBesideClose(float cardWidth, float closeInset, float closeSize) =>
+        cardWidth - 2f * (closeInset + closeSize + CloseClearance);
+
     /// <summary>The smallest text a player is asked to read: 16 px in a 540×960 window.</summary>
     public const int MinTextSize = 22;
 
