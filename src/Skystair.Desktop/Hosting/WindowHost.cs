@@ -20,7 +20,7 @@ public sealed class WindowHost
 
     private readonly RaylibBackend _backend;
     private RaylibAudioOutput? _audio;
-    private readonly InputMapper _input = new();
+    private readonly InputMapper _input;
     private GameEngine? _engine;
 
     public WindowHost(CommandLineOptions options, string dataDir, ILog log)
@@ -39,6 +39,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _backend = new RaylibBackend(log);
+        _input = new InputMapper(LostClicks.Open(log));
     }
 
     public CommandLineOptions Options { get; }
@@ -99,6 +100,7 @@ public sealed class WindowHost
         finally
         {
             audio.Dispose();
+            _input.Dispose();
             _backend.Dispose();
             Raylib.CloseWindow();
             _engine = null;

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Skystair.Desktop.Tests.Hosting;
+using Xunit.Abstractions;
+
+namespace Skystair.Desktop.Tests.Input;
+
+/// <summary>
+/// Real X input from xdotool into the game's window: a click whose press and release reach the window in one
+/// frame (a touchpad tap) is a click, like one held for a while.
+/// </summary>
+public sealed class QuickClickWindowTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const string ConsentKey = "PrivacyPolicyApplyWindow.Appear";
+
+    private readonly ITestOutputHelper _output;
+    private readonly TempFolder _temp = new("skystair-click");
+
+    public QuickClickWindowTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("click 1")] // press and release microseconds apart
+    [InlineData("mousedown 1 sleep 0.15 mouseup 1")]
+    public void A_click_on_Accept_accepts_consent(string click)
+    {
+        if (!GameProcess.DisplayAvailable(_output) || !Xdotool.Available(_output)) return;
+        var data = Path.Combine(_temp.Path, "data");
+        string Dump(string name) => Path.Combine(_temp.Path, name + ".json");
+        var script = Path.Combine(_temp.Path, "script.txt");
+        // The consent window stands on a fresh start; the test clicks between the two dumps.
+        File.WriteAllLines(script, new[] { "wait 1.5", $"dump {Dump("before")}", "wait 2", $"dump {Dump("after")}" });
+        var accept = CanvasPoint.OfButton("btnApplyPolicy", Width, Height);
+
+        using var game = GameProcess.Start("--data-dir", data, "--window", $"{Width}x{Height}", "--script", script);
+        WaitFor(Dump("before"), game);
+        Assert.Null(Consent(Dump("before")));
+        using (var x = new XWindowControl())
+        {
+            var window = x.FindWindow("Skystair");
+            Assert.NotEqual(0ul, window);
+            Xdotool.Run(_output, string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {accept.X:0} {accept.Y:0} {click}"));
+        }
+        Assert.True(game.WaitForExit(30_000), "the game did not end with its script");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(1, Consent(Dump("after")));
+        Assert.Contains("Quick clicks: on", File.ReadAllText(Path.Combine(data, "logs", "skystair.log")));
+    }
+
+    [Fact]
+    public void Enter_pressed_and_released_within_a_frame_accepts_consent()
+    {
+        if (!GameProcess.DisplayAvailable(_output) || !Xdotool.Available(_output)) return;
+        var data = Path.Combine(_temp.Path, "data");
+        string Dump(string name) => Path.Combine(_temp.Path, name + ".json");
+        var script = Path.Combine(_temp.Path, "script.txt");
+        File.WriteAllLines(script, new[] { "wait 1.5", $"dump {Dump("before")}", "wait 2", $"dump {Dump("after")}" });
+
+        using var game = GameProcess.Start("--data-dir", data, "--window", $"{Width}x{Height}", "--script", script);
+        WaitFor(Dump("before"), game);
+        Assert.Null(Consent(Dump("before")));
+        using (var x = new XWindowControl())
+        {
+            var window = x.FindWindow("Skystair");
+            Assert.NotEqual(0ul, window);
+            x.Focus(window);
+            Xdotool.Run(_output, "keydown Return keyup Return"); // the tap key: Accept is the consent window's default button
+        }
+        Assert.True(game.WaitForExit(30_000), "the game did not end with its script");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(1, Consent(Dump("after")));
+    }
+
+    private static int? Consent(string dump) => (int?)JsonNode.Parse(File.ReadAllText(dump))!["prefs"]![ConsentKey];
+
+    private static void WaitFor(string file, Process game)
+    {
+        var limit = Stopwatch.StartNew();
+        while (!File.Exists(file))
+        {
+            Assert.False(game.HasExited, $"the game ended (exit {(game.HasExited ? game.ExitCode : 0)}) before {Path.GetFileName(file)}");
+            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(30), $"no {Path.GetFileName(file)} within 30 s");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(100); // the dump is written whole within its frame; let the writer close it
+    }
+}
