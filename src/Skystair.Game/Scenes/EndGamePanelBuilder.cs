@@ -75,8 +75,7 @@ public static class EndGamePanelBuilder
 
         var x5 = UiStyle.TextButton(offer.Transform, "buttonGetx5", Anchors.Center, Vector2.Zero, OfferSize,
             "", nameof(PanelEndGame.onClickGetScoreX5), panel.onClickGetScoreX5);
-        VideoOfferStyle.PaintAsVideo(x5);
-        x5.IsDefault = true;
+        VideoOfferStyle.PaintAsVideo(x5); // chosen, never the tap key's default
         x5.GameObject.SetActive(false);
         panel.buttonGetx5 = x5.GameObject;
 

@@ -8,6 +8,7 @@ namespace Skystair.Game.Scenes;
 /// <summary>
 /// The look shared by every offer paid with a rewarded video: a mint yes button with the play icon, a
 /// quiet no button under it. Both are named as scripts click them: <c>btnYes</c> and <c>btnNo</c>.
+/// A video is only ever chosen: no video button is the tap key's default, so a hammered key never starts one.
 /// </summary>
 public static class VideoOfferStyle
 {
@@ -18,7 +19,6 @@ public static class VideoOfferStyle
     {
         var yes = UiStyle.TextButton(card, YesName, Anchors.Bottom, new Vector2(0f, y), new Vector2(440f, 112f), labelKey, handlerName, onClick);
         PaintAsVideo(yes);
-        yes.IsDefault = true;
         return yes;
     }
 
