@@ -12,6 +12,7 @@ public static class RunCheck
         var run = new TowerRun(record.Seed, record.FirstRun);
         if (record.Format != RunRecord.CurrentFormat) return Fail(run, 0, null, $"file format {record.Format} is not known (this game reads {RunRecord.CurrentFormat})");
         if (record.Rules != TowerRules.Version) return Fail(run, 0, null, $"rules version {record.Rules} is not these rules ({TowerRules.Version})");
+        if (record.Daily is { } day && record.Seed != DailySeed.For(day)) return Fail(run, 0, null, $"its seed is not the daily tower of {DailySeed.Format(day)}");
         if (record.Continue is { } c && (c < 0 || c >= record.Taps.Count)) return Fail(run, 0, null, $"the continue names tap {c}, which the run does not have");
 
         var clock = 0.0;

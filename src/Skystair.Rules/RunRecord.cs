@@ -22,6 +22,9 @@ public sealed record RunRecord
     /// <summary>The run id the game service issued the seed under; null for a run played on a local seed.</summary>
     public string? RunId { get; init; }
 
+    /// <summary>The UTC day whose daily tower this run climbed (its seed is that day's), or null for an ordinary run.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>The very first run on its device (its first tile starts at the end of its swing).</summary>
     public bool FirstRun { get; init; }
 

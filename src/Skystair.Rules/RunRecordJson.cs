@@ -40,6 +40,8 @@ public static class RunRecordJson
         w.WriteString("seed", record.Seed.ToString());
         if (record.RunId is null) w.WriteNull("runId");
         else w.WriteString("runId", record.RunId);
+        if (record.Daily is { } day) w.WriteString("daily", DailySeed.Format(day));
+        else w.WriteNull("daily");
         w.WriteBoolean("firstRun", record.FirstRun);
         w.WriteNumber("skin", record.Skin);
         w.WriteNumber("flag", record.Flag);
@@ -121,6 +123,13 @@ public static class RunRecordJson
         if ((error = Text(root, "runId", required: false, out var runId)) is not null) return false;
         if ((error = Text(root, "player", required: false, out var player)) is not null) return false;
         if ((error = Bool(root, "firstRun", out var firstRun)) is not null) return false;
+        if ((error = Text(root, "daily", required: false, out var dailyText)) is not null) return false;
+        DateOnly? daily = null;
+        if (dailyText is not null)
+        {
+            if (!DailySeed.TryParse(dailyText, out var day)) { error = "\"daily\" is a date written yyyy-MM-dd, or null"; return false; }
+            daily = day;
+        }
         if ((error = Int(root, "skin", out var skin)) is not null) return false;
         if ((error = Int(root, "flag", out var flag)) is not null) return false;
         if ((error = Int(root, "score", out var score)) is not null) return false;
@@ -152,7 +161,7 @@ public static class RunRecordJson
         }
         record = new RunRecord
         {
-            Format = format, Rules = rules, Game = game!, Seed = seed, RunId = runId, FirstRun = firstRun,
+            Format = format, Rules = rules, Game = game!, Seed = seed, RunId = runId, Daily = daily, FirstRun = firstRun,
             Skin = skin, Flag = flag, Player = player, PlayedAt = playedAt, Score = score, Continue = cont, Taps = list,
         };
         return true;

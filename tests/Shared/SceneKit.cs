@@ -14,8 +14,9 @@ internal static class SceneKit
 {
     public const float Step = 1f / 60f;
 
-    public static GameEngine Engine(int? seed = 1, IPreferences? prefs = null, ILog? log = null, IDevice? device = null, IAudioOutput? audio = null, string? dataFolder = null) =>
-        new(new EngineOptions { RethrowExceptions = true, Seed = seed, Preferences = prefs, Log = log, Device = device, Audio = audio, DataFolder = dataFolder });
+    public static GameEngine Engine(int? seed = 1, IPreferences? prefs = null, ILog? log = null, IDevice? device = null, IAudioOutput? audio = null, string? dataFolder = null,
+        TimeProvider? wallClock = null) =>
+        new(new EngineOptions { RethrowExceptions = true, Seed = seed, Preferences = prefs, Log = log, Device = device, Audio = audio, DataFolder = dataFolder, WallClock = wallClock });
 
     public static void Frames(this GameEngine engine, int count, float step = Step)
     {

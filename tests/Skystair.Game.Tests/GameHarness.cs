@@ -31,12 +31,12 @@ internal sealed class GameHarness
     /// <param name="services">Registers outside services (video ads, the online game service) before the game starts.</param>
     /// <param name="dataFolder">The data folder the game keeps its own files in (recorded runs); none: it writes no files.</param>
     public GameHarness(IPreferences? prefs = null, int? seed = 1, SystemLanguage language = SystemLanguage.English, Action<GameEngine>? services = null,
-        string? dataFolder = null)
+        string? dataFolder = null, TimeProvider? wallClock = null)
     {
         Log = new MemoryLog();
         Prefs = prefs ?? ReturningPlayer();
         Device = new HeadlessDevice(Log, language);
-        Engine = SceneKit.Engine(seed, Prefs, Log, Device, dataFolder: dataFolder);
+        Engine = SceneKit.Engine(seed, Prefs, Log, Device, dataFolder: dataFolder, wallClock: wallClock);
         services?.Invoke(Engine);
         SkystairApp.Start(Engine);
         Frames(2); // splash hands over to the game scene

@@ -23,6 +23,7 @@ public sealed class CommandLineOptions
           --ads MODE            simulated video services: watch (default), close, none, fallback, fallback-skip
           --headless            no window; a fixed step of 1/60 s until the script ends
           --script FILE         scripted input ('-' reads standard input); the app quits when it ends
+          --date YYYY-MM-DD     the UTC date the game believes it is (the daily tower, its streak)
           --replay FILE         play a recorded run back (headless: print its score, or the tap it fails at)
           --window WxH          window size (default 540x960, at most 8192x8192)
           --fullscreen          start in fullscreen
@@ -41,6 +42,9 @@ public sealed class CommandLineOptions
     public AdsMode Ads { get; private set; } = AdsMode.Watch;
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
+    /// <summary>The UTC date the game's calendar clock reports, for scripts and tests; null: the real one.</summary>
+    public DateOnly? Date { get; private set; }
+
     /// <summary>A recorded run to play back instead of the player's own game.</summary>
     public string? Replay { get; private set; }
     public int WindowWidth { get; private set; } = 540;
@@ -89,6 +93,10 @@ public sealed class CommandLineOptions
                     case "--headless": o.Headless = true; break;
                     case "--script": o.Script = Value(); break;
                     case "--replay": o.Replay = Value(); break;
+                    case "--date":
+                        var date = Value();
+                        o.Date = Skystair.Rules.DailySeed.TryParse(date, out var d) ? d : throw new FormatException($"--date needs a date written YYYY-MM-DD, not '{date}'");
+                        break;
                     case "--window":
                         var size = Value();
                         var parts = size.Split('x', 'X');

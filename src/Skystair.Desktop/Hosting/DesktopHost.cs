@@ -134,6 +134,7 @@ public static class DesktopHost
             Audio = audio,
             Seed = options.Seed,
             DataFolder = dataDir,
+            WallClock = options.Date is { } date ? new DateOfClock(date) : null,
             HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
         });
         RegisterServices(engine, settings, dataDir, log, crashes);

@@ -10,7 +10,7 @@ namespace Skystair.Game.Art;
 /// </summary>
 public static class GameIcons
 {
-    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next", "stairs" };
+    public static readonly string[] Names = { "coin", "gift", "gear", "cart", "trophy", "star", "info", "pause", "play", "close", "sound", "music", "check", "sound-off", "music-off", "hand", "spinner", "pencil", "previous", "next", "stairs", "flame" };
 
     public static bool Has(string? name) => name is not null && Array.IndexOf(Names, name) >= 0;
 
@@ -42,6 +42,7 @@ public static class GameIcons
             case "previous": Chevron(p, -1f); break;
             case "next": Chevron(p, 1f); break;
             case "stairs": Stairs(p); break;
+            case "flame": Flame(p); break;
         }
         return p.Canvas;
     }
@@ -179,6 +180,18 @@ public static class GameIcons
         // Round knobs soften the two back corners.
         p.Disc(0.26f + 0.054f, 0.14f + 0.084f, 0.06f, p.Color);
         p.Disc(0.26f + 0.054f, 0.86f - 0.084f, 0.06f, p.Color);
+    }
+
+    /// <summary>A flame: a tongue rising to a tip that leans right, a smaller tongue on its left, a paler core.</summary>
+    private static void Flame(Pen p)
+    {
+        p.Polygon(p.Color,
+            new(0.50f, 0.96f), new(0.30f, 0.90f), new(0.17f, 0.74f), new(0.16f, 0.55f), new(0.24f, 0.38f),
+            new(0.31f, 0.24f), new(0.37f, 0.40f), new(0.44f, 0.24f), new(0.54f, 0.04f), new(0.60f, 0.20f),
+            new(0.72f, 0.34f), new(0.82f, 0.52f), new(0.84f, 0.70f), new(0.74f, 0.88f));
+        p.Polygon(p.Tint(0.6f),
+            new(0.50f, 0.92f), new(0.37f, 0.86f), new(0.32f, 0.73f), new(0.37f, 0.60f), new(0.46f, 0.47f),
+            new(0.52f, 0.36f), new(0.58f, 0.50f), new(0.67f, 0.63f), new(0.67f, 0.78f), new(0.61f, 0.88f));
     }
 
     private static void Close(Pen p)

@@ -32,6 +32,20 @@ public static class StateDump
         ["finished"] = replay.IsFinished,
     };
 
+    /// <summary>Today's daily tower (or, during a daily run, the run's day): its date, seed, the day's best and the streak.</summary>
+    private static JsonObject DailyDump(ControllerLvl? ctrl)
+    {
+        var day = ctrl?.Daily ?? Var.Today;
+        return new JsonObject
+        {
+            ["date"] = Skystair.Rules.DailySeed.Format(day),
+            ["seed"] = Skystair.Rules.DailySeed.For(day).ToString(),
+            ["best"] = Var.Daily.BestOf(day),
+            ["streak"] = Var.Daily.StreakOn(Var.Today),
+            ["playing"] = ctrl?.Daily is not null,
+        };
+    }
+
     public static JsonObject Capture(GameEngine engine)
     {
         var ctrl = ControllerLvl.instance.IsAlive() ? ControllerLvl.instance : null;
@@ -74,6 +88,7 @@ public static class StateDump
             ["ads"] = AdsDump.Ads(),
             ["panels"] = AdsDump.Panels(engine),
             ["replay"] = ReplayDump(ctrl),
+            ["daily"] = DailyDump(ctrl),
         };
         foreach (var dialog in GameDialogs.All)
             if (dialog.DumpMember is { } member) dump[member] = dialog.Dump?.Invoke(engine);

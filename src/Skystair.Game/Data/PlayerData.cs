@@ -44,6 +44,9 @@ public sealed class PlayerData(IPreferences prefs)
 
     public IPreferences Prefs { get; } = prefs;
 
+    /// <summary>The daily tower's best of the day and streak.</summary>
+    public DailyState Daily { get; } = new(prefs);
+
     /// <summary>The coin total. A cached 0 counts as empty, so a total of 0 reads the store again.</summary>
     public int Coins
     {

@@ -39,6 +39,20 @@ public static class PrefKeys
     /// <summary>1 once the tutorial was closed; 0.</summary>
     public const string Tutor = "tutor";
 
+    // The daily tower (DailyState).
+
+    /// <summary>Consecutive UTC days with a finished daily run, as of <see cref="DailyLast"/>; 0.</summary>
+    public const string DailyStreak = "dailyStreak";
+
+    /// <summary>A string: the last UTC day (yyyy-MM-dd) a daily run was finished; none.</summary>
+    public const string DailyLast = "dailyLast";
+
+    /// <summary>The best score of a daily run on <see cref="DailyBestDate"/>; 0.</summary>
+    public const string DailyBest = "dailyBest";
+
+    /// <summary>A string: the UTC day (yyyy-MM-dd) <see cref="DailyBest"/> belongs to; none.</summary>
+    public const string DailyBestDate = "dailyBestDate";
+
     // Sound (ControllerSound).
 
     /// <summary>Click sounds on (1) or off (0); 1.</summary>

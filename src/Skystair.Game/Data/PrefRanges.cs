@@ -17,6 +17,8 @@ public static class PrefRanges
         [PrefKeys.CountGame] = PreferenceRange.Count,
         [PrefKeys.RewardCounter] = PreferenceRange.Count,
         [PrefKeys.CurrentSession] = PreferenceRange.Count,
+        [PrefKeys.DailyStreak] = PreferenceRange.Count,
+        [PrefKeys.DailyBest] = PreferenceRange.Count,
         [PrefKeys.CurrentSkin] = new(0, PlayerData.COUNT_SKINS - 1),
         [PrefKeys.CurrentFlag] = new(0, PlayerData.COUNT_FLAGS - 1),
     };

@@ -42,6 +42,14 @@ public sealed class RunState
     /// <summary>Raised when a finished run beat the best score, with its record.</summary>
     public event Action<RunRecord>? NewBest;
 
+    /// <summary>Raised when a daily run is its day's new best, with its record: the daily board takes it.</summary>
+    public event Action<RunRecord>? NewDailyBest;
+
+    public void AnnounceNewDailyBest(RunRecord record) => NewDailyBest?.Invoke(record);
+
+    /// <summary>The UTC day whose daily tower the next run climbs; null: an ordinary run. Taken as the run goes live.</summary>
+    public DateOnly? DailyRequested { get; set; }
+
     /// <summary>The run that just ended is the new best: whoever posts best runs posts it.</summary>
     public void AnnounceNewBest(RunRecord record) => NewBest?.Invoke(record);
 

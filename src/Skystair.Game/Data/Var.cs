@@ -62,6 +62,12 @@ public sealed class Var : Component
     /// <summary>Lets the coin counter count <paramref name="nominal"/> coins up now, after a payment or a purchase.</summary>
     public static void CountCoins(int nominal) => Player.CountCoins(nominal);
 
+    /// <summary>Today's UTC date as the game's calendar clock says (<c>--date</c> sets it).</summary>
+    public static DateOnly Today => Skystair.Rules.DailySeed.DayOf(AppState.Current.Engine.WallClock.GetUtcNow());
+
+    /// <summary>The daily tower's best of the day and streak.</summary>
+    public static DailyState Daily => Player.Daily;
+
     /// <summary>Where coins are banked, paid out and spent.</summary>
     public static Wallet Wallet => AppState.Current.Wallet;
 

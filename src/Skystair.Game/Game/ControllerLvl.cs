@@ -48,6 +48,9 @@ public sealed partial class ControllerLvl : Component
     /// <summary>The id the game service issued this run's seed under; null for a run on a local seed.</summary>
     public string? RunId { get; private set; }
 
+    /// <summary>The UTC day whose daily tower this run climbs, fixed as it goes live (midnight does not move it); null for an ordinary run.</summary>
+    public DateOnly? Daily { get; private set; }
+
     public Vector3 stackBound { get => Run.StackBound; set => Run.StackBound = value; }
     public Vector3 saveStackBound { get => Run.SaveStackBound; set => Run.SaveStackBound = value; }
     public bool changeDirection { get => Run.ChangeDirection; set => Run.ChangeDirection = value; }
@@ -181,6 +184,16 @@ public sealed partial class ControllerLvl : Component
             // The recorded run's first tile started where a run on its device started then.
             tileTransition = replay.Record.FirstRun ? FIRST_RUN_PHASE : 0f;
             RunId = replay.Record.RunId;
+            Daily = replay.Record.Daily;
+            return;
+        }
+        var run = AppState.Current.Run;
+        if (run.DailyRequested is { } day)
+        {
+            // Everyone's tower of the day: the seed comes from the date, not from the service.
+            run.DailyRequested = null;
+            Run.Reseed(DailySeed.For(day), firstRun);
+            Daily = day;
             return;
         }
         var (seed, runId) = AppState.Current.RunSeeds.Take();
@@ -224,6 +237,7 @@ public sealed partial class ControllerLvl : Component
                 // The leaderboard follows the run state and posts it.
                 AppState.For(Engine).Run.AnnounceNewBest(record);
             }
+            if (Daily is { } day) FinishDaily(day, record);
         }
 
         var flag = Instantiate(flagModel, Stack);
@@ -237,6 +251,18 @@ public sealed partial class ControllerLvl : Component
         }
 
         Invoke(nameof(ShowEndGamePanel), 2f);
+    }
+
+    /// <summary>A daily run counts for its day's best and the streak, whose rewards are paid through the wallet.</summary>
+    private void FinishDaily(DateOnly day, RunRecord record)
+    {
+        var (reward, newBest) = Var.Daily.Finish(day, Var.currentScore);
+        if (newBest) AppState.For(Engine).Run.AnnounceNewDailyBest(record);
+        if (reward <= 0) return;
+        Var.Wallet.Add(reward);
+        var text = Localization.Localizator.GetTextValue("Daily.StreakReward", false);
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        IDialogs.Live?.ShowMessage(Localization.Localizator.Fill(text, Var.Daily.StoredStreak.ToString(culture), reward.ToString(culture)));
     }
 
     /// <summary>The closing view: the camera pulls back and the finished tower spins.</summary>

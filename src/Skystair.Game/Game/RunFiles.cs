@@ -20,6 +20,9 @@ public static class RunFiles
     /// <summary>A new best the service could not be reached for; posted when it is back.</summary>
     public const string UnpostedName = "unposted.skyrun";
 
+    /// <summary>The same for a daily run that is its day's new best.</summary>
+    public const string UnpostedDailyName = "unposted-daily.skyrun";
+
     /// <summary>The game's version as the record names it (without the build's source revision).</summary>
     public static string GameVersion { get; } =
         (typeof(RunFiles).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0")
@@ -39,6 +42,7 @@ public static class RunFiles
             Game = GameVersion,
             Seed = lvl.Run.Seed,
             RunId = lvl.RunId,
+            Daily = lvl.Daily,
             FirstRun = lvl.Run.FirstRun,
             Skin = Var.currentSkin,
             Flag = Var.currentFlag,

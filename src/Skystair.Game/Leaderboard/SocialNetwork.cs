@@ -44,6 +44,7 @@ public sealed class SocialNetwork : Component, ISignInState
         if (instance.IsAlive()) return;
         instance = this;
         AppState.For(Engine).Run.NewBest += PostRun;
+        AppState.For(Engine).Run.NewDailyBest += PostDailyRun;
     }
 
     protected override void Start()
@@ -82,39 +83,58 @@ public sealed class SocialNetwork : Component, ISignInState
     /// <summary>A best run that could not be posted earlier goes now.</summary>
     private void PostUnposted()
     {
-        if (RunFiles.PathOf(Engine, RunFiles.UnpostedName) is not { } path || !File.Exists(path)) return;
+        PostUnposted(RunFiles.UnpostedName, PostRun);
+        PostUnposted(RunFiles.UnpostedDailyName, PostDailyRun);
+    }
+
+    private void PostUnposted(string name, Action<RunRecord> post)
+    {
+        if (RunFiles.PathOf(Engine, name) is not { } path || !File.Exists(path)) return;
         var record = RunFiles.Read(path, out var error);
         if (record is null)
         {
             Engine.Log.Warning("Unposted run dropped: " + error);
-            RunFiles.Delete(Engine, RunFiles.UnpostedName);
+            RunFiles.Delete(Engine, name);
             return;
         }
-        PostRun(record);
+        post(record);
     }
 
     /// <summary>
     /// Posts a new best run; the service replays it and keeps the score its rules give. A run the service
     /// cannot be reached for is kept and posted after the next sign-in.
     /// </summary>
-    public void PostRun(RunRecord record)
+    public void PostRun(RunRecord record) => Post(LeaderboardId, RunFiles.UnpostedName, record);
+
+    /// <summary>Posts a daily run that is its day's new best to the daily board, kept the same way while the service is away.</summary>
+    public void PostDailyRun(RunRecord record) => Post(DailyLeaderboardId, RunFiles.UnpostedDailyName, record);
+
+    /// <summary>The daily tower's board at the service.</summary>
+    public string DailyLeaderboardId => Engine.Services.Get<AppSettings>()?.Get(DailyLeaderboardIdSetting, DefaultDailyLeaderboardId) is { Length: > 0 } id
+        ? id
+        : DefaultDailyLeaderboardId;
+
+    public const string DailyLeaderboardIdSetting = "DailyLeaderboardId";
+    public const string DefaultDailyLeaderboardId = "daily";
+
+    private void Post(string board, string unpostedName, RunRecord record)
     {
         var engine = Engine;
         var json = RunRecordJson.Write(record);
         var service = Service;
         if (service is null || !service.IsAuthenticated)
         {
-            RunFiles.Write(engine, RunFiles.UnpostedName, json);
+            RunFiles.Write(engine, unpostedName, json);
             return;
         }
-        service.ReportRun(LeaderboardId, record.RunId, json, result =>
+        service.ReportRun(board, record.RunId, json, result =>
         {
             if (result is null)
             {
-                RunFiles.Write(engine, RunFiles.UnpostedName, json);
+                RunFiles.Write(engine, unpostedName, json);
                 return;
             }
-            RunFiles.Delete(engine, RunFiles.UnpostedName);
+            RunFiles.Delete(engine, unpostedName);
             if (result.Accepted) engine.Log.Info(PostedLogLine);
             else engine.Log.Warning("The game service refused the run: " + MemoryLog.OneLine(result.Reason ?? ""));
         });
@@ -141,6 +161,7 @@ public sealed class SocialNetwork : Component, ISignInState
         state.RunSeeds.Taken -= AskForSeed;
         if (instance != this) return;
         state.Run.NewBest -= PostRun;
+        state.Run.NewDailyBest -= PostDailyRun;
         instance = null;
     }
 }

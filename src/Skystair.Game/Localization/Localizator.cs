@@ -99,6 +99,23 @@ public static class Localizator
 
     public static bool IsRightToLeft(string lang) => lang is "ar" or "fa" or "iw";
 
+    /// <summary>
+    /// A text of the active language with its placeholders {0}, {1} ... replaced by <paramref name="values"/>.
+    /// A right-to-left text arrives reversed, so its placeholders do too ("}0{"); the values go in as they
+    /// are, since numbers read left to right in either direction. Placed by hand, not by string.Format:
+    /// a translation that garbles a placeholder must not throw.
+    /// </summary>
+    public static string Fill(string text, params string[] values)
+    {
+        var reversed = IsRightToLeft(activeLanguage);
+        for (var i = 0; i < values.Length; i++)
+        {
+            var placeholder = "{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
+            text = text.Replace(reversed ? Reverse(placeholder) : placeholder, values[i]);
+        }
+        return text;
+    }
+
     private static string Lookup(string key, string lang)
     {
         if (LocalizedTexts.TryGetValue(lang, out var texts) && texts.TryGetValue(key, out var text))

@@ -114,6 +114,7 @@ public static class GameUiBuilder
         ui.btnStart = prompt.GameObject;
         BuildWordmark(prompt.Transform);
         BuildBestReplay(prompt.Transform);
+        BuildDaily(prompt.Transform);
 
         // The round buttons share one row that closes up around a hidden one (the trophy before a best score).
         var row = UiFactory.Rect(root, "BottomRow", Anchors.Bottom, Anchors.Bottom).GameObject.AddComponent<RowLayout>();
@@ -131,9 +132,9 @@ public static class GameUiBuilder
     /// </summary>
     private static void BuildBestReplay(Transform prompt)
     {
-        var pill = UiFactory.Button(prompt, "btnBestReplay", Anchors.Center, new Vector2(0f, -104f), new Vector2(340f, 64f), Color.FromHex("#1F2A4DB8"),
+        var pill = UiFactory.Button(prompt, "btnBestReplay", Anchors.Center, new Vector2(-UnderPromptX, UnderPromptY), UnderPromptSize, Color.FromHex("#1F2A4DB8"),
             nameof(BestReplayButton.OnClickBestReplay), null);
-        ((Image)pill.TargetGraphic!).CornerRadius = 32f;
+        ((Image)pill.TargetGraphic!).CornerRadius = UnderPromptSize.Y / 2f;
         var best = pill.GameObject.AddComponent<BestReplayButton>();
         pill.OnClick.AddListener(nameof(BestReplayButton.OnClickBestReplay), best.OnClickBestReplay);
         UiStyle.Label(pill.Transform, "Title", "Common.Best", 30, Anchors.Left, new Vector2(28f, 0f), new Vector2(150f, 48f),
@@ -141,6 +142,32 @@ public static class GameUiBuilder
         best.scoreText = UiFactory.Text(pill.Transform, "Score", "", 34, Anchors.Right, new Vector2(-76f, 0f), new Vector2(110f, 48f), TextAnchor.MiddleRight, UiStyle.Gold);
         best.scoreText.FontStyle = FontStyle.Bold;
         UiStyle.Icon(pill.Transform, "PlayMark", "play", Anchors.Right, new Vector2(-24f, 0f), 40f, UiStyle.Gold);
+    }
+
+    /// <summary>The two pills under the start prompt (the best score and the daily tower): their size and where their centres stand from the prompt's.</summary>
+    private static readonly Vector2 UnderPromptSize = new(330f, 76f);
+    private const float UnderPromptX = 175f;
+    private const float UnderPromptY = -110f;
+
+    /// <summary>The daily tower's button under the start prompt, beside the best score: "DAILY", a flame with the streak, the date and the day's best.</summary>
+    private static void BuildDaily(Transform prompt)
+    {
+        var pill = UiFactory.Button(prompt, "btnDaily", Anchors.Center, new Vector2(UnderPromptX, UnderPromptY), UnderPromptSize, Color.FromHex("#E0672AF0"),
+            nameof(DailyButton.OnClickDaily), null);
+        ((Image)pill.TargetGraphic!).CornerRadius = UnderPromptSize.Y / 2f;
+        var daily = pill.GameObject.AddComponent<DailyButton>();
+        pill.OnClick.AddListener(nameof(DailyButton.OnClickDaily), daily.OnClickDaily);
+        var title = UiStyle.Label(pill.Transform, "Title", "Daily.Title", 30, Anchors.Left, new Vector2(30f, 15f), new Vector2(190f, 38f),
+            UiStyle.OnDark, TextAnchor.MiddleLeft, upperCase: true);
+        title.FontStyle = FontStyle.Bold;
+        daily.infoText = UiFactory.Text(pill.Transform, "Info", "", 24, Anchors.Left, new Vector2(30f, -17f), new Vector2(270f, 32f), TextAnchor.MiddleLeft, UiStyle.OnDark);
+        UiStyle.Fit(daily.infoText, 24);
+        daily.infoText.ReadingOrder = true; // the date comes from the calendar, not the reversed texts
+        daily.infoText.RaycastTarget = false;
+        var mark = UiStyle.Icon(pill.Transform, "Flame", "flame", Anchors.Right, new Vector2(-60f, 15f), 38f, UiStyle.Gold);
+        daily.streakMark = mark.GameObject;
+        daily.streakText = UiFactory.Text(pill.Transform, "Streak", "", 28, Anchors.Right, new Vector2(-22f, 15f), new Vector2(40f, 36f), TextAnchor.MiddleLeft, UiStyle.OnDark);
+        daily.streakText.FontStyle = FontStyle.Bold;
     }
 
     /// <summary>

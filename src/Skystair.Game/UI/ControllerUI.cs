@@ -118,7 +118,12 @@ public sealed class ControllerUI : Component, IRunFlow, IDialogs
     public Text coinsText { get => Hud.coinsText; set => Hud.coinsText = value; }
 
     // Start screen.
-    public void onClickStart() => StartScreen.StartRun();
+    /// <summary>The start prompt: an ordinary run (the daily button asks for the day's tower itself).</summary>
+    public void onClickStart()
+    {
+        AppState.For(Engine).Run.DailyRequested = null;
+        StartScreen.StartRun();
+    }
     public void ShowTutorial(bool isFirstTime) => StartScreen.ShowTutorial(isFirstTime);
     public void ShowStartUI() => StartScreen.Show();
     public void HideStartUI() => StartScreen.Hide();

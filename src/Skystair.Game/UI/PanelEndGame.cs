@@ -6,6 +6,7 @@ using Skystair.Engine.UI;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
+using Skystair.Game.Game;
 using Skystair.Game.Localization;
 using Skystair.Engine.Storage;
 
@@ -70,9 +71,28 @@ public sealed class PanelEndGame : Component
             Var.Wallet.Add(c); // the run's coins, banked once as the card opens
             ControllerUI.UpdateInfoAnimation(textCoins, 0, c, 0.5f, null);
         }
-        textBestScore.Value = Number(Engine.Preferences.GetInt(Var.BEST_SCORE, 0));
+        ShowBest();
         Var.CountGame = SaturatingInt.Increment(Var.CountGame);
     }
+
+    /// <summary>The best under the card's counters: the day's best after a daily run (so captioned), else the best score.</summary>
+    private void ShowBest()
+    {
+        if (ControllerLvl.instance?.Daily is { } day)
+        {
+            textBestScore.Value = Number(Var.Daily.BestOf(day));
+            if (textFinish?.GameObject.GetComponent<LocalizeText>() is { } caption)
+            {
+                caption.key = DailyBestKey;
+                caption.UpdateText();
+            }
+            return;
+        }
+        textBestScore.Value = Number(Engine.Preferences.GetInt(Var.BEST_SCORE, 0));
+    }
+
+    /// <summary>The caption of the day's best on a daily run's card.</summary>
+    public const string DailyBestKey = "Daily.Best";
 
     public void ShowSimpleContinue()
     {

@@ -32,6 +32,11 @@ public static class PostedRunCheck
             refusal = NotIssued();
             return null;
         }
+        if (record.Daily is { } day && !DailyWindow.IsOpen(day, arrivedAtMilliseconds))
+        {
+            refusal = new RunRefusal($"The daily tower of {DailySeed.Format(day)} is closed: a day's runs count that day and until {DailyWindow.Grace.TotalMinutes:0} minutes after its midnight (UTC).");
+            return null;
+        }
         var verdict = RunCheck.Replay(record);
         if (!verdict.Reproduced)
         {
@@ -42,7 +47,7 @@ public static class PostedRunCheck
         }
         // Kept as the rules read it: the served file is exactly what was checked, without anything else the client added.
         return new CheckedRun(boardId, playerId, runId, record.Seed.ToString(), verdict.Score,
-            (long)Math.Floor(verdict.ClockSeconds * 1000), arrivedAtMilliseconds, RunRecordJson.Write(record));
+            (long)Math.Floor(verdict.ClockSeconds * 1000), arrivedAtMilliseconds, RunRecordJson.Write(record), record.Daily);
     }
 
     public static RunRefusal NotIssued() => new("The run's id was not issued to this player.");

@@ -13,4 +13,5 @@ public sealed record CheckedRun(
     long Score,
     long ClockMilliseconds,
     long ArrivedAtMilliseconds,
-    byte[] Json);
+    byte[] Json,
+    DateOnly? Daily = null);

@@ -11,6 +11,9 @@ internal static class RunClaims
     /// <summary>Null when claimed; else the refusal, after reading why.</summary>
     public static async Task<RunReportOutcome?> ClaimAsync(DbTransaction transaction, CheckedRun run, CancellationToken cancellationToken)
     {
+        // A daily tower's seed is everyone's and public: a player may post the day's runs as often as they
+        // improve; only the best counts, so a run posted twice changes nothing.
+        if (run.Daily is not null) return null;
         if (run.RunId is null)
         {
             await using var local = SqlGameStore.Command(transaction, SqlText.ClaimLocalSeed,

@@ -87,7 +87,7 @@ public abstract class SqlGameStore : IGameStore
                 return refused;
             }
             await using (var write = Command(transaction, _reportScore, ("board_id", run.BoardId), ("player_id", run.PlayerId), ("score", run.Score),
-                ("run", run.Json), ("offline", run.RunId is null)))
+                ("run", run.Json), ("offline", run.RunId is null && run.Daily is null)))
                 await write.ExecuteNonQueryAsync(cancellationToken);
             await transaction.CommitAsync(cancellationToken);
         }

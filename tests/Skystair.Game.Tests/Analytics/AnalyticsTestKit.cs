@@ -74,11 +74,3 @@ internal sealed class AnalyticsScene
 
     public void Frames(int n = 1) => Engine.Frames(n);
 }
-
-/// <summary>A clock the test moves by hand.</summary>
-internal sealed class ManualClock(DateTimeOffset start)
-{
-    public DateTimeOffset Now { get; set; } = start;
-
-    public DateTimeOffset Read() => Now;
-}
