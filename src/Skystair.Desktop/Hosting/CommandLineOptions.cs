@@ -117,6 +117,12 @@ public sealed class CommandLineOptions
                 return null;
             }
         }
+        // Headless without a script would run for ever with nothing to end it.
+        if (o.Headless && o.Script is null && o.Replay is null && !o.Help)
+        {
+            error = "--headless needs --script FILE (or --replay FILE): nothing would end the run";
+            return null;
+        }
         return o;
     }
 }

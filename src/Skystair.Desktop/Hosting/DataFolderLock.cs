@@ -16,14 +16,18 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream _stream;
 
-    private DataFolderLock(FileStream stream, string ownerPath, int? previousOwner)
+    private DataFolderLock(FileStream stream, string ownerPath, int? previousOwner, IReadOnlyList<string> notes)
     {
         _stream = stream;
         OwnerPath = ownerPath;
         PreviousOwner = previousOwner;
+        Notes = notes;
     }
 
     public string OwnerPath { get; }
+
+    /// <summary>Lines for the log, which does not exist yet when the lock is taken: what was moved aside.</summary>
+    public IReadOnlyList<string> Notes { get; }
 
     /// <summary>The process id a stale lock named (a game that ended without releasing it), else null.</summary>
     public int? PreviousOwner { get; }
@@ -33,6 +37,18 @@ public sealed class DataFolderLock : IDisposable
     {
         var lockPath = Path.Combine(dataFolder, FileName);
         var ownerPath = Path.Combine(dataFolder, OwnerFileName);
+        // A pipe, a folder or a device in the place of either file would block or hold no lock: moved aside.
+        var notes = new List<string>();
+        foreach (var path in new[] { lockPath, ownerPath })
+        {
+            var cleared = Skystair.Engine.Core.DataFile.Clear(path);
+            if (cleared.Note is { } note) notes.Add(note);
+            if (!cleared.Usable && path == lockPath)
+            {
+                refusal = $"cannot lock the data folder '{dataFolder}': {cleared.Note}";
+                return null;
+            }
+        }
         FileStream stream;
         try
         {
@@ -53,6 +69,7 @@ public sealed class DataFolderLock : IDisposable
         var previous = ReadOwner(ownerPath);
         try
         {
+            if (Skystair.Engine.Core.DataFile.Oddity(ownerPath) is not null) throw new IOException($"{ownerPath} is not a regular file");
             File.WriteAllText(ownerPath, Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n", Encoding.ASCII);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,7 +77,7 @@ public sealed class DataFolderLock : IDisposable
             // The lock holds without it; only a refused second game's message loses the process id.
         }
         refusal = null;
-        return new DataFolderLock(stream, ownerPath, previous == Environment.ProcessId ? null : previous);
+        return new DataFolderLock(stream, ownerPath, previous == Environment.ProcessId ? null : previous, notes);
     }
 
     public void Dispose()

@@ -35,7 +35,7 @@ public static class DesktopHost
             if (options.Headless) return ExitCodes.Success;
             replay = new ReplayRequest(record!, null);
         }
-        if (!options.Headless && DisplayCheck.Missing() is { } noDisplay) return Refuse(noDisplay);
+        if (!options.Headless && (DisplayCheck.Missing() ?? DisplayCheck.Unreachable()) is { } noDisplay) return Refuse(noDisplay);
 
         // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
         // sound device is open, see StartGame).
@@ -72,6 +72,7 @@ public static class DesktopHost
         try
         {
             log.Info($"Skystair starts; data folder {dataDir}.");
+            foreach (var note in folderLock.Notes) log.Warning(note);
             if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
             var settings = AppSettings.ForDataFolder(dataDir, log);
             // The sound device, the engine, its services and the first scene need no window: they are made on
@@ -101,7 +102,7 @@ public static class DesktopHost
                 : window.Run(engine, audio, runner, gameService.StartEmbedded);
             // Reports sent in the last frames (a house-ad click) get a moment to reach their service.
             engine.Http.WaitForArrivals(TimeSpan.FromSeconds(2));
-            engine.Preferences.Commit(); // at quit: whatever changed since the last frame's commit
+            engine.Preferences.Flush(); // at quit: whatever is not on disk yet, a failed save tried once more
             engine.Physics.Dispose();
             if (runner?.Status == ScriptStatus.Failed)
             {

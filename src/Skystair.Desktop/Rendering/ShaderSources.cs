@@ -7,7 +7,9 @@ public static class ShaderSources
     /// Tiles, drawn instanced. Each instance matrix carries its three face colours (packed 24-bit RGB) and its
     /// alpha in the matrix's spare bottom row; the shader takes them out and restores the affine matrix. The
     /// face is chosen by the object-space normal's largest component, so it stays right when a tile is scaled.
-    /// Mesh space here is Raylib's: +z is the face towards the viewer ("front"), −x the left face.
+    /// The top is the top colour; a side takes the front colour when it faces the view's right and the left
+    /// colour when it faces its left, blended as it turns edge-on, so a tower spinning at the end of a run
+    /// keeps its look from every side (mesh space is Raylib's: +z the front face, −x the left one).
     /// Every face is darkened along its rim, a band of constant width in world units whatever the tile's
     /// scale, so two tiles of one colour side by side still read as two.
     /// </summary>
@@ -45,8 +47,13 @@ public static class ShaderSources
             vec3 a = abs(n);
             vec3 c;
             if (a.y >= a.x && a.y >= a.z) c = n.y > 0.0 ? top : left * 0.55;
-            else if (a.z >= a.x) c = n.z > 0.0 ? front : mix(front, left, 0.5) * 0.8;
-            else c = n.x < 0.0 ? left : mix(front, left, 0.5) * 0.9;
+            else
+            {
+                // The view's right in world space: how clip x grows with the world position (mvp's first row).
+                vec3 viewRight = normalize(vec3(mvp[0][0], mvp[1][0], mvp[2][0]));
+                vec3 worldNormal = normalize(mat3(m) * n);
+                c = mix(left, front, smoothstep(-0.2, 0.2, dot(worldNormal, viewRight)));
+            }
 
             fragTexCoord = vertexTexCoord;
             fragColor = vec4(c, alpha);

@@ -3,6 +3,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Skystair.Engine.Core;
+using Skystair.Engine.Services;
 using Skystair.Platform.GameService;
 using Skystair.Services.Hosting;
 
@@ -19,13 +20,15 @@ public sealed class EmbeddedGameService : IDisposable
     public const string FolderName = "services";
 
     private readonly ILog _log;
+    private readonly PlayerNotices? _notices;
     private readonly TaskCompletionSource _begun = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task<WebApplication?> _starting;
     private volatile bool _disposed;
 
-    private EmbeddedGameService(string dataDir, ILog log)
+    private EmbeddedGameService(string dataDir, ILog log, PlayerNotices? notices)
     {
         _log = log;
+        _notices = notices;
         Address = new GameServiceAddress();
         var folder = Path.Combine(dataDir, FolderName);
         _starting = Task.Run(async () =>
@@ -38,25 +41,34 @@ public sealed class EmbeddedGameService : IDisposable
     public GameServiceAddress Address { get; }
 
     /// <summary>A service that starts when <see cref="Begin"/> is called.</summary>
-    public static EmbeddedGameService Prepare(string dataDir, ILog log) => new(dataDir, log);
+    /// <param name="notices">Where the player is told that a broken local leaderboard was started afresh.</param>
+    public static EmbeddedGameService Prepare(string dataDir, ILog log, PlayerNotices? notices = null) => new(dataDir, log, notices);
 
     /// <summary>Starts the service on a background thread; later calls do nothing.</summary>
     public void Begin() => _begun.TrySetResult();
 
     private async Task<WebApplication?> StartAsync(string folder)
     {
+        var afresh = LocalBoardRepair.Prepare(folder, _log);
         try
         {
-            var app = await GameServiceApp.CreateAsync(["--urls", "http://127.0.0.1:0", "--" + ServiceSettings.DataDirKey, folder], builder =>
+            WebApplication app;
+            try
             {
-                builder.Logging.ClearProviders();
-                builder.Logging.AddProvider(new GameLogProvider(_log));
-                builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
-            });
+                app = await CreateAsync(folder);
+            }
+            catch (Exception e) when (LocalBoardRepair.IsDatabaseFault(e))
+            {
+                // Garbage, a foreign file, a half-written header: the board cannot be read, so it begins again.
+                LocalBoardRepair.MoveDatabaseAside(folder, MemoryLog.OneLine(e.Message), _log);
+                afresh = true;
+                app = await CreateAsync(folder);
+            }
             await app.StartAsync();
             var address = new Uri(app.Urls.First());
             _log.Info($"Game service embedded at {address} (data in {folder}).");
             Address.SetReady(address);
+            if (afresh) _notices?.Post(Skystair.Game.UI.PlayerNoticeStrip.BoardAfreshKey);
             return app;
         }
         catch (Exception e)
@@ -66,6 +78,14 @@ public sealed class EmbeddedGameService : IDisposable
             return null;
         }
     }
+
+    private Task<WebApplication> CreateAsync(string folder) =>
+            GameServiceApp.CreateAsync(["--urls", "http://127.0.0.1:0", "--" + ServiceSettings.DataDirKey, folder], builder =>
+            {
+                builder.Logging.ClearProviders();
+                builder.Logging.AddProvider(new GameLogProvider(_log));
+                builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+            });
 
     /// <summary>Stops the service, waiting a little for requests in flight.</summary>
     public void Dispose()

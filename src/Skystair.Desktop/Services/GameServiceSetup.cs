@@ -48,7 +48,9 @@ public sealed class GameServiceSetup : IDisposable
         {
             if (configured.Length > 0)
                 log.Warning($"Setting {ServicesUrlSetting} is not an http or https address; the embedded game service is used.");
-            var embedded = EmbeddedGameService.Prepare(dataDir, log);
+            var notices = new PlayerNotices();
+            engine.Services.Register(notices);
+            var embedded = EmbeddedGameService.Prepare(dataDir, log, notices);
             setup = new GameServiceSetup(embedded.Address, embedded);
         }
         engine.Services.Register(setup.Address);

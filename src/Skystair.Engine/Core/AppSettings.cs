@@ -111,7 +111,13 @@ public sealed class AppSettings
 
     private void Load(string? path)
     {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
+        if (string.IsNullOrEmpty(path)) return;
+        if (Directory.Exists(path))
+        {
+            _log.Warning($"Settings file {path} is a folder, not a file; skipped.");
+            return;
+        }
+        if (!File.Exists(path)) return;
         try
         {
             var target = SmallFile.Target(path);

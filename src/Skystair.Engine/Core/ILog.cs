@@ -27,7 +27,7 @@ public sealed class MemoryLog : ILog
 
     private void Add(string level, string message)
     {
-        lock (_gate) _lines.Add($"{level} {OneLine(message)}");
+        lock (_gate) _lines.Add($"{level} {PrintableText.ForLog(message)}");
     }
 
     /// <summary>Folds a multi-line message (a stack trace) into one line.</summary>

@@ -35,6 +35,12 @@ public static class SmallFile
             using var reader = new TarReader(tar);
             return reader.GetNextEntry()?.EntryType is TarEntryType.RegularFile or TarEntryType.V7RegularFile;
         }
+        catch (IOException e) when (e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021))
+        {
+            // Held under a lock by another open (the data folder's lock of a running game): only a regular file
+            // is locked that way, and a pipe or a device would not have got as far as a lock.
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;

@@ -145,7 +145,7 @@ public sealed class GameEngine
         _focused = !paused;
         Log.Info(paused ? "App paused: in the background" : "App resumed");
         Objects.BroadcastApplicationPause(paused);
-        if (paused) Preferences.Commit(); // the app may be killed in the background
+        if (paused) Preferences.Flush(); // the app may be killed in the background
     }
 
     /// <summary>Makes a copy of a template; its components wake before this returns.</summary>

@@ -1,3 +1,5 @@
+using Skystair.Engine.Core;
+
 namespace Skystair.Engine.Storage;
 
 /// <summary>
@@ -8,11 +10,15 @@ namespace Skystair.Engine.Storage;
 public static class AtomicFile
 {
     /// <summary>Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it fails; the old file then stands.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> content)
+    /// <param name="log">Where a pipe, folder or device found in place of the file or its temporary file is told
+    /// (it is moved aside first: opening a pipe would block the game).</param>
+    public static void Write(string path, ReadOnlySpan<byte> content, ILog? log = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = path + ".tmp";
+        Clear(temp, log);
+        Clear(path, log);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -28,5 +34,12 @@ public static class AtomicFile
             throw;
         }
         DirectorySync.Flush(folder);
+    }
+
+    private static void Clear(string path, ILog? log)
+    {
+        var outcome = DataFile.Clear(path);
+        if (outcome.Note is { } note) log?.Warning(note);
+        if (!outcome.Usable) throw new IOException(outcome.Note);
     }
 }

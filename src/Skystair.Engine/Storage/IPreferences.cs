@@ -22,6 +22,12 @@ public interface IPreferences
     {
     }
 
+    /// <summary>Writes what is not on disk yet, trying again even after a failed write with nothing changed since (quit, background).</summary>
+    void Flush() => Commit();
+
+    /// <summary>True while the last write failed (a full disk, a folder gone) and changes live in memory only.</summary>
+    bool IsFailingToSave => false;
+
     /// <summary>Why changes are kept in memory only and never saved (a read-only or unreadable file), else null.</summary>
     string? SavingOffReason => null;
 }

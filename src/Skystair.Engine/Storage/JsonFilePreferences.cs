@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Storage;
@@ -22,19 +21,19 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly object _gate = new();
     private readonly ILog _log;
     private readonly Func<DateTime> _clock;
-    private readonly string _folder;
     private readonly string _tempPath;
 
     // True while memory holds changes the file does not (none yet committed, or the last write failed).
     private bool _pending;
     private bool _failing;
+    // A failed write is tried again once something changes (or on a flush), not every frame of a full disk.
+    private bool _changedSinceFailure;
 
     /// <param name="ranges">Keys whose value must be a whole number in a range (coins, scores, counters, selected
     /// skins): anything else found there at start reads as unset, with one warning and a copy of the file.</param>
     public JsonFilePreferences(string dataFolder, ILog log, Func<DateTime>? clock = null, IReadOnlyDictionary<string, PreferenceRange>? ranges = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        _folder = dataFolder;
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _clock = clock ?? (() => DateTime.UtcNow);
         FilePath = Path.Combine(dataFolder, FileName);
@@ -49,6 +48,12 @@ public sealed class JsonFilePreferences : IPreferences
     public int WriteCount { get; private set; }
 
     public string? SavingOffReason { get; private set; }
+
+    /// <summary>True from a failed write until a write works again.</summary>
+    public bool IsFailingToSave
+    {
+        get { lock (_gate) return _failing; }
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -73,7 +78,7 @@ public sealed class JsonFilePreferences : IPreferences
     {
         lock (_gate)
         {
-            if (_values.Remove(key)) _pending = true;
+            if (_values.Remove(key)) _pending = _changedSinceFailure = true;
         }
     }
 
@@ -82,15 +87,29 @@ public sealed class JsonFilePreferences : IPreferences
         lock (_gate) return new Dictionary<string, object>(_values, StringComparer.Ordinal);
     }
 
-    /// <summary>Writes every change since the last commit in one atomic write; without changes it does nothing.</summary>
+    /// <summary>
+    /// Writes every change since the last commit in one atomic write; without changes it does nothing. After a
+    /// failed write it tries again only once something has changed since.
+    /// </summary>
     public void Commit()
     {
         lock (_gate)
         {
+            if (_failing && !_changedSinceFailure) return;
+            Flush();
+        }
+    }
+
+    /// <summary>Writes what is not on disk yet, even when the last write failed and nothing changed since (quit, background).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
             if (!_pending || SavingOffReason is not null) return;
+            _changedSinceFailure = false;
             try
             {
-                PreferencesFileWriter.Write(_folder, FilePath, _tempPath, _values);
+                AtomicFile.Write(FilePath, PreferencesFileWriter.Bytes(_values, MaxFileBytes), _log);
                 _pending = false;
                 WriteCount++;
                 if (_failing) _log.Info($"Preferences are written to {FilePath} again.");
@@ -101,7 +120,6 @@ public sealed class JsonFilePreferences : IPreferences
                 // Tried again at every commit; said once until a write works again.
                 if (!_failing) _log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
                 _failing = true;
-                TryDelete(_tempPath);
             }
         }
     }
@@ -113,13 +131,16 @@ public sealed class JsonFilePreferences : IPreferences
         {
             if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             _values[key] = value;
-            _pending = true;
+            _pending = _changedSinceFailure = true;
         }
     }
 
     private void Load(IReadOnlyDictionary<string, PreferenceRange> ranges)
     {
-        if (File.Exists(_tempPath)) TryDelete(_tempPath); // left by a crash during a write; the real file is intact
+        // A temporary file left by a crash during a write goes (the real file is intact); a pipe or a folder of
+        // that name would block every save, so it is moved aside.
+        if (DataFile.Oddity(_tempPath) is not null) DataFile.Clear(_tempPath, _log, _clock);
+        else if (File.Exists(_tempPath)) TryDelete(_tempPath);
         var content = PreferencesFileReader.Read(FilePath, MaxFileBytes, ranges);
         switch (content.State)
         {
@@ -181,14 +202,7 @@ public sealed class JsonFilePreferences : IPreferences
         }
     }
 
-    /// <summary><c>prefs.json.&lt;what&gt;-&lt;time&gt;</c>, with -2, -3... when that name is taken.</summary>
-    private string FreeName(string what)
-    {
-        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.{what}-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.{what}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-        return target;
-    }
+    private string FreeName(string what) => DataFile.AsideName(FilePath, what, _clock());
 
     private static void TryDelete(string path)
     {

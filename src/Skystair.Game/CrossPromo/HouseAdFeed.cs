@@ -70,9 +70,9 @@ public sealed class HouseAdFeed
             yield break;
         }
         // The order the record is filled in: between this and the picture it holds the new texts with the old picture.
-        feed.Record.name = Member(ad.Value, "caption");
-        feed.Record.imageURL = Member(ad.Value, "image");
-        feed.Record.gameURL = Member(ad.Value, "url");
+        feed.Record.name = Member(ad.Value, "caption", engine.Log);
+        feed.Record.imageURL = Member(ad.Value, "image", engine.Log);
+        feed.Record.gameURL = Member(ad.Value, "url", engine.Log);
         feed.Record.key = key;
         ctx.StartCoroutine(LoadImage(ctx));
     }
@@ -150,13 +150,18 @@ public sealed class HouseAdFeed
         }
     }
 
-    /// <summary>A member as a string; a missing one (or null, an object, an array) reads as empty.</summary>
-    private static string Member(JsonElement ad, string name)
+    /// <summary>A member as a string; a missing one (or null, an object, an array, text that is no Unicode) reads as empty.</summary>
+    private static string Member(JsonElement ad, string name, ILog log)
     {
         if (!ad.TryGetProperty(name, out var value)) return "";
+        if (value.ValueKind == JsonValueKind.String && JsonText.String(value) is null)
+        {
+            log.Warning($"House ad: the answer's {name} holds an escape that is not valid Unicode text; read as empty.");
+            return "";
+        }
         return value.ValueKind switch
         {
-            JsonValueKind.String => value.GetString() ?? "",
+            JsonValueKind.String => JsonText.String(value) ?? "",
             JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
             _ => "",
         };

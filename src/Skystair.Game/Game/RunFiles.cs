@@ -68,7 +68,7 @@ public static class RunFiles
         if (PathOf(engine, name) is not { } path) return false;
         try
         {
-            AtomicFile.Write(path, bytes);
+            AtomicFile.Write(path, bytes, engine.Log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using System.Globalization;
 using System.Text;
 using Skystair.Engine.Scenes;
@@ -50,10 +51,8 @@ public sealed class NameField : Component, IBackKeyDialog
     /// <summary>Adds the text's printable characters, up to <see cref="MaximumLength"/> characters in all.</summary>
     public void Type(string text)
     {
-        var added = new StringBuilder();
-        foreach (var rune in text.EnumerateRunes())
-            if (!Rune.IsControl(rune) && Rune.GetUnicodeCategory(rune) is not (UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator))
-                added.Append(rune.ToString());
+        // Controls, direction marks and line breaks never reach the name.
+        var added = PrintableText.Line(text, breaksAsSpace: false);
         var next = (Value + added).Normalize(NormalizationForm.FormC);
         while (new StringInfo(next).LengthInTextElements > MaximumLength) next = WithoutLast(next);
         Value = next;
@@ -64,7 +63,7 @@ public sealed class NameField : Component, IBackKeyDialog
 
     public void OnClickSave()
     {
-        var name = Value.Trim();
+        var name = PrintableText.Name(Value);
         var service = Engine.Services.Get<IOnlineGameService>();
         ControllerSound.instance?.PlayClick();
         Destroy(GameObject);

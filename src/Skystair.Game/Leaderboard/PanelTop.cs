@@ -3,6 +3,7 @@ using System.Numerics;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.Tweening;
+using Skystair.Engine.UI;
 using Skystair.Game.Data;
 using Skystair.Game.UI;
 using Skystair.Rules;
@@ -39,14 +40,73 @@ public sealed class PanelTop : Component, IBackKeyDialog
 
     private IOnlineGameService? Service => Engine.Services.Get<IOnlineGameService>();
 
+    /// <summary>The tabs: the all-time board and today's daily tower.</summary>
+    public Button? btnTopAllTime;
+    public Button? btnTopToday;
+
+    /// <summary>The list shows today's daily tower instead of the all-time board.</summary>
+    public bool ShowsToday { get; private set; }
+
+    /// <summary>Which load the answers belong to: an answer to a tab left since is dropped.</summary>
+    private int _load;
+
     protected override void Start()
     {
+        LookOfTabs();
+        Reload();
+    }
+
+    public void OnClickAllTime() => ShowTab(today: false);
+
+    public void OnClickToday() => ShowTab(today: true);
+
+    private void ShowTab(bool today)
+    {
+        ControllerSound.instance?.PlayClick();
+        if (today == ShowsToday) return;
+        ShowsToday = today;
+        LookOfTabs();
+        Reload();
+    }
+
+    /// <summary>The chosen tab filled, the other one quiet.</summary>
+    private void LookOfTabs()
+    {
+        Look(btnTopAllTime, !ShowsToday);
+        Look(btnTopToday, ShowsToday);
+    }
+
+    private static void Look(Button? tab, bool chosen)
+    {
+        if (tab?.TargetGraphic is not Image fill) return;
+        fill.Color = chosen ? UiStyle.Sky : Skystair.Engine.Rendering.Color.FromHex("#EEF2F9");
+        if (tab.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label) label.Color = chosen ? UiStyle.OnDark : UiStyle.Ink;
+    }
+
+    /// <summary>Empties the list and loads the chosen board again, the spinner turning meanwhile.</summary>
+    private void Reload()
+    {
+        _load++;
+        ranksAll.Clear();
+        namesAll.Clear();
+        scoresAll.Clear();
+        runsAll.Clear();
+        userRankAll = "";
+        if (content is not null)
+            for (var i = content.Transform.ChildCount - 1; i >= 0; i--) Destroy(content.Transform.GetChild(i).GameObject);
+        content?.GetComponent<TopListPager>()?.ToFirstPage();
         content?.SetActive(false);
         empty?.SetActive(false);
         loading?.SetActive(true);
+        _spinner?.Kill();
         OnLoading();
         CheckAllTimeScores();
     }
+
+    /// <summary>The board the list shows: the game's all-time board, or the daily tower's.</summary>
+    private string ShownBoard => ShowsToday
+        ? SocialNetwork.instance?.DailyLeaderboardId ?? SocialNetwork.DefaultDailyLeaderboardId
+        : SocialNetwork.instance?.LeaderboardId ?? SocialNetwork.DefaultLeaderboardId;
 
     public void OnLoading()
     {
@@ -68,22 +128,23 @@ public sealed class PanelTop : Component, IBackKeyDialog
     {
         var service = Service;
         if (service is null) return;
-        var leaderboardId = SocialNetwork.instance?.LeaderboardId ?? SocialNetwork.DefaultLeaderboardId;
-        service.LoadScores(new LeaderboardQuery(leaderboardId, RowCount, LeaderboardStart.TopScores, LeaderboardCollection.Public, LeaderboardTimeScope.AllTime), data =>
+        var load = _load;
+        var scope = ShowsToday ? LeaderboardTimeScope.Today : LeaderboardTimeScope.AllTime;
+        service.LoadScores(new LeaderboardQuery(ShownBoard, RowCount, LeaderboardStart.TopScores, LeaderboardCollection.Public, scope), data =>
         {
             // Scores that never arrive leave the spinner turning until the dialog is closed.
-            if (data is null || IsDestroyed) return;
-            OnScores(service, data);
+            if (data is null || IsDestroyed || load != _load) return;
+            OnScores(service, data, load);
         });
     }
 
-    private void OnScores(IOnlineGameService service, LeaderboardScoreData data)
+    private void OnScores(IOnlineGameService service, LeaderboardScoreData data, int load)
     {
         userRankAll = Decimal(data.PlayerScore?.Rank ?? 0);
         var ids = data.Scores.Select(s => s.UserId).ToList();
         service.LoadUsers(ids, users =>
         {
-            if (IsDestroyed) return;
+            if (IsDestroyed || load != _load) return;
             foreach (var score in data.Scores)
             {
                 ranksAll.Add(Decimal(score.Rank));
@@ -135,8 +196,7 @@ public sealed class PanelTop : Component, IBackKeyDialog
         if (service is null || _fetching) return;
         _fetching = true;
         var engine = Engine;
-        var leaderboardId = SocialNetwork.instance?.LeaderboardId ?? SocialNetwork.DefaultLeaderboardId;
-        service.LoadRun(leaderboardId, playerId, json =>
+        service.LoadRun(ShownBoard, playerId, json =>
         {
             _fetching = false;
             RunRecord? record = null;

@@ -31,6 +31,13 @@ public sealed class TopListPager : Component
 
     public int PageCount => Math.Max(1, (Transform.ChildCount + RowsPerPage - 1) / RowsPerPage);
 
+    /// <summary>Back to the first page, for a list filled anew.</summary>
+    public void ToFirstPage()
+    {
+        Page = 0;
+        _laidOut = -1;
+    }
+
     public void OnClickPrevious() => Turn(-1);
 
     public void OnClickNext() => Turn(+1);

@@ -15,7 +15,8 @@ public static class SplashScene
         new GameObject(engine, "Var").AddComponent<Var>();
         SoundObjects.Build(engine);
         AnalyticsObjects.Build(engine);
-        SavingOffNotice.BuildIfNeeded(engine);
+        SavingOffNotice.Build(engine);
+        PlayerNoticeStrip.BuildIfNeeded(engine);
         AdsObjects.Build(engine);
         new GameObject(engine, "Splash").AddComponent<Splash>();
     }

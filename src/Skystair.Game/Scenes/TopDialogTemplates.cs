@@ -17,7 +17,10 @@ public static class TopDialogTemplates
     public const float RowHeight = 76f;
     public const float ListWidth = 580f;
 
-    private static readonly Vector2 CardSize = new(640f, 1120f);
+    private static readonly Vector2 CardSize = new(640f, 1180f);
+
+    /// <summary>How far the tabs (all time, today) push the list down from under the title.</summary>
+    private const float TabsDrop = 76f;
 
     public static readonly DialogDeclaration Dialog = new(DialogRegistry.Top, typeof(PanelTop), BackKeyRow: 70)
     {
@@ -37,12 +40,15 @@ public static class TopDialogTemplates
         UiStyle.IconButton(card, "btnCloseTop", Anchors.TopRight, new Vector2(-24f, -24f), 80f, "close",
             nameof(PanelTop.CloseTop), panel.CloseTop);
 
-        var heads = UiFactory.Rect(card, "Heads", Anchors.Top, Anchors.Top, new Vector2(0f, -140f), new Vector2(ListWidth, 44f), Anchors.Top);
+        panel.btnTopAllTime = Tab(card, "btnTopAllTime", "Top.AllTime", -1f, nameof(PanelTop.OnClickAllTime), panel.OnClickAllTime);
+        panel.btnTopToday = Tab(card, "btnTopToday", "Top.Today", 1f, nameof(PanelTop.OnClickToday), panel.OnClickToday);
+
+        var heads = UiFactory.Rect(card, "Heads", Anchors.Top, Anchors.Top, new Vector2(0f, -140f - TabsDrop), new Vector2(ListWidth, 44f), Anchors.Top);
         Column(heads.Transform, "#", 28, UiStyle.InkSoft, "");
         UiStyle.Label(heads.Transform, "Score", "Common.Score", 28, Anchors.Right, new Vector2(-10f, 0f), new Vector2(200f, 44f),
             UiStyle.InkSoft, TextAnchor.MiddleRight);
 
-        var content = UiFactory.Rect(card, "content", Anchors.Top, Anchors.Top, new Vector2(0f, -196f),
+        var content = UiFactory.Rect(card, "content", Anchors.Top, Anchors.Top, new Vector2(0f, -196f - TabsDrop),
             new Vector2(ListWidth, RowHeight * TopListPager.RowsPerPage), Anchors.Top);
         panel.content = content.GameObject;
         var pager = content.GameObject.AddComponent<TopListPager>();
@@ -68,6 +74,10 @@ public static class TopDialogTemplates
         panel.loading = loading.GameObject;
         return root;
     });
+
+    /// <summary>One of the two tabs under the title, left (<paramref name="side"/> −1) or right (+1).</summary>
+    private static Button Tab(Transform card, string name, string key, float side, string handler, Action onClick) =>
+        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * 138f, -146f), new Vector2(264f, 56f), key, handler, onClick, ButtonKind.Secondary);
 
     /// <summary>One row: rank, name and score on a stripe the list colours.</summary>
     public static Template Row() => new(RowName, engine =>

@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
@@ -25,16 +26,8 @@ public sealed class ReplayBadge : Component, IBackKeyDialog
     /// <summary>Shows the badge for <paramref name="replay"/>.</summary>
     public void Show(RunReplay replay)
     {
-        playerText.Value = Printable(replay.PlayerName);
+        playerText.Value = PrintableText.Name(replay.PlayerName);
         GameObject.SetActive(true);
-    }
-
-    /// <summary>A name from a file or the network, shown on one line without control or direction characters.</summary>
-    private static string Printable(string? name)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return "";
-        var kept = name.Where(c => !char.IsControl(c) && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format);
-        return string.Concat(kept).Trim();
     }
 
     /// <summary>Leaves the replay: the game scene again, at its start screen; nothing of the player's changed.</summary>

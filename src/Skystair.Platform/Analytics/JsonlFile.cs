@@ -38,6 +38,10 @@ internal sealed class JsonlFile(string path, ILog log)
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                // A pipe in the record's place would block the game at its first event: moved aside first.
+                var cleared = DataFile.Clear(Path);
+                if (cleared.Note is { } note) log.Warning(note);
+                if (!cleared.Usable) throw new IOException(cleared.Note);
                 using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 buffer.Position = 0;
                 buffer.CopyTo(file);

@@ -35,15 +35,26 @@ public sealed class LocalCrashReportingService : ICrashReportingService
 
     public CrashReportingApp DefaultInstance { get; }
 
-    /// <summary>Available when the crash folder can be created and written to, on a worker thread.</summary>
+    /// <summary>
+    /// Available when the crash folder can be created and written to, on a worker thread. A file in the folder's
+    /// place is moved aside (as crashes.corrupt-&lt;time&gt;) and the folder made; reports past the newest
+    /// <see cref="MaxReports"/> go here too, so a folder filled by an older game is brought down at start.
+    /// </summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
     {
         try
         {
+            if (File.Exists(CrashDirectory) || (new FileInfo(CrashDirectory).LinkTarget is not null && !Directory.Exists(CrashDirectory)))
+            {
+                var aside = DataFile.AsideName(CrashDirectory, "corrupt", _clock().UtcDateTime);
+                File.Move(CrashDirectory, aside);
+                _log.Warning($"{CrashDirectory} is not a folder; kept as {aside}, a new one is made.");
+            }
             Directory.CreateDirectory(CrashDirectory);
             var probe = Path.Combine(CrashDirectory, $".probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
             File.WriteAllText(probe, "");
             File.Delete(probe);
+            Prune();
             return DependencyStatus.Available;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -102,9 +103,11 @@ public sealed class HttpOnlineGameService : IOnlineGameService
     {
         ArgumentNullException.ThrowIfNull(query);
         ArgumentNullException.ThrowIfNull(callback);
-        // The service keeps public all-time lists from the top; anything else has no answer.
+        // The service keeps public lists from the top; a board's period is its own (the daily board's list is
+        // today's), so all time and today both read the board as it stands. Anything else has no answer.
         if (!_active || !Identifiers.IsLeaderboardId(query.LeaderboardId) || query.Count < 1 || query.Count > ServiceLimits.MaximumTopCount
-            || query.Start != LeaderboardStart.TopScores || query.Collection != LeaderboardCollection.Public || query.TimeScope != LeaderboardTimeScope.AllTime)
+            || query.Start != LeaderboardStart.TopScores || query.Collection != LeaderboardCollection.Public
+            || query.TimeScope is not (LeaderboardTimeScope.AllTime or LeaderboardTimeScope.Today))
         {
             Later(() => callback(null));
             return;
@@ -132,7 +135,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         Send("GET", "/v1/players?ids=" + string.Join(',', ids.Select(Uri.EscapeDataString)), null, request =>
         {
             var profiles = Read<List<PlayerProfile>>(request, "profiles");
-            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, p.Name)).ToList() ?? []);
+            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, PrintableText.Name(p.Name))).ToList() ?? []);
         });
     }
 
@@ -172,7 +175,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             _token = answer.Token;
             UserId = answer.PlayerId;
             Remember(answer.Name);
-            _engine.Log.Info($"Online game service: signed in as {answer.Name}.");
+            _engine.Log.Info($"Online game service: signed in as {UserName}.");
             FinishSignIn(true);
         }, signingIn: true);
     }
@@ -186,6 +189,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
 
     private void Remember(string name)
     {
+        // The service's answer is shown and logged: it is cleaned as any text from outside.
+        name = PrintableText.Name(name);
         UserName = name;
         _engine.Preferences.SetString(PlayerNameKey, name);
     }
@@ -228,6 +233,12 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         catch (JsonException)
         {
             _engine.Log.Warning($"Online game service: {what} answer is not the expected JSON.");
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate is valid JSON but no text: the answer is refused like any bad value.
+            _engine.Log.Warning($"Online game service: {what} answer holds an escape that is not valid Unicode text.");
             return null;
         }
     }

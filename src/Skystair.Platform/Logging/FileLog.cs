@@ -44,8 +44,12 @@ public sealed class FileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            // A pipe in the log's place would block the start until someone read it: it is moved aside first.
+            var cleared = DataFile.Clear(FilePath, _clock);
+            if (!cleared.Usable) throw new IOException(cleared.Note);
             if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= _rolloverBytes) RollOver();
             Open();
+            if (cleared.Note is { } note) Write("WARN", "Log file " + note);
         }
         catch (Exception e)
         {
@@ -85,7 +89,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         lock (_gate)
         {
-            var line = $"{Stamp()} {level} {MemoryLog.OneLine(message ?? "")}";
+            var line = $"{Stamp()} {level} {PrintableText.ForLog(message ?? "")}";
             if (_file is not null)
             {
                 try

@@ -56,10 +56,39 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
         Assert.Equal(("Ann Archer", annBest), Watch("bob", rank: 2));
     }
 
-    private (string Player, int Score) Watch(string player, int rank)
+    [Fact]
+    public void Two_players_climb_the_same_days_tower_see_each_other_on_the_today_tab_and_watch_each_others_runs()
+    {
+        var today = DateOnly.FromDateTime(DateTime.UtcNow).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        PlayDaily("cat", "Cat Climber", today, perfectTaps: 2);
+        PlayDaily("dan", "Dan Dancer", today, perfectTaps: 6);
+
+        var cat = TopList("cat", today);
+        var dan = TopList("dan", today);
+        Assert.Equal(["Dan Dancer", "Cat Climber"], cat.Select(r => r.Item2));
+        Assert.Equal(cat.Select(r => (r.Item1, r.Item2, r.Item3)), dan.Select(r => (r.Item1, r.Item2, r.Item3)));
+
+        var catBest = Best("cat");
+        var danBest = Best("dan");
+        Assert.Equal(("Dan Dancer", danBest), Watch("cat", rank: 1, today));
+        Assert.Equal(("Cat Climber", catBest), Watch("dan", rank: 2, today));
+    }
+
+    private void PlayDaily(string player, string name, string date, int perfectTaps)
+    {
+        var lines = new List<string> { "signed-in", "click btnSettings", "wait 0.6", "click btnName", "frames 2" };
+        lines.AddRange(["type " + name, "key enter", "settle", "key back", "frames 2", "click btnDaily"]);
+        lines.AddRange(Enumerable.Repeat("tap-at 0", perfectTaps));
+        // Ended from the pause panel: the day's tower differs each day, so no fixed taps are sure to miss.
+        lines.AddRange(["key back", "click OnClickExitGame", "wait 3", "settle"]);
+        Run(player, lines, date, countGame: 1);
+    }
+
+    private (string Player, int Score) Watch(string player, int rank, string? date = null)
     {
         var dump = Path.Combine(_dir, player + "-watch.json");
-        Run(player, ["signed-in", "click btnTop", "settle", "frames 3", $"click ElementTop{rank}/btnWatch", "settle", "wait 12", $"dump {dump}"]);
+        var tab = date is null ? "btnTopAllTime" : "btnTopToday";
+        Run(player, ["signed-in", "click btnTop", "settle", $"click {tab}", "settle", "frames 3", $"click ElementTop{rank}/btnWatch", "settle", "wait 12", $"dump {dump}"], date);
         var state = JsonNode.Parse(File.ReadAllText(dump))!;
         var replay = state["replay"]!;
         Assert.True((bool)replay["finished"]!, "the replay did not finish");
@@ -77,10 +106,12 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
         Run(player, lines);
     }
 
-    private List<(string, string, string, bool)> TopList(string player)
+    private List<(string, string, string, bool)> TopList(string player, string? date = null)
     {
         var dump = Path.Combine(_dir, player + "-top.json");
-        Run(player, ["signed-in", "click btnTop", "settle", "frames 3", $"dump {dump}"]);
+        Run(player, date is null
+            ? ["signed-in", "click btnTop", "settle", "frames 3", $"dump {dump}"]
+            : ["signed-in", "click btnTop", "settle", "click btnTopToday", "settle", "frames 3", $"dump {dump}"], date);
         var board = JsonNode.Parse(File.ReadAllText(dump))!["leaderboard"]!;
         Assert.False((bool)board["loading"]!);
         return board["rows"]!.AsArray().Select(r => ((string)r!["rank"]!, (string)r["name"]!, (string)r["score"]!, (bool)r["isUser"]!)).ToList();
@@ -89,18 +120,19 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
     private int Best(string player) =>
         (int)JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, player, "prefs.json")))!["bestScore"]!;
 
-    private void Run(string player, IEnumerable<string> lines)
+    private void Run(string player, IEnumerable<string> lines, string? date = null, int countGame = 0)
     {
         var data = Path.Combine(_dir, player);
         if (!Directory.Exists(data))
         {
             Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+            File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"count_game\": {countGame}}}");
         }
         var script = Path.Combine(_dir, player + ".txt");
         File.WriteAllLines(script, lines);
         var env = new Dictionary<string, string> { ["SKYSTAIR_SERVICESURL"] = _service!.Urls.Single() };
-        var (code, stderr) = GameProcess.Run(output, env, "--headless", "--seed", "7", "--ads", "none", "--data-dir", data, "--script", script);
+        string[] args = ["--headless", "--seed", "7", "--ads", "none", "--data-dir", data, "--script", script];
+        var (code, stderr) = GameProcess.Run(output, env, date is null ? args : [.. args, "--date", date]);
         Assert.True(code == 0, $"{player}: exit {code}: {stderr}");
     }
 }

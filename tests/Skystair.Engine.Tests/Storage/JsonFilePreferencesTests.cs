@@ -114,22 +114,119 @@ public sealed class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_once_keeps_the_values_and_is_tried_again_at_the_next_commit()
+    public void A_failed_write_is_logged_once_keeps_the_values_and_is_tried_again_at_the_next_change()
     {
-        var prefs = Open();
-        Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary file cannot be created
+        var folder = _dir.File("sub");
+        var prefs = new JsonFilePreferences(folder, _log, () => Noon);
+        File.WriteAllText(folder, ""); // the data folder is gone and a file has its name: no write can work
         prefs.SetInt("a", 1);
         prefs.Commit();
         prefs.SetString("b", "x");
         prefs.Commit();
-        Assert.False(File.Exists(PrefsPath));
+        Assert.True(prefs.IsFailingToSave);
         Assert.Equal(1, prefs.GetInt("a"));
         Assert.Single(_log.Lines, l => l.StartsWith("ERROR") && l.Contains("could not be written"));
 
-        Directory.Delete(PrefsPath + ".tmp");
+        File.Delete(folder);
+        prefs.Commit(); // nothing changed since the failure: a full disk is not written at every frame
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+        prefs.SetInt("c", 2);
         prefs.Commit();
-        Assert.Equal(new Dictionary<string, object> { ["a"] = 1, ["b"] = "x" }, Open().Snapshot());
+        Assert.False(prefs.IsFailingToSave);
+        Assert.Equal(new Dictionary<string, object> { ["a"] = 1, ["b"] = "x", ["c"] = 2 }, new JsonFilePreferences(folder, _log).Snapshot());
         Assert.Contains(_log.Lines, l => l.Contains("written to") && l.Contains("again"));
+    }
+
+    [Fact]
+    public void A_flush_tries_a_failed_write_again_without_a_change()
+    {
+        var folder = _dir.File("sub");
+        var prefs = new JsonFilePreferences(folder, _log, () => Noon);
+        File.WriteAllText(folder, "");
+        prefs.SetInt("a", 1);
+        prefs.Commit();
+        File.Delete(folder);
+        prefs.Flush(); // at quit or in the background
+        Assert.Equal(1, new JsonFilePreferences(folder, _log).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("folder", false)]
+    [InlineData("pipe", false)]
+    [InlineData("folder", true)]
+    [InlineData("pipe", true)]
+    public void A_temporary_file_that_is_no_regular_file_is_moved_aside_and_the_save_works(string kind, bool whileRunning)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var temp = PrefsPath + ".tmp";
+        void Block()
+        {
+            if (kind == "folder") Directory.CreateDirectory(temp);
+            else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", temp)) mkfifo.WaitForExit();
+        }
+        if (!whileRunning) Block();
+        var prefs = Open();
+        if (whileRunning) Block();
+        prefs.SetInt("coins", 400);
+        prefs.Commit();
+
+        Assert.False(prefs.IsFailingToSave);
+        Assert.Equal(400, Open().GetInt("coins"));
+        Assert.Single(Directory.GetFileSystemEntries(_dir.Path, "prefs.json.tmp.corrupt-*"));
+        Assert.Single(_log.Lines, l => l.StartsWith("WARN") && l.Contains("kept as"));
+    }
+
+    [Theory]
+    [InlineData("\\ud83d\\ude00")] // escaped in, raw out
+    [InlineData("😀")]              // 4 bytes raw; an encoder would write 12
+    [InlineData("\\u0041")]
+    [InlineData("é")]
+    public void A_file_just_under_the_limit_is_rewritten_within_it_and_read_back(string unit)
+    {
+        var body = new System.Text.StringBuilder("{\"a\":1,\"big\":\"");
+        var unitBytes = System.Text.Encoding.UTF8.GetByteCount(unit);
+        var bytes = (long)body.Length;
+        for (; bytes + unitBytes + 2 <= JsonFilePreferences.MaxFileBytes; bytes += unitBytes) body.Append(unit);
+        body.Append("\"}");
+        File.WriteAllText(PrefsPath, body.ToString());
+        Assert.InRange(new FileInfo(PrefsPath).Length, 1, JsonFilePreferences.MaxFileBytes);
+        var prefs = Open();
+        var big = prefs.GetString("big");
+        Assert.NotEqual("", big);
+        prefs.SetInt("a", 2);
+        prefs.Commit();
+
+        Assert.InRange(new FileInfo(PrefsPath).Length, 1, JsonFilePreferences.MaxFileBytes);
+        var again = Open();
+        Assert.Equal(2, again.GetInt("a"));
+        Assert.Equal(big, again.GetString("big"));
+    }
+
+    [Fact]
+    public void Values_the_next_start_would_refuse_are_not_written_and_the_failure_is_known()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Commit();
+        prefs.SetString("big", new string('x', (int)JsonFilePreferences.MaxFileBytes));
+        prefs.Commit();
+
+        Assert.True(prefs.IsFailingToSave);
+        Assert.Equal(new Dictionary<string, object> { ["a"] = 1 }, Open().Snapshot());
+        Assert.Contains(_log.Lines, l => l.StartsWith("ERROR") && l.Contains("more than the"));
+    }
+
+    [Fact]
+    public void A_lone_surrogate_set_by_the_game_is_written_as_a_replacement_the_next_start_reads()
+    {
+        var prefs = Open();
+        prefs.SetString("name", "A\ud800B");
+        prefs.SetString("q", "\"\\\n\u0001\u2028");
+        prefs.Commit();
+        var again = Open();
+        Assert.Equal("A\ufffdB", again.GetString("name"));
+        Assert.Equal("\"\\\n\u0001\u2028", again.GetString("q"));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("ERROR"));
     }
 
     [Fact]

@@ -62,9 +62,11 @@ public sealed class StartupComponentsTests : IDisposable
     [Fact]
     public async Task UnavailableCrashReportingOnlyLogsAnError()
     {
-        File.WriteAllText(Path.Combine(_dir.Path, "crashes"), "a file where the folder should be");
+        // A file where the data folder should be: no crashes folder can be made (a file in the crashes folder's own
+        // place is moved aside and mended).
+        File.WriteAllText(Path.Combine(_dir.Path, "data"), "a file where the folder should be");
         var scene = new AnalyticsScene(senders: 0);
-        scene.Engine.Services.Register<ICrashReportingService>(new LocalCrashReportingService(_dir.Path, scene.Log));
+        scene.Engine.Services.Register<ICrashReportingService>(new LocalCrashReportingService(Path.Combine(_dir.Path, "data"), scene.Log));
         var init = new GameObject(scene.Engine, "CrashReportInit").AddComponent<CrashReportInit>();
         scene.Frames();
 

@@ -116,6 +116,27 @@ public sealed class HouseAdFeedTests
         Assert.Contains(logged, line);
     }
 
+    [Theory]
+    [InlineData("\\ud800", "load")]          // the picture is good: the ad shows without its caption
+    [InlineData("Ok \\udc00 end", "load")]
+    [InlineData("\\ud83d", "load")]
+    public void A_caption_with_a_lone_surrogate_reads_as_empty_with_one_line_and_no_exception(string caption, string outcome)
+    {
+        using var server = new HostileServer();
+        var png = Skystair.Game.Tests.CrossPromo.TestPictures.Png(4, 3);
+        server.Respond("/api/games/skystair/eng/", 200, "application/json", $$"""{"caption": "{{caption}}", "image": "{{server.Url("/a.png")}}", "url": "https://example.org/a"}""")
+            .Respond("/a.png", 200, "image/png", png);
+        var scene = new HouseAdScene(server.BaseAddress);
+        var mark = scene.Log.Lines.Count;
+
+        Assert.Equal([outcome], scene.Load(icon: false).Calls);
+
+        Assert.Equal("", ToviraAd.Name);
+        var line = Assert.Single(scene.LinesSince(mark), l => l.Contains("caption"));
+        Assert.Contains("not valid Unicode", line);
+        Assert.DoesNotContain(scene.LinesSince(mark), l => l.Contains("Exception"));
+    }
+
     [Fact]
     public void A_later_load_overwrites_the_texts_first_and_keeps_the_old_picture_until_the_new_one_fails()
     {

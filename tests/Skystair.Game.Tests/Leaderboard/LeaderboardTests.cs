@@ -219,4 +219,29 @@ public sealed class LeaderboardTests
         Assert.NotNull(Board(game));
         Assert.False(string.IsNullOrEmpty((string?)StateDump.Capture(game.Engine)["snackbox"]));
     }
+
+    [Fact]
+    public void The_today_tab_lists_the_daily_board_and_watches_its_runs()
+    {
+        var (game, service) = Start();
+        service.Board(4, ownRank: 2);
+        game.Script("click btnTop", "frames 5");
+        Assert.Equal("allTime", (string)Board(game)!["tab"]!);
+        Assert.Equal(LeaderboardTimeScope.AllTime, service.Queries[^1].TimeScope);
+
+        service.Board(2, ownRank: 1);
+        service.Scores[1] = service.Scores[1] with { HasRun = true };
+        game.Script("click btnTopToday", "frames 5");
+        Assert.Equal(("daily", LeaderboardTimeScope.Today), (service.Queries[^1].LeaderboardId, service.Queries[^1].TimeScope));
+        var board = Board(game)!;
+        Assert.Equal("today", (string)board["tab"]!);
+        Assert.Equal(2, board["rows"]!.AsArray().Count);
+        Assert.True((bool)board["rows"]![1]!["watch"]!);
+
+        game.Script("click btnTopAllTime", "frames 5");
+        Assert.Equal("main", service.Queries[^1].LeaderboardId);
+        // The all-time list again, filled anew: the player (rank 1 now) first.
+        Assert.Equal("allTime", (string)Board(game)!["tab"]!);
+        Assert.True((bool)Board(game)!["rows"]![0]!["isUser"]!);
+    }
 }

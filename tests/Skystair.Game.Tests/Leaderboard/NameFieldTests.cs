@@ -50,6 +50,9 @@ public sealed class NameFieldTests
 
     [Theory]
     [InlineData("a\u0007b\nc", "abc")]
+    [InlineData("\u202egnp.exe\u202c Bob", "gnp.exe Bob")]
+    [InlineData("\u001b[31mRed", "[31mRed")]
+    [InlineData("A\u2066B\u200fC", "ABC")]
     [InlineData("123456789012345678901234", "12345678901234567890")]
     [InlineData("👍🏽👍🏽", "👍🏽👍🏽")]
     public void Only_printable_characters_go_in_and_at_most_20_of_them(string typed, string expected)

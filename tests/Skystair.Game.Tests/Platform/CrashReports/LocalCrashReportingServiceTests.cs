@@ -63,11 +63,33 @@ public sealed class LocalCrashReportingServiceTests : IDisposable
         Assert.Empty(Directory.GetFiles(service.CrashDirectory, "*", SearchOption.AllDirectories));
 
         using var blocked = new TempFolder();
-        File.WriteAllText(Path.Combine(blocked.Path, "crashes"), "");
-        var unavailable = new LocalCrashReportingService(blocked.Path, _log);
+        // The data folder's own name is a file: no crashes folder can be made under it (even by root).
+        File.WriteAllText(Path.Combine(blocked.Path, "data"), "");
+        var unavailable = new LocalCrashReportingService(Path.Combine(blocked.Path, "data"), _log);
         Assert.Equal(DependencyStatus.Unavailable, await unavailable.CheckAndFixDependenciesAsync());
         Assert.Null(unavailable.WriteFatalReport(Thrown()));
         Assert.Contains(_log.Lines, l => l.StartsWith("ERROR Could not write crash report", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_file_in_the_folders_place_is_moved_aside_and_a_full_folder_is_brought_down_at_start()
+    {
+        File.WriteAllText(Path.Combine(_dir.Path, "crashes"), "mine");
+        var service = new LocalCrashReportingService(_dir.Path, _log, _clock.Read);
+        Assert.Equal(DependencyStatus.Available, await service.CheckAndFixDependenciesAsync());
+        Assert.Equal("mine", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir.Path, "crashes.corrupt-*"))));
+        Assert.Single(_log.Lines, l => l.StartsWith("WARN") && l.Contains("is not a folder"));
+
+        for (var i = 0; i < 60; i++)
+        {
+            var report = Path.Combine(service.CrashDirectory, $"crash-2026010{i % 9}-{i:D6}.txt");
+            File.WriteAllText(report, "old");
+            File.SetLastWriteTimeUtc(report, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddMinutes(i));
+        }
+        Assert.Equal(DependencyStatus.Available, await new LocalCrashReportingService(_dir.Path, _log, _clock.Read).CheckAndFixDependenciesAsync());
+        var kept = Directory.GetFiles(service.CrashDirectory).Select(Path.GetFileName).ToList();
+        Assert.Equal(LocalCrashReportingService.MaxReports, kept.Count);
+        Assert.DoesNotContain("crash-20260100-000000.txt", kept); // the oldest went
     }
 
     [Fact]

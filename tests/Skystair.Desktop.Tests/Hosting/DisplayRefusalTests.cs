@@ -1,0 +1,27 @@
+using Xunit.Abstractions;
+
+namespace Skystair.Desktop.Tests.Hosting;
+
+/// <summary>A windowed start on a display that cannot be opened ends with 2 and one line naming it, never a segfault.</summary>
+public sealed class DisplayRefusalTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly TempFolder _temp = new("skystair-display");
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData(":97")]                // no server on this number
+    [InlineData("localhost:97")]       // nothing listening on its port
+    [InlineData("no-such-host.invalid:0")]
+    [InlineData("garbage")]
+    public void A_display_that_cannot_be_opened_is_refused_naming_it(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = GameStart.Launch(["--data-dir", Path.Combine(_temp.Path, "data")], new Dictionary<string, string?> { ["DISPLAY"] = display });
+        var (exitCode, stderr) = game.Finish(TimeSpan.FromSeconds(60));
+        output.WriteLine(stderr);
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(stderr.Split('\n'), l => l.StartsWith("Skystair: ", StringComparison.Ordinal));
+        Assert.Contains($"the display '{display}'", line);
+    }
+}
