@@ -39,7 +39,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _backend = new RaylibBackend(log);
-        _input = new InputMapper(LostClicks.Open(log));
+        _input = new InputMapper(LostClicks.Open(log), new GamepadMapper(log));
     }
 
     public CommandLineOptions Options { get; }

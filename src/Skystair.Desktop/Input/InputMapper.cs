@@ -10,6 +10,7 @@ namespace Skystair.Desktop.Input;
 /// under the pointer, Space and Enter the tap key (Enter also ends typing), typed characters and Backspace
 /// text for a text field, Escape and the mouse's back button the back key, Tab and
 /// the arrow keys move the keyboard focus between buttons.
+/// A gamepad's buttons come in through <see cref="GamepadMapper"/>.
 /// F11 and F12 are the host's own (fullscreen, screenshot) and are reported, not queued.
 /// Keys come from the window library's queue of presses, so a key pressed and released within one frame
 /// still counts; clicks the window library lost are restored from <see cref="LostClicks"/>.
@@ -17,10 +18,12 @@ namespace Skystair.Desktop.Input;
 public sealed class InputMapper : IDisposable
 {
     private readonly LostClicks? _lostClicks;
+    private readonly GamepadMapper? _gamepad;
 
-    public InputMapper(LostClicks? lostClicks = null)
+    public InputMapper(LostClicks? lostClicks = null, GamepadMapper? gamepad = null)
     {
         _lostClicks = lostClicks;
+        _gamepad = gamepad;
     }
 
     public bool FullscreenPressed { get; private set; }
@@ -51,6 +54,7 @@ public sealed class InputMapper : IDisposable
             input.Enqueue(new InputEvent(InputEventKind.Backspace));
         if (Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
             input.Enqueue(new InputEvent(InputEventKind.Back));
+        _gamepad?.Map(input);
     }
 
     private void MapKey(InputState input, KeyboardKey key, bool shift)

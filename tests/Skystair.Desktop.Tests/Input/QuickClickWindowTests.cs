@@ -10,6 +10,7 @@ namespace Skystair.Desktop.Tests.Input;
 /// Real X input from xdotool into the game's window: a click whose press and release reach the window in one
 /// frame (a touchpad tap) is a click, like one held for a while.
 /// </summary>
+[Collection(RealInputCollection.Name)]
 public sealed class QuickClickWindowTests : IDisposable
 {
     private const int Width = 540;
