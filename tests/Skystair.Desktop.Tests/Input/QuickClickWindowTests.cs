@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Skystair.Desktop.Tests.Hosting;
@@ -41,7 +40,7 @@ public sealed class QuickClickWindowTests : IDisposable
         var accept = CanvasPoint.OfButton("btnApplyPolicy", Width, Height);
 
         using var game = GameProcess.Start("--data-dir", data, "--window", $"{Width}x{Height}", "--script", script);
-        WaitFor(Dump("before"), game);
+        DumpFiles.WaitFor(Dump("before"), game);
         Assert.Null(Consent(Dump("before")));
         using (var x = new XWindowControl())
         {
@@ -65,7 +64,7 @@ public sealed class QuickClickWindowTests : IDisposable
         File.WriteAllLines(script, new[] { "wait 1.5", $"dump {Dump("before")}", "wait 2", $"dump {Dump("after")}" });
 
         using var game = GameProcess.Start("--data-dir", data, "--window", $"{Width}x{Height}", "--script", script);
-        WaitFor(Dump("before"), game);
+        DumpFiles.WaitFor(Dump("before"), game);
         Assert.Null(Consent(Dump("before")));
         using (var x = new XWindowControl())
         {
@@ -80,16 +79,4 @@ public sealed class QuickClickWindowTests : IDisposable
     }
 
     private static int? Consent(string dump) => (int?)JsonNode.Parse(File.ReadAllText(dump))!["prefs"]![ConsentKey];
-
-    private static void WaitFor(string file, Process game)
-    {
-        var limit = Stopwatch.StartNew();
-        while (!File.Exists(file))
-        {
-            Assert.False(game.HasExited, $"the game ended (exit {(game.HasExited ? game.ExitCode : 0)}) before {Path.GetFileName(file)}");
-            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(30), $"no {Path.GetFileName(file)} within 30 s");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(100); // the dump is written whole within its frame; let the writer close it
-    }
 }
