@@ -81,6 +81,7 @@ public static class EndGamePanelBuilder
 
         var no = UiStyle.TextButton(offer.Transform, "buttonNo", Anchors.Center, Vector2.Zero, DeclineSize,
             "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
+        no.IsDefault = true; // once it shows, a hammered tap key declines the x5 offer instead of waiting on it
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;
 

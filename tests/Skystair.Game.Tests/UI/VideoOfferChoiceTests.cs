@@ -71,13 +71,21 @@ public sealed class VideoOfferChoiceTests
     [InlineData("x5")]
     [InlineData("gift")]
     [InlineData("free skin")]
-    public void The_tap_key_hammered_at_an_offer_starts_no_video(string offer)
+    public void The_tap_key_hammered_at_an_offer_starts_no_video_and_passes_it(string offer)
     {
         var g = OfferUp(offer);
-        for (var i = 0; i < 40; i++) g.Game.Script("key tap", "frames 3");
+        for (var i = 0; i < 80; i++) g.Game.Script("key tap", "frames 3");
         Assert.Equal(0, g.Primary.Shows);
         Assert.Equal(0, g.Fallback.Shows);
         Assert.Empty(g.RewardEvents());
+        // Declined: the countdown ends the continue, the other offers' no takes the key.
+        var stillUp = offer switch
+        {
+            "continue" => Var.CountGame == 0, // the run ended (the hammered key may be well into the next one)
+            "x5" => PanelEndGame.instance.IsAlive() && PanelEndGame.instance!.buttonGetx5.ActiveInHierarchy,
+            _ => g.Game.Engine.Objects.FindObjectOfType<VideoGiftPanel>() is not null,
+        };
+        Assert.False(stillUp, $"the {offer} offer still waits for a choice");
     }
 
     [Fact]
