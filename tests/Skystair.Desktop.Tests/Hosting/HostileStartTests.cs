@@ -87,14 +87,18 @@ public sealed class HostileStartTests : IDisposable
         File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", script],
-            new Dictionary<string, string?> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") });
+            new Dictionary<string, string?>
+            {
+                ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH"),
+                ["SKYSTAIR_RATEURL"] = "https://skystair.example.org/rate?from=game", // a page to open: none is set by default
+            });
         var (exitCode, stderr) = game.Finish();
 
         Assert.True(exitCode == 0, stderr);
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
         var opened = Assert.Single(state.RootElement.GetProperty("opened").EnumerateArray());
-        Assert.StartsWith("https://play.google.com/store/apps/details?id=", opened.GetString());
-        Assert.Contains("Would open https://play.google.com/store/apps/details?… (headless: nothing is opened)", stderr);
+        Assert.Equal("https://skystair.example.org/rate?from=game", opened.GetString());
+        Assert.Contains("Would open https://skystair.example.org/rate?… (headless: nothing is opened)", stderr);
         Thread.Sleep(200);
         Assert.False(File.Exists(mark), "the system's opener was started");
     }
