@@ -59,6 +59,24 @@ public sealed class HostileStartTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_data_folder_ends_with_2_and_one_line_leaving_the_default_folder_untouched()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // The default folder points into the test's own folder, so a game that fell back on it would show there.
+        var share = Path.Combine(_temp.Path, "share");
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = share };
+        using var game = GameStart.Launch(["--data-dir", "", "--headless", "--script", Path.Combine(_temp.Path, "short.txt")], environment);
+
+        var (exitCode, stderr) = game.Finish(TimeSpan.FromSeconds(60));
+
+        _output.WriteLine(stderr);
+        Assert.Equal(2, exitCode);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Skystair: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("Skystair: --data-dir needs a folder name, not an empty one", Assert.Single(lines));
+        Assert.False(Directory.Exists(share));
+    }
+
+    [Fact]
     public void Hostile_preference_bytes_start_the_game_and_are_kept_aside()
     {
         Directory.CreateDirectory(Data);
