@@ -37,10 +37,11 @@ public sealed class BenchGame
         {
             var lvl = ControllerLvl.instance ?? throw new InvalidOperationException("no stack controller");
             if (!ControllerLvl.isGame) throw new InvalidOperationException($"the run is not going on after {i} tiles");
-            var offset = lvl.CurrentOffset();
-            var onX = lvl.moveMode is ControllerLvl.Mode.UP_X or ControllerLvl.Mode.RIGHT_X;
-            var p = lvl.currentTile.Position;
-            lvl.currentTile.Position = onX ? p with { X = p.X - offset } : p with { Z = p.Z - offset };
+            // The tile's next zero crossing of its swing: a perfect drop the rules see as such (a tap counts
+            // where the rules put the tile, so moving the tile itself would not do).
+            var run = lvl.Run;
+            var target = Math.Ceiling(run.Phase / Math.PI) * Math.PI;
+            run.TileTime = Math.Max(run.TileTime, (target - run.StartPhase) / Skystair.Rules.TowerRules.TileMovingSpeed);
             lvl.OnClickCube();
             Engine.RunFrame(Step);
         }

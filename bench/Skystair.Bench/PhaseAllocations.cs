@@ -28,7 +28,7 @@ public static class PhaseAllocations
         var sim = e.Physics.GetType().GetMethod("Simulate", F)!;
         var simD = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), e.Physics, sim);
         Probe("Simulate", () => simD(BenchGame.Step));
-        var tw = e.Tweens.GetType().GetMethod("Update", F)!;
+        var tw = e.Tweens.GetType().GetMethod("Update", F, [typeof(float), typeof(float)])!; // the overload with explicit deltas
         var twD = (Action<float, float>)Delegate.CreateDelegate(typeof(Action<float, float>), e.Tweens, tw);
         Probe("Tweens", () => twD(BenchGame.Step, BenchGame.Step));
         var ib = e.Input.GetType().GetMethod("BeginFrame", F)!;

@@ -17,12 +17,12 @@ if (mode is "check" or "all") CheckBench.Run([50, 200, 1000]);
 if (mode == "check") return 0;
 Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} runs asked for and played; then each posts its runs and loads the top 50 (all clients at once)");
 var failed = false;
-// The load comes from few addresses and many tokens: budgets high enough that the run measures the service.
+// The load comes from one address and many tokens: no limits, and a writers' queue long enough for every
+// client at once, so that the run measures the service rather than its refusals.
 var loadSettings = new Dictionary<string, string>
 {
-    ["RateLimits:ScorePermits"] = "100000",
-    ["RateLimits:RunPermits"] = "100000",
-    ["RateLimits:SignInPermits"] = "100000",
+    ["RateLimits:Enabled"] = "false",
+    ["Server:WriteQueue"] = "100000",
     ["Logging:LogLevel:Default"] = "Warning",
     ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
 };

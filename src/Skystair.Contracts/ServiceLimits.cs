@@ -13,6 +13,12 @@ public static class ServiceLimits
     public const int MaximumInstallIdLength = 64;
     public const int MaximumLeaderboardIdLength = 64;
 
+    /// <summary>A score's metadata, counted as a reader counts characters (text elements).</summary>
+    public const int MaximumMetadataLength = 64;
+
+    /// <summary>How many rows above and below the player <c>around=me</c> reads at most.</summary>
+    public const int MaximumAroundCount = 50;
+
     /// <summary>A score report carries its run (a 1,000-tile run is about 30 KB): this call alone may send up to 1 MiB.</summary>
     public const int MaximumScoreReportBodyBytes = 1024 * 1024;
 

@@ -1,4 +1,5 @@
 using Skystair.Desktop.Hosting;
+using Skystair.Platform.Hosting;
 
 namespace Skystair.Desktop;
 
@@ -18,6 +19,24 @@ public static class Program
         {
             Console.WriteLine(CommandLineOptions.Usage);
             return ExitCodes.Success;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return ExitCodes.Success;
+        }
+        if (options.ExportIcons is { } folder)
+        {
+            try
+            {
+                foreach (var path in WindowIcon.Export(folder)) Console.WriteLine(path);
+                return ExitCodes.Success;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Skystair: cannot write the icons into '{folder}': {e.Message}");
+                return ExitCodes.BadOptions;
+            }
         }
         return DesktopHost.Run(options);
     }

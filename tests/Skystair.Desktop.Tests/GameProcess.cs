@@ -9,14 +9,15 @@ internal static class GameProcess
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(120);
 
     /// <summary>
-    /// True when a display is there. Without one the test returns early with a note, unless
-    /// SKYSTAIR_REQUIRE_DISPLAY=1 demands the window tests (CI), when it fails.
+    /// True when a display is there. Window tests are <see cref="WindowFactAttribute"/>s, reported as skipped
+    /// without a display; they reach this check without one only when SKYSTAIR_REQUIRE_DISPLAY=1 demands them
+    /// (scripts/test, CI), and then it fails the test.
     /// </summary>
     public static bool DisplayAvailable(ITestOutputHelper output)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        Assert.False(Environment.GetEnvironmentVariable("SKYSTAIR_REQUIRE_DISPLAY") == "1",
-            "SKYSTAIR_REQUIRE_DISPLAY=1 but DISPLAY is unset: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+        if (DisplayRequirement.HasDisplay) return true;
+        Assert.False(DisplayRequirement.Required,
+            $"{DisplayRequirement.Variable}=1 but DISPLAY is unset: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
         output.WriteLine("No display (DISPLAY unset): the window test did not run. Run the tests under xvfb-run to include it.");
         return false;
     }
@@ -82,13 +83,16 @@ internal static class GameProcess
     public static string GameDll()
     {
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dll = Path.Combine(RepositoryRoot(), "src", "Skystair.Desktop", "bin", config, "net10.0", "Skystair.dll");
+        Assert.True(File.Exists(dll), $"the game is not built: {dll}");
+        return dll;
+    }
+
+    /// <summary>The folder of Skystair.sln above this test's build output.</summary>
+    public static string RepositoryRoot()
+    {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Skystair.sln"))) continue;
-            var dll = Path.Combine(dir.FullName, "src", "Skystair.Desktop", "bin", config, "net10.0", "Skystair.dll");
-            Assert.True(File.Exists(dll), $"the game is not built: {dll}");
-            return dll;
-        }
+            if (File.Exists(Path.Combine(dir.FullName, "Skystair.sln"))) return dir.FullName;
         throw new InvalidOperationException("the repository root (Skystair.sln) was not found above " + AppContext.BaseDirectory);
     }
 }

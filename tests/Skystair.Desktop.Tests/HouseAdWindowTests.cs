@@ -39,7 +39,7 @@ public sealed class HouseAdWindowTests : IDisposable
         return path;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("English", false)]
     [InlineData("Russian", true)]
     public async Task The_icon_its_panel_and_the_full_screen_panel_show_in_the_window(string language, bool sharedService)

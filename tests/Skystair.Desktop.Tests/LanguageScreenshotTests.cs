@@ -23,7 +23,7 @@ public sealed class LanguageScreenshotTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [Theory]
+    [WindowTheory]
     [InlineData("Arabic", false, "540x960")]
     [InlineData("Thai", false, "540x960")]
     [InlineData("Japanese", true, "540x960")]

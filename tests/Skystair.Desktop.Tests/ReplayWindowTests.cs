@@ -49,7 +49,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("tap 3", stderr);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_replay_in_the_window_shows_its_badge_and_the_recorded_score()
     {
         if (!GameProcess.DisplayAvailable(output)) return;

@@ -53,7 +53,7 @@ public sealed class SkinScreenshotTests : IDisposable
         return s;
     }
 
-    [Fact]
+    [WindowFact]
     public void Each_skin_paints_its_own_tower_and_world()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;
@@ -70,7 +70,7 @@ public sealed class SkinScreenshotTests : IDisposable
             }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_free_skin_above_height_90_shows_deep_space_with_stars_and_planets()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;

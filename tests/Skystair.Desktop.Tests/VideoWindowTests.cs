@@ -23,7 +23,7 @@ public sealed class VideoWindowTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void A_watched_continue_video_fills_the_window_with_the_clip_and_resumes_the_run()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;

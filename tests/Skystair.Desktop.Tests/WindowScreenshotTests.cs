@@ -22,7 +22,7 @@ public sealed class WindowScreenshotTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void ScriptedRunScreenshotShowsTheTower()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;

@@ -12,21 +12,17 @@ public sealed class DailyRunApiTests
     private static RunRecord Daily(DateOnly day, int goodTaps) =>
         GenuineRun.Play(DailySeed.For(day), runId: null, goodTaps) with { Daily = day };
 
-    public static TheoryData<StoreKind, string, bool> Arrivals()
+    public static TheoryData<string, bool> Arrivals => new()
     {
-        var data = new TheoryData<StoreKind, string, bool>();
-        foreach (var store in TestPostgres.Stores)
-        {
-            data.Add(store, "2027-01-02T12:00:00Z", true);
-            data.Add(store, "2027-01-03T00:30:00Z", true);   // finished before midnight, posted just after
-            data.Add(store, "2027-01-03T01:30:00Z", false);  // too late for its day
-            data.Add(store, "2027-01-01T23:00:00Z", false);  // a day that has not begun
-        }
-        return data;
-    }
+        { "2027-01-02T12:00:00Z", true },
+        { "2027-01-03T00:30:00Z", true },   // finished before midnight, posted just after
+        { "2027-01-03T01:30:00Z", false },  // too late for its day
+        { "2027-01-01T23:00:00Z", false },  // a day that has not begun
+    };
 
     [Theory]
-    [MemberData(nameof(Arrivals))]
+    [StoreData(StoreKind.Sqlite, nameof(Arrivals))]
+    [StoreData(StoreKind.Postgres, nameof(Arrivals))]
     public async Task A_daily_run_counts_on_its_day_and_an_hour_after(StoreKind kind, string arrival, bool counts)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -36,7 +32,8 @@ public sealed class DailyRunApiTests
         if (counts)
         {
             Assert.True(response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
-            var row = Assert.Single((await server.TopAsync("daily")).Scores);
+            // It counts for its tower's day, also when it arrives after that day's midnight.
+            var row = Assert.Single((await server.GetAsync<TopScoresResponse>("/v1/leaderboards/daily/top?period=2027-01-02")).Scores);
             Assert.True(row.HasRun);
             Assert.False(row.Offline);
         }
@@ -48,7 +45,8 @@ public sealed class DailyRunApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_player_posts_the_days_runs_as_they_improve_and_another_days_seed_is_refused(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);

@@ -48,7 +48,8 @@ public sealed class HouseAdApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Clicks_are_counted_per_ad_and_reported_only_behind_the_admin_key(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?> { ["HouseAds:AdminKey"] = AdminKey });

@@ -9,10 +9,12 @@ namespace Skystair.Services.Tests;
 public sealed class LeaderboardApiTests
 {
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_best_only_rises_and_the_answer_gives_its_rank(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
+        await using var server = await TestServer.StartAsync(kind,
+            new Dictionary<string, string?>(TestServer.Unverified) { ["Leaderboards:Boards:0:Id"] = "other-board_2" });
         var ann = await server.SignInAsync("Ann");
         var bob = await server.SignInAsync("Bob");
 
@@ -27,7 +29,8 @@ public sealed class LeaderboardApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task The_top_list_ranks_by_score_then_by_who_reached_it_first(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
@@ -49,11 +52,12 @@ public sealed class LeaderboardApiTests
 
         var newcomer = await server.SignInAsync("New");
         Assert.Null((await server.TopAsync(token: newcomer.Token)).Me);
-        Assert.Empty((await server.TopAsync("never-used")).Scores);
+        Assert.Empty((await server.TopAsync("daily")).Scores);
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_score_counts_for_the_token_owner_whatever_the_body_claims(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
@@ -151,7 +155,8 @@ public sealed class LeaderboardApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Many_reports_at_once_keep_every_players_highest(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?>(TestServer.Unverified) { ["RateLimits:ScorePermits"] = "1000" });

@@ -7,7 +7,8 @@ namespace Skystair.Services.Tests;
 public sealed class PlayerApiTests
 {
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Signing_in_again_with_the_install_id_gives_the_same_player_and_retires_the_old_token(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, TestServer.Unverified);
@@ -30,7 +31,8 @@ public sealed class PlayerApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Only_hashes_of_tokens_and_install_ids_reach_the_database(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -68,7 +70,8 @@ public sealed class PlayerApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Renaming_changes_the_public_profile_of_the_token_owner_only(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);

@@ -10,7 +10,8 @@ namespace Skystair.Services.Tests;
 public sealed class RunApiTests
 {
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task Each_new_run_gets_a_fresh_seed_for_its_player_only(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -26,7 +27,8 @@ public sealed class RunApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task An_honest_run_counts_with_the_rules_score_whatever_the_body_claims(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -43,24 +45,15 @@ public sealed class RunApiTests
         Assert.Equal(RunRecordJson.Write(run), await KeptRunAsync(server, ann.PlayerId));
     }
 
-    public static TheoryData<StoreKind, string> Forgeries
+    public static TheoryData<string> Forgeries => new()
     {
-        get
-        {
-            var data = new TheoryData<StoreKind, string>();
-            foreach (var store in TestPostgres.Stores)
-                foreach (var forgery in new[]
-                         {
-                             "bare score", "not a replay", "tampered phase", "tampered time", "claimed score", "other seed",
-                             "another player's run", "unknown run id", "run id not the posted one", "faster than real time",
-                         })
-                    data.Add(store, forgery);
-            return data;
-        }
-    }
+        "bare score", "not a replay", "tampered phase", "tampered time", "claimed score", "other seed",
+        "another player's run", "unknown run id", "run id not the posted one", "faster than real time",
+    };
 
     [Theory]
-    [MemberData(nameof(Forgeries))]
+    [StoreData(StoreKind.Sqlite, nameof(Forgeries))]
+    [StoreData(StoreKind.Postgres, nameof(Forgeries))]
     public async Task A_forged_report_is_refused_with_its_reason_and_leaves_the_run_id_to_the_honest_run(StoreKind kind, string forgery)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -109,7 +102,8 @@ public sealed class RunApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_run_id_counts_once_even_when_posted_many_times_at_once(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -126,7 +120,8 @@ public sealed class RunApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task The_best_run_is_kept_and_replaced_only_when_the_best_rises(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -151,7 +146,8 @@ public sealed class RunApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_run_on_a_local_seed_counts_once_and_shows_as_offline(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -174,7 +170,8 @@ public sealed class RunApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
     public async Task A_run_with_its_continue_counts_whole_and_is_kept_with_it(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);

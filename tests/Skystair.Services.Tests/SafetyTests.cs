@@ -117,15 +117,18 @@ public sealed class SafetyTests
         public Task MigrateAsync(CancellationToken cancellationToken) => Task.CompletedTask;
         public Task PingAsync(CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<byte[]?> GetBestRunAsync(string boardId, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<byte[]?> GetBestRunAsync(BoardKey board, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<IReadOnlyList<BoardRow>> GetPageAsync(BoardKey board, int count, RankCursor? after, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<IReadOnlyList<BoardRow>> GetRowsAsync(BoardKey board, IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<IReadOnlyList<BoardRow>> GetAroundAsync(BoardKey board, string playerId, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<int> DeletePeriodsBeforeAsync(string boardId, string oldestKept, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task CountClickAsync(string key, string feed, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<ClickCount>> GetClicksAsync(CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
     }

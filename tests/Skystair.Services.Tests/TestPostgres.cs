@@ -4,8 +4,8 @@ namespace Skystair.Services.Tests;
 
 /// <summary>
 /// The PostgreSQL cluster of the test run (<c>SKYSTAIR_TEST_PG</c>, set by scripts/with-postgres). Each test gets
-/// a database of its own, dropped afterwards. Without the variable the PostgreSQL cases are left out, except in
-/// CI (or with SKYSTAIR_REQUIRE_POSTGRES set), where that is an error.
+/// a database of its own, dropped afterwards. Without the variable the PostgreSQL cases are reported as skipped,
+/// except in CI (or with SKYSTAIR_REQUIRE_POSTGRES set), where they run and fail.
 /// </summary>
 public static class TestPostgres
 {
@@ -16,17 +16,13 @@ public static class TestPostgres
     public static bool Required =>
         Environment.GetEnvironmentVariable("CI") is { Length: > 0 } || Environment.GetEnvironmentVariable("SKYSTAIR_REQUIRE_POSTGRES") is { Length: > 0 };
 
-    /// <summary>The storages to run a case on: SQLite always, PostgreSQL when a cluster is there.</summary>
-    public static TheoryData<StoreKind> Stores
-    {
-        get
-        {
-            var data = new TheoryData<StoreKind> { StoreKind.Sqlite };
-            if (ClusterConnectionString is not null) data.Add(StoreKind.Postgres);
-            else if (Required) throw new InvalidOperationException($"{Variable} is not set, but PostgreSQL tests must run here (run through scripts/with-postgres).");
-            return data;
-        }
-    }
+    /// <summary>Why the PostgreSQL cases are skipped, or null when they run (a cluster is given, or they are required).</summary>
+    public static string? SkipReason =>
+        ClusterConnectionString is null && !Required ? $"no PostgreSQL cluster ({Variable} is not set; run through scripts/with-postgres)" : null;
+
+    /// <summary>Gone: as a MemberData table its PostgreSQL cases vanished without a cluster instead of showing as skipped.</summary>
+    [Obsolete("Use [StoreData(StoreKind.Sqlite)] and [StoreData(StoreKind.Postgres)] (with a rows member for a table): they report the PostgreSQL cases as skipped without a cluster.", error: true)]
+    public static TheoryData<StoreKind> Stores => throw new NotSupportedException();
 
     /// <summary>Creates an empty database and returns its connection string.</summary>
     public static async Task<string> CreateDatabaseAsync()

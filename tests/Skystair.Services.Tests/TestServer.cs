@@ -47,6 +47,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public ManualClock Clock { get; }
 
+    /// <summary>The running service's own objects, for the cases that drive one of them directly.</summary>
+    public IServiceProvider Services => _app.Services;
+
     public static async Task<TestServer> StartAsync(StoreKind kind, IReadOnlyDictionary<string, string?>? settings = null, Action<WebApplicationBuilder>? configure = null)
     {
         var dataDir = new TempFolder("skystair-service");
@@ -55,6 +58,9 @@ public sealed class TestServer : IAsyncDisposable
         {
             [ServiceSettings.DataDirKey] = dataDir.Path,
             ["ConnectionStrings:" + ServiceSettings.PostgresKey] = postgres,
+            // Every request of a test comes from one loopback address: the per-address limits have their own cases.
+            ["RateLimits:AddressPermits"] = "1000000",
+            ["RateLimits:SignUpsPerAddress"] = "1000000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) values[key] = value;
         var clock = new ManualClock();
@@ -93,6 +99,14 @@ public sealed class TestServer : IAsyncDisposable
         var response = await SendAsync(HttpMethod.Get, $"/v1/leaderboards/{board}/top?count={count}", token);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<TopScoresResponse>())!;
+    }
+
+    /// <summary>GETs <paramref name="path"/> and reads its JSON answer, which must be a success.</summary>
+    public async Task<T> GetAsync<T>(string path, string? token = null)
+    {
+        var response = await SendAsync(HttpMethod.Get, path, token);
+        Assert.True(response.IsSuccessStatusCode, $"{path}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
+        return (await response.Content.ReadFromJsonAsync<T>())!;
     }
 
     /// <summary>Asks for the seed of the player's next run.</summary>

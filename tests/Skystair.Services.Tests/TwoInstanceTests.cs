@@ -18,7 +18,11 @@ public sealed class TwoInstanceTests
         var dataDir = temp.Path;
         try
         {
-            var limits = new Dictionary<string, string> { ["RateLimits:ScorePermits"] = "10000", ["Leaderboards:AcceptUnverified"] = "true" };
+            var limits = new Dictionary<string, string>
+            {
+                ["RateLimits:ScorePermits"] = "10000", ["RateLimits:AddressPermits"] = "10000", ["RateLimits:SignUpsPerAddress"] = "10000",
+                ["Leaderboards:AcceptUnverified"] = "true",
+            };
             // Started together: both run the schema set-up at once, which the schema lock serialises.
             var starting = new[] { ServiceProcess.StartAsync(dataDir, database, limits), ServiceProcess.StartAsync(dataDir, database, limits) };
             await using var a = await starting[0];

@@ -27,7 +27,11 @@ public sealed class CommandLineOptions
           --replay FILE         play a recorded run back (headless: print its score, or the tap it fails at)
           --window WxH          window size (default 540x960, at most 8192x8192)
           --fullscreen          start in fullscreen
+          --export-icons DIR    write the game's icon as PNG files (16 to 512 px) into DIR, then exit
+          --version             the game's version, build commit, .NET version and operating system
           --help                this text
+
+        Every option also takes its value as --option=VALUE; -- ends the options.
         """;
 
     public const int MinWindowSide = 200;
@@ -49,25 +53,47 @@ public sealed class CommandLineOptions
     public string? Replay { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    /// <summary>True when --window named the size (it then wins over the size the window had last time).</summary>
+    public bool WindowSizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>A folder to write the icon files into (for packaging), instead of playing.</summary>
+    public string? ExportIcons { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message for the user.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new CommandLineOptions();
         error = null;
+        var optionsEnded = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // "--opt=value" is "--opt value", except that the value may then start with "--" (it is spelled out).
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (!optionsEnded && arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
             // An option is never a value: "--lang --headless" lacks the language, it does not ask for "--headless".
             string Value()
             {
+                if (inline is not null)
+                {
+                    var given = inline;
+                    inline = null;
+                    return given.Length > 0 ? given : throw new FormatException($"{arg} needs a value");
+                }
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{arg} needs a value");
                 return args[++i];
             }
             try
             {
+                // The game takes no file names of its own, so nothing may follow "--".
+                if (optionsEnded) throw new FormatException($"unexpected argument '{arg}' after '--'");
                 switch (arg)
                 {
                     case "--data-dir":
@@ -109,11 +135,16 @@ public sealed class CommandLineOptions
                             throw new FormatException($"--window needs WIDTHxHEIGHT from {MinWindowSide}x{MinWindowSide} to {MaxWindowSide}x{MaxWindowSide}, not '{size}'");
                         o.WindowWidth = w;
                         o.WindowHeight = h;
+                        o.WindowSizeGiven = true;
                         break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--export-icons": o.ExportIcons = Value(); break;
+                    case "--": optionsEnded = true; break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
+                if (inline is not null) throw new FormatException($"{arg} takes no value");
             }
             catch (FormatException e)
             {

@@ -11,6 +11,7 @@ using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
 using Skystair.Platform.Logging;
+using Skystair.Platform.Hosting;
 using Skystair.Engine.Core;
 using Skystair.Desktop.Services;
 
@@ -40,7 +41,15 @@ public static class DesktopHost
         // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
         // sound device is open, see StartGame).
         SkystairApp.PrepareInBackground(Path.Combine(AppContext.BaseDirectory, "Assets"));
-        var dataDir = DataFolder.Resolve(options.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderUnavailableException e)
+        {
+            return Refuse(e.Message);
+        }
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -71,7 +80,10 @@ public static class DesktopHost
 
         try
         {
+            log.Info(BuildInfo.Line);
             log.Info($"Skystair starts; data folder {dataDir}.");
+            RaylibMessages.Install(log.FileOnly);
+            AlsaMessages.Install(log.FileOnly);
             foreach (var note in folderLock.Notes) log.Warning(note);
             if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
             var settings = AppSettings.ForDataFolder(dataDir, log);

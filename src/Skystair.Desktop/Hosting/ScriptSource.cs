@@ -22,8 +22,12 @@ public static class ScriptSource
     /// <param name="standardInput">Standard input; default the process's.</param>
     public static IReadOnlyList<string> Read(string source, Func<Stream>? standardInput = null, TimeSpan? firstDataLimit = null, TimeSpan? wholeLimit = null)
     {
+        var first = firstDataLimit ?? FirstDataLimit;
+        var whole = wholeLimit ?? WholeLimit;
         var bytes = source == "-"
-            ? ReadStandardInput((standardInput ?? Console.OpenStandardInput)(), firstDataLimit ?? FirstDataLimit, wholeLimit ?? WholeLimit)
+            ? ReadPipe(standardInput ?? Console.OpenStandardInput, "standard input", first, whole)
+            // A shell's "<(...)" names a pipe through /dev/fd: it is read like standard input, with its limits.
+            : IsAnonymousPipe(source) ? ReadPipe(() => File.OpenRead(source), $"the script pipe '{source}'", first, whole)
             : ReadFile(source);
         return Lines(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes));
     }
@@ -44,13 +48,27 @@ public static class ScriptSource
         }
     }
 
-    /// <summary>Reads on a worker so that a read that never returns cannot hold the start.</summary>
-    private static byte[] ReadStandardInput(Stream input, TimeSpan firstDataLimit, TimeSpan wholeLimit)
+    /// <summary>A link such as /dev/fd/63 to a pipe, which has no name of its own ("pipe:[651167]").</summary>
+    private static bool IsAnonymousPipe(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget?.StartsWith("pipe:[", StringComparison.Ordinal) == true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Opens and reads on a worker so that a read that never returns cannot hold the start.</summary>
+    private static byte[] ReadPipe(Func<Stream> open, string what, TimeSpan firstDataLimit, TimeSpan wholeLimit)
     {
         var buffer = new MemoryStream();
         var firstData = new TaskCompletionSource();
         var reading = Task.Run(() =>
         {
+            using var input = open();
             var chunk = new byte[16 * 1024];
             while (true)
             {
@@ -67,17 +85,17 @@ public static class ScriptSource
         try
         {
             if (!firstData.Task.Wait(firstDataLimit) && !reading.IsCompleted)
-                throw new ScriptSourceException($"standard input gave no script within {Seconds(firstDataLimit)} s (is it closed or waiting for a terminal?)");
+                throw new ScriptSourceException($"{what} gave no script within {Seconds(firstDataLimit)} s (is it closed or waiting for a terminal?)");
             if (!reading.Wait(wholeLimit))
-                throw new ScriptSourceException($"standard input did not end within {Seconds(wholeLimit)} s");
+                throw new ScriptSourceException($"{what} did not end within {Seconds(wholeLimit)} s");
         }
         catch (AggregateException e)
         {
-            throw new ScriptSourceException($"cannot read the script from standard input: {e.InnerException?.Message ?? e.Message}");
+            throw new ScriptSourceException($"cannot read the script from {what}: {e.InnerException?.Message ?? e.Message}");
         }
         lock (buffer)
         {
-            if (buffer.Length > MaxBytes) throw TooLarge("the script on standard input");
+            if (buffer.Length > MaxBytes) throw TooLarge(what == "standard input" ? "the script on standard input" : what);
             return buffer.ToArray();
         }
     }

@@ -22,6 +22,9 @@ public sealed class WindowHost
     private RaylibAudioOutput? _audio;
     private readonly InputMapper _input = new();
     private GameEngine? _engine;
+    private bool _fullscreen;
+    /// <summary>The window's size and place the last time it was not fullscreen: what a fullscreen window returns to.</summary>
+    private WindowPlacement _windowed;
 
     public WindowHost(CommandLineOptions options, string dataDir, ILog log)
     {
@@ -30,14 +33,20 @@ public sealed class WindowHost
         Log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        // The window opens as it was left, except for what the command line names.
+        var last = WindowPlacement.Load(dataDir, log);
+        var (width, height) = options.WindowSizeGiven || last is null ? (options.WindowWidth, options.WindowHeight) : (last.Width, last.Height);
+        Raylib.InitWindow(width, height, Title);
         // A display that is named but not there: any further window call would crash the process.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
+        WindowIcon.Set();
+        if (last is not null && (last with { Width = width, Height = height }).IsVisibleOn(Monitors())) Raylib.SetWindowPosition(last.X, last.Y);
+        _windowed = Placement();
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen || last?.Fullscreen == true) ToggleFullscreen();
         _backend = new RaylibBackend(log);
     }
 
@@ -83,7 +92,8 @@ public sealed class WindowHost
             {
                 if (Raylib.GetScreenHeight() > 0) engine.Ui.SetScreenAspect((float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight());
                 _input.Map(engine, _backend.Letterbox);
-                if (_input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
+                RememberWindowed();
+                if (_input.FullscreenPressed) ToggleFullscreen();
                 if (_input.ScreenshotPressed) SaveUserScreenshot();
                 engine.RunFrame(Raylib.GetFrameTime());
                 audio.Update();
@@ -98,11 +108,44 @@ public sealed class WindowHost
         }
         finally
         {
+            (_windowed with { Fullscreen = _fullscreen }).Save(DataDir, Log);
             audio.Dispose();
             _backend.Dispose();
             Raylib.CloseWindow();
             _engine = null;
         }
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+    }
+
+    private static WindowPlacement Placement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, Fullscreen: false);
+    }
+
+    /// <summary>Keeps the window's size and place while it is a normal window (not fullscreen, not minimised).</summary>
+    private void RememberWindowed()
+    {
+        if (_fullscreen || Raylib.IsWindowMinimized()) return;
+        var now = Placement();
+        if (now.Width >= CommandLineOptions.MinWindowSide && now.Height >= CommandLineOptions.MinWindowSide) _windowed = now;
+    }
+
+    /// <summary>The monitors as the desktop has them now.</summary>
+    private static List<ScreenRect> Monitors()
+    {
+        var monitors = new List<ScreenRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
     }
 
     /// <summary>F12: a time-stamped PNG in the data folder's screenshots/.</summary>

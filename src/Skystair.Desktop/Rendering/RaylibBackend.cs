@@ -27,14 +27,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Logged once, right after the first picture is presented.</summary>
     public const string FirstFrameMessage = "The first frame is on screen.";
 
-    // The font folders are listed, and text drawing warmed, on a worker thread while the game starts; the
-    // first frame takes the list.
-    private readonly Task<IReadOnlyDictionary<string, string>> _fontFiles;
+    // The system's fonts are looked for, and text drawing warmed, on a worker thread while the game starts;
+    // the first frame takes what was found.
+    private readonly Task<SystemFontListing> _fontFiles;
 
     public RaylibBackend(ILog log)
     {
         _log = log;
-        _fontFiles = TextWarmUp.Start();
+        _fontFiles = TextWarmUp.Start(log);
     }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>

@@ -28,9 +28,9 @@ public sealed class FontSet : IDisposable
         _log = log;
     }
 
-    /// <summary>Finds the system's fonts (no faces are opened yet), from <paramref name="files"/> when the folders were already listed.</summary>
-    public static FontSet LoadSystem(ILog log, CjkLanguage cjk = CjkLanguage.SimplifiedChinese, IReadOnlyDictionary<string, string>? files = null) =>
-        new(new SystemFontLocator(files: files).Locate(cjk), log);
+    /// <summary>Finds the system's fonts (no faces are opened yet), from <paramref name="listing"/> when they were already looked for.</summary>
+    public static FontSet LoadSystem(ILog log, CjkLanguage cjk = CjkLanguage.SimplifiedChinese, SystemFontListing? listing = null) =>
+        new((listing ?? SystemFontListing.Find(log)).Locator().Locate(cjk), log);
 
     /// <summary>The faces proposed, in priority order.</summary>
     public IReadOnlyList<FontFace> Candidates => _candidates;

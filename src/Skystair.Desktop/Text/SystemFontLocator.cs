@@ -1,36 +1,49 @@
 namespace Skystair.Desktop.Text;
 
 /// <summary>
-/// Finds font files for every script the game writes in by looking through the usual font folders
-/// (no helper processes: a hung or slow font tool cannot hold up the start). Prefers the Noto faces, then
-/// DejaVu Sans and Droid Sans Fallback, then any other file whose name names the script. Coverage is not
-/// checked here: <see cref="FontSet"/> asks each face for its glyphs.
+/// Finds font files for every script the game writes in by looking through the usual font folders of
+/// Linux, Windows or macOS (no helper processes: a hung or slow font tool cannot hold up the start). Prefers
+/// the Noto faces, then DejaVu Sans and Droid Sans Fallback, then the system faces of Windows and macOS for
+/// the script, then any other file whose name names the script, then the face
+/// fontconfig chose for the script's language (<see cref="FontconfigFonts"/>; it finds faces outside these
+/// folders, as in a sandbox). Coverage is not checked here: <see cref="FontSet"/> asks each face for its glyphs.
 /// </summary>
 public sealed class SystemFontLocator
 {
     private const string CjkCollection = "NotoSansCJK-Regular.ttc";
 
+    // Each script's Linux faces first, then the system faces of Windows (Segoe UI, Tahoma, Leelawadee UI,
+    // Nirmala UI, Microsoft YaHei, Yu Gothic, Malgun Gothic, Microsoft JhengHei) and of macOS (Helvetica,
+    // Geeza Pro, Arial Hebrew, Thonburi, Kohinoor Devanagari, PingFang, Hiragino, Apple SD Gothic Neo).
     private static readonly (TextScript Script, string[] Files, string[] NameHints)[] Preferred =
     {
-        (TextScript.Latin, new[] { "NotoSans-Regular.ttf", "DejaVuSans.ttf" }, new[] { "Sans-Regular", "Sans" }),
-        (TextScript.Arabic, new[] { "NotoSansArabic-Regular.ttf", "NotoNaskhArabic-Regular.ttf", "DejaVuSans.ttf" }, new[] { "Arabic" }),
-        (TextScript.Hebrew, new[] { "NotoSansHebrew-Regular.ttf", "DejaVuSans.ttf" }, new[] { "Hebrew" }),
-        (TextScript.Thai, new[] { "NotoSansThai-Regular.ttf", "Loma.ttf", "Garuda.ttf" }, new[] { "Thai" }),
-        (TextScript.Devanagari, new[] { "NotoSansDevanagari-Regular.ttf" }, new[] { "Devanagari", "Hindi" }),
-        (TextScript.Cjk, new[] { CjkCollection, "NotoSansCJKsc-Regular.otf", "NotoSansCJKjp-Regular.otf" }, new[] { "CJK", "Han", "Fallback" }),
+        (TextScript.Latin, new[] { "NotoSans-Regular.ttf", "DejaVuSans.ttf", "segoeui.ttf", "arial.ttf", "Helvetica.ttc", "HelveticaNeue.ttc" },
+            new[] { "Sans-Regular", "Sans" }),
+        (TextScript.Arabic, new[] { "NotoSansArabic-Regular.ttf", "NotoNaskhArabic-Regular.ttf", "DejaVuSans.ttf", "segoeui.ttf", "tahoma.ttf", "GeezaPro.ttc" },
+            new[] { "Arabic" }),
+        (TextScript.Hebrew, new[] { "NotoSansHebrew-Regular.ttf", "DejaVuSans.ttf", "segoeui.ttf", "tahoma.ttf", "ArialHB.ttc" }, new[] { "Hebrew" }),
+        (TextScript.Thai, new[] { "NotoSansThai-Regular.ttf", "Loma.ttf", "Garuda.ttf", "LeelawUI.ttf", "tahoma.ttf", "Thonburi.ttc" }, new[] { "Thai" }),
+        (TextScript.Devanagari, new[] { "NotoSansDevanagari-Regular.ttf", "Nirmala.ttf", "Nirmala.ttc", "Kohinoor.ttc", "DevanagariMT.ttc" },
+            new[] { "Devanagari", "Hindi" }),
+        (TextScript.Cjk, new[] { CjkCollection, "NotoSansCJKsc-Regular.otf", "NotoSansCJKjp-Regular.otf", "msyh.ttc", "YuGothM.ttc", "malgun.ttf", "msjh.ttc",
+            "PingFang.ttc", "Hiragino Sans GB.ttc", "AppleSDGothicNeo.ttc" }, new[] { "CJK", "Han", "Fallback" }),
     };
 
     private static readonly string[] CjkFallbacks = { "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf" };
 
     private readonly IReadOnlyList<string> _folders;
     private readonly IReadOnlyDictionary<string, string>? _files;
+    private readonly IReadOnlyList<FontconfigAnswer> _fontconfig;
 
     /// <param name="folders">Folders to look through; the usual system and user font folders by default.</param>
     /// <param name="files">A listing already made by <see cref="ListFontFiles"/> (for example on a worker thread while the window opens).</param>
-    public SystemFontLocator(IReadOnlyList<string>? folders = null, IReadOnlyDictionary<string, string>? files = null)
+    /// <param name="fontconfig">Fontconfig's faces (<see cref="FontconfigFonts.Ask"/>), proposed after the files of each script.</param>
+    public SystemFontLocator(IReadOnlyList<string>? folders = null, IReadOnlyDictionary<string, string>? files = null,
+        IReadOnlyList<FontconfigAnswer>? fontconfig = null)
     {
         _folders = folders ?? DefaultFolders();
         _files = files;
+        _fontconfig = fontconfig ?? [];
     }
 
     /// <summary>
@@ -55,10 +68,13 @@ public sealed class SystemFontLocator
             if (script == TextScript.Cjk)
                 foreach (var name in CjkFallbacks)
                     if (files.TryGetValue(name, out var path)) Add(result, new FontFace(script, path, 0));
-            if (result.Any(f => f.Script == script)) continue;
-            foreach (var (name, path) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
-                if (hints.Any(h => name.Contains(h, StringComparison.OrdinalIgnoreCase)) && IsRegular(name))
-                    Add(result, new FontFace(script, path, 0));
+            if (!result.Any(f => f.Script == script))
+                foreach (var (name, path) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
+                    if (hints.Any(h => name.Contains(h, StringComparison.OrdinalIgnoreCase)) && IsRegular(name))
+                        Add(result, new FontFace(script, path, 0));
+            var answers = _fontconfig.Where(a => a.Face.Script == script);
+            if (script == TextScript.Cjk) answers = answers.OrderBy(a => a.Region is { } r ? CjkOrder(cjkPreference).ToList().IndexOf(r) : int.MaxValue);
+            foreach (var answer in answers) Add(result, answer.Face);
         }
         return result;
     }
@@ -130,6 +146,18 @@ public sealed class SystemFontLocator
     private static IReadOnlyList<string> DefaultFolders()
     {
         var folders = new List<string>();
+        if (OperatingSystem.IsWindows())
+        {
+            folders.Add(Environment.GetFolderPath(Environment.SpecialFolder.Fonts));
+            folders.Add(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts"));
+            return folders;
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            folders.Add(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Fonts"));
+            folders.AddRange(["/Library/Fonts", "/System/Library/Fonts", "/System/Library/Fonts/Supplemental"]);
+            return folders;
+        }
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(dataHome)) folders.Add(Path.Combine(dataHome, "fonts"));

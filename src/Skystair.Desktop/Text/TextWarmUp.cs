@@ -4,22 +4,22 @@ namespace Skystair.Desktop.Text;
 
 /// <summary>
 /// Work done once per process before the first text is drawn, on a worker thread while the window and the
-/// game start: the font folders are listed, and a throwaway face shapes, line-breaks and rasterises a few
-/// samples, so that the code is compiled and ICU's break rules and HarfBuzz's tables are loaded by the time
-/// the first frame needs them. Only the folder listing is handed on; the throwaway objects are disposed.
+/// game start: the font folders are listed and fontconfig is asked, and a throwaway face shapes, line-breaks
+/// and rasterises a few samples, so that the code is compiled and ICU's break rules and HarfBuzz's tables are
+/// loaded by the time the first frame needs them. Only the listing is handed on; the throwaway objects are disposed.
 /// </summary>
 public static class TextWarmUp
 {
     private static readonly string[] Samples = { "Tap to start 0123456789", "<b>Best</b> <i>score</i>", "ภาษาไทย", "日本語のテキスト、です。" };
 
-    public static Task<IReadOnlyDictionary<string, string>> Start() => Task.Run(Run);
+    public static Task<SystemFontListing> Start(ILog log) => Task.Run(() => Run(log));
 
-    private static IReadOnlyDictionary<string, string> Run()
+    private static SystemFontListing Run(ILog log)
     {
-        var files = SystemFontLocator.ListFontFiles();
+        var listing = SystemFontListing.Find(log);
         try
         {
-            using var fonts = new FontSet(new SystemFontLocator(files: files).Locate(), new MemoryLog());
+            using var fonts = new FontSet(listing.Locator().Locate(), new MemoryLog());
             using var shaper = new TextShaper(fonts);
             var lines = new List<TextLine>();
             var outline = new GlyphOutline();
@@ -41,6 +41,6 @@ public static class TextWarmUp
         {
             // Warming is an optimisation: the first frame does the same work if it failed here.
         }
-        return files;
+        return listing;
     }
 }

@@ -166,7 +166,7 @@ public static class GameUiBuilder
         daily.infoText.RaycastTarget = false;
         var mark = UiStyle.Icon(pill.Transform, "Flame", "flame", Anchors.Right, new Vector2(-60f, 15f), 38f, UiStyle.Gold);
         daily.streakMark = mark.GameObject;
-        daily.streakText = UiFactory.Text(pill.Transform, "Streak", "", 28, Anchors.Right, new Vector2(-22f, 15f), new Vector2(40f, 36f), TextAnchor.MiddleLeft, UiStyle.OnDark);
+        daily.streakText = UiFactory.Text(pill.Transform, "Streak", "", 28, Anchors.Right, new Vector2(-18f, 15f), new Vector2(40f, 36f), TextAnchor.MiddleCenter, UiStyle.OnDark);
         daily.streakText.FontStyle = FontStyle.Bold;
     }
 

@@ -3,12 +3,13 @@ using System.Text;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Engine.Core;
+using Skystair.Platform.Hosting;
 
 namespace Skystair.Platform.CrashReports;
 
 /// <summary>
-/// The desktop's crash reporting: one text file per report in <c>&lt;dataDir&gt;/crashes/</c> with the exception's
-/// type, message and stack trace (inner exceptions included). Only the newest <see cref="MaxReports"/> are kept:
+/// The desktop's crash reporting: one text file per report in <c>&lt;dataDir&gt;/crashes/</c>, headed by the build's
+/// line (<see cref="BuildInfo.Line"/>), with the exception's type, message and stack trace (inner exceptions included). Only the newest <see cref="MaxReports"/> are kept:
 /// each new report removes the oldest beyond that. Reports may come from any thread.
 /// </summary>
 public sealed class LocalCrashReportingService : ICrashReportingService
@@ -141,6 +142,8 @@ public sealed class LocalCrashReportingService : ICrashReportingService
     private string Format(string kind, Exception exception, DateTimeOffset now)
     {
         var text = new StringBuilder();
+        // The build comes first: a report is only useful against the source it came from.
+        text.AppendLine(BuildInfo.Line);
         text.Append(kind).Append(" in ").AppendLine(DefaultInstance.Name);
         text.Append("Time: ").AppendLine(now.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
         for (Exception? e = exception; e is not null; e = e.InnerException)

@@ -69,6 +69,9 @@ public sealed class FileLog : ILog, IDisposable
     public void Warning(string message) => Write("WARN", message);
     public void Error(string message) => Write("ERROR", message);
 
+    /// <summary>A line for the file alone, not echoed: what native libraries say, which the player cannot act on.</summary>
+    public void FileOnly(string message) => Write("INFO", message, echo: false);
+
     public void Dispose()
     {
         lock (_gate)
@@ -85,7 +88,7 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    private void Write(string level, string message)
+    private void Write(string level, string message, bool echo = true)
     {
         lock (_gate)
         {
@@ -105,7 +108,7 @@ public sealed class FileLog : ILog, IDisposable
                     _file = null;
                 }
             }
-            Echo(line);
+            if (echo) Echo(line);
         }
     }
 

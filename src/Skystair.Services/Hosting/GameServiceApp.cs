@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Skystair.Contracts;
 using Skystair.Services.HouseAds;
@@ -27,10 +28,36 @@ public static class GameServiceApp
             EnvironmentName = Environments.Production,
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        builder.WebHost.ConfigureKestrel(options =>
+        builder.Services.AddSingleton(provider => ServerLimitSettings.From(provider.GetRequiredService<IConfiguration>()));
+        // Read when the server starts, so that configuration a host adds below counts too.
+        builder.WebHost.ConfigureKestrel((context, options) =>
         {
+            var server = ServerLimitSettings.From(context.Configuration);
             options.Limits.MaxRequestBodySize = ServiceLimits.MaximumRequestBodyBytes;
+            options.Limits.MaxConcurrentConnections = server.MaxConnections > 0 ? server.MaxConnections : null;
+            options.Limits.MaxConcurrentUpgradedConnections = options.Limits.MaxConcurrentConnections;
+            options.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, server.KeepAliveSeconds));
+            options.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, server.HeadersSeconds));
             options.AddServerHeader = false;
+        });
+        // Strict JSON: a number must be a number ("500" is not 500) and a key may appear once.
+        builder.Services.ConfigureHttpJsonOptions(options =>
+        {
+            options.SerializerOptions.NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict;
+            options.SerializerOptions.AllowDuplicateProperties = false;
+        });
+        builder.Services.AddExceptionHandler<BusyStoreHandler>();
+        builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<ServerLimitSettings>((options, server) =>
+        {
+            options.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            // Only the configured proxies: the defaults would trust any loopback peer.
+            options.KnownProxies.Clear();
+            options.KnownIPNetworks.Clear();
+#pragma warning disable ASPDEPR005, CS0618 // the older list of networks may still be read beside the new one
+            options.KnownNetworks.Clear();
+#pragma warning restore ASPDEPR005, CS0618
+            foreach (var proxy in server.TrustedProxies)
+                options.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
         });
         builder.Services.AddProblemDetails();
         builder.Services.AddSingleton(provider => ServiceSettings.From(provider.GetRequiredService<IConfiguration>()));
@@ -39,11 +66,16 @@ public static class GameServiceApp
         builder.Services.AddSingleton<RateLimits>();
         builder.Services.AddSingleton(provider =>
             provider.GetRequiredService<IConfiguration>().GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings());
+        builder.Services.AddSingleton(provider => BoardCatalog.Load(provider.GetRequiredService<ServiceSettings>().DataDirectory,
+            provider.GetRequiredService<LeaderboardSettings>().Boards));
+        builder.Services.AddSingleton<PeriodSweep>();
+        builder.Services.AddHostedService(provider => provider.GetRequiredService<PeriodSweep>());
         // One clock for issue times and their checks; tests put a manual one in its place.
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<RateLimiterOptions>().Configure<RateLimitSettings>(RateLimits.AddPolicies);
-        builder.Services.AddSingleton<IGameStore>(provider => CreateStore(provider.GetRequiredService<ServiceSettings>()));
+        builder.Services.AddSingleton<IGameStore>(provider => CreateStore(provider.GetRequiredService<ServiceSettings>(),
+            provider.GetRequiredService<ServerLimitSettings>()));
         builder.Services.AddSingleton(provider =>
             provider.GetRequiredService<IConfiguration>().GetSection(HouseAdSettings.Section).Get<HouseAdSettings>() ?? new HouseAdSettings());
         builder.Services.AddSingleton(provider =>
@@ -52,6 +84,8 @@ public static class GameServiceApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        // With no proxy listed the middleware would trust every peer, so it runs only when some are.
+        if (app.Services.GetRequiredService<ServerLimitSettings>().TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
@@ -66,14 +100,16 @@ public static class GameServiceApp
         LeaderboardEndpoints.Map(app);
         HouseAdEndpoints.Map(app);
 
+        // A broken board declaration stops the start here, with its reason, before anything listens.
+        app.Services.GetRequiredService<BoardCatalog>();
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
         var settings = app.Services.GetRequiredService<ServiceSettings>();
         app.Logger.LogInformation("Storage: {Storage}", settings.PostgresConnectionString is null ? "SQLite in " + settings.DataDirectory : "PostgreSQL");
         return app;
     }
 
-    private static IGameStore CreateStore(ServiceSettings settings) =>
+    private static IGameStore CreateStore(ServiceSettings settings, ServerLimitSettings server) =>
         settings.PostgresConnectionString is { } postgres
             ? new PostgresGameStore(postgres)
-            : new SqliteGameStore(Path.Combine(settings.DataDirectory, SqliteGameStore.FileName));
+            : new SqliteGameStore(Path.Combine(settings.DataDirectory, SqliteGameStore.FileName), server.WriteQueue);
 }

@@ -1,3 +1,5 @@
+using Skystair.Services.Leaderboards;
+
 namespace Skystair.Services.Hosting;
 
 /// <summary>The configuration section "Leaderboards".</summary>
@@ -10,4 +12,7 @@ public sealed class LeaderboardSettings
     /// games); off by default, so every score on the board comes from a run the rules replayed.
     /// </summary>
     public bool AcceptUnverified { get; set; }
+
+    /// <summary>Boards declared in the settings (<c>Leaderboards:Boards:0:Id</c> ...), besides those of <c>leaderboards.json</c>.</summary>
+    public List<BoardDeclaration> Boards { get; set; } = [];
 }

@@ -19,4 +19,7 @@ public static class Problems
 
     public static IResult TooManyRequests() =>
         Results.Problem("Too many requests; try again later.", statusCode: StatusCodes.Status429TooManyRequests, title: "Too many requests");
+
+    public static IResult Busy() =>
+        Results.Problem("The service is busy; try again shortly.", statusCode: StatusCodes.Status503ServiceUnavailable, title: "Busy");
 }

@@ -5,8 +5,9 @@ using Skystair.Services.Players;
 namespace Skystair.Services.Hosting;
 
 /// <summary>
-/// The rate limits: the middleware's policies keyed by bearer token, and a partitioned limiter for sign-in keyed
-/// by the install id, which only the request body carries.
+/// The rate limits: a global limit per client address over every route, the middleware's policies keyed by
+/// bearer token, and partitioned limiters for sign-in keyed by the install id (which only the request body
+/// carries) and for sign-ups keyed by the client address. The counts are kept per instance.
 /// </summary>
 public sealed class RateLimits : IDisposable
 {
@@ -15,18 +16,38 @@ public sealed class RateLimits : IDisposable
     public const string RenamePolicy = "renames";
 
     private readonly PartitionedRateLimiter<string> _signIn;
+    private readonly PartitionedRateLimiter<string> _signUp;
+    private readonly bool _enabled;
+    private readonly int _windowSeconds;
 
     public RateLimits(RateLimitSettings settings)
     {
-        var window = TimeSpan.FromSeconds(Math.Max(1, settings.WindowSeconds));
+        _enabled = settings.Enabled;
+        _windowSeconds = Math.Max(1, settings.WindowSeconds);
+        var window = TimeSpan.FromSeconds(_windowSeconds);
         _signIn = PartitionedRateLimiter.Create<string, string>(installId =>
             RateLimitPartition.GetFixedWindowLimiter(installId, _ => Window(settings.SignInPermits, window)));
+        _signUp = PartitionedRateLimiter.Create<string, string>(address =>
+            RateLimitPartition.GetFixedWindowLimiter(address, _ => Window(settings.SignUpsPerAddress, window)));
     }
 
     /// <summary>Takes one sign-in permit for the install id; false when its budget for the window is spent.</summary>
-    public bool TryAcquireSignIn(string installId)
+    public bool TryAcquireSignIn(string installId) => TryAcquire(_signIn, installId);
+
+    /// <summary>Takes one permit to create a player from the client address; false when its budget for the window is spent.</summary>
+    public bool TryAcquireSignUp(HttpContext context) => TryAcquire(_signUp, ClientAddress.Of(context));
+
+    /// <summary>The 429 of a spent budget, with Retry-After as the middleware's own refusals carry it.</summary>
+    public IResult Refuse(HttpContext context)
     {
-        using var lease = _signIn.AttemptAcquire(installId);
+        context.Response.Headers.RetryAfter = _windowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Problems.TooManyRequests();
+    }
+
+    private bool TryAcquire(PartitionedRateLimiter<string> limiter, string key)
+    {
+        if (!_enabled) return true;
+        using var lease = limiter.AttemptAcquire(key);
         return lease.IsAcquired;
     }
 
@@ -39,12 +60,24 @@ public sealed class RateLimits : IDisposable
             context.HttpContext.Response.Headers.RetryAfter = ((int)window.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Problems.TooManyRequests().ExecuteAsync(context.HttpContext);
         };
+        if (!settings.Enabled)
+        {
+            foreach (var policy in new[] { ScorePolicy, RunPolicy, RenamePolicy })
+                options.AddPolicy(policy, _ => RateLimitPartition.GetNoLimiter(""));
+            return;
+        }
+        options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            RateLimitPartition.GetFixedWindowLimiter(ClientAddress.Of(context), _ => Window(settings.AddressPermits, window)));
         options.AddPolicy(ScorePolicy, context => ByToken(context, Window(settings.ScorePermits, window)));
         options.AddPolicy(RunPolicy, context => ByToken(context, Window(settings.RunPermits, window)));
         options.AddPolicy(RenamePolicy, context => ByToken(context, Window(settings.RenamePermits, window)));
     }
 
-    public void Dispose() => _signIn.Dispose();
+    public void Dispose()
+    {
+        _signIn.Dispose();
+        _signUp.Dispose();
+    }
 
     /// <summary>
     /// A request without a usable token is refused by the endpoint before any work, so it needs no budget of

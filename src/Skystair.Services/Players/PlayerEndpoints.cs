@@ -20,10 +20,14 @@ public static class PlayerEndpoints
             return Problems.BadRequest($"installId must be {ServiceLimits.MinimumInstallIdLength} to {ServiceLimits.MaximumInstallIdLength} letters, digits, '-' or '_'.");
         var name = DisplayNames.Normalize(request.Name);
         if (name is null) return BadName();
-        if (!limits.TryAcquireSignIn(request.InstallId!)) return Problems.TooManyRequests();
+        if (!limits.TryAcquireSignIn(request.InstallId!)) return limits.Refuse(context);
+        var installHash = Secrets.Hash(request.InstallId!);
+        // The install id is the client's choice: new ones are also counted against the address they come from.
+        if (!await store.IsKnownInstallAsync(installHash, context.RequestAborted) && !limits.TryAcquireSignUp(context))
+            return limits.Refuse(context);
 
         var token = Secrets.NewToken();
-        var player = await store.SignInAsync(Secrets.Hash(request.InstallId!), Secrets.NewPlayerId(), name, Secrets.Hash(token), context.RequestAborted);
+        var player = await store.SignInAsync(installHash, Secrets.NewPlayerId(), name, Secrets.Hash(token), context.RequestAborted);
         return Results.Ok(new SignInResponse(player.PlayerId, token, player.Name));
     }
 
@@ -39,12 +43,8 @@ public static class PlayerEndpoints
 
     private static async Task<IResult> GetProfilesAsync(string? ids, IGameStore store, HttpContext context)
     {
-        var wanted = (ids ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Distinct(StringComparer.Ordinal).ToList();
-        if (wanted.Count > ServiceLimits.MaximumProfileIds)
-            return Problems.BadRequest($"At most {ServiceLimits.MaximumProfileIds} ids per request.");
-        // An id of the wrong shape cannot exist: it is left out like any other unknown id.
-        var known = wanted.Where(id => Identifiers.IsToken(id, 1, 64)).ToList();
+        var known = PlayerIds.Parse(ids);
+        if (known is null) return Problems.BadRequest($"At most {ServiceLimits.MaximumProfileIds} ids per request.");
         var players = await store.GetPlayersAsync(known, context.RequestAborted);
         var byId = players.ToDictionary(p => p.PlayerId, StringComparer.Ordinal);
         var profiles = known.Where(byId.ContainsKey).Select(id => new PlayerProfile(id, byId[id].Name)).ToList();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Skystair.Contracts;
 using Skystair.Rules;
+using Skystair.Services.Leaderboards;
 using Skystair.Services.Storage;
 
 namespace Skystair.Services.Runs;
@@ -14,7 +15,8 @@ namespace Skystair.Services.Runs;
 public static class PostedRunCheck
 {
     /// <summary>The run ready to be claimed and counted, or null with <paramref name="refusal"/> saying why not.</summary>
-    public static CheckedRun? Check(string boardId, string playerId, string? runId, JsonElement run, long arrivedAtMilliseconds, out RunRefusal? refusal)
+    public static CheckedRun? Check(BoardDefinition board, string playerId, string? runId, JsonElement run, string? metadata,
+        long arrivedAtMilliseconds, out RunRefusal? refusal)
     {
         refusal = null;
         if (!RunRecordJson.TryRead(run, out var record, out var error))
@@ -46,8 +48,10 @@ public static class PostedRunCheck
             return null;
         }
         // Kept as the rules read it: the served file is exactly what was checked, without anything else the client added.
-        return new CheckedRun(boardId, playerId, runId, record.Seed.ToString(), verdict.Score,
-            (long)Math.Floor(verdict.ClockSeconds * 1000), arrivedAtMilliseconds, RunRecordJson.Write(record), record.Daily);
+        var clock = (long)Math.Floor(verdict.ClockSeconds * 1000);
+        return new CheckedRun(playerId, runId, record.Seed.ToString(), verdict.Score, clock, arrivedAtMilliseconds,
+            RunRecordJson.Write(record), metadata, record.Daily,
+            issuedAt => RunPeriods.BoardFor(board, record.PlayedAt, record.Daily, clock, arrivedAtMilliseconds, issuedAt));
     }
 
     public static RunRefusal NotIssued() => new("The run's id was not issued to this player.");

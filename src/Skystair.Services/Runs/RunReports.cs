@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Skystair.Contracts;
 using Skystair.Services.Hosting;
+using Skystair.Services.Leaderboards;
 using Skystair.Services.Storage;
 
 namespace Skystair.Services.Runs;
@@ -9,10 +10,10 @@ namespace Skystair.Services.Runs;
 /// <summary>A posted run: checked by the rules, claimed in the database, counted with the rules' score.</summary>
 public static class RunReports
 {
-    public static async Task<IResult> ReportAsync(string boardId, PlayerRecord player, string? runId, JsonElement run,
+    public static async Task<IResult> ReportAsync(BoardDefinition board, PlayerRecord player, string? runId, JsonElement run, string? metadata,
         IGameStore store, TimeProvider clock, CancellationToken cancellationToken)
     {
-        var checkedRun = PostedRunCheck.Check(boardId, player.PlayerId, runId, run, clock.GetUtcNow().ToUnixTimeMilliseconds(), out var refusal);
+        var checkedRun = PostedRunCheck.Check(board, player.PlayerId, runId, run, metadata, clock.GetUtcNow().ToUnixTimeMilliseconds(), out var refusal);
         if (checkedRun is null) return Problems.Refused(refusal!.Reason, refusal.FailedTap);
 
         var outcome = await store.ReportRunAsync(checkedRun, cancellationToken);
@@ -24,6 +25,8 @@ public static class RunReports
             RunClaim.AlreadyReported => Problems.Conflict(checkedRun.RunId is null
                 ? "This local seed was reported before: a run counts once."
                 : "This run id was reported before: a run counts once."),
+            RunClaim.PeriodOver => Problems.Refused(
+                $"The run was played in a period of this board that is over and no longer kept (it keeps {board.Keep} finished periods)."),
             RunClaim.TooFast => Problems.Refused(TooFast(checkedRun, outcome.IssuedAtMilliseconds ?? checkedRun.ArrivedAtMilliseconds)),
             _ => throw new InvalidOperationException($"Unknown run claim {outcome.Claim}."),
         };

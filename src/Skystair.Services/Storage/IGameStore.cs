@@ -18,6 +18,9 @@ public interface IGameStore
     /// </summary>
     Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken);
 
+    /// <summary>Whether a player was created for <paramref name="installHash"/>.</summary>
+    Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken);
+
     Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken);
 
     Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken);
@@ -26,10 +29,10 @@ public interface IGameStore
     Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken);
 
     /// <summary>
-    /// Raises the player's best on the board to <paramref name="score"/> if it is higher (a best without a run);
-    /// returns the best and its rank.
+    /// Raises the player's best on the board period to <paramref name="score"/> if it is better (a best without a
+    /// run), with <paramref name="metadata"/> beside it; returns the best and its rank.
     /// </summary>
-    Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken);
+    Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken);
 
     /// <summary>Keeps a seed issued to a player, until a run on it is reported.</summary>
     Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken);
@@ -37,19 +40,32 @@ public interface IGameStore
     /// <summary>
     /// Claims the run's id (a run id counts once, its seed and player must match it and its issue must be at
     /// least the run's clock ago) or, for a run on a local seed, the seed for the player (once); then raises the
-    /// player's best with the run kept beside it, as <see cref="ReportScoreAsync"/> does, all in one transaction.
-    /// The claim is a conditional write in the database, so it holds however many instances share it.
+    /// player's best on the board period the run counts for, with the run kept beside it, as
+    /// <see cref="ReportScoreAsync"/> does, all in one transaction. The claim is a conditional write in the
+    /// database, so it holds however many instances share it.
     /// </summary>
     Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken);
 
-    /// <summary>The replay file of the player's best on the board, or null when that best has no run.</summary>
-    Task<byte[]?> GetBestRunAsync(string boardId, string playerId, CancellationToken cancellationToken);
+    /// <summary>The replay file of the player's best on the board period, or null when that best has no run.</summary>
+    Task<byte[]?> GetBestRunAsync(BoardKey board, string playerId, CancellationToken cancellationToken);
 
-    /// <summary>The first <paramref name="count"/> rows by score, ties going to whoever reached the score first.</summary>
-    Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken);
+    /// <summary>
+    /// <paramref name="count"/> rows in rank order, from the top or after <paramref name="after"/>; ties go to
+    /// whoever reached the score first.
+    /// </summary>
+    Task<IReadOnlyList<BoardRow>> GetPageAsync(BoardKey board, int count, RankCursor? after, CancellationToken cancellationToken);
 
-    /// <summary>The player's place on the board, or null without a score there.</summary>
-    Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken);
+    /// <summary>The rows of the given players that have a score there, in rank order (their ranks on the whole board).</summary>
+    Task<IReadOnlyList<BoardRow>> GetRowsAsync(BoardKey board, IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// The player's row with up to <paramref name="count"/> rows ahead of it and as many behind, in rank order;
+    /// empty when the player has no score there.
+    /// </summary>
+    Task<IReadOnlyList<BoardRow>> GetAroundAsync(BoardKey board, string playerId, int count, CancellationToken cancellationToken);
+
+    /// <summary>Deletes the board's periods older than <paramref name="oldestKept"/> (stored keys compare as dates); returns the rows deleted.</summary>
+    Task<int> DeletePeriodsBeforeAsync(string boardId, string oldestKept, CancellationToken cancellationToken);
 
     /// <summary>Adds one click to the house ad of the key and feed.</summary>
     Task CountClickAsync(string key, string feed, CancellationToken cancellationToken);

@@ -31,6 +31,13 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
             """),
         new(2, SqlText.ClicksTable),
         new(3, SqlText.RunsStep("BYTEA")),
+        new(4, """
+            ALTER TABLE scores ADD COLUMN period TEXT NOT NULL DEFAULT '';
+            ALTER TABLE scores ADD COLUMN metadata TEXT;
+            ALTER TABLE scores DROP CONSTRAINT scores_pkey;
+            ALTER TABLE scores ADD PRIMARY KEY (board_id, period, player_id);
+            DROP INDEX scores_rank;
+            """ + SqlText.PeriodIndexes),
     ];
 
     private readonly NpgsqlDataSource _dataSource;
@@ -49,14 +56,8 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public override async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
-    {
-        if (playerIds.Count == 0) return [];
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, "SELECT player_id, name FROM players WHERE player_id = ANY(@ids)",
-            ("ids", playerIds.ToArray()));
-        return await ReadPlayersAsync(command, cancellationToken);
-    }
+    protected override (string Sql, (string Name, object Value)[] Parameters) InList(string column, IReadOnlyCollection<string> ids) =>
+        ($"{column} = ANY(@ids)", [("ids", ids.ToArray())]);
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken);

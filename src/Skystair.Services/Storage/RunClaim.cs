@@ -13,4 +13,6 @@ public enum RunClaim
     AlreadyReported = 3,
     /// <summary>The run's own clock is longer than the time since its seed was issued.</summary>
     TooFast = 4,
+    /// <summary>The run was played in a period of its board that is over and no longer kept.</summary>
+    PeriodOver = 5,
 }

@@ -8,32 +8,37 @@ namespace Skystair.Services.Storage;
 /// </summary>
 internal static class RunClaims
 {
-    /// <summary>Null when claimed; else the refusal, after reading why.</summary>
-    public static async Task<RunReportOutcome?> ClaimAsync(DbTransaction transaction, CheckedRun run, CancellationToken cancellationToken)
+    /// <summary>The seed's issue time when claimed (null for a local seed); else the refusal, after reading why.</summary>
+    public static async Task<(bool Claimed, long? IssuedAt, RunReportOutcome? Refusal)> ClaimAsync(DbTransaction transaction, CheckedRun run, CancellationToken cancellationToken)
     {
         // A daily tower's seed is everyone's and public: a player may post the day's runs as often as they
         // improve; only the best counts, so a run posted twice changes nothing.
-        if (run.Daily is not null) return null;
+        if (run.Daily is not null) return (true, null, null);
         if (run.RunId is null)
         {
             await using var local = SqlGameStore.Command(transaction, SqlText.ClaimLocalSeed,
                 ("player_id", run.PlayerId), ("seed", run.Seed), ("now", run.ArrivedAtMilliseconds));
-            return await local.ExecuteNonQueryAsync(cancellationToken) == 1 ? null : new RunReportOutcome(RunClaim.AlreadyReported, null, null);
+            return await local.ExecuteNonQueryAsync(cancellationToken) == 1
+                ? (true, null, null)
+                : (false, null, new RunReportOutcome(RunClaim.AlreadyReported, null, null));
         }
 
         await using (var claim = SqlGameStore.Command(transaction, SqlText.ClaimRun,
             ("now", run.ArrivedAtMilliseconds), ("run_id", run.RunId), ("player_id", run.PlayerId), ("seed", run.Seed),
             ("latest_issue", run.ArrivedAtMilliseconds - run.ClockMilliseconds)))
         {
-            if (await claim.ExecuteNonQueryAsync(cancellationToken) == 1) return null;
+            if (await claim.ExecuteScalarAsync(cancellationToken) is { } issuedAt and not DBNull)
+                return (true, Convert.ToInt64(issuedAt, System.Globalization.CultureInfo.InvariantCulture), null);
         }
 
         await using var state = SqlGameStore.Command(transaction, SqlText.IssuedRunState, ("run_id", run.RunId));
         await using var reader = await state.ExecuteReaderAsync(cancellationToken);
         // Another player's run id reads as unknown: a run id tells nobody whose it is.
-        if (!await reader.ReadAsync(cancellationToken) || reader.GetString(0) != run.PlayerId) return new RunReportOutcome(RunClaim.NotIssued, null, null);
-        if (reader.GetString(1) != run.Seed) return new RunReportOutcome(RunClaim.OtherSeed, null, null);
-        if (!reader.IsDBNull(3)) return new RunReportOutcome(RunClaim.AlreadyReported, null, null);
-        return new RunReportOutcome(RunClaim.TooFast, null, reader.GetInt64(2));
+        if (!await reader.ReadAsync(cancellationToken) || reader.GetString(0) != run.PlayerId) return Refused(RunClaim.NotIssued);
+        if (reader.GetString(1) != run.Seed) return Refused(RunClaim.OtherSeed);
+        if (!reader.IsDBNull(3)) return Refused(RunClaim.AlreadyReported);
+        return (false, null, new RunReportOutcome(RunClaim.TooFast, null, reader.GetInt64(2)));
     }
+
+    private static (bool, long?, RunReportOutcome?) Refused(RunClaim claim) => (false, null, new RunReportOutcome(claim, null, null));
 }

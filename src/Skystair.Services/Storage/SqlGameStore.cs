@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Skystair.Services.Leaderboards;
 
 namespace Skystair.Services.Storage;
 
@@ -8,10 +9,14 @@ namespace Skystair.Services.Storage;
 /// </summary>
 public abstract class SqlGameStore : IGameStore
 {
-    private readonly string _reportScore;
+    private readonly RankStatements _descending;
+    private readonly RankStatements _ascending;
 
-    protected SqlGameStore(string nextReachExpression) =>
-        _reportScore = string.Format(System.Globalization.CultureInfo.InvariantCulture, SqlText.ReportScoreFormat, nextReachExpression);
+    protected SqlGameStore(string nextReachExpression)
+    {
+        _descending = new RankStatements(BoardSort.Descending, nextReachExpression);
+        _ascending = new RankStatements(BoardSort.Ascending, nextReachExpression);
+    }
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
@@ -20,7 +25,20 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract Task MigrateAsync(CancellationToken cancellationToken);
 
-    public abstract Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken);
+    /// <summary>
+    /// The condition "<paramref name="column"/> is one of <paramref name="ids"/>" and its parameters: the text
+    /// holds only parameter names, never an id.
+    /// </summary>
+    protected abstract (string Sql, (string Name, object Value)[] Parameters) InList(string column, IReadOnlyCollection<string> ids);
+
+    public async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
+    {
+        if (playerIds.Count == 0) return [];
+        await using var connection = await OpenAsync(cancellationToken);
+        var (condition, parameters) = InList("player_id", playerIds);
+        await using var command = Command(connection, "SELECT player_id, name FROM players WHERE " + condition, parameters);
+        return await ReadPlayersAsync(command, cancellationToken);
+    }
 
     public async Task PingAsync(CancellationToken cancellationToken)
     {
@@ -39,6 +57,13 @@ public abstract class SqlGameStore : IGameStore
             ?? throw new InvalidOperationException("The sign-in statement returned no player.");
     }
 
+    public async Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT 1 FROM players WHERE install_hash = @install_hash", ("install_hash", installHash));
+        return await command.ExecuteScalarAsync(cancellationToken) is not null and not DBNull;
+    }
+
     public async Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
@@ -54,15 +79,30 @@ public abstract class SqlGameStore : IGameStore
         return await ReadPlayerAsync(command, cancellationToken);
     }
 
-    public async Task<BoardPlace> ReportScoreAsync(string boardId, string playerId, long score, CancellationToken cancellationToken)
+    public async Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using (await EnterWriteAsync(cancellationToken))
-        await using (var write = Command(connection, _reportScore, ("board_id", boardId), ("player_id", playerId), ("score", score),
-            ("run", DBNull.Value), ("offline", false)))
+        var gate = await EnterWriteAsync(cancellationToken);
+        DbConnection? connection = null;
+        try
+        {
+            connection = await OpenAsync(cancellationToken);
+            await using var write = Command(connection, For(board).ReportScore, Board(board, ("player_id", playerId), ("score", score),
+                ("run", DBNull.Value), ("offline", false), ("metadata", (object?)metadata ?? DBNull.Value)));
             await write.ExecuteNonQueryAsync(cancellationToken);
-        return await PlaceAsync(connection, boardId, playerId, cancellationToken)
-            ?? throw new InvalidOperationException("A reported score is not on its board.");
+        }
+        catch
+        {
+            if (connection is not null) await connection.DisposeAsync();
+            throw;
+        }
+        finally
+        {
+            if (gate is not null) await gate.DisposeAsync();
+        }
+        // The rank is a read: it needs no place in the writers' queue.
+        await using (connection)
+            return await PlaceAsync(connection, board, playerId, cancellationToken)
+                ?? throw new InvalidOperationException("A reported score is not on its board.");
     }
 
     public async Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken)
@@ -76,48 +116,100 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using (await EnterWriteAsync(cancellationToken))
+        var gate = await EnterWriteAsync(cancellationToken);
+        DbConnection? connection = null;
+        BoardKey board;
+        try
         {
+            connection = await OpenAsync(cancellationToken);
             // The claim and the score commit together: a refused claim writes nothing, a failed write frees the claim.
             await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
-            if (await RunClaims.ClaimAsync(transaction, run, cancellationToken) is { } refused)
+            var (claimed, issuedAt, refusal) = await RunClaims.ClaimAsync(transaction, run, cancellationToken);
+            if (!claimed || run.BoardAt(issuedAt) is not { } at)
             {
                 await transaction.RollbackAsync(cancellationToken);
-                return refused;
+                await connection.DisposeAsync();
+                return refusal ?? new RunReportOutcome(RunClaim.PeriodOver, null, issuedAt);
             }
-            await using (var write = Command(transaction, _reportScore, ("board_id", run.BoardId), ("player_id", run.PlayerId), ("score", run.Score),
-                ("run", run.Json), ("offline", run.RunId is null && run.Daily is null)))
+            board = at;
+            await using (var write = Command(transaction, For(board).ReportScore, Board(board, ("player_id", run.PlayerId), ("score", run.Score),
+                ("run", run.Json), ("offline", run.RunId is null && run.Daily is null), ("metadata", (object?)run.Metadata ?? DBNull.Value))))
                 await write.ExecuteNonQueryAsync(cancellationToken);
             await transaction.CommitAsync(cancellationToken);
         }
-        var place = await PlaceAsync(connection, run.BoardId, run.PlayerId, cancellationToken)
-            ?? throw new InvalidOperationException("A reported run is not on its board.");
-        return new RunReportOutcome(RunClaim.Accepted, place, null);
+        catch
+        {
+            if (connection is not null) await connection.DisposeAsync();
+            throw;
+        }
+        finally
+        {
+            if (gate is not null) await gate.DisposeAsync();
+        }
+        await using (connection)
+        {
+            var place = await PlaceAsync(connection, board, run.PlayerId, cancellationToken)
+                ?? throw new InvalidOperationException("A reported run is not on its board.");
+            return new RunReportOutcome(RunClaim.Accepted, place, null, board);
+        }
     }
 
-    public async Task<byte[]?> GetBestRunAsync(string boardId, string playerId, CancellationToken cancellationToken)
+    public async Task<byte[]?> GetBestRunAsync(BoardKey board, string playerId, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqlText.BestRun, ("board_id", boardId), ("player_id", playerId));
+        await using var command = Command(connection, SqlText.BestRun, Board(board, ("player_id", playerId)));
         return await command.ExecuteScalarAsync(cancellationToken) as byte[];
     }
 
-    public async Task<IReadOnlyList<BoardRow>> GetTopAsync(string boardId, int count, CancellationToken cancellationToken)
+    public async Task<IReadOnlyList<BoardRow>> GetPageAsync(BoardKey board, int count, RankCursor? after, CancellationToken cancellationToken)
+    {
+        var statements = For(board);
+        await using var connection = await OpenAsync(cancellationToken);
+        if (after is null)
+        {
+            await using var top = Command(connection, statements.Top, Board(board, ("count", count)));
+            return await ReadRowsAsync(top, 1, cancellationToken);
+        }
+        long ahead;
+        var cursor = Board(board, ("score", after.Score), ("reached", after.Reached));
+        await using (var rank = Command(connection, statements.AtOrAhead, cursor))
+            ahead = Convert.ToInt64(await rank.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+        await using var page = Command(connection, statements.After, [.. cursor, ("count", count)]);
+        return await ReadRowsAsync(page, ahead + 1, cancellationToken);
+    }
+
+    public async Task<IReadOnlyList<BoardRow>> GetRowsAsync(BoardKey board, IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
+    {
+        if (playerIds.Count == 0) return [];
+        await using var connection = await OpenAsync(cancellationToken);
+        return await RankedRowsAsync(connection, board, playerIds, cancellationToken);
+    }
+
+    public async Task<IReadOnlyList<BoardRow>> GetAroundAsync(BoardKey board, string playerId, int count, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqlText.Top, ("board_id", boardId), ("count", count));
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        var rows = new List<BoardRow>(count);
-        while (await reader.ReadAsync(cancellationToken))
-            rows.Add(new BoardRow(reader.GetString(0), rows.Count + 1, reader.GetInt64(1), reader.GetBoolean(2), reader.GetBoolean(3)));
+        var own = await RankedRowsAsync(connection, board, [playerId], cancellationToken);
+        if (own.Count == 0) return [];
+        var me = own[0];
+        var statements = For(board);
+        var around = Board(board, ("score", me.Score), ("reached", me.Reached), ("count", count));
+        List<BoardRow> ahead;
+        await using (var read = Command(connection, statements.Ahead, around))
+            ahead = [.. await ReadRowsAsync(read, 0, cancellationToken)];
+        // Read from the player upwards: the nearest row ahead is one rank better.
+        var rows = ahead.Select((r, i) => r with { Rank = me.Rank - 1 - i }).Reverse().ToList();
+        rows.Add(me);
+        await using var behind = Command(connection, statements.After, around);
+        rows.AddRange(await ReadRowsAsync(behind, me.Rank + 1, cancellationToken));
         return rows;
     }
 
-    public async Task<BoardPlace?> GetPlaceAsync(string boardId, string playerId, CancellationToken cancellationToken)
+    public async Task<int> DeletePeriodsBeforeAsync(string boardId, string oldestKept, CancellationToken cancellationToken)
     {
+        await using var gate = await EnterWriteAsync(cancellationToken);
         await using var connection = await OpenAsync(cancellationToken);
-        return await PlaceAsync(connection, boardId, playerId, cancellationToken);
+        await using var command = Command(connection, SqlText.DeletePeriodsBefore, ("board_id", boardId), ("oldest", oldestKept));
+        return await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     public async Task CountClickAsync(string key, string feed, CancellationToken cancellationToken)
@@ -200,11 +292,38 @@ public abstract class SqlGameStore : IGameStore
         return players.Count > 0 ? players[0] : null;
     }
 
-    private static async Task<BoardPlace?> PlaceAsync(DbConnection connection, string boardId, string playerId, CancellationToken cancellationToken)
+    private RankStatements For(BoardKey board) => board.Sort == BoardSort.Ascending ? _ascending : _descending;
+
+    /// <summary>The parameters naming the board period, then <paramref name="more"/>.</summary>
+    private static (string Name, object Value)[] Board(BoardKey board, params (string Name, object Value)[] more) =>
+        [("board_id", board.BoardId), ("period", board.Period), .. more];
+
+    private async Task<IReadOnlyList<BoardRow>> RankedRowsAsync(DbConnection connection, BoardKey board, IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
     {
-        await using var command = Command(connection, SqlText.Place, ("board_id", boardId), ("player_id", playerId));
+        var (condition, parameters) = InList("s.player_id", playerIds);
+        await using var command = Command(connection, For(board).RankedRows + " " + condition, Board(board, parameters));
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        if (!await reader.ReadAsync(cancellationToken)) return null;
-        return new BoardPlace(reader.GetInt64(0), reader.GetInt64(1));
+        var rows = new List<BoardRow>();
+        while (await reader.ReadAsync(cancellationToken)) rows.Add(ReadRow(reader, reader.GetInt64(6)));
+        return rows.OrderBy(r => r.Rank).ToList();
     }
+
+    private async Task<BoardPlace?> PlaceAsync(DbConnection connection, BoardKey board, string playerId, CancellationToken cancellationToken)
+    {
+        var rows = await RankedRowsAsync(connection, board, [playerId], cancellationToken);
+        return rows.Count == 0 ? null : new BoardPlace(rows[0].Score, rows[0].Rank);
+    }
+
+    /// <summary>Reads rows in the order the statement gives, ranked from <paramref name="firstRank"/> on.</summary>
+    private static async Task<IReadOnlyList<BoardRow>> ReadRowsAsync(DbCommand command, long firstRank, CancellationToken cancellationToken)
+    {
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var rows = new List<BoardRow>();
+        while (await reader.ReadAsync(cancellationToken)) rows.Add(ReadRow(reader, firstRank + rows.Count));
+        return rows;
+    }
+
+    private static BoardRow ReadRow(DbDataReader reader, long rank) =>
+        new(reader.GetString(0), rank, reader.GetInt64(1), reader.GetBoolean(2), reader.GetBoolean(3),
+            reader.IsDBNull(4) ? null : reader.GetString(4), reader.GetInt64(5));
 }

@@ -16,21 +16,6 @@ internal static class SqlText
 
     public const string Rename = "UPDATE players SET name = @name WHERE player_id = @player_id RETURNING player_id, name";
 
-    /// <summary>
-    /// The whole best-only-rises rule in one statement: the row is written only when the new score beats the
-    /// stored one, so concurrent reports through any number of instances keep the highest.
-    /// <c>{0}</c> is the database's way to draw the next reach order.
-    /// The run (null for a bare score) and its offline mark travel with the score, so the kept run is always
-    /// the one that made the best.
-    /// </summary>
-    public const string ReportScoreFormat = """
-        INSERT INTO scores (board_id, player_id, score, reached, run, offline)
-        VALUES (@board_id, @player_id, @score, {0}, @run, @offline)
-        ON CONFLICT (board_id, player_id) DO UPDATE
-            SET score = excluded.score, reached = excluded.reached, run = excluded.run, offline = excluded.offline
-        WHERE excluded.score > scores.score
-        """;
-
     public const string IssueRun = """
         INSERT INTO issued_runs (run_id, player_id, seed, issued_at)
         VALUES (@run_id, @player_id, @seed, @issued_at)
@@ -43,6 +28,7 @@ internal static class SqlText
     public const string ClaimRun = """
         UPDATE issued_runs SET used_at = @now
         WHERE run_id = @run_id AND player_id = @player_id AND seed = @seed AND used_at IS NULL AND issued_at <= @latest_issue
+        RETURNING issued_at
         """;
 
     /// <summary>Why a claim failed: the run id's row as it stands.</summary>
@@ -54,23 +40,13 @@ internal static class SqlText
         ON CONFLICT (player_id, seed) DO NOTHING
         """;
 
-    public const string BestRun = "SELECT run FROM scores WHERE board_id = @board_id AND player_id = @player_id AND run IS NOT NULL";
-
-    /// <summary>The rank counts the rows ahead through the (board, score, reached) index.</summary>
-    public const string Place = """
-        SELECT s.score,
-               (SELECT COUNT(*) FROM scores o
-                 WHERE o.board_id = s.board_id
-                   AND (o.score > s.score OR (o.score = s.score AND o.reached < s.reached))) + 1
-        FROM scores s
-        WHERE s.board_id = @board_id AND s.player_id = @player_id
+    public const string BestRun = """
+        SELECT run FROM scores WHERE board_id = @board_id AND period = @period AND player_id = @player_id AND run IS NOT NULL
         """;
 
-    public const string Top = """
-        SELECT player_id, score, run IS NOT NULL, offline FROM scores
-        WHERE board_id = @board_id
-        ORDER BY score DESC, reached ASC
-        LIMIT @count
+    /// <summary>Period keys are dates of one fixed width, so they compare as dates; the all-time key is never deleted.</summary>
+    public const string DeletePeriodsBefore = """
+        DELETE FROM scores WHERE board_id = @board_id AND period <> '' AND period < @oldest
         """;
 
     public const string CountClick = """
@@ -103,4 +79,13 @@ internal static class SqlText
     public static string RunsStep(string bytesType) => string.Format(System.Globalization.CultureInfo.InvariantCulture, RunsStepFormat, bytesType);
 
     public const string ClicksTable = "CREATE TABLE ad_clicks (ad_key TEXT NOT NULL, feed TEXT NOT NULL, clicks BIGINT NOT NULL, PRIMARY KEY (ad_key, feed))";
+
+    /// <summary>
+    /// Boards with periods: each score belongs to one period of its board ('' for all-time, else the date the
+    /// period starts), carries an optional metadata string, and ranks through an index for either sort.
+    /// </summary>
+    public const string PeriodIndexes = """
+        CREATE INDEX scores_rank ON scores (board_id, period, score DESC, reached);
+        CREATE INDEX scores_rank_low ON scores (board_id, period, score, reached);
+        """;
 }

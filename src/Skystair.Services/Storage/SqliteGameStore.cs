@@ -30,6 +30,24 @@ public sealed class SqliteGameStore : SqlGameStore
             """),
         new(2, SqlText.ClicksTable),
         new(3, SqlText.RunsStep("BLOB")),
+        // SQLite cannot change a primary key in place: the table is copied into its new shape.
+        new(4, """
+            CREATE TABLE scores_v4 (
+                board_id TEXT NOT NULL,
+                period TEXT NOT NULL DEFAULT '',
+                player_id TEXT NOT NULL REFERENCES players (player_id),
+                score INTEGER NOT NULL,
+                reached INTEGER NOT NULL,
+                run BLOB,
+                offline BOOLEAN NOT NULL DEFAULT FALSE,
+                metadata TEXT,
+                PRIMARY KEY (board_id, period, player_id));
+            INSERT INTO scores_v4 (board_id, period, player_id, score, reached, run, offline)
+                SELECT board_id, '', player_id, score, reached, run, offline FROM scores;
+            DROP TABLE scores;
+            ALTER TABLE scores_v4 RENAME TO scores;
+            CREATE INDEX scores_reached ON scores (reached);
+            """ + SqlText.PeriodIndexes),
     ];
 
     private readonly string _connectionString;
@@ -40,10 +58,15 @@ public sealed class SqliteGameStore : SqlGameStore
     /// </summary>
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteGameStore(string path)
+    private readonly int _writeQueue;
+    private int _writers;
+
+    /// <param name="writeQueue">How many writers may wait for the one that writes; one more gets <see cref="StoreBusyException"/>.</param>
+    public SqliteGameStore(string path, int writeQueue = int.MaxValue)
         : base("(SELECT COALESCE(MAX(reached), 0) + 1 FROM scores)")
     {
         Path = path;
+        _writeQueue = Math.Max(0, writeQueue);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -66,22 +89,34 @@ public sealed class SqliteGameStore : SqlGameStore
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public override async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
+    protected override (string Sql, (string Name, object Value)[] Parameters) InList(string column, IReadOnlyCollection<string> ids)
     {
-        if (playerIds.Count == 0) return [];
-        await using var connection = await OpenAsync(cancellationToken);
         // One named parameter per id: the statement text holds only the generated names, never an id.
-        var names = playerIds.Select((_, i) => "@id" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        await using var command = Command(connection,
-            $"SELECT player_id, name FROM players WHERE player_id IN ({string.Join(", ", names)})",
-            playerIds.Select((id, i) => (names[i][1..], (object)id)).ToArray());
-        return await ReadPlayersAsync(command, cancellationToken);
+        var parameters = ids.Select((id, i) => ("id" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), (object)id)).ToArray();
+        return ($"{column} IN ({string.Join(", ", parameters.Select(p => "@" + p.Item1))})", parameters);
     }
+
+    /// <summary>Writers waiting or writing now: the queue's depth plus the one that writes.</summary>
+    public int Writers => Volatile.Read(ref _writers);
 
     protected override async ValueTask<IAsyncDisposable?> EnterWriteAsync(CancellationToken cancellationToken)
     {
-        await _writer.WaitAsync(cancellationToken);
-        return new Release(_writer);
+        // Counted before the wait, so the bound holds however many arrive at once.
+        if (Interlocked.Increment(ref _writers) > _writeQueue + 1L)
+        {
+            Interlocked.Decrement(ref _writers);
+            throw new StoreBusyException();
+        }
+        try
+        {
+            await _writer.WaitAsync(cancellationToken);
+        }
+        catch
+        {
+            Interlocked.Decrement(ref _writers);
+            throw;
+        }
+        return new Release(this);
     }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
@@ -94,11 +129,17 @@ public sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
-    private sealed class Release(SemaphoreSlim semaphore) : IAsyncDisposable
+    private sealed class Release(SqliteGameStore store) : IAsyncDisposable
     {
+        private int _released;
+
         public ValueTask DisposeAsync()
         {
-            semaphore.Release();
+            if (Interlocked.Exchange(ref _released, 1) == 0)
+            {
+                store._writer.Release();
+                Interlocked.Decrement(ref store._writers);
+            }
             return ValueTask.CompletedTask;
         }
     }

@@ -17,6 +17,12 @@ public sealed class CommandLineOptionsTests
     [InlineData("--window -600x600", "not '-600x600'")]
     [InlineData("--window 600", "not '600'")]
     [InlineData("--headless --frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--frobnicate=1", "unknown option '--frobnicate'")]
+    [InlineData("--headless -- --seed 1", "unexpected argument '--seed' after '--'")]
+    [InlineData("-- run.txt", "unexpected argument 'run.txt' after '--'")]
+    [InlineData("--script --", "--script needs a value")]
     public void Bad_options_give_one_message(string line, string message)
     {
         Assert.Null(CommandLineOptions.Parse(line.Split(' '), out var error));
@@ -41,5 +47,23 @@ public sealed class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(["--script", "-", "--seed", "-5", "--lang", "ru-RU", "--window", "8192x200", "--headless"], out var error);
         Assert.Null(error);
         Assert.Equal(("-", -5, "ru-RU", 8192, 200, true), (o!.Script, o.Seed, o.Language, o.WindowWidth, o.WindowHeight, o.Headless));
+    }
+
+    [Theory]
+    [InlineData("--lang=ru-RU --seed=-5 --window=300x400", "ru-RU", -5, null, 300)]
+    [InlineData("--script=--odd-name --lang=a=b", "a=b", null, "--odd-name", 540)]
+    public void An_option_takes_its_value_after_an_equals_sign(string line, string? language, int? seed, string? script, int width)
+    {
+        var o = CommandLineOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal((language, seed, script, width), (o!.Language, o.Seed, o.Script, o.WindowWidth));
+    }
+
+    [Fact]
+    public void Version_and_an_empty_end_of_options_parse()
+    {
+        var o = CommandLineOptions.Parse(["--version", "--"], out var error);
+        Assert.Null(error);
+        Assert.True(o!.Version);
     }
 }

@@ -21,7 +21,8 @@ internal sealed class GameStart : IDisposable
     public int Id => _process.Id;
 
     /// <summary>The game with these arguments; <paramref name="environment"/> values of null remove a variable.</summary>
-    public static GameStart Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool closeStandardInput = false)
+    public static GameStart Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool closeStandardInput = false,
+        string? workingDirectory = null)
     {
         ProcessStartInfo start;
         if (closeStandardInput)
@@ -38,6 +39,7 @@ internal sealed class GameStart : IDisposable
         }
         start.ArgumentList.Add(GameProcess.GameDll());
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);

@@ -42,6 +42,26 @@ public sealed class ScriptSourceTests : IDisposable
         Assert.Empty(ScriptSource.Read(Path_("empty.txt")));
     }
 
+    [Theory]
+    [InlineData("tap\nframes 2\n", true)]
+    [InlineData("", false)]
+    public void A_pipe_named_through_dev_fd_is_read_like_standard_input(string script, bool closeWriter)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var writer = new System.IO.Pipes.AnonymousPipeServerStream(System.IO.Pipes.PipeDirection.Out);
+        var path = $"/proc/self/fd/{writer.ClientSafePipeHandle.DangerousGetHandle()}";
+        writer.Write(Encoding.UTF8.GetBytes(script));
+        if (closeWriter)
+        {
+            writer.Dispose();
+            Assert.Equal(new[] { "tap", "frames 2" }, ScriptSource.Read(path));
+            return;
+        }
+        // A writer that never writes is refused in time, naming the pipe.
+        var e = Assert.Throws<ScriptSourceException>(() => ScriptSource.Read(path, firstDataLimit: TimeSpan.FromMilliseconds(200)));
+        Assert.Contains($"the script pipe '{path}' gave no script within 0.2 s", e.Message);
+    }
+
     [Fact]
     public void Standard_input_with_a_script_is_read_to_its_end()
     {

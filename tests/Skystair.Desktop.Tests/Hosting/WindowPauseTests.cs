@@ -22,7 +22,7 @@ public sealed class WindowPauseTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void Losing_the_focus_keeps_the_game_and_its_music_playing()
     {
         if (!GameProcess.DisplayAvailable(_output)) return;

@@ -59,6 +59,37 @@ internal sealed class XWindowControl : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>
+    /// The window's icons as the window system keeps them (_NET_WM_ICON): each one's size and its pixels as
+    /// 0xAARRGGBB, rows from the top; empty when the window has none.
+    /// </summary>
+    public List<(int Width, int Height, uint[] Pixels)> Icons(ulong window)
+    {
+        var icons = new List<(int, int, uint[])>();
+        var atom = XInternAtom(_display, "_NET_WM_ICON", false);
+        if (XGetWindowProperty(_display, window, atom, 0, 16 * 1024 * 1024, false, 0, out _, out var format, out var count, out _, out var data) != 0
+            || data == IntPtr.Zero) return icons;
+        try
+        {
+            if (format != 32) return icons;
+            // Xlib hands 32-bit items over as longs.
+            var values = new long[(int)count];
+            Marshal.Copy(data, values, 0, values.Length);
+            for (var i = 0; i + 2 <= values.Length;)
+            {
+                int w = (int)values[i], h = (int)values[i + 1];
+                if (w <= 0 || h <= 0 || i + 2 + w * h > values.Length) break;
+                icons.Add((w, h, values.Skip(i + 2).Take(w * h).Select(v => (uint)v).ToArray()));
+                i += 2 + w * h;
+            }
+            return icons;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
@@ -72,4 +103,7 @@ internal sealed class XWindowControl : IDisposable
     [DllImport(Lib)] private static extern int XFree(IntPtr data);
     [DllImport(Lib)] private static extern int XSetInputFocus(IntPtr display, ulong focus, int revertTo, ulong time);
     [DllImport(Lib)] private static extern int XSync(IntPtr display, bool discard);
+    [DllImport(Lib)] private static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport(Lib)] private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, bool delete,
+        ulong requestedType, out ulong actualType, out int actualFormat, out ulong count, out ulong bytesAfter, out IntPtr data);
 }

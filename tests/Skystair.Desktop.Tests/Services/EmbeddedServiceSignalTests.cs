@@ -13,7 +13,7 @@ public sealed class EmbeddedServiceSignalTests(ITestOutputHelper output) : IDisp
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("INT")]
     [InlineData("TERM")]
     public void The_game_with_its_embedded_service_ends_on_a_signal(string signal)

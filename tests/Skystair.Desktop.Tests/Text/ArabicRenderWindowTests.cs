@@ -25,14 +25,10 @@ public sealed unsafe class ArabicRenderWindowTests
         _output = output;
     }
 
-    [Fact]
+    [WindowFact]
     public void ShapedWordDrawsAsJoinedStrokes()
     {
-        if (!_window.HasWindow)
-        {
-            _output.WriteLine("No display (DISPLAY unset): the window test did not run. Run the tests under xvfb-run to include it.");
-            return;
-        }
+        _window.RequireWindow();
         _window.Run(() =>
         {
             // The game hands right-to-left texts over reversed.

@@ -39,15 +39,11 @@ public sealed unsafe class ConsentTextsWindowTests
         return data;
     }
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Languages))]
     public void Every_consent_text_draws_with_real_glyphs(string language)
     {
-        if (!_window.HasWindow)
-        {
-            _output.WriteLine("No display: the window test did not run.");
-            return;
-        }
+        _window.RequireWindow();
         var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "privacy.json")));
         var texts = table.RootElement.GetProperty(language);
         var rightToLeft = language is "Arabic" or "Ivrit" or "Persian";

@@ -32,6 +32,15 @@ public sealed class RaylibWindowFixture : IDisposable
     /// <summary>False when there is no display (DISPLAY unset) or the window did not open.</summary>
     public bool HasWindow { get; }
 
+    /// <summary>
+    /// Fails the test without a window: a window test runs only when a display is there or demanded (it is
+    /// skipped otherwise, see <see cref="WindowFactAttribute"/>), so a missing window here is a fault.
+    /// </summary>
+    public void RequireWindow() =>
+        Assert.True(HasWindow, DisplayRequirement.HasDisplay
+            ? "the test window did not open on this display"
+            : $"{DisplayRequirement.Variable}=1 but DISPLAY is unset: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+
     /// <summary>Runs <paramref name="action"/> on the window's thread and waits; exceptions come back to the caller.</summary>
     public void Run(Action action) => Run(() => { action(); return 0; });
 

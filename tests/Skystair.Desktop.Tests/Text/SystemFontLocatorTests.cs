@@ -27,6 +27,18 @@ public sealed class SystemFontLocatorTests : IDisposable
         Assert.Equal(faces.Count, faces.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData("segoeui.ttf tahoma.ttf LeelawUI.ttf Nirmala.ttf msyh.ttc", "segoeui.ttf segoeui.ttf segoeui.ttf LeelawUI.ttf Nirmala.ttf msyh.ttc")]
+    [InlineData("Helvetica.ttc GeezaPro.ttc ArialHB.ttc Thonburi.ttc Kohinoor.ttc PingFang.ttc",
+        "Helvetica.ttc GeezaPro.ttc ArialHB.ttc Thonburi.ttc Kohinoor.ttc PingFang.ttc")]
+    public void The_system_faces_of_windows_and_macos_serve_their_scripts(string present, string chosen)
+    {
+        foreach (var name in present.Split(' ')) File.WriteAllBytes(Path.Combine(_dir, name), []);
+        var faces = new SystemFontLocator(new[] { _dir }).Locate();
+        TextScript[] order = [TextScript.Latin, TextScript.Arabic, TextScript.Hebrew, TextScript.Thai, TextScript.Devanagari, TextScript.Cjk];
+        Assert.Equal(chosen.Split(' '), order.Select(s => Path.GetFileName(faces.First(f => f.Script == s).Path)));
+    }
+
     [Fact]
     public void A_script_without_a_preferred_file_takes_a_file_named_for_it()
     {

@@ -36,10 +36,10 @@ public sealed unsafe class TextRendererWindowTests
         _output = output;
     }
 
-    [Fact]
+    [WindowFact]
     public void EveryScriptDrawsRealGlyphs()
     {
-        if (!HasWindow()) return;
+        _window.RequireWindow();
         var log = new MemoryLog();
         _window.Run(() =>
         {
@@ -84,10 +84,10 @@ public sealed unsafe class TextRendererWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void MarksAndTagsTakeNoRoom()
     {
-        if (!HasWindow()) return;
+        _window.RequireWindow();
         _window.Run(() =>
         {
             using var fonts = FontSet.LoadSystem(new MemoryLog());
@@ -100,10 +100,10 @@ public sealed unsafe class TextRendererWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void BoxShrinksTextToFitAndColourTagsTint()
     {
-        if (!HasWindow()) return;
+        _window.RequireWindow();
         _window.Run(() =>
         {
             using var fonts = FontSet.LoadSystem(new MemoryLog());
@@ -141,10 +141,10 @@ public sealed unsafe class TextRendererWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void Drawing_texts_already_shown_allocates_nothing()
     {
-        if (!HasWindow()) return;
+        _window.RequireWindow();
         _window.Run(() =>
         {
             using var fonts = FontSet.LoadSystem(new MemoryLog());
@@ -187,10 +187,10 @@ public sealed unsafe class TextRendererWindowTests
         Assert.InRange(MathF.Abs(rasterised - size), 0f, MathF.Max(0.5f, size * 0.02f));
     }
 
-    [Fact]
+    [WindowFact]
     public void Large_numbers_have_sharp_edges()
     {
-        if (!HasWindow()) return;
+        _window.RequireWindow();
         _window.Run(() =>
         {
             using var fonts = FontSet.LoadSystem(new MemoryLog());
@@ -220,12 +220,6 @@ public sealed unsafe class TextRendererWindowTests
         });
     }
 
-    private bool HasWindow()
-    {
-        if (_window.HasWindow) return true;
-        _output.WriteLine("No display (DISPLAY unset): the window test did not run. Run the tests under xvfb-run to include it.");
-        return false;
-    }
 
     private static Image ReadBack(RenderTexture2D target, string? png)
     {

@@ -56,6 +56,17 @@ public sealed class LocalCrashReportingServiceTests : IDisposable
     }
 
     [Fact]
+    public void Every_report_begins_with_the_build_it_came_from()
+    {
+        var service = new LocalCrashReportingService(_dir.Path, _log, _clock.Read);
+        var fatal = service.WriteFatalReport(Thrown())!;
+        service.ReportNonFatal(Thrown());
+        var nonFatal = Directory.GetFiles(service.CrashDirectory, "nonfatal-*").Single();
+
+        Assert.All(new[] { fatal, nonFatal }, path => Assert.Equal(Skystair.Platform.Hosting.BuildInfo.Line, File.ReadLines(path).First()));
+    }
+
+    [Fact]
     public async Task DependencyCheckFollowsWhetherTheFolderIsWritable()
     {
         var service = new LocalCrashReportingService(_dir.Path, _log);

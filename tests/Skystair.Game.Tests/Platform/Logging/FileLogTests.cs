@@ -56,6 +56,19 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void A_file_only_line_is_written_but_not_echoed()
+    {
+        using (var log = new FileLog(DataDir, () => Moment, _echo))
+        {
+            log.FileOnly("ALSA: cannot find card '0'\nsecond");
+            log.Info("shown");
+        }
+
+        Assert.Equal(["2026-12-23T02:30:00.123Z INFO ALSA: cannot find card '0' | second", "2026-12-23T02:30:00.123Z INFO shown"], File.ReadAllLines(LogPath));
+        Assert.Equal("2026-12-23T02:30:00.123Z INFO shown", _echo.ToString().Trim());
+    }
+
+    [Fact]
     public void An_unwritable_folder_falls_back_to_the_echo_without_throwing()
     {
         Directory.CreateDirectory(DataDir);
