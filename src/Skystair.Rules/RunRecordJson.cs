@@ -194,7 +194,18 @@ public static class RunRecordJson
         value = null;
         if (!root.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null)
             return required ? $"\"{name}\" is missing" : null;
-        if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: <= MaximumTextLength } s) { value = s; return null; }
+        if (e.ValueKind != JsonValueKind.String) return $"\"{name}\" is a text of at most {MaximumTextLength} characters";
+        string s;
+        try
+        {
+            s = e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser leaves strings as they are: bytes that are not UTF-8, or an escaped lone surrogate, show only here.
+            return $"\"{name}\" is not valid Unicode text";
+        }
+        if (s.Length <= MaximumTextLength) { value = s; return null; }
         return $"\"{name}\" is a text of at most {MaximumTextLength} characters";
     }
 
