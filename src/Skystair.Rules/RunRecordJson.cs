@@ -111,6 +111,21 @@ public static class RunRecordJson
 
     public static bool TryRead(JsonElement root, [NotNullWhen(true)] out RunRecord? record, [NotNullWhen(false)] out string? error)
     {
+        try
+        {
+            return TryReadObject(root, out record, out error);
+        }
+        catch (InvalidOperationException)
+        {
+            // A member's name with an escaped lone surrogate is valid JSON but no text: looking a field up throws.
+            record = null;
+            error = "a member's name is not valid Unicode text";
+            return false;
+        }
+    }
+
+    private static bool TryReadObject(JsonElement root, [NotNullWhen(true)] out RunRecord? record, [NotNullWhen(false)] out string? error)
+    {
         record = null;
         error = null;
         if (root.ValueKind != JsonValueKind.Object) { error = "a replay is a JSON object"; return false; }

@@ -64,6 +64,17 @@ public sealed class RunRecordJsonTests
     }
 
     [Fact]
+    public void A_members_name_holding_a_lone_surrogate_is_refused_with_a_reason()
+    {
+        // Found by the long fuzzing run: looking up "seed" compares names, and this one cannot be made a text.
+        var good = Encoding.UTF8.GetString(RunRecordJson.Write(Long(3)));
+        var bytes = Encoding.UTF8.GetBytes(good.Replace("\"daily\"", "\"\\udc00\\ud800\"", StringComparison.Ordinal));
+
+        Assert.False(RunRecordJson.TryRead(bytes, out _, out var error));
+        Assert.Equal("a member's name is not valid Unicode text", error);
+    }
+
+    [Fact]
     public void An_oversized_file_is_refused_unread()
     {
         var huge = new byte[RunRecordJson.MaximumBytes + 1];
