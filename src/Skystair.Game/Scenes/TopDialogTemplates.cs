@@ -73,7 +73,7 @@ public static class TopDialogTemplates
         var failed = UiFactory.Node(card, "Failed");
         UiStyle.Label(failed.Transform, "FailedText", "Common.connecting_no_load", 40, Anchors.Center, new Vector2(0f, 60f),
             new Vector2(ListWidth, 160f), UiStyle.InkSoft);
-        UiStyle.TextButton(failed.Transform, "btnTopTryAgain", Anchors.Center, new Vector2(0f, -90f), new Vector2(320f, 96f),
+        UiStyle.TextButton(failed.Transform, "btnTopTryAgain", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 96f),
             "Top.TryAgain", nameof(PanelTop.OnClickTryAgain), panel.OnClickTryAgain);
         failed.GameObject.SetActive(false);
         panel.failed = failed.GameObject;
