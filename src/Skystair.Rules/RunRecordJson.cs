@@ -111,6 +111,21 @@ public static class RunRecordJson
 
     public static bool TryRead(JsonElement root, [NotNullWhen(true)] out RunRecord? record, [NotNullWhen(false)] out string? error)
     {
+        try
+        {
+            return TryReadObject(root, out record, out error);
+        }
+        catch (InvalidOperationException)
+        {
+            // A member's name with an escaped lone surrogate is valid JSON but no text: looking a field up throws.
+            record = null;
+            error = "a member's name is not valid Unicode text";
+            return false;
+        }
+    }
+
+    private static bool TryReadObject(JsonElement root, [NotNullWhen(true)] out RunRecord? record, [NotNullWhen(false)] out string? error)
+    {
         record = null;
         error = null;
         if (root.ValueKind != JsonValueKind.Object) { error = "a replay is a JSON object"; return false; }
@@ -194,7 +209,18 @@ public static class RunRecordJson
         value = null;
         if (!root.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null)
             return required ? $"\"{name}\" is missing" : null;
-        if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: <= MaximumTextLength } s) { value = s; return null; }
+        if (e.ValueKind != JsonValueKind.String) return $"\"{name}\" is a text of at most {MaximumTextLength} characters";
+        string s;
+        try
+        {
+            s = e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser leaves strings as they are: bytes that are not UTF-8, or an escaped lone surrogate, show only here.
+            return $"\"{name}\" is not valid Unicode text";
+        }
+        if (s.Length <= MaximumTextLength) { value = s; return null; }
         return $"\"{name}\" is a text of at most {MaximumTextLength} characters";
     }
 

@@ -21,7 +21,9 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : IDisposable
         var data = GameProcess.ReturningPlayer(_temp.Path);
         var script = Path.Combine(_temp.Path, "play.txt");
         var dump = Path.Combine(_temp.Path, "played.json");
-        File.WriteAllLines(script, ["tap", "tap-at 0", "tap-at 0.05", "tap-at 0.3", "tap-at 0", "tap-at -0.15", "tap-at 0", "tap-at 0", "tap-at 0",
+        // Signed in before the run: the install id is stored by then, so the data the replay must leave alone is complete
+        // (a loaded machine could otherwise end the recording before the sign-in, and the replay's own would add it).
+        File.WriteAllLines(script, ["signed-in 30", "tap", "tap-at 0", "tap-at 0.05", "tap-at 0.3", "tap-at 0", "tap-at -0.15", "tap-at 0", "tap-at 0", "tap-at 0",
             "key back", "click OnClickExitGame", "wait 3", $"dump {dump}"]);
         var (exitCode, stderr) = GameProcess.Run(output, "--headless", "--ads", "none", "--data-dir", data, "--script", script);
         Assert.True(exitCode == 0, $"the game exited with {exitCode}: {stderr}");

@@ -44,6 +44,36 @@ public sealed class RunRecordJsonTests
         Assert.DoesNotContain('\n', error);
     }
 
+    [Theory]
+    [InlineData("player", new byte[] { 0x54, 0xFC, 0x74 })]
+    [InlineData("game", new byte[] { 0xED, 0xA0, 0x80 })]
+    [InlineData("runId", new byte[] { 0xC3 })]
+    [InlineData("player", new byte[] { 0x5C, 0x75, 0x64, 0x38, 0x30, 0x30 })]
+    [InlineData("playedAt", new byte[] { 0x5C, 0x75, 0x64, 0x63, 0x30, 0x30, 0x78 })]
+    public void A_text_that_is_not_unicode_is_refused_as_that_fields_bad_value(string field, byte[] inside)
+    {
+        // Found by the fuzzing run: bytes that are not UTF-8, or an escaped lone surrogate, inside a string threw.
+        var good = Encoding.UTF8.GetString(RunRecordJson.Write(Long(3)));
+        var marker = $"\"{field}\":\"";
+        var at = good.IndexOf(marker, StringComparison.Ordinal) + marker.Length;
+        Assert.True(at >= marker.Length, good);
+        var bytes = Encoding.UTF8.GetBytes(good[..at]).Concat(inside).Concat(Encoding.UTF8.GetBytes(good[good.IndexOf('"', at)..])).ToArray();
+
+        Assert.False(RunRecordJson.TryRead(bytes, out _, out var error));
+        Assert.Equal($"\"{field}\" is not valid Unicode text", error);
+    }
+
+    [Fact]
+    public void A_members_name_holding_a_lone_surrogate_is_refused_with_a_reason()
+    {
+        // Found by the long fuzzing run: looking up "seed" compares names, and this one cannot be made a text.
+        var good = Encoding.UTF8.GetString(RunRecordJson.Write(Long(3)));
+        var bytes = Encoding.UTF8.GetBytes(good.Replace("\"daily\"", "\"\\udc00\\ud800\"", StringComparison.Ordinal));
+
+        Assert.False(RunRecordJson.TryRead(bytes, out _, out var error));
+        Assert.Equal("a member's name is not valid Unicode text", error);
+    }
+
     [Fact]
     public void An_oversized_file_is_refused_unread()
     {

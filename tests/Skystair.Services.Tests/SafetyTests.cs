@@ -39,6 +39,9 @@ public sealed class SafetyTests
         var padded = $$"""{"runId": "{{issued.RunId}}", "pad": "{{new string('x', ServiceLimits.MaximumScoreReportBodyBytes)}}", "run": null}""";
         using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/leaderboards/main/scores") { Content = new StringContent(padded, Encoding.UTF8, "application/json") };
         request.Headers.Authorization = new("Bearer", ann.Token);
+        // The body waits for the server's go-ahead: refused on its length, it is never sent, so the answer
+        // cannot be lost to a connection closed mid-upload.
+        request.Headers.ExpectContinue = true;
         await ProblemAssert.IsProblemAsync(await server.Client.SendAsync(request), HttpStatusCode.RequestEntityTooLarge);
     }
 

@@ -96,7 +96,11 @@ public sealed class CommandLineOptions
                 if (optionsEnded) throw new FormatException($"unexpected argument '{arg}' after '--'");
                 switch (arg)
                 {
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--data-dir":
+                        // An empty name would quietly mean the player's real folder, the one the option is there to avoid.
+                        var dir = Value();
+                        o.DataDir = string.IsNullOrWhiteSpace(dir) || dir.Contains('\0') ? throw new FormatException("--data-dir needs a folder name, not an empty one") : dir;
+                        break;
                     case "--lang":
                         o.Language = Value();
                         break;

@@ -148,7 +148,7 @@ public static class DesktopHost
             Seed = options.Seed,
             DataFolder = dataDir,
             WallClock = options.Date is { } date ? new DateOfClock(date) : null,
-            HttpTimeout = TimeSpan.FromSeconds(Math.Clamp(settings.GetDouble("HttpTimeoutSeconds", 10), 1, 120)),
+            HttpTimeout = TimeSpan.FromSeconds(settings.GetDouble("HttpTimeoutSeconds", 10, 1, 120)),
         });
         RegisterServices(engine, settings, dataDir, log, crashes);
         RegisterVideoServices(engine, settings, options.Ads);

@@ -20,7 +20,7 @@ public sealed class WindowHost
 
     private readonly RaylibBackend _backend;
     private RaylibAudioOutput? _audio;
-    private readonly InputMapper _input = new();
+    private readonly InputMapper _input;
     private GameEngine? _engine;
     private bool _fullscreen;
     /// <summary>The window's size and place the last time it was not fullscreen: what a fullscreen window returns to.</summary>
@@ -48,6 +48,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen || last?.Fullscreen == true) ToggleFullscreen();
         _backend = new RaylibBackend(log);
+        _input = new InputMapper(LostClicks.Open(log), new GamepadMapper(log));
     }
 
     public CommandLineOptions Options { get; }
@@ -110,6 +111,7 @@ public sealed class WindowHost
         {
             (_windowed with { Fullscreen = _fullscreen }).Save(DataDir, Log);
             audio.Dispose();
+            _input.Dispose();
             _backend.Dispose();
             Raylib.CloseWindow();
             _engine = null;

@@ -10,10 +10,22 @@ namespace Skystair.Desktop.Input;
 /// under the pointer, Space and Enter the tap key (Enter also ends typing), typed characters and Backspace
 /// text for a text field, Escape and the mouse's back button the back key, Tab and
 /// the arrow keys move the keyboard focus between buttons.
+/// A gamepad's buttons come in through <see cref="GamepadMapper"/>.
 /// F11 and F12 are the host's own (fullscreen, screenshot) and are reported, not queued.
+/// Keys come from the window library's queue of presses, so a key pressed and released within one frame
+/// still counts; clicks the window library lost are restored from <see cref="LostClicks"/>.
 /// </summary>
-public sealed class InputMapper
+public sealed class InputMapper : IDisposable
 {
+    private readonly LostClicks? _lostClicks;
+    private readonly GamepadMapper? _gamepad;
+
+    public InputMapper(LostClicks? lostClicks = null, GamepadMapper? gamepad = null)
+    {
+        _lostClicks = lostClicks;
+        _gamepad = gamepad;
+    }
+
     public bool FullscreenPressed { get; private set; }
     public bool ScreenshotPressed { get; private set; }
 
@@ -25,30 +37,41 @@ public sealed class InputMapper
         input.PointerPosition = pointer;
 
         // A touch screen reaches GLFW as the left mouse button.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (pressed) input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
+        var lost = _lostClicks?.Frame(pressed, Raylib.IsMouseButtonDown(MouseButton.Left)) ?? 0;
+        for (var i = 0; i < lost; i++) input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
-            input.Enqueue(new InputEvent(InputEventKind.Tap));
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-            input.Enqueue(new InputEvent(InputEventKind.Submit));
+        FullscreenPressed = ScreenshotPressed = false;
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            MapKey(input, key, shift);
         // Typed text for an open text field (a space arrives here as well as a tap, which an open dialog ignores).
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (System.Text.Rune.IsValid(c)) input.Enqueue(new InputEvent(InputEventKind.Text, pointer, char.ConvertFromUtf32(c)));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // The key queue holds first presses only; a held Backspace goes on deleting by its repeats.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.Enqueue(new InputEvent(InputEventKind.Backspace));
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
+        if (Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
             input.Enqueue(new InputEvent(InputEventKind.Back));
-
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
-            input.Enqueue(new InputEvent(shift ? InputEventKind.FocusPrevious : InputEventKind.FocusNext));
-        if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.Right))
-            input.Enqueue(new InputEvent(InputEventKind.FocusNext));
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.Left))
-            input.Enqueue(new InputEvent(InputEventKind.FocusPrevious));
-
-        FullscreenPressed = Raylib.IsKeyPressed(KeyboardKey.F11);
-        ScreenshotPressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+        _gamepad?.Map(input);
     }
+
+    private void MapKey(InputState input, KeyboardKey key, bool shift)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Space: input.Enqueue(new InputEvent(InputEventKind.Tap)); break;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter: input.Enqueue(new InputEvent(InputEventKind.Submit)); break;
+            case KeyboardKey.Backspace: input.Enqueue(new InputEvent(InputEventKind.Backspace)); break;
+            case KeyboardKey.Escape: input.Enqueue(new InputEvent(InputEventKind.Back)); break;
+            case KeyboardKey.Tab: input.Enqueue(new InputEvent(shift ? InputEventKind.FocusPrevious : InputEventKind.FocusNext)); break;
+            case KeyboardKey.Down or KeyboardKey.Right: input.Enqueue(new InputEvent(InputEventKind.FocusNext)); break;
+            case KeyboardKey.Up or KeyboardKey.Left: input.Enqueue(new InputEvent(InputEventKind.FocusPrevious)); break;
+            case KeyboardKey.F11: FullscreenPressed = true; break;
+            case KeyboardKey.F12: ScreenshotPressed = true; break;
+        }
+    }
+
+    public void Dispose() => _lostClicks?.Dispose();
 }

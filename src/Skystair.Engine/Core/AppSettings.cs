@@ -23,6 +23,7 @@ public sealed class AppSettings
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
     private readonly Func<string, string?> _environment;
     private readonly ILog _log;
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     /// <param name="assetPath">The defaults shipped with the program (may be missing).</param>
     /// <param name="dataPath">The player's overrides in the data folder (may be missing).</param>
@@ -68,6 +69,18 @@ public sealed class AppSettings
     public double GetDouble(string name, double defaultValue = 0) =>
         TryGet(name, out var s) && Parsed(name, double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v), "a finite number") ? v : defaultValue;
 
+    /// <summary>A finite number from <paramref name="minimum"/> to <paramref name="maximum"/>; one outside is refused like any bad value.</summary>
+    public double GetDouble(string name, double defaultValue, double minimum, double maximum) =>
+        TryGet(name, out var s) && Parsed(name, double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v)
+            && v >= minimum && v <= maximum, string.Create(CultureInfo.InvariantCulture, $"a number from {minimum} to {maximum}")) ? v : defaultValue;
+
+    /// <summary>The value when <paramref name="accepts"/> takes it; else the default, with a warning saying what was <paramref name="expected"/>.</summary>
+    public string Get(string name, string defaultValue, Func<string, bool> accepts, string expected)
+    {
+        ArgumentNullException.ThrowIfNull(accepts);
+        return TryGet(name, out var s) && Parsed(name, accepts(s), expected) ? s : defaultValue;
+    }
+
     /// <summary>true/false, 1/0, yes/no, on/off.</summary>
     public bool GetBool(string name, bool defaultValue = false)
     {
@@ -99,8 +112,13 @@ public sealed class AppSettings
 
     private bool Parsed(string name, bool ok, string expected)
     {
-        if (!ok) _log.Warning($"Setting {name} is not {expected} ({Describe(name)}); using the default.");
-        return ok;
+        if (ok) return true;
+        // A setting read every frame or on every click would otherwise fill the log with the same line.
+        var line = $"Setting {name} is not {expected} ({Describe(name)}); using the default.";
+        bool first;
+        lock (_warned) first = _warned.Add(line);
+        if (first) _log.Warning(line);
+        return false;
     }
 
     /// <summary>A settings file is a few hundred bytes; anything past this is not one.</summary>

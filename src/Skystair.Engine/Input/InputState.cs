@@ -53,6 +53,9 @@ public sealed class InputState
     /// <summary>Where the pointer is now, in canvas units (for hover effects).</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>The name of the gamepad the host reads, or null while none is connected.</summary>
+    public string? GamepadName { get; set; }
+
     public int QueuedCount => _queue.Count;
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);

@@ -31,6 +31,12 @@ public sealed class WebRequest : IWait
     /// <summary>Null when fine; "HTTP 404" for a non-success status, "timeout", or what the network reported.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>
+    /// What failed, for a log line: the method, the address as it may be logged (no user info, no query) and the
+    /// error, so that a line says which request timed out rather than only that one did.
+    /// </summary>
+    public string Failure => $"{this}: {Error ?? "no error"}";
+
     /// <summary>The HTTP status; 0 when no answer came.</summary>
     public int StatusCode { get; private set; }
 

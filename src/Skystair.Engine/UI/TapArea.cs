@@ -10,6 +10,12 @@ public sealed class TapArea : Component
 {
     public UiEvent OnTap { get; } = new();
 
+    /// <summary>
+    /// While this holds and nothing covers the area, the tap key goes to it before the keyboard focus and any
+    /// default button (during a run the tap key drops the tile, wherever Tab left the focus).
+    /// </summary>
+    public Func<bool>? TakesTapKeyFirst { get; set; }
+
     /// <summary>Active, enabled and not made non-interactable by a canvas group.</summary>
     public bool IsInteractable() => IsActiveAndEnabled && CanvasGroup.InteractableAt(Transform);
 

@@ -162,7 +162,8 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// The tap key (Space, Enter). It presses the default button of the frontmost screen that shows one
+    /// The tap key (Space, Enter). A tap area that takes the tap key first (<see cref="TapArea.TakesTapKeyFirst"/>)
+    /// and that nothing covers gets it. Else it presses the default button of the frontmost screen that shows one
     /// (a dialog's OK, the start prompt), once that button has been on screen for
     /// <see cref="Button.DefaultReadyDelay"/> (before that the key is ignored); otherwise it taps the play
     /// area, but only where nothing covers the play area's centre, so a key press never reaches the tower
@@ -170,6 +171,11 @@ public sealed class UiSystem
     /// </summary>
     public bool TapPlayArea()
     {
+        if (FirstTapArea() is { } first)
+        {
+            _engine.Log.Info($"UI tap key {first.Name} -> {first.OnTap.Describe()}");
+            return Run(first.Tap, first);
+        }
         if (IsReachable(Focused))
         {
             _engine.Log.Info($"UI tap key presses focused {Focused!.Name} -> {Describe(Focused.HandlerNames)}");
@@ -204,6 +210,18 @@ public sealed class UiSystem
             if (Run(area.Tap, area)) return true;
         }
         return false;
+    }
+
+    /// <summary>An uncovered, interactable tap area that takes the tap key before anything else now, or none.</summary>
+    private TapArea? FirstTapArea()
+    {
+        foreach (var area in _tapAreas)
+        {
+            if (area.TakesTapKeyFirst?.Invoke() != true || !area.IsInteractable()) continue;
+            var rect = area.GetComponent<RectTransform>();
+            if (rect is null || FindSelectable(HitTest(GetCanvasCenter(rect))) == area) return area;
+        }
+        return null;
     }
 
     /// <summary>

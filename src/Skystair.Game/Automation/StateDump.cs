@@ -89,6 +89,7 @@ public static class StateDump
             ["panels"] = AdsDump.Panels(engine),
             ["replay"] = ReplayDump(ctrl),
             ["daily"] = DailyDump(ctrl),
+            ["gamepad"] = new JsonObject { ["connected"] = engine.Input.GamepadName is not null, ["name"] = engine.Input.GamepadName },
         };
         foreach (var dialog in GameDialogs.All)
             if (dialog.DumpMember is { } member) dump[member] = dialog.Dump?.Invoke(engine);

@@ -59,7 +59,7 @@ public sealed class HouseAdFeed
         yield return request;
         if (request.IsError)
         {
-            engine.Log.Warning(_adErrorPrefix + request.Error);
+            engine.Log.Warning(_adErrorPrefix + request.Failure);
             Fail(feed);
             yield break;
         }
@@ -93,7 +93,7 @@ public sealed class HouseAdFeed
         yield return request;
         if (request.IsError)
         {
-            engine.Log.Warning(ErrorPrefix + request.Error);
+            engine.Log.Warning(ErrorPrefix + request.Failure);
             Fail(feed);
             yield break;
         }
@@ -124,7 +124,7 @@ public sealed class HouseAdFeed
         }
         var request = engine.Http.Get(url);
         yield return request;
-        if (request.IsError) engine.Log.Warning(ErrorPrefix + request.Error);
+        if (request.IsError) engine.Log.Warning(ErrorPrefix + request.Failure);
     }
 
     private static void Fail(HouseAdFeedState feed)

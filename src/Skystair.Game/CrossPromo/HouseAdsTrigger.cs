@@ -13,6 +13,9 @@ namespace Skystair.Game.CrossPromo;
 /// address is known, both feeds are asked for, once per process. The icon is on screen only while the start
 /// screen is (never during a run) and its picture has come. The full-screen panel shows at most once per
 /// process, a moment after the end-game panel of the third run or a later one opened, if its ad is loaded.
+/// It yields to the game's own panels, so a run end shows at most one interruption beyond the end card: it
+/// waits for a run end that brought no gift panel or free-skin offer and has no rate dialog due, and never
+/// opens over another dialog.
 /// </summary>
 public sealed class HouseAdsTrigger : Component
 {
@@ -23,14 +26,29 @@ public sealed class HouseAdsTrigger : Component
 
     private bool _fullScheduled;
 
+    // This run end's end panel has been weighed for the full-screen ad (once a run end, taken or not).
+    private bool _runEndWeighed;
+
+    // A gift panel or the free-skin offer stood at this run end: it was the run end's interruption.
+    private bool _offerAtRunEnd;
+
     protected override void Update()
     {
         if (!HouseAdsSwitch.IsOn(Engine)) return;
         var state = CrossPromoState.For(Engine);
         if (!state.IconRequested || !state.FullRequested) Request(state);
         KeepIcon();
-        if (!_fullScheduled && !state.FullShown && ToviraAds.IsLoaded && Var.CountGame >= FullScreenFromRun && EndPanelOpen())
+        if (ControllerLvl.isGame)
         {
+            _runEndWeighed = _offerAtRunEnd = false;
+            return;
+        }
+        if (state.FullShown || _runEndWeighed) return;
+        if (Engine.Objects.FindObjectOfType<VideoGiftPanel>() is not null) _offerAtRunEnd = true;
+        if (!_fullScheduled && ToviraAds.IsLoaded && Var.CountGame >= FullScreenFromRun && EndPanelOpen())
+        {
+            _runEndWeighed = true;
+            if (_offerAtRunEnd || RateDue()) return;
             _fullScheduled = true;
             StartCoroutine(ShowFullScreen(state));
         }
@@ -71,7 +89,8 @@ public sealed class HouseAdsTrigger : Component
     private IEnumerator ShowFullScreen(CrossPromoState state)
     {
         yield return new WaitForSecondsRealtime(FullScreenDelay);
-        if (state.FullShown || !EndPanelOpen()) { _fullScheduled = false; yield break; }
+        _fullScheduled = false;
+        if (state.FullShown || !EndPanelOpen() || RateDue() || DialogOpen()) yield break;
         state.FullShown = true;
         ToviraAds.Show();
     }
@@ -82,6 +101,16 @@ public sealed class HouseAdsTrigger : Component
         var ui = ControllerUI.instance;
         return ui.IsAlive() && ui!.btnShop.IsAlive() && ui.btnShop!.GameObject.ActiveInHierarchy;
     }
+
+    /// <summary>The rate dialog is open or on its way (it follows the free-skin offer after a moment).</summary>
+    private bool RateDue()
+    {
+        var ui = ControllerUI.instance;
+        return Engine.Objects.FindObjectOfType<RateDial>() is not null || (ui.IsAlive() && ui!.IsInvoking(nameof(ControllerUI.OnClickRate)));
+    }
+
+    /// <summary>Any dialog the back key would serve stands open (the shop, the leaderboard, settings...).</summary>
+    private bool DialogOpen() => Engine.Objects.FindObjectOfType<IBackKeyDialog>() is not null;
 
     private static bool EndPanelOpen()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
@@ -34,10 +35,23 @@ public sealed class RoadControl : Component
     private MeshRenderer MeshContactUp = null!;
     private MeshRenderer MeshContactDown = null!;
 
-    /// <summary>Whether the lines are drawn (both are shown and hidden together).</summary>
-    public bool LinesVisible => MeshContactUp.Enabled || MeshContactDown.Enabled;
+    /// <summary>
+    /// Whether the lines are drawn (both are shown and hidden together). Readable from the frame the marker
+    /// is made, before its Start (a state dump in the frame a run restarts reads it).
+    /// </summary>
+    public bool LinesVisible
+    {
+        get
+        {
+            if (MeshContactUp is null) FindLines();
+            return MeshContactUp.Enabled || MeshContactDown.Enabled;
+        }
+    }
 
-    protected override void Start()
+    protected override void Start() => FindLines();
+
+    [MemberNotNull(nameof(MeshContactUp), nameof(MeshContactDown))]
+    private void FindLines()
     {
         _transform = Transform;
         LineContactUp = _transform.Find(LineUpName) ?? throw new InvalidOperationException($"the marker has no child \"{LineUpName}\"");

@@ -24,6 +24,8 @@ public sealed class PanelTop : Component, IBackKeyDialog
     public GameObject? loading;
     /// <summary>The notice shown in place of the list when the board holds no score yet.</summary>
     public GameObject? empty;
+    /// <summary>The notice, with a button to try again, shown in place of the spinner when the list did not come.</summary>
+    public GameObject? failed;
     public Template? element;
 
     public string userRankAll = "";
@@ -35,8 +37,11 @@ public sealed class PanelTop : Component, IBackKeyDialog
 
     private Tween? _spinner;
 
-    /// <summary>True from the opening until the list is shown.</summary>
+    /// <summary>True from the opening until the list is shown or has failed.</summary>
     public bool IsLoading { get; private set; }
+
+    /// <summary>The last load of the chosen tab failed; the notice and its button are up.</summary>
+    public bool HasFailed { get; private set; }
 
     private IOnlineGameService? Service => Engine.Services.Get<IOnlineGameService>();
 
@@ -59,6 +64,13 @@ public sealed class PanelTop : Component, IBackKeyDialog
     public void OnClickAllTime() => ShowTab(today: false);
 
     public void OnClickToday() => ShowTab(today: true);
+
+    /// <summary>Loads the chosen tab once more after a failed load.</summary>
+    public void OnClickTryAgain()
+    {
+        ControllerSound.instance?.PlayClick();
+        Reload();
+    }
 
     private void ShowTab(bool today)
     {
@@ -97,6 +109,8 @@ public sealed class PanelTop : Component, IBackKeyDialog
         content?.GetComponent<TopListPager>()?.ToFirstPage();
         content?.SetActive(false);
         empty?.SetActive(false);
+        failed?.SetActive(false);
+        HasFailed = false;
         loading?.SetActive(true);
         _spinner?.Kill();
         OnLoading();
@@ -124,16 +138,29 @@ public sealed class PanelTop : Component, IBackKeyDialog
         _spinner = null;
     }
 
+    /// <summary>The list did not come: the spinner stops and the player may try again.</summary>
+    private void OnFailed()
+    {
+        IsLoading = false;
+        HasFailed = true;
+        loading?.SetActive(false);
+        _spinner?.Kill();
+        _spinner = null;
+        failed?.SetActive(true);
+    }
+
     public void CheckAllTimeScores()
     {
         var service = Service;
-        if (service is null) return;
+        if (service is null) { OnFailed(); return; }
         var load = _load;
         var scope = ShowsToday ? LeaderboardTimeScope.Today : LeaderboardTimeScope.AllTime;
         service.LoadScores(new LeaderboardQuery(ShownBoard, RowCount, LeaderboardStart.TopScores, LeaderboardCollection.Public, scope), data =>
         {
-            // Scores that never arrive leave the spinner turning until the dialog is closed.
-            if (data is null || IsDestroyed || load != _load) return;
+            // An answer to a load since replaced (another tab, a retry) is dropped.
+            if (IsDestroyed || load != _load) return;
+            // The service answers null for every failure (refused, HTTP error, time-out, too large, unreadable).
+            if (data is null) { OnFailed(); return; }
             OnScores(service, data, load);
         });
     }

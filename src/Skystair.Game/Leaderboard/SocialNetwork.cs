@@ -1,3 +1,4 @@
+using Skystair.Contracts;
 using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
@@ -33,9 +34,7 @@ public sealed class SocialNetwork : Component, ISignInState
     public bool isInit;
 
     /// <summary>The leaderboard of this game at the service.</summary>
-    public string LeaderboardId => Engine.Services.Get<AppSettings>()?.Get(LeaderboardIdSetting, DefaultLeaderboardId) is { Length: > 0 } id
-        ? id
-        : DefaultLeaderboardId;
+    public string LeaderboardId => Board(LeaderboardIdSetting, DefaultLeaderboardId);
 
     private IOnlineGameService? Service => Engine.Services.Get<IOnlineGameService>();
 
@@ -49,6 +48,8 @@ public sealed class SocialNetwork : Component, ISignInState
 
     protected override void Start()
     {
+        // Read once now, so a board id the service would refuse is told at the start rather than at the first post.
+        _ = (LeaderboardId, DailyLeaderboardId);
         var service = Service;
         if (service is null) return;
         service.Activate();
@@ -110,9 +111,15 @@ public sealed class SocialNetwork : Component, ISignInState
     public void PostDailyRun(RunRecord record) => Post(DailyLeaderboardId, RunFiles.UnpostedDailyName, record);
 
     /// <summary>The daily tower's board at the service.</summary>
-    public string DailyLeaderboardId => Engine.Services.Get<AppSettings>()?.Get(DailyLeaderboardIdSetting, DefaultDailyLeaderboardId) is { Length: > 0 } id
-        ? id
-        : DefaultDailyLeaderboardId;
+    public string DailyLeaderboardId => Board(DailyLeaderboardIdSetting, DefaultDailyLeaderboardId);
+
+    /// <summary>
+    /// A board id from the settings: it goes into the service's paths, so one the service would refuse ("../../etc")
+    /// falls back to the default with a warning rather than leaving the dialog without a list and runs unposted.
+    /// </summary>
+    private string Board(string setting, string defaultId) =>
+        Engine.Services.Get<AppSettings>()?.Get(setting, defaultId, Identifiers.IsLeaderboardId,
+            $"1 to {ServiceLimits.MaximumLeaderboardIdLength} letters, digits, '-' or '_'") ?? defaultId;
 
     public const string DailyLeaderboardIdSetting = "DailyLeaderboardId";
     public const string DefaultDailyLeaderboardId = "daily";

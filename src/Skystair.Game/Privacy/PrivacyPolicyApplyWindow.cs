@@ -40,7 +40,10 @@ public sealed class PrivacyPolicyApplyWindow : Component
         if (IsDecided || ControllerLvl.instance?.Replay is not null) GameObject.SetActive(false);
     }
 
-    /// <summary>Grows the frame, then shows the policy; the button hides itself so this happens once.</summary>
+    // The frame's size before the policy grew it, to go back to when the policy page closes.
+    private Vector2? _closedSize;
+
+    /// <summary>Grows the frame, then shows the policy; the button hides itself while the policy is open.</summary>
     public void OpenPolicy()
     {
         PlayClick();
@@ -50,7 +53,16 @@ public sealed class PrivacyPolicyApplyWindow : Component
             ShowPolicyText();
             return;
         }
+        _closedSize ??= window!.SizeDelta;
         window!.DOSizeDelta(OpenSize, OpenDuration).OnComplete(ShowPolicyText);
+    }
+
+    /// <summary>The policy page closed (its close icon or the back key): the window is as it was before it opened.</summary>
+    public void PolicyClosed()
+    {
+        if (window.IsAlive() && _closedSize is { } size) window!.SizeDelta = size;
+        _closedSize = null;
+        buttonOpenPolicy?.SetActive(true);
     }
 
     public void ApplyPolicy()

@@ -65,6 +65,7 @@ public static class ConsentWindowBuilder
             "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.DeclinePolicy), apply.DeclinePolicy, ButtonKind.Secondary);
         // The policy page goes over the card's own widgets once the card has grown.
         apply.textPolicy = BuildPolicyPage(card.Transform, engine);
+        apply.textPolicy.GetComponent<Escaper>()!.Closed = apply.PolicyClosed;
         apply.consentNotice = BuildNotice(root.Transform, apply, card.GameObject);
 
         root.GameObject.SetActive(false);
@@ -89,7 +90,7 @@ public static class ConsentWindowBuilder
     /// policy is written in English, the policy at a readable size, and a drawn close icon (the tap key and
     /// the back key close it too). Closing it leaves the card with its accept and decline.
     /// </summary>
-    private static GameObject BuildPolicyPage(Transform card, Skystair.Engine.Hosting.GameEngine engine)
+    internal static GameObject BuildPolicyPage(Transform card, Skystair.Engine.Hosting.GameEngine engine)
     {
         var page = UiFactory.Node(card, "textPolicy");
         var escaper = page.GameObject.AddComponent<Escaper>();

@@ -78,13 +78,13 @@ public static class EndGamePanelBuilder
 
         var x5 = UiStyle.TextButton(actions.Transform, "buttonGetx5", Anchors.Center, Vector2.Zero, OfferSize,
             "", nameof(PanelEndGame.onClickGetScoreX5), panel.onClickGetScoreX5);
-        VideoOfferStyle.PaintAsVideo(x5);
-        x5.IsDefault = true;
+        VideoOfferStyle.PaintAsVideo(x5); // chosen, never the tap key's default
         x5.GameObject.SetActive(false);
         panel.buttonGetx5 = x5.GameObject;
 
         var no = UiStyle.TextButton(actions.Transform, "buttonNo", Anchors.Center, Vector2.Zero, DeclineSize,
             "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
+        no.IsDefault = true; // once it shows, a hammered tap key declines the x5 offer instead of waiting on it
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;
 

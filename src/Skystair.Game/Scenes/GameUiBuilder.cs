@@ -48,7 +48,8 @@ public static class GameUiBuilder
         var root = canvas.Transform;
         var ui = new GameObject(engine, "ControllerUI").AddComponent<ControllerUI>();
 
-        UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube);
+        // During a run Space and Enter always drop the tile, wherever Tab left the focus.
+        UiFactory.TapArea(root, "TapArea", nameof(ControllerLvl.OnClickCube), lvl.OnClickCube).TakesTapKeyFirst = () => ControllerLvl.isGame;
         BuildHud(root, ui);
         BuildStartScreen(root, ui);
         ui.buttonGiftNew = QuestGiftBuilder.BuildButton(root);

@@ -51,7 +51,7 @@ public static class LastHopePanelBuilder
         panel.txtTimer = number;
 
         VideoOfferStyle.Yes(card, "Common.Yes", nameof(LastHope.OnClickYes), panel.OnClickYes);
-        VideoOfferStyle.No(card, "Common.No", nameof(LastHope.OnClickNo), panel.OnClickNo);
+        VideoOfferStyle.No(card, "Common.No", nameof(LastHope.OnClickNo), panel.OnClickNo, takesTapKey: false);
 
         node.GameObject.SetActive(false);
         return node.GameObject;

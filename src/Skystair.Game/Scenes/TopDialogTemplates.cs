@@ -73,6 +73,14 @@ public static class TopDialogTemplates
         empty.GameObject.SetActive(false);
         panel.empty = empty.GameObject;
 
+        var failed = UiFactory.Node(card, "Failed");
+        UiStyle.Label(failed.Transform, "FailedText", "Common.connecting_no_load", 40, Anchors.Center, new Vector2(0f, 60f),
+            new Vector2(ListWidth, 160f), UiStyle.InkSoft);
+        UiStyle.TextButton(failed.Transform, "btnTopTryAgain", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 96f),
+            "Top.TryAgain", nameof(PanelTop.OnClickTryAgain), panel.OnClickTryAgain);
+        failed.GameObject.SetActive(false);
+        panel.failed = failed.GameObject;
+
         var loading = UiStyle.Icon(card, "loading", "spinner", Anchors.Center, new Vector2(0f, 20f), 140f, UiStyle.Sky);
         panel.loading = loading.GameObject;
         return root;

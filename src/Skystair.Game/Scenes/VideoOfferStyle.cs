@@ -8,6 +8,7 @@ namespace Skystair.Game.Scenes;
 /// <summary>
 /// The look shared by every offer paid with a rewarded video: a mint yes button with the play icon, a
 /// quiet no button under it. Both are named as scripts click them: <c>btnYes</c> and <c>btnNo</c>.
+/// A video is only ever chosen: no video button is the tap key's default, so a hammered key never starts one.
 /// </summary>
 public static class VideoOfferStyle
 {
@@ -18,7 +19,6 @@ public static class VideoOfferStyle
     {
         var yes = UiStyle.TextButton(card, YesName, Anchors.Bottom, new Vector2(0f, y), new Vector2(440f, 112f), labelKey, handlerName, onClick);
         PaintAsVideo(yes);
-        yes.IsDefault = true;
         return yes;
     }
 
@@ -35,9 +35,18 @@ public static class VideoOfferStyle
         UiStyle.Icon(button.Transform, "VideoIcon", "play", Anchors.Left, new Vector2(height * 5f / 14f, 0f), height * 13f / 28f);
     }
 
-    public static Button No(Transform card, string labelKey, string handlerName, Action onClick, float y = 44f) =>
-        UiStyle.TextButton(card, NoName, Anchors.Bottom, new Vector2(0f, y), new Vector2(320f, 84f), labelKey, handlerName, onClick,
+    /// <summary>
+    /// The quiet decline. Where it <paramref name="takesTapKey"/>, a hammered tap key passes the offer by
+    /// declining it (a second after it appeared, as any default button); the continue offer's decline does
+    /// not, since there the tap key does nothing and the countdown declines.
+    /// </summary>
+    public static Button No(Transform card, string labelKey, string handlerName, Action onClick, float y = 44f, bool takesTapKey = true)
+    {
+        var no = UiStyle.TextButton(card, NoName, Anchors.Bottom, new Vector2(0f, y), new Vector2(320f, 84f), labelKey, handlerName, onClick,
             ButtonKind.Secondary, upperCase: false);
+        no.IsDefault = takesTapKey;
+        return no;
+    }
 
     /// <summary>A bold title at the top of a card.</summary>
     public static Text Title(Transform card, string key, float y = -48f)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
+using Skystair.Game.Data;
 using Skystair.Game.Privacy;
 using Skystair.Game.UI;
 
@@ -9,12 +10,15 @@ namespace Skystair.Game.Scenes;
 
 /// <summary>
 /// Scene data of the withdrawal window: a dimmed screen with a card warning that declining ends the use of
-/// the app, a decline button that withdraws the acceptance and restarts from the first scene, and a
-/// close button; the back key closes it too. It starts hidden; the settings panel opens it by activating it.
+/// the app, a button that opens the privacy policy to read again, a decline button that withdraws the
+/// acceptance and restarts from the first scene, and a close button; the back key closes it too. It starts
+/// hidden; the settings panel's privacy row opens it by activating it.
 /// </summary>
 public static class WithdrawalWindowBuilder
 {
     public const string WindowName = "PrivacyPolicyLookWindow";
+    public const string ReadPolicyName = "btnReadPolicy";
+    public const string PolicyWindowName = "PolicyWindow";
     public static readonly Vector2 CardSize = new(600f, 440f);
 
     public static PrivacyPolicyLookWindow Build(Transform parent)
@@ -29,6 +33,19 @@ public static class WithdrawalWindowBuilder
             new Vector2(0f, -90f), new Vector2(CardSize.X - 80f, 180f), TextAnchor.MiddleCenter, UiStyle.Ink);
         UiStyle.Fit(warning, UiStyle.BodySize);
         PrivacyLocalizedText.AddTo(warning.GameObject, "PrivacyPolicy.Denied.Window");
+
+        // The policy, to read again after consent: its own card over this one, closed by its icon or the back key.
+        var policy = UiStyle.CardPanel(root.Transform, PolicyWindowName, PrivacyPolicyApplyWindow.OpenSize);
+        var page = ConsentWindowBuilder.BuildPolicyPage(policy.Transform, root.GameObject.Engine);
+        page.GetComponent<Escaper>()!.Closed = () => policy.GameObject.SetActive(false);
+        policy.GameObject.SetActive(false);
+        ConsentWindowBuilder.PrivacyButton(card.Transform, ReadPolicyName, Anchors.Top, new Vector2(0f, -250f), new Vector2(440f, 80f),
+            "PrivacyPolicy.PolicyButton", nameof(PrivacyPolicyApplyWindow.OpenPolicy), () =>
+            {
+                ControllerSound.instance?.PlayClick();
+                policy.GameObject.SetActive(true);
+                page.SetActive(true);
+            }, ButtonKind.Secondary);
 
         // Withdrawing is the destructive choice: a quiet button in a warning red, never the main style.
         var decline = ConsentWindowBuilder.PrivacyButton(card.Transform, "btnDeniedPolicy", Anchors.Bottom, new Vector2(0f, 48f),

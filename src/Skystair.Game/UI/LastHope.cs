@@ -12,7 +12,8 @@ namespace Skystair.Game.UI;
 /// <summary>
 /// The last-chance panel after a miss: yes plays a rewarded video that continues the run, no (or the back
 /// key, or the countdown running out) ends it. The countdown drains on real time, so it runs on whatever
-/// the game's time scale.
+/// the game's time scale. The tap key does nothing here: a player hammering it through a bad run has not
+/// chosen a video (the yes button is no default button, see <c>VideoOfferStyle</c>).
 /// </summary>
 public sealed class LastHope : Component, IBackKeyDialog
 {
@@ -28,7 +29,6 @@ public sealed class LastHope : Component, IBackKeyDialog
     public Image imgTimer = null!;
     public Text txtTimer = null!;
 
-    private static readonly WaitForSecondsRealtime Step = new(StepSeconds);
     private bool _ended;
 
     public void OnBackKey() => OnClickNo();
@@ -50,22 +50,39 @@ public sealed class LastHope : Component, IBackKeyDialog
         StartCoroutine(Timer());
     }
 
-    /// <summary>Drains the ring by a hundredth per step and shows 4, 3, 2, 1; when it is empty the run ends.</summary>
+    /// <summary>
+    /// Drains the ring by a hundredth per step and shows 4, 3, 2, 1; when it is empty (the hundred-and-first
+    /// step) the run ends. Steps fall due every <see cref="StepSeconds"/> of real time counted from the frame
+    /// the panel appeared, as many in a frame as are due and the remainder carried, so the countdown lasts the
+    /// same on every display instead of waiting a frame after each step.
+    /// </summary>
     public IEnumerator Timer()
     {
-        var tick = 0.01f;
+        const float tick = 0.01f;
+        ShowNumber();
+        // The frame this runs in is the first one after the panel appeared: its time counts.
+        double due = Time.UnscaledDeltaTime;
         while (true)
         {
-            imgTimer.FillAmount -= tick;
-            txtTimer.Value = ((int)(imgTimer.FillAmount / 0.33f + 1f)).ToString(CultureInfo.InvariantCulture);
-            if (imgTimer.FillAmount == 0f)
+            for (; due >= StepSeconds - DueTolerance; due -= StepSeconds)
             {
-                OnClickNo();
-                yield break;
+                imgTimer.FillAmount -= tick;
+                ShowNumber();
+                if (imgTimer.FillAmount == 0f)
+                {
+                    OnClickNo();
+                    yield break;
+                }
             }
-            yield return Step;
+            yield return null;
+            due += Time.UnscaledDeltaTime;
         }
     }
+
+    // Frame times are single-precision fractions: a step that falls due exactly on a frame must not wait for the next.
+    private const double DueTolerance = 1e-6;
+
+    private void ShowNumber() => txtTimer.Value = ((int)(imgTimer.FillAmount / 0.33f + 1f)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Takes the offer: the video of the continue.</summary>
     public void OnClickYes()

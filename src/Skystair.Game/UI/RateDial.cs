@@ -1,38 +1,42 @@
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
+using Skystair.Game.Localization;
 using Skystair.Engine.Core;
 
 namespace Skystair.Game.UI;
 
-/// <summary>The rate dialog: sends the player to the app's store page, or closes.</summary>
+/// <summary>
+/// The rate dialog: sends the player to the game's own rating page (the <see cref="RateUrlSetting"/>
+/// setting), or closes. A desktop game has no phone store to send anyone to: without a page set, rating
+/// thanks the player and opens nothing.
+/// </summary>
 public sealed class RateDial : Component, IBackKeyDialog
 {
-
     /// <summary>The back key: later.</summary>
     public void OnBackKey() => OnClickClose();
 
-    /// <summary>Setting of the store's app-details address; the package id is appended to it.</summary>
-    public const string StoreAppDetailsUrl = "StoreAppDetailsUrl";
-    public const string DefaultStoreAppDetailsUrl = "https://play.google.com/store/apps/details?id=";
+    /// <summary>Setting of the game's own page where a player rates it; none by default.</summary>
+    public const string RateUrlSetting = "RateUrl";
 
-    /// <summary>Preference set once the player went to the store page; nothing reads it.</summary>
+    /// <summary>The text the message strip shows when there is no page to open.</summary>
+    public const string ThanksKey = "Rate.Thanks";
+
+    /// <summary>Preference set once the player chose to rate; nothing reads it.</summary>
     public const string SHOW_RATING = PrefKeys.ShowRating;
 
-    /// <summary>The store page of this app: the app-details address followed by the package id.</summary>
-    public string StorePageUrl()
+    /// <summary>The rating page, or null when none is set.</summary>
+    public string? RatePageUrl()
     {
-        var address = Engine.Services.Get<AppSettings>()?.Get(StoreAppDetailsUrl, DefaultStoreAppDetailsUrl)
-            ?? DefaultStoreAppDetailsUrl;
-        // The package id ends a query: escape it so it can never change the address around it.
-        return address + Uri.EscapeDataString(Engine.Device.PackageId);
+        var address = Engine.Services.Get<AppSettings>()?.Get(RateUrlSetting, "").Trim() ?? "";
+        return address.Length > 0 ? address : null;
     }
 
-    /// <summary>Opens the store page (the device refuses anything that is not http or https), then closes.</summary>
+    /// <summary>Opens the rating page (the device refuses anything that is not http or https) or thanks, then closes.</summary>
     public void onClickSend()
     {
         ControllerSound.instance?.PlayClick();
-        Engine.Device.OpenUrl(StorePageUrl());
+        if (RatePageUrl() is { } page) Engine.Device.OpenUrl(page);
+        else Snackbox.Instance?.ShowMessage(Localizator.GetTextValue(ThanksKey, false));
         Engine.Preferences.SetInt(SHOW_RATING, 1);
         Destroy(GameObject);
     }

@@ -223,7 +223,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
     {
         if (request is null || request.IsError)
         {
-            _engine.Log.Warning($"Online game service: {what} failed ({request?.Error ?? "no service"}).");
+            _engine.Log.Warning($"Online game service: {what} failed ({request?.Failure ?? "no service"}).");
             return null;
         }
         try
@@ -232,13 +232,13 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         }
         catch (JsonException)
         {
-            _engine.Log.Warning($"Online game service: {what} answer is not the expected JSON.");
+            _engine.Log.Warning($"Online game service: {what} answer to {request} is not the expected JSON.");
             return null;
         }
         catch (InvalidOperationException)
         {
             // An escaped lone surrogate is valid JSON but no text: the answer is refused like any bad value.
-            _engine.Log.Warning($"Online game service: {what} answer holds an escape that is not valid Unicode text.");
+            _engine.Log.Warning($"Online game service: {what} answer to {request} holds an escape that is not valid Unicode text.");
             return null;
         }
     }
@@ -283,7 +283,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         SendBytes("POST", $"/v1/leaderboards/{leaderboardId}/scores", body, request =>
         {
             var result = request is null ? null : RunReportMessages.Result(request, Json);
-            if (result is null) _engine.Log.Warning($"Online game service: run report failed ({request?.Error ?? "no service"}).");
+            if (result is null) _engine.Log.Warning($"Online game service: run report failed ({request?.Failure ?? "no service"}).");
             else if (!result.Accepted) _engine.Log.Info($"Online game service: run refused ({result.Reason}).");
             callback(result);
         });
@@ -301,7 +301,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         {
             // 404 is a best without a kept run: an answer, not a failure worth a log line.
             if (request is not null && request.StatusCode != 404 && request.IsError)
-                _engine.Log.Warning($"Online game service: run load failed ({request.Error}).");
+                _engine.Log.Warning($"Online game service: run load failed ({request.Failure}).");
             callback(request is { IsError: false } ? request.Bytes : null);
         }, maximumAnswerBytes: MaximumRunBytes);
     }

@@ -30,6 +30,17 @@ public sealed class CommandLineOptionsTests
         Assert.DoesNotContain('\n', error!);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    [InlineData("a\0b")]
+    public void An_empty_data_folder_is_refused_rather_than_taken_for_the_default(string dir)
+    {
+        Assert.Null(CommandLineOptions.Parse(["--data-dir", dir, "--headless", "--script", "x"], out var error));
+        Assert.Equal("--data-dir needs a folder name, not an empty one", error);
+    }
+
     [Fact]
     public void Values_that_only_look_odd_are_still_values()
     {

@@ -59,6 +59,50 @@ public sealed class HostileStartTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_data_folder_ends_with_2_and_one_line_leaving_the_default_folder_untouched()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // The default folder points into the test's own folder, so a game that fell back on it would show there.
+        var share = Path.Combine(_temp.Path, "share");
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = share };
+        using var game = GameStart.Launch(["--data-dir", "", "--headless", "--script", Path.Combine(_temp.Path, "short.txt")], environment);
+
+        var (exitCode, stderr) = game.Finish(TimeSpan.FromSeconds(60));
+
+        _output.WriteLine(stderr);
+        Assert.Equal(2, exitCode);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Skystair: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("Skystair: --data-dir needs a folder name, not an empty one", Assert.Single(lines));
+        Assert.False(Directory.Exists(share));
+    }
+
+    [Fact]
+    public void A_board_id_and_a_time_out_the_game_cannot_use_give_one_line_each_and_the_board_still_loads()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"),
+            "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1, \"count_game\": 2, \"getGiftSkin\": 1, \"bestScore\": 5}");
+        File.WriteAllText(Path.Combine(Data, "settings.json"), "{\"LeaderboardId\": \"../../etc\", \"HttpTimeoutSeconds\": -5}");
+        var dump = Path.Combine(_temp.Path, "board.json");
+        var script = Path.Combine(_temp.Path, "board.txt");
+        File.WriteAllLines(script, ["signed-in 30", "frames 30", "click btnTop", "settle 10", "frames 5", "settle 10", "frames 5", $"dump {dump}"]);
+
+        using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", script]);
+        var (exitCode, stderr) = game.Finish(TimeSpan.FromSeconds(90));
+
+        _output.WriteLine(stderr);
+        Assert.True(exitCode == 0, stderr);
+        var log = File.ReadAllLines(Path.Combine(Data, "logs", "skystair.log"));
+        Assert.Single(log, l => l.Contains("Setting LeaderboardId is not 1 to 64 letters, digits, '-' or '_' (../../etc); using the default.", StringComparison.Ordinal));
+        Assert.Single(log, l => l.Contains("Setting HttpTimeoutSeconds is not a number from 1 to 120 (-5); using the default.", StringComparison.Ordinal));
+        // The default board answered: the dialog shows its list, not a spinner or the failure.
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var board = state.RootElement.GetProperty("leaderboard");
+        Assert.Equal((false, false), (board.GetProperty("loading").GetBoolean(), board.GetProperty("failed").GetBoolean()));
+    }
+
+    [Fact]
     public void Hostile_preference_bytes_start_the_game_and_are_kept_aside()
     {
         Directory.CreateDirectory(Data);
@@ -87,14 +131,18 @@ public sealed class HostileStartTests : IDisposable
         File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         using var game = GameStart.Launch(["--headless", "--data-dir", Data, "--script", script],
-            new Dictionary<string, string?> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") });
+            new Dictionary<string, string?>
+            {
+                ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH"),
+                ["SKYSTAIR_RATEURL"] = "https://skystair.example.org/rate?from=game", // a page to open: none is set by default
+            });
         var (exitCode, stderr) = game.Finish();
 
         Assert.True(exitCode == 0, stderr);
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
         var opened = Assert.Single(state.RootElement.GetProperty("opened").EnumerateArray());
-        Assert.StartsWith("https://play.google.com/store/apps/details?id=", opened.GetString());
-        Assert.Contains("Would open https://play.google.com/store/apps/details?… (headless: nothing is opened)", stderr);
+        Assert.Equal("https://skystair.example.org/rate?from=game", opened.GetString());
+        Assert.Contains("Would open https://skystair.example.org/rate?… (headless: nothing is opened)", stderr);
         Thread.Sleep(200);
         Assert.False(File.Exists(mark), "the system's opener was started");
     }

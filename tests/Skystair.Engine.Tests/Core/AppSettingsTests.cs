@@ -152,4 +152,33 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(3, fromFile.GetDouble("Raw", 3));
         Assert.Equal(3, _log.Lines.Count(l => l.Contains("not a finite number")));
     }
+
+    [Theory]
+    [InlineData("-5", 10.0, true)]
+    [InlineData("0", 10.0, true)]
+    [InlineData("0.5", 10.0, true)]
+    [InlineData("121", 10.0, true)]
+    [InlineData("soon", 10.0, true)]
+    [InlineData("1", 1.0, false)]
+    [InlineData("2.5", 2.5, false)]
+    [InlineData("120", 120.0, false)]
+    public void A_number_outside_its_range_gives_the_default_with_one_warning_however_often_it_is_read(string value, double expected, bool warned)
+    {
+        var settings = Load(null, $"{{\"HttpTimeoutSeconds\": \"{value}\"}}");
+        for (var i = 0; i < 3; i++) Assert.Equal(expected, settings.GetDouble("HttpTimeoutSeconds", 10, 1, 120));
+        if (!warned) { Assert.Empty(_log.Lines); return; }
+        Assert.Equal($"WARN Setting HttpTimeoutSeconds is not a number from 1 to 120 ({value}); using the default.", Assert.Single(_log.Lines));
+    }
+
+    [Theory]
+    [InlineData("../../etc", "main", true)]
+    [InlineData("", "main", true)]
+    [InlineData("weekly-2", "weekly-2", false)]
+    public void A_value_its_check_refuses_gives_the_default_with_one_warning(string value, string expected, bool warned)
+    {
+        var settings = Load(null, $"{{\"LeaderboardId\": \"{value}\"}}");
+        static bool IsName(string v) => v.Length > 0 && v.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
+        for (var i = 0; i < 3; i++) Assert.Equal(expected, settings.Get("LeaderboardId", "main", IsName, "a board name"));
+        Assert.Equal(warned ? [$"WARN Setting LeaderboardId is not a board name ({value}); using the default."] : [], _log.Lines);
+    }
 }

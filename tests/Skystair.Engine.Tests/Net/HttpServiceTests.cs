@@ -103,7 +103,7 @@ public sealed class HttpServiceTests
     public void Failures_complete_with_an_error(string name, Func<string, TimeSpan, CancellationToken, Task<HttpResponseData>> respond, string error, int status)
     {
         var engine = Engine(new FakeTransport(respond), TimeSpan.FromMilliseconds(50));
-        var request = engine.Http.Get("http://example.com/x");
+        var request = engine.Http.Get("http://user:secret@example.com/x?key=abc");
         WebRequest? completed = null;
         request.OnCompleted += r => completed = r;
 
@@ -113,6 +113,8 @@ public sealed class HttpServiceTests
         Assert.True(request.IsDone);
         Assert.True(request.IsError);
         Assert.Equal(error, request.Error);
+        // The line a failure logs names the request and its address, not the user info or the query.
+        Assert.Equal("GET http://example.com/x?…: " + error, request.Failure);
         Assert.Equal(status, request.StatusCode);
         Assert.Same(request, completed);
         if (status == 404) Assert.Equal("gone", request.Text);

@@ -88,7 +88,8 @@ public sealed class HostileAnswerTests
         var listener = scene.Load(icon: false, seconds: 6);
 
         Assert.Equal(["fail"], listener.Calls);
-        Assert.Equal(["WARN WWW Error: " + Skystair.Engine.Net.HttpService.TimeoutError], scene.LinesSince(mark));
+        var address = stalled == "/slow.png" ? server.Url(stalled) : server.Url("/api/games/skystair/eng/");
+        Assert.Equal(["WARN WWW Error: GET " + address + ": " + Skystair.Engine.Net.HttpService.TimeoutError], scene.LinesSince(mark));
         // Well under the default 10 s: the 1 s time-out ended it (a busy machine may add some seconds).
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 9);
     }

@@ -65,8 +65,8 @@ public sealed class HouseAdFeedTests
     }
 
     [Theory]
-    [InlineData(false, "WWW Error: HTTP 404")]
-    [InlineData(true, "HTTP 404")]
+    [InlineData(false, "WWW Error: GET {base}api/games/nobody/eng/: HTTP 404")]
+    [InlineData(true, "GET {base}api/startscreen/nobody/eng/: HTTP 404")]
     public async Task An_unknown_key_fails_the_feed_once_and_logs_the_error_as_the_feed_does(bool icon, string line)
     {
         await using var service = await HouseAdService.StartAsync();
@@ -77,7 +77,7 @@ public sealed class HouseAdFeedTests
 
         Assert.Equal(["fail"], listener.Calls);
         Assert.False(icon ? ToviraAdsIcon.IsLoaded : ToviraAds.IsLoaded);
-        Assert.Equal(["WARN " + line], scene.LinesSince(mark));
+        Assert.Equal(["WARN " + line.Replace("{base}", service.BaseAddress.AbsoluteUri)], scene.LinesSince(mark));
         Assert.Null(icon ? ToviraAdIcon.Name : ToviraAd.Name);
     }
 
@@ -92,7 +92,7 @@ public sealed class HouseAdFeedTests
         var listener = scene.Load(icon: true);
 
         Assert.Equal(["fail"], listener.Calls);
-        Assert.Equal(["WARN WWW Error: HTTP 404"], scene.LinesSince(mark));
+        Assert.Equal(["WARN WWW Error: GET " + server.Url("/gone.png") + ": HTTP 404"], scene.LinesSince(mark));
         Assert.Equal("Gone", ToviraAdIcon.Name);
         Assert.Null(ToviraAdIcon.sprite);
     }

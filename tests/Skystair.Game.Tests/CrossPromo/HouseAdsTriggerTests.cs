@@ -133,6 +133,85 @@ public sealed class HouseAdsTriggerTests
         Assert.Equal(0, FullPanels(game));
     }
 
+    /// <summary>
+    /// The routing of the third run's end with the full-screen house ad loaded: what stands before the end card
+    /// (a won gift, the free-skin offer) and the interruptions seen in the five seconds after it opens. The house
+    /// ad waits for a run end with nothing else to show.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, "PanelGiftSkin", "PanelRate")] // the free-skin offer, then its rate dialog: no house ad
+    [InlineData(1, true, "PanelGift", "")] // a won gift was this run end's interruption
+    [InlineData(1, false, "", "house ad")] // nothing due: the house ad
+    public void A_run_end_shows_at_most_one_interruption_beyond_the_end_card(int skinTaken, bool giftWon, string before, string after)
+    {
+        using var server = AdServer();
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.COUNT_GAME, 2);
+        prefs.SetInt(PrefKeys.GetSkinGift, skinTaken);
+        var game = Game(server, prefs);
+        RunUntil(game, () => ToviraAds.IsLoaded);
+
+        game.StartRun();
+        if (giftWon) game.Lvl.countGift = 1;
+        game.Lvl.stackBound = new System.Numerics.Vector3(0.2f, 1f, 0.2f);
+        game.TapAt(0.6f);
+        game.Seconds(2.5f);
+        var offer = game.Engine.Objects.FindObjectOfType<VideoGiftPanel>();
+        Assert.Equal(before, offer?.GameObject.Name ?? "");
+        if (offer is not null) game.Script("key back", "frames 1");
+        Assert.True(PanelEndGame.instance!.GameObject.ActiveInHierarchy);
+        Assert.Equal(3, Var.CountGame);
+
+        var seen = new List<string>();
+        for (var frame = 0; frame < 5 * 60; frame++)
+        {
+            game.Frames(1);
+            if (FullPanels(game) > 0 && !seen.Contains("house ad")) seen.Add("house ad");
+            if (game.Engine.Objects.FindObjectOfType<RateDial>() is not null && !seen.Contains("PanelRate")) seen.Add("PanelRate");
+        }
+        Assert.Equal(after, string.Join(", ", seen));
+    }
+
+    [Fact]
+    public void The_house_ad_never_opens_over_a_dialog_the_player_opened_at_the_end_card()
+    {
+        using var server = AdServer();
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.COUNT_GAME, 2);
+        prefs.SetInt(PrefKeys.GetSkinGift, 1);
+        var game = Game(server, prefs);
+        RunUntil(game, () => ToviraAds.IsLoaded);
+
+        PlayAndMiss(game);
+        game.Script("click btnShop");
+        game.Seconds(HouseAdsTrigger.FullScreenDelay + 1f);
+        Assert.Equal(0, FullPanels(game));
+        Assert.Contains(ShopObjects.PanelName, game.UiNames());
+    }
+
+    [Fact]
+    public void A_house_ad_passed_over_for_the_free_skin_offer_comes_at_the_next_clean_run_end()
+    {
+        using var server = AdServer();
+        var prefs = GameHarness.ReturningPlayer();
+        prefs.SetInt(Var.COUNT_GAME, 2);
+        var game = Game(server, prefs);
+        RunUntil(game, () => ToviraAds.IsLoaded);
+
+        PlayAndMiss(game);
+        game.Script("key back", "frames 1"); // takes the free skin; the rate dialog follows
+        game.Seconds(2f);
+        Assert.NotNull(game.Engine.Objects.FindObjectOfType<RateDial>());
+        Assert.Equal(0, FullPanels(game));
+        game.Script("key back", "frames 1");
+        game.Seconds(2f);
+        Assert.Equal(0, FullPanels(game)); // not this run end's, even with the rate dialog gone
+
+        PlayAndMiss(game);
+        game.Seconds(HouseAdsTrigger.FullScreenDelay);
+        Assert.Equal(1, FullPanels(game));
+    }
+
     [Theory]
     [InlineData("false", "skystair", "the setting HouseAds is false")]
     [InlineData(null, "sky stair/../x", "the setting ToviraId is not 1 to 64 letters")]

@@ -6,12 +6,14 @@ namespace Skystair.Game.Tests.Leaderboard;
 /// <summary>
 /// An online game service held in memory: sign-in succeeds or not, the top list and profiles are what the test
 /// gives. Callbacks come on the main loop in a later frame, as the real client's do; <see cref="Hold"/> keeps
-/// the score data back.
+/// the score data back until <see cref="Answer"/>, and <see cref="FailScores"/> answers as a service whose top list failed.
 /// </summary>
 internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameService
 {
     public bool SignInWorks { get; set; } = true;
     public bool Hold { get; set; }
+    /// <summary>The top list answers null, as the real client does on an HTTP error, a time-out or an unreadable answer.</summary>
+    public bool FailScores { get; set; }
     public string Name { get; set; } = "Me";
     public List<LeaderboardScore> Scores { get; } = [];
     public LeaderboardScore? Own { get; set; }
@@ -65,8 +67,20 @@ internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameServ
     public void LoadScores(LeaderboardQuery query, Action<LeaderboardScoreData?> callback)
     {
         Queries.Add(query);
-        if (Hold) return;
-        engine.MainLoop.Post(() => callback(new LeaderboardScoreData(Scores.ToList(), Own)));
+        if (Hold) { Held.Add(callback); return; }
+        var data = FailScores ? null : new LeaderboardScoreData(Scores.ToList(), Own);
+        engine.MainLoop.Post(() => callback(data));
+    }
+
+    /// <summary>The top-list callbacks kept back while <see cref="Hold"/>, oldest first.</summary>
+    public List<Action<LeaderboardScoreData?>> Held { get; } = [];
+
+    /// <summary>Answers the held load at <paramref name="index"/> in a later frame: the board as it stands, or a failure.</summary>
+    public void Answer(int index, bool fail)
+    {
+        var callback = Held[index];
+        var data = fail ? null : new LeaderboardScoreData(Scores.ToList(), Own);
+        engine.MainLoop.Post(() => callback(data));
     }
 
     public void LoadUsers(IReadOnlyList<string> userIds, Action<IReadOnlyList<UserProfile>> callback) =>

@@ -244,4 +244,73 @@ public sealed class LeaderboardTests
         Assert.Equal("allTime", (string)Board(game)!["tab"]!);
         Assert.True((bool)Board(game)!["rows"]![0]!["isUser"]!);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_list_that_fails_says_it_could_not_load_and_trying_again_loads_the_same_tab(bool today)
+    {
+        var (game, service) = Start();
+        service.Board(3, ownRank: 2);
+        service.FailScores = true;
+        game.Script("click btnTop", "frames 5");
+        if (today) game.Script("click btnTopToday", "frames 5");
+
+        var panel = game.Engine.Objects.FindObjectOfType<PanelTop>()!;
+        var board = Board(game)!;
+        Assert.Equal((false, true), ((bool)board["loading"]!, (bool)board["failed"]!));
+        Assert.Empty(Rows(game));
+        Assert.False(panel.loading!.ActiveSelf);
+        Assert.False(panel.empty!.ActiveSelf);
+        Assert.True(panel.failed!.ActiveInHierarchy);
+        var notice = panel.failed.Transform.Find("FailedText")!.GameObject.GetComponent<Skystair.Engine.UI.Text>()!;
+        Assert.Equal(Skystair.Game.Localization.Localizator.GetTextValue("Common.connecting_no_load", false), notice.Value);
+        Assert.True(panel.failed.Transform.Find("btnTopTryAgain")!.GameObject.ActiveInHierarchy);
+
+        // A second failure keeps the notice; the service mended, the same tab fills.
+        var queries = service.Queries.Count;
+        game.Script("click btnTopTryAgain", "frames 5");
+        Assert.Equal(queries + 1, service.Queries.Count);
+        Assert.True((bool)Board(game)!["failed"]!);
+        service.FailScores = false;
+        game.Script("click btnTopTryAgain", "frames 5");
+
+        board = Board(game)!;
+        Assert.Equal((false, false), ((bool)board["loading"]!, (bool)board["failed"]!));
+        Assert.Equal(today ? "today" : "allTime", (string)board["tab"]!);
+        Assert.Equal(today ? LeaderboardTimeScope.Today : LeaderboardTimeScope.AllTime, service.Queries[^1].TimeScope);
+        Assert.Equal(3, Rows(game).Count);
+        Assert.False(panel.failed.ActiveInHierarchy);
+        Assert.True(panel.content!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_failure_of_a_tab_left_since_does_not_cover_the_tab_shown()
+    {
+        var (game, service) = Start();
+        service.Board(3, ownRank: 1);
+        service.Hold = true;
+        // The all-time answer, a failure, comes after the today tab was chosen; today's comes later still.
+        game.Script("click btnTop", "frames 5", "click btnTopToday", "frames 5");
+        Assert.Equal(2, service.Held.Count);
+        service.Answer(0, fail: true);
+        game.Frames(3);
+        Assert.Equal((true, false), ((bool)Board(game)!["loading"]!, (bool)Board(game)!["failed"]!));
+        service.Answer(1, fail: false);
+        game.Frames(3);
+        service.Hold = false;
+
+        var board = Board(game)!;
+        Assert.Equal(("today", false), ((string)board["tab"]!, (bool)board["failed"]!));
+        Assert.Equal(3, Rows(game).Count);
+
+        // Leaving a failed tab for one that loads clears the notice.
+        service.FailScores = true;
+        game.Script("click btnTopAllTime", "frames 5");
+        Assert.True((bool)Board(game)!["failed"]!);
+        service.FailScores = false;
+        game.Script("click btnTopToday", "frames 5");
+        Assert.False((bool)Board(game)!["failed"]!);
+        Assert.Equal(3, Rows(game).Count);
+    }
 }

@@ -89,4 +89,28 @@ public sealed class ConsentInGameTests
         Assert.NotEqual(stored, shown);
         Assert.Equal(RichTextParser.Strip(shown), Skystair.Game.Localization.Localizator.Reverse(RichTextParser.Strip(stored)));
     }
+
+    [Theory]
+    [InlineData("key back")]
+    [InlineData("click btnClosePolicy")]
+    public void Closing_the_policy_page_returns_the_consent_window_as_it_was_and_the_policy_opens_again(string close)
+    {
+        var game = new GameHarness(new InMemoryPreferences());
+        var window = game.Engine.Objects.Find(ConsentWindowBuilder.WindowName)!;
+        var card = window.Transform.Find("Window")!;
+        var page = card.Find("textPolicy")!.GameObject;
+        var open = card.Find("buttonOpenPolicy")!.GameObject;
+        var before = card.GameObject.GetComponent<RectTransform>()!.SizeDelta;
+        game.Script("click OpenPolicy", "wait 0.3");
+        Assert.True(page.ActiveInHierarchy);
+
+        game.Script(close, "frames 1");
+        Assert.False(page.ActiveSelf);
+        Assert.True(open.ActiveInHierarchy);
+        Assert.Equal(before, card.GameObject.GetComponent<RectTransform>()!.SizeDelta);
+        Assert.True(window.ActiveSelf); // the back key closed the page, not the consent window
+
+        game.Script("click buttonOpenPolicy", "wait 0.3");
+        Assert.True(page.ActiveInHierarchy);
+    }
 }

@@ -77,7 +77,7 @@ public sealed class ConsentWindowTests
         var again = kit.Script("click buttonOpenPolicy 0.2");
         Assert.Equal(ScriptStatus.Failed, again.Status);
         Assert.Contains("no active", again.Failure);
-        // The policy is a page over the card: closed, it leaves the grown window, where accepting still works.
+        // The policy is a page over the card, covering accept; closed, the window is back as it was and accepting works.
         Assert.Equal(ScriptStatus.Failed, kit.Script("click ApplyPolicy 0.2").Status);
         Assert.Equal(ScriptStatus.Finished, kit.Script("click btnClosePolicy", "click ApplyPolicy").Status);
     }

@@ -51,4 +51,23 @@ public sealed class WithdrawalInGameTests
         Assert.False(withdrawal.ActiveSelf);
         Assert.True(game.Engine.Objects.Find(SettingsPanelBuilder.Name)!.ActiveSelf);
     }
+
+    [Fact]
+    public void After_consent_the_settings_privacy_row_opens_the_policy_to_read_again()
+    {
+        var game = new GameHarness();
+        game.Script("click btnSettings", "click OnClickPrivacy", $"click {WithdrawalWindowBuilder.ReadPolicyName}", "frames 1");
+        var withdrawal = game.Engine.Objects.Find(WithdrawalWindowBuilder.WindowName)!;
+        var policy = withdrawal.Transform.Find(WithdrawalWindowBuilder.PolicyWindowName)!.GameObject;
+        Assert.True(policy.ActiveInHierarchy);
+        var body = policy.Transform.Find("textPolicy")!.Find("Body")!.GameObject.GetComponent<Text>()!;
+        Assert.True(body.GameObject.ActiveInHierarchy);
+        Assert.Equal(game.Engine.Resources.LoadText(ConsentWindowBuilder.PolicyResource), body.Value);
+        Assert.NotEqual("", body.Value);
+
+        game.Script("key back", "frames 1");
+        Assert.False(policy.ActiveSelf);
+        Assert.True(withdrawal.ActiveSelf);
+        Assert.Equal(1, game.Prefs.GetInt(GameHarness.ConsentKey));
+    }
 }

@@ -10,14 +10,14 @@ public sealed class RateAndExitDialTests
     private const string PackageId = "com.skystair.game";
 
     [Theory]
-    [InlineData(null, "https://play.google.com/store/apps/details?id=" + PackageId)]
-    [InlineData("https://store.example.org/store/apps/details?id=", "https://store.example.org/store/apps/details?id=" + PackageId)]
-    [InlineData("file:///etc/store/apps/details?id=", null)]
-    public void RateOpensTheStorePageStoresShowRatingAndCloses(string? setting, string? opened)
+    [InlineData("https://skystair.example.org/rate", "https://skystair.example.org/rate")]
+    [InlineData("  https://skystair.example.org/rate?from=game ", "https://skystair.example.org/rate?from=game")]
+    [InlineData("file:///etc/rate", null)]
+    public void RateOpensTheGamesOwnPageStoresShowRatingAndCloses(string setting, string? opened)
     {
         var scene = new DialogScene();
         scene.Engine.Services.Register(new AppSettings(null, null, scene.Engine.Log,
-            name => name == AppSettings.EnvironmentName(RateDial.StoreAppDetailsUrl) ? setting : null));
+            name => name == AppSettings.EnvironmentName(RateDial.RateUrlSetting) ? setting : null));
         var dialog = scene.Open(DialogTemplates.Rate());
 
         scene.Click("btnRateSend");
@@ -30,11 +30,14 @@ public sealed class RateAndExitDialTests
     }
 
     [Fact]
-    public void RateWithoutSettingsUsesTheDefaultAddress()
+    public void Rate_with_no_page_set_thanks_the_player_and_opens_nothing()
     {
-        var scene = new DialogScene();
-        scene.Open(DialogTemplates.Rate()).GetComponent<RateDial>()!.onClickSend();
-        Assert.Equal(new[] { RateDial.DefaultStoreAppDetailsUrl + PackageId }, scene.Device.OpenedUrls);
+        var game = new GameHarness();
+        game.Script("wait 1.1", "click btnRate", "click btnRateSend", "frames 2");
+        Assert.Empty(game.Device.OpenedUrls);
+        Assert.Equal("Thank you!", (string?)Skystair.Game.Automation.StateDump.Capture(game.Engine)["snackbox"]);
+        Assert.DoesNotContain(DialogTemplates.RateName, game.UiNames());
+        Assert.Equal(1, game.Prefs.GetInt("showRating"));
     }
 
     [Theory]

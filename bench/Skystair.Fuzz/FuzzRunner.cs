@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Skystair.Fuzz;
+
+/// <summary>Feeds a target <c>count</c> inputs of one seed; any exception other than a refusal is a finding, kept with its index.</summary>
+public static class FuzzRunner
+{
+    /// <summary>Findings kept in a report; past this only the count would grow, and one is enough to start from.</summary>
+    public const int MaximumFindings = 20;
+
+    public static FuzzReport Run(IFuzzTarget target, int count, int seed)
+    {
+        var mutator = new Mutator(seed, target.Seeds, target.Tokens);
+        var findings = new List<string>();
+        var (accepted, refused) = (0, 0);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+        {
+            var input = mutator.Next();
+            try
+            {
+                if (target.Check(input)) accepted++;
+                else refused++;
+            }
+            catch (Exception e)
+            {
+                if (findings.Count < MaximumFindings)
+                    findings.Add($"{target.Name} seed {seed} input {i}: {e.GetType().Name}: {e.Message} [{Convert.ToBase64String(input)}]");
+            }
+        }
+        return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed);
+    }
+}
