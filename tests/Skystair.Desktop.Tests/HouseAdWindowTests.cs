@@ -50,7 +50,8 @@ public sealed class HouseAdWindowTests : IDisposable
         var data = DataFolder("data-" + language, service?.BaseAddress);
         string Shot(string name) => Path.Combine(_temp.Path, $"{language}-{name}.png");
         var script = Script("window-" + language + ".txt",
-            "wait 2.5", $"screenshot {Shot("icon")}",
+            // The feed and its picture first: on a loaded machine they can take longer than the first seconds.
+            "wait 2.5", "settle 30", "wait 1", $"screenshot {Shot("icon")}",
             "click ToviraAdsIcon 10", "wait 0.6", $"screenshot {Shot("icon-panel")}", "click closeBtn",
             // The third run: two cuts of more than half a tile miss, then the end panel and a moment later the ad.
             "click btnStart", "tap-at 0.55", "tap-at 0.55", "wait 5", $"screenshot {Shot("full")}",

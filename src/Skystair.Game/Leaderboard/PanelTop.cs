@@ -165,30 +165,48 @@ public sealed class PanelTop : Component, IBackKeyDialog
         });
     }
 
+    /// <summary>Rows above and below a player ranked past the top rows, on today's board.</summary>
+    public const int AroundCount = 2;
+
     private void OnScores(IOnlineGameService service, LeaderboardScoreData data, int load)
     {
         userRankAll = Decimal(data.PlayerScore?.Rank ?? 0);
-        var ids = data.Scores.Select(s => s.UserId).ToList();
+        // A player ranked below the first rows is listed once more at the end; on today's board with the
+        // rows around them, so they see whom to beat.
+        IReadOnlyList<LeaderboardScore> below = data.PlayerScore is { Rank: > RepeatBelowRank } own ? [own] : [];
+        if (ShowsToday && below.Count > 0)
+        {
+            service.LoadScores(new LeaderboardQuery(ShownBoard, AroundCount, LeaderboardStart.PlayerCentered, LeaderboardCollection.Public, LeaderboardTimeScope.Today), around =>
+            {
+                if (IsDestroyed || load != _load) return;
+                Fill(service, data.Scores, around is { Scores.Count: > 0 } ? around.Scores : below, load);
+            });
+            return;
+        }
+        Fill(service, data.Scores, below, load);
+    }
+
+    /// <summary>Lists the top rows and the player's own ones after them, with the players' names.</summary>
+    private void Fill(IOnlineGameService service, IReadOnlyList<LeaderboardScore> top, IReadOnlyList<LeaderboardScore> below, int load)
+    {
+        var ids = top.Concat(below).Select(s => s.UserId).Distinct().ToList();
         service.LoadUsers(ids, users =>
         {
             if (IsDestroyed || load != _load) return;
-            foreach (var score in data.Scores)
-            {
-                ranksAll.Add(Decimal(score.Rank));
-                namesAll.Add(FindUser(users, score.UserId)?.UserName ?? Guest);
-                scoresAll.Add(Decimal(score.Value));
-                runsAll.Add(score.HasRun ? score.UserId : null);
-            }
-            if (data.PlayerScore is { Rank: > RepeatBelowRank } own)
-            {
-                ranksAll.Add(Decimal(own.Rank));
-                namesAll.Add(service.UserName);
-                scoresAll.Add(Decimal(own.Value));
-                runsAll.Add(own.HasRun ? own.UserId : null);
-            }
+            foreach (var score in top) AddRow(score, FindUser(users, score.UserId)?.UserName ?? Guest);
+            foreach (var score in below)
+                AddRow(score, score.UserId == service.UserId ? service.UserName : FindUser(users, score.UserId)?.UserName ?? Guest);
             OffLoading();
             RefreshList();
         });
+    }
+
+    private void AddRow(LeaderboardScore score, string name)
+    {
+        ranksAll.Add(Decimal(score.Rank));
+        namesAll.Add(name);
+        scoresAll.Add(Decimal(score.Value));
+        runsAll.Add(score.HasRun ? score.UserId : null);
     }
 
     public UserProfile? FindUser(IReadOnlyList<UserProfile> users, string userid)

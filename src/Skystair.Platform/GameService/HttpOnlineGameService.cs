@@ -105,14 +105,18 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         ArgumentNullException.ThrowIfNull(callback);
         // The service keeps public lists from the top; a board's period is its own (the daily board's list is
         // today's), so all time and today both read the board as it stands. Anything else has no answer.
-        if (!_active || !Identifiers.IsLeaderboardId(query.LeaderboardId) || query.Count < 1 || query.Count > ServiceLimits.MaximumTopCount
-            || query.Start != LeaderboardStart.TopScores || query.Collection != LeaderboardCollection.Public
+        // Rows around the player are the service's own (count above and below), for a signed-in player only.
+        var around = query.Start == LeaderboardStart.PlayerCentered;
+        if (!_active || !Identifiers.IsLeaderboardId(query.LeaderboardId) || query.Count < 1
+            || query.Count > (around ? ServiceLimits.MaximumAroundCount : ServiceLimits.MaximumTopCount) || (around && !IsAuthenticated)
+            || query.Collection != LeaderboardCollection.Public
             || query.TimeScope is not (LeaderboardTimeScope.AllTime or LeaderboardTimeScope.Today))
         {
             Later(() => callback(null));
             return;
         }
-        Send("GET", $"/v1/leaderboards/{query.LeaderboardId}/top?count={query.Count.ToString(CultureInfo.InvariantCulture)}", null, request =>
+        var path = $"/v1/leaderboards/{query.LeaderboardId}/top?count={query.Count.ToString(CultureInfo.InvariantCulture)}" + (around ? "&around=me" : "");
+        Send("GET", path, null, request =>
         {
             var top = Read<TopScoresResponse>(request, "top list");
             if (top?.Scores is null) { callback(null); return; }

@@ -69,8 +69,17 @@ internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameServ
         Queries.Add(query);
         if (Hold) { Held.Add(callback); return; }
         var data = FailScores ? null : new LeaderboardScoreData(Scores.ToList(), Own);
+        // Around the player: the board's rows within the count of the player's rank (a board of ranks 1 to N).
+        if (data is not null && query.Start == LeaderboardStart.PlayerCentered)
+            data = Own is { } own ? new LeaderboardScoreData(AroundRows(own.Rank, query.Count), Own) : null;
         engine.MainLoop.Post(() => callback(data));
     }
+
+    /// <summary>Rows of ranks <paramref name="rank"/> − <paramref name="count"/> to + <paramref name="count"/>, scores falling by 10 as in <see cref="Board"/>.</summary>
+    private List<LeaderboardScore> AroundRows(int rank, int count) =>
+        Enumerable.Range(Math.Max(1, rank - count), 2 * count + 1)
+            .Select(r => r == rank ? Own! : new LeaderboardScore("p" + r, r, 10_000 - r * 10))
+            .ToList();
 
     /// <summary>The top-list callbacks kept back while <see cref="Hold"/>, oldest first.</summary>
     public List<Action<LeaderboardScoreData?>> Held { get; } = [];

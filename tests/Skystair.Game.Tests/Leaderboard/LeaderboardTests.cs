@@ -313,4 +313,19 @@ public sealed class LeaderboardTests
         Assert.False((bool)Board(game)!["failed"]!);
         Assert.Equal(3, Rows(game).Count);
     }
+
+    [Fact]
+    public void On_the_today_tab_a_player_below_the_top_rows_sees_the_rows_around_them()
+    {
+        var (game, service) = Start();
+        service.Board(60, ownRank: 40);
+        for (var r = 38; r <= 42; r++) service.Names["p" + r] = "Player " + r;
+        game.Script("click btnTop", "frames 5", "click btnTopToday", "frames 5");
+        var rows = Rows(game);
+        Assert.Equal(PanelTop.RowCount + 2 * PanelTop.AroundCount + 1, rows.Count);
+        Assert.Equal(["38", "39", "40", "41", "42"], rows.TakeLast(5).Select(r => r.Rank));
+        Assert.Equal([false, false, true, false, false], rows.TakeLast(5).Select(r => r.IsUser));
+        Assert.Equal("Player 41", rows[^2].Name);
+        Assert.Contains(service.Queries, q => q.Start == LeaderboardStart.PlayerCentered && q.LeaderboardId == "daily");
+    }
 }
