@@ -43,6 +43,23 @@ public sealed class GameClientTests
     }
 
     [Fact]
+    public async Task Rows_around_the_player_come_from_the_service_for_a_signed_in_player_only()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
+        for (var i = 0; i < 6; i++) await server.ReportAsync((await server.SignInAsync("P" + i)).Token, 100 - i * 10);
+        var (engine, client, _) = Client(server.BaseAddress);
+        client.Activate();
+        var around = new LeaderboardQuery("main", 1, LeaderboardStart.PlayerCentered);
+        Assert.Null(Run<LeaderboardScoreData?>(engine, done => client.LoadScores(around, done)));
+
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        Assert.True(Run(engine, done => client.ReportScore(75, "main", done)));
+        var data = Run<LeaderboardScoreData?>(engine, done => client.LoadScores(around, done));
+        // Ranked 4th of 7 (100, 90, 80, 75, 70, 60, 50): one row above, one below.
+        Assert.Equal([(3, 80L), (4, 75L), (5, 70L)], data!.Scores.Select(s => (s.Rank, s.Value)));
+    }
+
+    [Fact]
     public async Task The_same_preferences_sign_in_as_the_same_player()
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
