@@ -1,0 +1,25 @@
+namespace Skystair.Services.Hosting;
+
+/// <summary>The service's own command-line words, handled before anything is built or listens.</summary>
+public static class CommandLine
+{
+    public const string HelpText = """
+        Skystair.Services: the game's web service (the online leaderboard).
+
+        Usage: Skystair.Services [options]
+
+          --help                     print these options and exit
+          --urls URLS                where it listens, e.g. http://127.0.0.1:5080 (ASP.NET Core's usual option)
+          --data-dir DIR             its data folder: the SQLite file skystair.db, house-ads/, leaderboards.json
+                                     (default ~/.local/share/Skystair/services)
+          --ConnectionStrings:Postgres=CS
+                                     use PostgreSQL instead of SQLite (environment ConnectionStrings__Postgres)
+
+        Any other setting of the README's service section may be given as --Section:Key=VALUE
+        or in the environment as Section__Key=VALUE.
+
+        """;
+
+    /// <summary>Whether the arguments ask for the help text (<c>--help</c>, <c>-h</c> or <c>-?</c>).</summary>
+    public static bool WantsHelp(IEnumerable<string> args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?");
+}
