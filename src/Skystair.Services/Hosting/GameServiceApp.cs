@@ -90,11 +90,7 @@ public static class GameServiceApp
         app.UseStatusCodePages();
         app.UseRateLimiter();
 
-        app.MapGet("/healthz", async (IGameStore store, HttpContext context) =>
-        {
-            await store.PingAsync(context.RequestAborted);
-            return Results.Ok(new { status = "ok" });
-        });
+        HealthEndpoints.Map(app);
         PlayerEndpoints.Map(app);
         RunEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);

@@ -1,0 +1,51 @@
+using System.Net;
+using Skystair.Services.Storage;
+
+namespace Skystair.Services.Tests;
+
+public sealed class HealthTests
+{
+    public static TheoryData<string> Paths => new() { "/healthz/live", "/healthz/ready", "/healthz" };
+
+    [Theory]
+    [StoreData(StoreKind.Sqlite, nameof(Paths))]
+    [StoreData(StoreKind.Postgres, nameof(Paths))]
+    public async Task Every_health_path_answers_ok_while_the_database_answers(StoreKind kind, string path)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var response = await server.Client.GetAsync(path);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Contains("\"ok\"", await response.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
+    public async Task Without_its_database_the_service_is_live_but_not_ready(StoreKind kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        await BreakDatabaseAsync(server);
+
+        Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/healthz/live")).StatusCode);
+        foreach (var path in new[] { "/healthz/ready", "/healthz" })
+        {
+            var response = await server.Client.GetAsync(path);
+            await ProblemAssert.IsProblemAsync(response, HttpStatusCode.ServiceUnavailable);
+            Assert.NotNull(response.Headers.RetryAfter);
+        }
+    }
+
+    /// <summary>Takes the database away for real: the PostgreSQL database dropped, or a folder in place of the SQLite file.</summary>
+    private static async Task BreakDatabaseAsync(TestServer server)
+    {
+        if (server.PostgresConnectionString is { } postgres)
+        {
+            await TestPostgres.DropDatabaseAsync(postgres);
+            return;
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var file = Path.Combine(server.DataDirectory, SqliteGameStore.FileName);
+        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(file + suffix);
+        Directory.CreateDirectory(file);
+    }
+}
