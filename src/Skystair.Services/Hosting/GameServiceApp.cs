@@ -86,6 +86,7 @@ public static class GameServiceApp
         var app = builder.Build();
         // With no proxy listed the middleware would trust every peer, so it runs only when some are.
         if (app.Services.GetRequiredService<ServerLimitSettings>().TrustedProxies.Count > 0) app.UseForwardedHeaders();
+        SecurityHeaders.Use(app);
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
