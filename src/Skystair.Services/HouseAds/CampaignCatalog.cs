@@ -100,8 +100,10 @@ public sealed class CampaignCatalog
             return null;
         }
         var campaigns = new List<Campaign>();
-        foreach (var entry in file?.Campaigns ?? [])
+        foreach (var listed in file?.Campaigns ?? [])
         {
+            // The caption is cleaned first, so that one of only control characters counts as empty.
+            var entry = listed with { Caption = listed.Caption is null ? null : CaptionText.Clean(listed.Caption) };
             var problem = Check(entry);
             if (problem is null)
                 campaigns.Add(new Campaign(entry.Key!, entry.Feed!, entry.Language!, entry.Caption!, entry.Picture!, entry.Url!, entry.Weight ?? 1));

@@ -50,17 +50,14 @@ public static class HouseAdEndpoints
     {
         if (!HouseAdRules.IsPictureName(name) || !catalog.IsShown(name)) return Problems.NotFound("No such picture.");
         var contentType = HouseAdRules.ContentType(name)!;
-        var path = Path.Combine(catalog.Folder, name);
-        var file = new FileInfo(path);
-        if (file.Exists)
+        var bytes = await PictureFile.ReadAsync(catalog.Folder, name, HouseAdRules.MaximumPictureBytes, context.RequestAborted);
+        if (bytes is null)
         {
-            if (file.Length > HouseAdRules.MaximumPictureBytes)
-            {
-                log.LogWarning("House-ad picture {Name} is larger than {Limit} bytes; not served.", name, HouseAdRules.MaximumPictureBytes);
-                return Problems.NotFound("No such picture.");
-            }
-            return Results.Bytes(await File.ReadAllBytesAsync(path, context.RequestAborted), contentType);
+            log.LogWarning("House-ad picture {Name} is not a regular file inside the house-ads folder of at most {Limit} bytes; not served.",
+                name, HouseAdRules.MaximumPictureBytes);
+            return Problems.NotFound("No such picture.");
         }
+        if (!ReferenceEquals(bytes, PictureFile.Missing)) return Results.Bytes(bytes, contentType);
         return DefaultPictures.Find(name) is { } drawn ? Results.Bytes(drawn, contentType) : Problems.NotFound("No such picture.");
     }
 
