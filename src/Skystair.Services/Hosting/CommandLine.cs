@@ -9,6 +9,8 @@ public static class CommandLine
         Usage: Skystair.Services [options]
 
           --help                     print these options and exit
+          --migrate                  create the database's schema or bring it up to date, then exit 0
+                                     (without listening); 1 with one line when the database cannot be reached
           --urls URLS                where it listens, e.g. http://127.0.0.1:5080 (ASP.NET Core's usual option)
           --data-dir DIR             its data folder: the SQLite file skystair.db, house-ads/, leaderboards.json
                                      (default ~/.local/share/Skystair/services)
@@ -19,6 +21,14 @@ public static class CommandLine
         or in the environment as Section__Key=VALUE.
 
         """;
+
+    public const string MigrateWord = "--migrate";
+
+    /// <summary>Whether the arguments ask for the schema to be applied and nothing else.</summary>
+    public static bool WantsMigrate(IEnumerable<string> args) => args.Contains(MigrateWord);
+
+    /// <summary>The arguments without the service's own words, for the configuration to read.</summary>
+    public static string[] Settings(IEnumerable<string> args) => args.Where(a => a != MigrateWord).ToArray();
 
     /// <summary>Whether the arguments ask for the help text (<c>--help</c>, <c>-h</c> or <c>-?</c>).</summary>
     public static bool WantsHelp(IEnumerable<string> args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?");
