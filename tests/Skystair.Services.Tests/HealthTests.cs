@@ -1,5 +1,4 @@
 using System.Net;
-using Skystair.Services.Storage;
 
 namespace Skystair.Services.Tests;
 
@@ -24,28 +23,44 @@ public sealed class HealthTests
     public async Task Without_its_database_the_service_is_live_but_not_ready(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
-        await BreakDatabaseAsync(server);
-
-        Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/healthz/live")).StatusCode);
-        foreach (var path in new[] { "/healthz/ready", "/healthz" })
+        var restore = await BreakDatabaseAsync(server);
+        try
         {
-            var response = await server.Client.GetAsync(path);
-            await ProblemAssert.IsProblemAsync(response, HttpStatusCode.ServiceUnavailable);
-            Assert.NotNull(response.Headers.RetryAfter);
+            Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/healthz/live")).StatusCode);
+            foreach (var path in new[] { "/healthz/ready", "/healthz" })
+            {
+                var response = await server.Client.GetAsync(path);
+                await ProblemAssert.IsProblemAsync(response, HttpStatusCode.ServiceUnavailable);
+                Assert.NotNull(response.Headers.RetryAfter);
+            }
+        }
+        finally
+        {
+            restore();
         }
     }
 
-    /// <summary>Takes the database away for real: the PostgreSQL database dropped, or a folder in place of the SQLite file.</summary>
-    private static async Task BreakDatabaseAsync(TestServer server)
+    /// <summary>
+    /// Takes the database away for real: the PostgreSQL database dropped, or the SQLite data folder moved aside
+    /// and a plain file put in its place (so that nothing can create the database file again). Returns what
+    /// puts the folder back, for its clean-up.
+    /// </summary>
+    private static async Task<Action> BreakDatabaseAsync(TestServer server)
     {
         if (server.PostgresConnectionString is { } postgres)
         {
             await TestPostgres.DropDatabaseAsync(postgres);
-            return;
+            return () => { };
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var file = Path.Combine(server.DataDirectory, SqliteGameStore.FileName);
-        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(file + suffix);
-        Directory.CreateDirectory(file);
+        var folder = server.DataDirectory;
+        var aside = folder + ".aside";
+        Directory.Move(folder, aside);
+        await File.WriteAllTextAsync(folder, "not a folder");
+        return () =>
+        {
+            File.Delete(folder);
+            Directory.Move(aside, folder);
+        };
     }
 }
