@@ -86,6 +86,8 @@ public sealed class PrivacyPolicyApplyWindow : Component
     {
         PlayClick();
         Engine.Log.Info("Consent declined: the app quits and will ask again at the next start.");
+        // Nothing was sent before the consent; an install id an earlier version stored goes, and its player with it.
+        Consent.ForgetPlayer(Engine);
         Engine.Device.Quit();
     }
 

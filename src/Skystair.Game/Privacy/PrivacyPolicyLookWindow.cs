@@ -1,9 +1,11 @@
 using Skystair.Engine.Scenes;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Privacy;
 
 /// <summary>
-/// The withdrawal window: confirming forgets the acceptance, then the app quits or starts again from its
+/// The withdrawal window: confirming forgets the acceptance, deletes the install id and asks the game service
+/// to delete the player, then the app quits or starts again from its
 /// first scene, where the consent window comes back.
 /// </summary>
 public sealed class PrivacyPolicyLookWindow : Component
@@ -15,7 +17,8 @@ public sealed class PrivacyPolicyLookWindow : Component
 
     public void DeniedPolicy()
     {
-        // The dismissal entry stays: only the acceptance is withdrawn.
+        // The dismissal entry stays: only the acceptance is withdrawn, and with it the player at the service.
+        Consent.ForgetPlayer(Engine);
         Engine.Preferences.DeleteKey(PrivacyPolicyApplyWindow.PrefsKeyAppear);
         switch (AppBehaviourAfterDenied)
         {

@@ -59,7 +59,10 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         }
     }
 
-    /// <summary>A random id made on the first sign-in and kept in the preferences; nothing read from the machine.</summary>
+    /// <summary>
+    /// A random id made on the first sign-in and kept in the preferences; nothing read from the machine. Only a
+    /// sign-in reads it, and the game signs in only after the player's consent, so no id is stored before it.
+    /// </summary>
     public string InstallId
     {
         get
@@ -160,6 +163,36 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         });
     }
 
+    public void DeletePlayer(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _engine.Preferences.DeleteKey(InstallIdKey);
+        _active = false;
+        var signedIn = IsAuthenticated;
+        // The token goes with the bearer header of this last request; nothing after it can use it.
+        if (!signedIn)
+        {
+            Forget();
+            Later(() => callback(false));
+            return;
+        }
+        Send("DELETE", "/v1/players/me", null, request =>
+        {
+            var deleted = request is { IsError: false };
+            if (!deleted) _engine.Log.Warning($"Online game service: player deletion failed ({request?.Failure ?? "no service"}).");
+            else _engine.Log.Info("Online game service: the player was deleted.");
+            callback(deleted);
+        });
+        Forget();
+    }
+
+    private void Forget()
+    {
+        _token = null;
+        UserId = "";
+        UserName = "";
+    }
+
     private void SignIn(Uri? address)
     {
         if (address is null)
@@ -171,7 +204,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         Send("POST", "/v1/players", new SignInRequest(InstallId, LocalName), request =>
         {
             var answer = Read<SignInResponse>(request, "sign-in");
-            if (answer?.Token is null || answer.PlayerId is null || answer.Name is null)
+            // The player withdrew while the sign-in was on its way: its answer is not kept.
+            if (!_active || answer?.Token is null || answer.PlayerId is null || answer.Name is null)
             {
                 FinishSignIn(false);
                 return;
