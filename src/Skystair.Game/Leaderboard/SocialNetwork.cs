@@ -65,9 +65,11 @@ public sealed class SocialNetwork : Component, ISignInState
         if (!_connected) Connect();
         else if (!Consent.IsGiven(Engine))
         {
-            // Withdrawn: the withdrawal window deleted the player; a new consent signs in afresh.
+            // Withdrawn: the withdrawal window deleted the player; a new consent signs in afresh. A seed issued
+            // to the deleted player is of no use to the next one.
             _connected = false;
             isInit = false;
+            AppState.For(Engine).RunSeeds.Issued = null;
         }
     }
 

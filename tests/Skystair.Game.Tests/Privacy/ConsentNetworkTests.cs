@@ -88,7 +88,7 @@ public sealed class ConsentNetworkTests
         var prefs = GameHarness.ReturningPlayer();
         prefs.SetString(PrefKeys.InstallId, StoredId);
         var game = Game(server, prefs);
-        RunUntil(game, () => SocialNetwork.instance?.isInit == true);
+        RunUntil(game, () => SocialNetwork.instance?.isInit == true && AppState.For(game.Engine).RunSeeds.Issued is not null);
         Assert.Equal(StoredId, InstallId(game));
 
         game.Script("click btnSettings", "click OnClickPrivacy", "click btnDeniedPolicy");
@@ -98,6 +98,8 @@ public sealed class ConsentNetworkTests
         var service = game.Engine.Services.Get<IOnlineGameService>()!;
         Assert.False(service.IsAuthenticated);
         Assert.Equal("", service.UserId);
+        game.Frames(2);
+        Assert.Null(AppState.For(game.Engine).RunSeeds.Issued); // issued to the deleted player
 
         // The consent window is back: until it is answered again, nothing more goes out and no id comes back.
         var seen = server.Seen.Count;
