@@ -18,17 +18,11 @@ public sealed class PrivacyPolicyLookWindow : Component
     public void DeniedPolicy()
     {
         // The dismissal entry stays: only the acceptance is withdrawn, and with it the player at the service.
-        Consent.ForgetPlayer(Engine);
-        Engine.Preferences.DeleteKey(PrivacyPolicyApplyWindow.PrefsKeyAppear);
-        switch (AppBehaviourAfterDenied)
-        {
-            case AppBehaviour.Reload:
-                Engine.Scenes.LoadScene(FirstSceneIndex);
-                break;
-            case AppBehaviour.Quit:
-                Engine.Device.Quit();
-                break;
-        }
+        // Quitting waits for the service's answer, so the deletion is not cut off; a reload needs not.
+        var engine = Engine;
+        Consent.ForgetPlayer(engine, AppBehaviourAfterDenied == AppBehaviour.Quit ? engine.Device.Quit : null);
+        engine.Preferences.DeleteKey(PrivacyPolicyApplyWindow.PrefsKeyAppear);
+        if (AppBehaviourAfterDenied == AppBehaviour.Reload) engine.Scenes.LoadScene(FirstSceneIndex);
     }
 
     /// <summary>Closes the window without withdrawing anything.</summary>

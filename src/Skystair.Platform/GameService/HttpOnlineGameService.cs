@@ -166,16 +166,39 @@ public sealed class HttpOnlineGameService : IOnlineGameService
     public void DeletePlayer(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
+        var storedId = _engine.Preferences.GetString(InstallIdKey, "");
         _engine.Preferences.DeleteKey(InstallIdKey);
         _active = false;
-        var signedIn = IsAuthenticated;
-        // The token goes with the bearer header of this last request; nothing after it can use it.
-        if (!signedIn)
+        if (IsAuthenticated)
+        {
+            SendDelete(callback);
+            return;
+        }
+        // Not signed in this start (the service was away, or an earlier start kept the id): the stored id signs
+        // in once more, only to delete its player; nothing of it is kept here.
+        if (!Identifiers.IsInstallId(storedId) || _address.Current is null)
         {
             Forget();
             Later(() => callback(false));
             return;
         }
+        var name = DisplayNames.Normalize(_engine.Preferences.GetString(PlayerNameKey, "")) ?? "Player";
+        Send("POST", "/v1/players", new SignInRequest(storedId, name), request =>
+        {
+            var answer = Read<SignInResponse>(request, "sign-in for the deletion");
+            if (answer?.Token is null || _active)
+            {
+                callback(false);
+                return;
+            }
+            _token = answer.Token;
+            SendDelete(callback);
+        }, signingIn: true);
+    }
+
+    private void SendDelete(Action<bool> callback)
+    {
+        // The token goes with the bearer header of this last request; nothing after it can use it.
         Send("DELETE", "/v1/players/me", null, request =>
         {
             var deleted = request is { IsError: false };

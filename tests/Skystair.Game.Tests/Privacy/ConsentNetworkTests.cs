@@ -110,19 +110,36 @@ public sealed class ConsentNetworkTests
     }
 
     [Fact]
-    public void A_declined_consent_deletes_an_install_id_an_earlier_start_stored_and_sends_nothing()
+    public void A_declined_consent_deletes_an_install_id_an_earlier_start_stored_and_its_player_before_quitting()
     {
         using var server = Server();
         var prefs = new InMemoryPreferences();
         prefs.SetString(PrefKeys.InstallId, StoredId);
         var game = Game(server, prefs);
+        game.Seconds(1f);
+        Assert.Empty(server.Seen);
 
         game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");
-        game.Seconds(1f);
-
-        Assert.True(game.Device.QuitRequested);
         Assert.Equal("", InstallId(game));
+        RunUntil(game, () => game.Device.QuitRequested);
+
+        // The only requests: the stored id signs in once, to delete its player.
+        Assert.Equal(["POST /v1/players", "DELETE /v1/players/me bearer"], server.Seen);
+        Assert.Equal("", InstallId(game));
+        Assert.False(game.Engine.Services.Get<IOnlineGameService>()!.IsAuthenticated);
+    }
+
+    [Fact]
+    public void A_declined_consent_without_an_install_id_quits_at_once_and_sends_nothing()
+    {
+        using var server = Server();
+        var game = Game(server, new InMemoryPreferences());
+
+        game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");
+        Assert.True(game.Device.QuitRequested);
+        game.Seconds(1f);
         Assert.Empty(server.Seen);
+        Assert.Equal("", InstallId(game));
     }
 
     [Fact]
