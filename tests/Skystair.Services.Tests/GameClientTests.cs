@@ -205,6 +205,25 @@ public sealed class GameClientTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("Bearer", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task An_install_id_kept_from_an_earlier_start_deletes_its_player_without_a_sign_in_this_start()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
+        var installId = TestServer.NewInstallId();
+        var earlier = await server.SignInAsync("Earlier", installId);
+        await server.ReportAsync(earlier.Token, 30);
+        var prefs = new InMemoryPreferences();
+        prefs.SetString(HttpOnlineGameService.InstallIdKey, installId);
+        var (engine, client, _) = Client(server.BaseAddress, prefs);
+
+        Assert.True(Run(engine, done => client.DeletePlayer(done)));
+
+        Assert.Equal("", prefs.GetString(HttpOnlineGameService.InstallIdKey, ""));
+        Assert.False(client.IsAuthenticated);
+        Assert.Empty((await server.TopAsync()).Scores);
+        Assert.Empty(await server.GetAsync<List<PlayerProfile>>($"/v1/players?ids={earlier.PlayerId}"));
+    }
+
     /// <summary>A client, activated and signed in.</summary>
     private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) SignedIn(Uri address)
     {
