@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Skystair.Contracts;
 using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
@@ -167,6 +168,60 @@ public sealed class GameClientTests
         Assert.Equal(new RunReportResult(true, local.Score, local.Score, 1, null), offline);
         var data = Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done));
         Assert.Equal([new LeaderboardScore(client.UserId, 1, local.Score, HasRun: true, Offline: true)], data?.Scores);
+    }
+
+    [Fact]
+    public async Task Deleting_the_player_removes_them_at_the_service_and_the_install_id_here()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
+        var (engine, client, log) = Client(server.BaseAddress);
+        Assert.Equal("", engine.Preferences.GetString(HttpOnlineGameService.InstallIdKey, "")); // made by the first sign-in only
+        client.Activate();
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        var installId = engine.Preferences.GetString(HttpOnlineGameService.InstallIdKey, "");
+        Assert.Equal(32, installId.Length);
+        Assert.True(Run(engine, done => client.ReportScore(40, "main", done)));
+        var me = client.UserId;
+        var rival = await server.SignInAsync("Rival");
+        await server.ReportAsync(rival.Token, 10);
+
+        Assert.True(Run(engine, done => client.DeletePlayer(done)));
+
+        Assert.Equal("", engine.Preferences.GetString(HttpOnlineGameService.InstallIdKey, ""));
+        Assert.False(client.IsAuthenticated);
+        Assert.Equal("", client.UserId);
+        Assert.Equal([rival.PlayerId], (await server.TopAsync()).Scores.Select(s => s.PlayerId));
+        Assert.Empty(await server.GetAsync<List<PlayerProfile>>($"/v1/players?ids={me}"));
+        // Inactive until activated again, and signed out: nothing is sent, and a second delete deletes nothing.
+        Assert.Null(Run<LeaderboardScoreData?>(engine, done => client.LoadScores(new LeaderboardQuery("main", 50), done)));
+        Assert.False(Run(engine, done => client.DeletePlayer(done)));
+        Assert.False(Run(engine, done => client.Authenticate(done)));
+
+        // Signing in again after a new consent makes a new id and a new player.
+        client.Activate();
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        Assert.NotEqual(installId, engine.Preferences.GetString(HttpOnlineGameService.InstallIdKey, ""));
+        Assert.NotEqual(me, client.UserId);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Bearer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task An_install_id_kept_from_an_earlier_start_deletes_its_player_without_a_sign_in_this_start()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
+        var installId = TestServer.NewInstallId();
+        var earlier = await server.SignInAsync("Earlier", installId);
+        await server.ReportAsync(earlier.Token, 30);
+        var prefs = new InMemoryPreferences();
+        prefs.SetString(HttpOnlineGameService.InstallIdKey, installId);
+        var (engine, client, _) = Client(server.BaseAddress, prefs);
+
+        Assert.True(Run(engine, done => client.DeletePlayer(done)));
+
+        Assert.Equal("", prefs.GetString(HttpOnlineGameService.InstallIdKey, ""));
+        Assert.False(client.IsAuthenticated);
+        Assert.Empty((await server.TopAsync()).Scores);
+        Assert.Empty(await server.GetAsync<List<PlayerProfile>>($"/v1/players?ids={earlier.PlayerId}"));
     }
 
     /// <summary>A client, activated and signed in.</summary>

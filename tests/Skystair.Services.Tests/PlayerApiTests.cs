@@ -46,6 +46,40 @@ public sealed class PlayerApiTests
         Assert.DoesNotContain(player.Token, stored);
     }
 
+    [Theory]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
+    public async Task Deleting_me_removes_the_player_their_scores_kept_runs_and_issued_runs_only(StoreKind kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var installId = TestServer.NewInstallId();
+        var ann = await server.SignInAsync("Annabel", installId);
+        var bob = await server.SignInAsync("Bob");
+        await server.PlayAsync(ann.Token, goodTaps: 10);
+        await server.StartRunAsync(ann.Token); // issued and never played
+        await server.PlayAsync(bob.Token, goodTaps: 3);
+        Assert.Equal(2, (await server.TopAsync()).Scores.Count);
+
+        await ProblemAssert.IsProblemAsync(await server.SendAsync(HttpMethod.Delete, "/v1/players/me"), HttpStatusCode.Unauthorized);
+        Assert.Equal(HttpStatusCode.NoContent, (await server.SendAsync(HttpMethod.Delete, "/v1/players/me", ann.Token)).StatusCode);
+
+        Assert.Equal([bob.PlayerId], (await server.TopAsync()).Scores.Select(s => s.PlayerId));
+        await ProblemAssert.IsProblemAsync(await server.Client.GetAsync($"/v1/leaderboards/main/runs/{ann.PlayerId}"), HttpStatusCode.NotFound);
+        Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync($"/v1/leaderboards/main/runs/{bob.PlayerId}")).StatusCode);
+        Assert.Equal([bob.PlayerId], (await server.GetAsync<List<PlayerProfile>>($"/v1/players?ids={ann.PlayerId},{bob.PlayerId}")).Select(p => p.PlayerId));
+        var stored = await StoredText.AllAsync(server, kind);
+        Assert.DoesNotContain("Annabel", stored);
+        Assert.DoesNotContain(ann.PlayerId, stored);
+        Assert.Contains(bob.PlayerId, stored);
+
+        // The token is gone with the player: a second delete and every other use are refused.
+        await ProblemAssert.IsProblemAsync(await server.SendAsync(HttpMethod.Delete, "/v1/players/me", ann.Token), HttpStatusCode.Unauthorized);
+        await ProblemAssert.IsProblemAsync(await server.SendAsync(HttpMethod.Post, "/v1/runs", ann.Token), HttpStatusCode.Unauthorized);
+        // The same install signing in again is a new player.
+        var again = await server.SignInAsync("Annabel", installId);
+        Assert.NotEqual(ann.PlayerId, again.PlayerId);
+    }
+
     public static TheoryData<string?, string?> BadSignIns => new()
     {
         { null, "Ann" },

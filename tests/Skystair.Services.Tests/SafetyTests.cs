@@ -123,6 +123,7 @@ public sealed class SafetyTests
         public Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);

@@ -42,4 +42,11 @@ public interface IOnlineGameService
 
     /// <summary>Renames the signed-in user; false for a name the service refuses, or while signed out.</summary>
     void SetUserName(string name, Action<bool> callback);
+
+    /// <summary>
+    /// The player withdrew or declined their consent: the install id is removed at once and, where a player was
+    /// made at the service (signed in now, or an id kept from an earlier start), the service is asked to delete
+    /// them; the callback says whether the service deleted a player. Afterwards the service is inactive and signed out until <see cref="Activate"/> again.
+    /// </summary>
+    void DeletePlayer(Action<bool> callback);
 }

@@ -71,6 +71,12 @@ public static class PrefKeys
     /// <summary>1 once the privacy terms were accepted; deleted again on withdrawal; 0.</summary>
     public const string PrivacyAppear = "PrivacyPolicyApplyWindow.Appear";
 
+    /// <summary>
+    /// String: the random install id the game service client signs in with (its <c>InstallIdKey</c>); stored at
+    /// the first sign-in after consent, deleted on withdrawal and on a declined consent; missing.
+    /// </summary>
+    public const string InstallId = "OnlineGameService.InstallId";
+
     /// <summary>1 once consent was declined; 0.</summary>
     public const string PrivacyCancel = "PrivacyPolicyApplyWindow.Cancel";
 

@@ -50,14 +50,42 @@ public sealed class SocialNetwork : Component, ISignInState
     {
         // Read once now, so a board id the service would refuse is told at the start rather than at the first post.
         _ = (LeaderboardId, DailyLeaderboardId);
+        if (Service is null) return;
+        AppState.For(Engine).RunSeeds.Taken += AskForSeed;
+        Connect();
+    }
+
+    // The service was activated and asked to sign in, after the player's consent.
+    private bool _connected;
+
+    /// <summary>The consent window was answered (or withdrawn) while this object lives: sign in, or stop, as the consent says.</summary>
+    protected override void Update()
+    {
+        if (Service is null) return;
+        if (!_connected) Connect();
+        else if (!Consent.IsGiven(Engine))
+        {
+            // Withdrawn: the withdrawal window deleted the player; a new consent signs in afresh. A seed issued
+            // to the deleted player is of no use to the next one.
+            _connected = false;
+            isInit = false;
+            AppState.For(Engine).RunSeeds.Issued = null;
+        }
+    }
+
+    /// <summary>
+    /// Nothing leaves the game before the player accepted the policy: no sign-in, no seed, no report. The first
+    /// frame with the consent given activates the service and signs in.
+    /// </summary>
+    private void Connect()
+    {
         var service = Service;
-        if (service is null) return;
+        if (service is null || !Consent.IsGiven(Engine)) return;
+        _connected = true;
         service.Activate();
-        var seeds = AppState.For(Engine).RunSeeds;
-        seeds.Taken += AskForSeed;
         service.Authenticate(ok =>
         {
-            if (!ok) return;
+            if (!ok || !Consent.IsGiven(Engine)) return;
             isInit = true;
             AskForSeed();
             PostUnposted();
@@ -71,7 +99,7 @@ public sealed class SocialNetwork : Component, ISignInState
     {
         var service = Service;
         var seeds = AppState.For(Engine).RunSeeds;
-        if (service is null || !service.IsAuthenticated || seeds.Issued is not null || _askingForSeed) return;
+        if (service is null || !service.IsAuthenticated || !Consent.IsGiven(Engine) || seeds.Issued is not null || _askingForSeed) return;
         _askingForSeed = true;
         // The answer may come after this scene is gone: it belongs to the app's next run, not to this object.
         service.StartRun(run =>
@@ -129,7 +157,7 @@ public sealed class SocialNetwork : Component, ISignInState
         var engine = Engine;
         var json = RunRecordJson.Write(record);
         var service = Service;
-        if (service is null || !service.IsAuthenticated)
+        if (service is null || !service.IsAuthenticated || !Consent.IsGiven(engine))
         {
             RunFiles.Write(engine, unpostedName, json);
             return;
@@ -155,7 +183,7 @@ public sealed class SocialNetwork : Component, ISignInState
     public void PostScore(int score)
     {
         var service = Service;
-        if (service is null || !service.IsAuthenticated) return;
+        if (service is null || !service.IsAuthenticated || !Consent.IsGiven(Engine)) return;
         service.ReportScore(score, LeaderboardId, ok =>
         {
             if (ok) Engine.Log.Info(PostedLogLine);

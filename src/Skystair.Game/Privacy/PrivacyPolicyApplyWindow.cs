@@ -86,7 +86,10 @@ public sealed class PrivacyPolicyApplyWindow : Component
     {
         PlayClick();
         Engine.Log.Info("Consent declined: the app quits and will ask again at the next start.");
-        Engine.Device.Quit();
+        // Nothing was sent before the consent; an install id an earlier start stored goes, and its player with it,
+        // before the app quits (at once when there is none).
+        var engine = Engine;
+        Consent.ForgetPlayer(engine, engine.Device.Quit);
     }
 
     /// <summary>Dismisses the window without acceptance: no sound and no start screen. No button calls it.</summary>

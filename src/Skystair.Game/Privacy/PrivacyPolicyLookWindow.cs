@@ -1,9 +1,11 @@
 using Skystair.Engine.Scenes;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Privacy;
 
 /// <summary>
-/// The withdrawal window: confirming forgets the acceptance, then the app quits or starts again from its
+/// The withdrawal window: confirming forgets the acceptance, deletes the install id and asks the game service
+/// to delete the player, then the app quits or starts again from its
 /// first scene, where the consent window comes back.
 /// </summary>
 public sealed class PrivacyPolicyLookWindow : Component
@@ -15,17 +17,12 @@ public sealed class PrivacyPolicyLookWindow : Component
 
     public void DeniedPolicy()
     {
-        // The dismissal entry stays: only the acceptance is withdrawn.
-        Engine.Preferences.DeleteKey(PrivacyPolicyApplyWindow.PrefsKeyAppear);
-        switch (AppBehaviourAfterDenied)
-        {
-            case AppBehaviour.Reload:
-                Engine.Scenes.LoadScene(FirstSceneIndex);
-                break;
-            case AppBehaviour.Quit:
-                Engine.Device.Quit();
-                break;
-        }
+        // The dismissal entry stays: only the acceptance is withdrawn, and with it the player at the service.
+        // Quitting waits for the service's answer, so the deletion is not cut off; a reload needs not.
+        var engine = Engine;
+        Consent.ForgetPlayer(engine, AppBehaviourAfterDenied == AppBehaviour.Quit ? engine.Device.Quit : null);
+        engine.Preferences.DeleteKey(PrivacyPolicyApplyWindow.PrefsKeyAppear);
+        if (AppBehaviourAfterDenied == AppBehaviour.Reload) engine.Scenes.LoadScene(FirstSceneIndex);
     }
 
     /// <summary>Closes the window without withdrawing anything.</summary>

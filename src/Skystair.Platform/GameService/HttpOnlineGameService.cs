@@ -59,7 +59,10 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         }
     }
 
-    /// <summary>A random id made on the first sign-in and kept in the preferences; nothing read from the machine.</summary>
+    /// <summary>
+    /// A random id made on the first sign-in and kept in the preferences; nothing read from the machine. Only a
+    /// sign-in reads it, and the game signs in only after the player's consent, so no id is stored before it.
+    /// </summary>
     public string InstallId
     {
         get
@@ -160,6 +163,59 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         });
     }
 
+    public void DeletePlayer(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var storedId = _engine.Preferences.GetString(InstallIdKey, "");
+        _engine.Preferences.DeleteKey(InstallIdKey);
+        _active = false;
+        if (IsAuthenticated)
+        {
+            SendDelete(callback);
+            return;
+        }
+        // Not signed in this start (the service was away, or an earlier start kept the id): the stored id signs
+        // in once more, only to delete its player; nothing of it is kept here.
+        if (!Identifiers.IsInstallId(storedId) || _address.Current is null)
+        {
+            Forget();
+            Later(() => callback(false));
+            return;
+        }
+        var name = DisplayNames.Normalize(_engine.Preferences.GetString(PlayerNameKey, "")) ?? "Player";
+        Send("POST", "/v1/players", new SignInRequest(storedId, name), request =>
+        {
+            var answer = Read<SignInResponse>(request, "sign-in for the deletion");
+            if (answer?.Token is null || _active)
+            {
+                callback(false);
+                return;
+            }
+            _token = answer.Token;
+            SendDelete(callback);
+        }, signingIn: true);
+    }
+
+    private void SendDelete(Action<bool> callback)
+    {
+        // The token goes with the bearer header of this last request; nothing after it can use it.
+        Send("DELETE", "/v1/players/me", null, request =>
+        {
+            var deleted = request is { IsError: false };
+            if (!deleted) _engine.Log.Warning($"Online game service: player deletion failed ({request?.Failure ?? "no service"}).");
+            else _engine.Log.Info("Online game service: the player was deleted.");
+            callback(deleted);
+        });
+        Forget();
+    }
+
+    private void Forget()
+    {
+        _token = null;
+        UserId = "";
+        UserName = "";
+    }
+
     private void SignIn(Uri? address)
     {
         if (address is null)
@@ -171,7 +227,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         Send("POST", "/v1/players", new SignInRequest(InstallId, LocalName), request =>
         {
             var answer = Read<SignInResponse>(request, "sign-in");
-            if (answer?.Token is null || answer.PlayerId is null || answer.Name is null)
+            // The player withdrew while the sign-in was on its way: its answer is not kept.
+            if (!_active || answer?.Token is null || answer.PlayerId is null || answer.Name is null)
             {
                 FinishSignIn(false);
                 return;

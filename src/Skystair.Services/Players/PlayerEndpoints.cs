@@ -4,13 +4,14 @@ using Skystair.Services.Storage;
 
 namespace Skystair.Services.Players;
 
-/// <summary>Sign-in, renaming and public profiles.</summary>
+/// <summary>Sign-in, renaming, deletion and public profiles.</summary>
 public static class PlayerEndpoints
 {
     public static void Map(WebApplication app)
     {
         app.MapPost("/v1/players", SignInAsync);
         app.MapPut("/v1/players/me", RenameAsync).RequireRateLimiting(RateLimits.RenamePolicy);
+        app.MapDelete("/v1/players/me", DeleteAsync);
         app.MapGet("/v1/players", GetProfilesAsync);
     }
 
@@ -39,6 +40,14 @@ public static class PlayerEndpoints
         if (name is null) return BadName();
         var renamed = await store.RenameAsync(player.PlayerId, name, context.RequestAborted);
         return renamed is null ? Problems.Unauthorized() : Results.Ok(new PlayerProfile(renamed.PlayerId, renamed.Name));
+    }
+
+    /// <summary>The player withdrew their consent: they, their scores and runs are deleted; their token stops working.</summary>
+    private static async Task<IResult> DeleteAsync(IGameStore store, HttpContext context)
+    {
+        var player = await CurrentPlayer.FindAsync(context, store);
+        if (player is null) return Problems.Unauthorized();
+        return await store.DeletePlayerAsync(player.PlayerId, context.RequestAborted) ? Results.NoContent() : Problems.Unauthorized();
     }
 
     private static async Task<IResult> GetProfilesAsync(string? ids, IGameStore store, HttpContext context)

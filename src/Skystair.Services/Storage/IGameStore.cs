@@ -25,6 +25,9 @@ public interface IGameStore
 
     Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken);
 
+    /// <summary>Deletes the player, their scores and kept runs, and their issued runs; false when there was no such player.</summary>
+    Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken);
+
     /// <summary>Profiles of the ids that exist; unknown ids are left out.</summary>
     Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken);
 

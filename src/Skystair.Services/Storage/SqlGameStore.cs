@@ -79,6 +79,22 @@ public abstract class SqlGameStore : IGameStore
         return await ReadPlayerAsync(command, cancellationToken);
     }
 
+    public async Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken)
+    {
+        await using var gate = await EnterWriteAsync(cancellationToken);
+        await using var connection = await OpenAsync(cancellationToken);
+        // All or nothing: a player half deleted would keep scores no one can reach any more.
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        var deleted = 0;
+        foreach (var sql in SqlText.DeletePlayer)
+        {
+            await using var command = Command(transaction, sql, ("player_id", playerId));
+            deleted = await command.ExecuteNonQueryAsync(cancellationToken);
+        }
+        await transaction.CommitAsync(cancellationToken);
+        return deleted > 0;
+    }
+
     public async Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken)
     {
         var gate = await EnterWriteAsync(cancellationToken);

@@ -16,6 +16,15 @@ internal static class SqlText
 
     public const string Rename = "UPDATE players SET name = @name WHERE player_id = @player_id RETURNING player_id, name";
 
+    /// <summary>A player and everything kept of them: their scores with the runs beside them, their issued and counted seeds.</summary>
+    public static readonly string[] DeletePlayer =
+    [
+        "DELETE FROM scores WHERE player_id = @player_id",
+        "DELETE FROM issued_runs WHERE player_id = @player_id",
+        "DELETE FROM local_runs WHERE player_id = @player_id",
+        "DELETE FROM players WHERE player_id = @player_id",
+    ];
+
     public const string IssueRun = """
         INSERT INTO issued_runs (run_id, player_id, seed, issued_at)
         VALUES (@run_id, @player_id, @seed, @issued_at)

@@ -26,6 +26,14 @@ internal sealed class HostileServer : IDisposable
 
     public int Requests => Volatile.Read(ref _requests);
 
+    private readonly List<string> _seen = [];
+
+    /// <summary>Each request taken, as "METHOD path" and, when it had one, " bearer" (no token value is kept).</summary>
+    public IReadOnlyList<string> Seen
+    {
+        get { lock (_seen) return _seen.ToArray(); }
+    }
+
     public string Url(string path) => new Uri(BaseAddress, path).AbsoluteUri;
 
     /// <summary>Answers <paramref name="path"/> with a status and a body.</summary>
@@ -112,7 +120,7 @@ internal sealed class HostileServer : IDisposable
         }
     }
 
-    private static async Task<string> ReadPathAsync(NetworkStream stream)
+    private async Task<string> ReadPathAsync(NetworkStream stream)
     {
         var head = new StringBuilder();
         var buffer = new byte[1];
@@ -121,8 +129,12 @@ internal sealed class HostileServer : IDisposable
             if (await stream.ReadAsync(buffer) == 0) break;
             head.Append((char)buffer[0]);
         }
-        var requestLine = head.ToString().Split("\r\n")[0].Split(' ');
-        return requestLine.Length > 1 ? requestLine[1] : "";
+        var lines = head.ToString().Split("\r\n");
+        var requestLine = lines[0].Split(' ');
+        var path = requestLine.Length > 1 ? requestLine[1] : "";
+        var bearer = lines.Any(l => l.StartsWith("Authorization: Bearer ", StringComparison.OrdinalIgnoreCase));
+        lock (_seen) _seen.Add(requestLine[0] + " " + path + (bearer ? " bearer" : ""));
+        return path;
     }
 
     private async Task WriteAsync(NetworkStream stream, int status, string contentType, byte[] body)

@@ -26,7 +26,20 @@ internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameServ
     public string UserName => IsAuthenticated ? Name : "";
     public string UserId => IsAuthenticated ? "me" : "";
 
-    public void Activate() { }
+    /// <summary>Activations: the game activates the service only after the consent.</summary>
+    public int Activations { get; private set; }
+    public int Deletions { get; private set; }
+
+    public void Activate() => Activations++;
+
+    /// <summary>Signs out; a player was deleted only when one was signed in, as the real client answers.</summary>
+    public void DeletePlayer(Action<bool> callback)
+    {
+        Deletions++;
+        var deleted = IsAuthenticated;
+        IsAuthenticated = false;
+        engine.MainLoop.Post(() => callback(deleted));
+    }
 
     public void Authenticate(Action<bool> callback)
     {
