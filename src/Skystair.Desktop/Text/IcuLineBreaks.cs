@@ -9,6 +9,7 @@ namespace Skystair.Desktop.Text;
 /// </summary>
 public static unsafe class IcuLineBreaks
 {
+    private const int WordBreakIterator = 1;
     private const int LineBreakIterator = 2;
     private const int Done = -1;
 
@@ -32,7 +33,15 @@ public static unsafe class IcuLineBreaks
     /// Adds to <paramref name="into"/> every offset of <paramref name="text"/> (after 0) where a line may begin,
     /// the end included. False when ICU is unavailable or refused the text.
     /// </summary>
-    public static bool Find(string text, string locale, List<int> into)
+    public static bool Find(string text, string locale, List<int> into) => Walk(LineBreakIterator, text, locale, into);
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> every word boundary of <paramref name="text"/> after 0, the end included: for
+    /// Japanese and Chinese the words of ICU's dictionary. False when ICU is unavailable or refused the text.
+    /// </summary>
+    public static bool FindWords(string text, string locale, List<int> into) => Walk(WordBreakIterator, text, locale, into);
+
+    private static bool Walk(int kind, string text, string locale, List<int> into)
     {
         Load();
         if (_open == null || text.Length == 0) return false;
@@ -42,7 +51,7 @@ public static unsafe class IcuLineBreaks
         fixed (char* chars = text)
         fixed (byte* name = localeBytes)
         {
-            iterator = _open(LineBreakIterator, name, chars, text.Length, &status);
+            iterator = _open(kind, name, chars, text.Length, &status);
             if (iterator == IntPtr.Zero || status > 0)
             {
                 if (iterator != IntPtr.Zero) _close(iterator);

@@ -55,6 +55,7 @@ public static class TextLineBreaker
         var plain = text.Plain;
         var advances = text.CharAdvances;
         var lineStart = start;
+        var first = lines.Count;
         while (true)
         {
             while (lineStart < end && plain[lineStart] == ' ') lineStart++;
@@ -75,8 +76,38 @@ public static class TextLineBreaker
             }
             if (broke) continue;
             lines.Add(Line(text, lineStart, end));
+            if (lines.Count - first >= 2) KeepPunctuationCompany(text, lines, maxWidthEm);
             return;
         }
+    }
+
+    /// <summary>
+    /// A last line of one letter and its closing punctuation (す。), or of the punctuation alone, takes the previous
+    /// line's last break-separated piece with it when that fits.
+    /// </summary>
+    private static void KeepPunctuationCompany(ShapedText text, List<TextLine> lines, float maxWidthEm)
+    {
+        var last = lines[^1];
+        var previous = lines[^2];
+        if (!IsLonePunctuation(text.Plain, last.Start, last.End)) return;
+        var end = last.End;
+        for (var b = previous.End - 1; b > previous.Start; b--)
+        {
+            if (!text.Breaks[b]) continue;
+            var moved = Line(text, b, end);
+            if (moved.WidthEm > maxWidthEm + 1e-4f) return;
+            lines[^2] = Line(text, previous.Start, b);
+            lines[^1] = moved;
+            return;
+        }
+    }
+
+    private static bool IsLonePunctuation(string plain, int start, int end)
+    {
+        var length = end - start;
+        var mark = plain[end - 1];
+        if (length is < 1 or > 2 || char.IsLetter(mark) || !ScriptClassifier.NeverStartsLine(mark)) return false;
+        return length == 1 || !char.IsWhiteSpace(plain[start]);
     }
 
     /// <summary>The last cluster start in (lineStart, i] (a forced cut inside a word).</summary>

@@ -16,6 +16,7 @@ public sealed class TextShaper : IDisposable
     private readonly FontSet _fonts;
     private readonly HbBuffer _buffer = new();
     private readonly List<int> _icuBreaks = new();
+    private readonly List<int> _icuWords = new();
 
     public TextShaper(FontSet fonts) => _fonts = fonts;
 
@@ -114,6 +115,7 @@ public sealed class TextShaper : IDisposable
         {
             foreach (var at in _icuBreaks)
                 if (at > 0 && at <= plain.Length) breaks[at] = true;
+            KeepWordsWhole(plain, breaks);
             return breaks;
         }
         for (var i = 1; i < plain.Length; i++)
@@ -127,6 +129,43 @@ public sealed class TextShaper : IDisposable
         breaks[plain.Length] = true;
         return breaks;
     }
+
+    /// <summary>
+    /// Korean is written with spaces between words: its lines begin only after a space (keep-all). Japanese is not:
+    /// a break between two kana or Han letters is kept only at a boundary of the words ICU's dictionary knows, so
+    /// ゲーム or アプリ are never split (a word longer than the line is still cut by the line breaker).
+    /// </summary>
+    private void KeepWordsWhole(string plain, bool[] breaks)
+    {
+        var hangul = false;
+        var japanese = false;
+        foreach (var c in plain)
+        {
+            hangul |= IsHangul(c);
+            japanese |= IsKana(c);
+        }
+        if (hangul)
+        {
+            for (var i = 1; i < plain.Length; i++)
+                if (breaks[i] && !char.IsWhiteSpace(plain[i - 1])) breaks[i] = false;
+            return;
+        }
+        if (!japanese) return;
+        _icuWords.Clear();
+        if (!IcuLineBreaks.FindWords(plain, "ja", _icuWords)) return;
+        var boundaries = new bool[plain.Length + 1];
+        foreach (var at in _icuWords)
+            if (at > 0 && at <= plain.Length) boundaries[at] = true;
+        for (var i = 1; i < plain.Length; i++)
+            if (breaks[i] && !boundaries[i] && IsCjkLetter(plain[i - 1]) && IsCjkLetter(plain[i])) breaks[i] = false;
+    }
+
+    private static bool IsHangul(char c) => c is >= '\uAC00' and <= '\uD7AF' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F';
+
+    private static bool IsKana(char c) => c is >= '\u3040' and <= '\u30FF';
+
+    /// <summary>Hangul, kana (the prolonged sound mark too) and Han letters.</summary>
+    private static bool IsCjkLetter(char c) => IsHangul(c) || IsKana(c) && c is not ('\u30A0' or '\u30FB') || c is >= '\u4E00' and <= '\u9FFF' or >= '\u3400' and <= '\u4DBF';
 
     /// <summary>Japanese rules for Han and kana (strict: small kana never start a line); the default rules elsewhere.</summary>
     private static string LocaleFor(string plain)

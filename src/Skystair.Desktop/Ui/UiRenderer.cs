@@ -145,8 +145,65 @@ public sealed class UiRenderer : IDisposable
             size *= growth;
             minSize *= growth;
         }
-        var alignment = _mirrored && !IsLeftToRightWriting(text.Value) ? Mirror(text.Alignment) : text.Alignment;
+        var alignment = _mirrored && (text.FollowsLayout || !IsLeftToRightWriting(text.Value)) ? Mirror(text.Alignment) : text.Alignment;
+        if (text.SingleLine)
+        {
+            var (line, lineSize) = OneLine(text, rect.Width, size, minSize);
+            _text.DrawBox(line, rect, lineSize, lineSize, alignment, tint, text.LineSpacing);
+            return;
+        }
         _text.DrawBox(Styled(text), rect, size, minSize, alignment, tint, text.LineSpacing);
+    }
+
+    /// <summary>The ellipsis a one-line text too long for its box at its smallest size ends in.</summary>
+    public const string Ellipsis = "\u2026";
+
+    private readonly Dictionary<(string, Engine.UI.FontStyle, bool, float, float, float), (string, float)> _oneLines = new();
+
+    /// <summary>
+    /// A one-line text: the largest whole size from <paramref name="size"/> down to <paramref name="minSize"/> at
+    /// which it fits <paramref name="width"/>; at the smallest, the longest beginning (whole text elements) that
+    /// fits with an ellipsis after it. Cached so a steady screen measures nothing.
+    /// </summary>
+    private (string Text, float Size) OneLine(EngineText text, float width, float size, float minSize)
+    {
+        var key = (text.Value, text.FontStyle, text.ReadingOrder, width, size, minSize);
+        if (_oneLines.TryGetValue(key, out var known)) return known;
+        if (_oneLines.Count > 256) _oneLines.Clear();
+        var styled = Styled(text);
+        var at = size;
+        while (at > minSize && _text.Measure(styled, at, 1f).X > width) at = MathF.Max(minSize, at - 1f);
+        var result = (styled, at);
+        if (_text.Measure(styled, at, 1f).X > width)
+        {
+            var starts = System.Globalization.StringInfo.ParseCombiningCharacters(text.Value);
+            // The most text elements whose beginning, with the ellipsis, still fits.
+            int lo = 0, hi = starts.Length - 1;
+            while (lo < hi)
+            {
+                var mid = (lo + hi + 1) / 2;
+                if (_text.Measure(StyledAs(text, Cut(text.Value, starts, mid)), at, 1f).X <= width) lo = mid; else hi = mid - 1;
+            }
+            result = (StyledAs(text, Cut(text.Value, starts, lo)), at);
+        }
+        _oneLines[key] = result;
+        return result;
+    }
+
+    private static string Cut(string value, int[] starts, int elements) =>
+        (elements <= 0 ? "" : value[..starts[elements]].TrimEnd()) + Ellipsis;
+
+    private string StyledAs(EngineText text, string value)
+    {
+        var style = text.FontStyle;
+        var styled = style switch
+        {
+            Engine.UI.FontStyle.Normal => value,
+            Engine.UI.FontStyle.Bold => "<b>" + value + "</b>",
+            Engine.UI.FontStyle.Italic => "<i>" + value + "</i>",
+            _ => "<b><i>" + value + "</i></b>",
+        };
+        return text.ReadingOrder ? Text.StyledText.ReadingOrderMark + styled : styled;
     }
 
     private readonly Dictionary<(string, Engine.UI.FontStyle, bool), string> _styledTexts = new();

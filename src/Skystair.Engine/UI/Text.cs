@@ -40,6 +40,18 @@ public sealed class Text : Graphic
     /// </summary>
     public bool ReadingOrder { get; set; }
 
+    /// <summary>
+    /// One line, never wrapped: the font shrinks to <see cref="MinSize"/> (with best fit), then the text ends in an
+    /// ellipsis. For a player's name in a list.
+    /// </summary>
+    public bool SingleLine { get; set; }
+
+    /// <summary>
+    /// In a mirrored layout the alignment is mirrored whatever the text's letters (a column of players' names,
+    /// Latin and right-to-left alike, lines up on one side).
+    /// </summary>
+    public bool FollowsLayout { get; set; }
+
     /// <summary>Shrinks the font between <see cref="MinSize"/> and <see cref="MaxSize"/> until the text fits.</summary>
     public bool BestFit { get; set; }
     public int MinSize { get; set; } = 10;

@@ -194,12 +194,16 @@ public sealed class PanelTop : Component, IBackKeyDialog
         {
             if (IsDestroyed || load != _load) return;
             foreach (var score in top) AddRow(score, FindUser(users, score.UserId)?.UserName ?? Guest);
+            _repeatFrom = ranksAll.Count;
             foreach (var score in below)
                 AddRow(score, score.UserId == service.UserId ? service.UserName : FindUser(users, score.UserId)?.UserName ?? Guest);
             OffLoading();
             RefreshList();
         });
     }
+
+    /// <summary>The index of the first row repeated after the list (none: past the end).</summary>
+    private int _repeatFrom = int.MaxValue;
 
     private void AddRow(LeaderboardScore score, string name)
     {
@@ -227,7 +231,7 @@ public sealed class PanelTop : Component, IBackKeyDialog
             row.Name += ranksAll[i];
             var (playerId, name) = (runsAll[i], namesAll[i]);
             row.GetComponent<ElementTop>()?.Build(ranksAll[i], name, scoresAll[i], ranksAll[i] == userRankAll,
-                playerId is null ? null : () => Watch(playerId, name));
+                playerId is null ? null : () => Watch(playerId, name), repeat: i >= _repeatFrom, opensRepeat: i == _repeatFrom);
         }
     }
 

@@ -103,17 +103,49 @@ public static class TopDialogTemplates
         stripe.Color = Skystair.Engine.Rendering.Color.Clear;
         stripe.RaycastTarget = false;
         var element = row.AddComponent<ElementTop>();
+        var own = UiFactory.Image(row.Transform, "own", Anchors.Center, Vector2.Zero, new Vector2(ListWidth, RowHeight - 6f),
+            ElementTop.casual.ToColor().WithAlpha(0.12f), ImageShape.RoundedRect);
+        own.CornerRadius = 18f;
+        own.RaycastTarget = false;
+        own.GameObject.SetActive(false);
+        element.own = own.GameObject;
         element.position = RowText(row.Transform, "position", Anchors.Left, new Vector2(14f, 0f), 96f, TextAnchor.MiddleLeft);
         element.position.FontStyle = FontStyle.Bold;
         element.login = RowText(row.Transform, "login", Anchors.Left, new Vector2(112f, 0f), 244f, TextAnchor.MiddleLeft);
+        // A name stays on one line: it shrinks to its floor, then ends in an ellipsis; Latin and right-to-left
+        // names line up on the same side of the column.
+        element.login.SingleLine = true;
+        element.login.FollowsLayout = true;
+        element.login.MinSize = NameFloor;
         element.points = RowText(row.Transform, "points", Anchors.Right, new Vector2(-14f, 0f), 136f, TextAnchor.MiddleRight);
         var watch = UiStyle.IconButton(row.Transform, "btnWatch", Anchors.Left, new Vector2(362f, 0f), 56f, "play",
             nameof(ElementTop.OnClickWatch), element.OnClickWatch, UiStyle.Accent, UiStyle.OnDark);
         element.btnWatch = watch.GameObject;
         watch.GameObject.SetActive(false);
         element.points.FontStyle = FontStyle.Bold;
+        element.divider = Divider(row.Transform).GameObject;
         return row;
     });
+
+    /// <summary>The smallest size of a player's name: a long name ends in an ellipsis rather than shrinking further.</summary>
+    public const int NameFloor = 28;
+
+    /// <summary>A thin line across the row's top with the word "You" on it, in the card's colour.</summary>
+    private static RectTransform Divider(Transform row)
+    {
+        var divider = UiFactory.Rect(row, "divider", Anchors.Top, Anchors.Top, Vector2.Zero, new Vector2(ListWidth, 30f), Anchors.Center);
+        var line = UiFactory.Image(divider.Transform, "line", Anchors.Center, Vector2.Zero, new Vector2(ListWidth - 28f, 3f), UiStyle.CardEdge);
+        line.RaycastTarget = false;
+        var pill = UiFactory.Image(divider.Transform, "pill", Anchors.Center, Vector2.Zero, new Vector2(132f, 30f), UiStyle.Card, ImageShape.RoundedRect);
+        pill.CornerRadius = 15f;
+        pill.RaycastTarget = false;
+        var label = UiStyle.Label(divider.Transform, "you", "Top.You", 24, Anchors.Center, Vector2.Zero, new Vector2(124f, 30f),
+            ElementTop.casual.ToColor(), TextAnchor.MiddleCenter, upperCase: true);
+        label.FontStyle = FontStyle.Bold;
+        label.MinSize = UiStyle.MinTextSize;
+        divider.GameObject.SetActive(false);
+        return divider;
+    }
 
     private static Text RowText(Transform row, string name, Vector2 anchor, Vector2 position, float width, TextAnchor alignment)
     {

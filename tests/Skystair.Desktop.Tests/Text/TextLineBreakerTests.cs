@@ -60,6 +60,62 @@ public sealed class TextLineBreakerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Skystair를 평가해 주세요. 잠깐이면 되고 저희에게 큰 도움이 됩니다!")]
+    [InlineData("<i><b>개인정보 처리방침</b></i>을 읽었으며 이에 동의합니다")]
+    [InlineData("개인정보(광고)를 읽었으며")]
+    public void Korean_lines_break_at_spaces_only(string text)
+    {
+        var shaped = _shaper.Shape(text);
+        var plain = shaped.Plain;
+        var inside = Enumerable.Range(1, plain.Length - 1).Where(i => shaped.Breaks[i] && plain[i - 1] != ' ').ToArray();
+        Assert.Empty(inside);
+        var words = plain.Split(' ');
+        var lines = new List<TextLine>();
+        var widest = 0f;
+        for (int i = 0, start = 0; i <= plain.Length; i++)
+        {
+            if (i < plain.Length && plain[i] != ' ') continue;
+            widest = MathF.Max(widest, shaped.CharAdvances[start..i].Sum());
+            start = i + 1;
+        }
+        TextLineBreaker.Break(shaped, widest + 1e-3f, lines);
+        Assert.All(lines, l => Assert.All(plain[l.Start..l.End].Split(' '), w => Assert.Contains(w, words)));
+    }
+
+    [Theory]
+    // A text and a word of it that ICU's dictionary knows: no line begins inside the word.
+    [InlineData("ゲームを始める", "ゲーム")]
+    [InlineData("アプリの初回起動時には、最新の利用規約に同意する必要があります。", "アプリ")]
+    [InlineData("警告：拒否するとアプリを使用できなくなります。続行しますか？", "アプリ")]
+    [InlineData("新しいゲームを無料でダウンロード", "ダウンロード")]
+    public void Japanese_words_the_dictionary_knows_stay_whole(string text, string word)
+    {
+        if (!IcuLineBreaks.IsAvailable) return;
+        var shaped = _shaper.Shape(text);
+        var at = text.IndexOf(word, StringComparison.Ordinal);
+        for (var i = at + 1; i < at + word.Length; i++)
+            Assert.False(shaped.Breaks[i], $"a line may begin at {i}: {text[..i]}|{text[i..]}");
+        Assert.True(shaped.Breaks[at + word.Length] || at + word.Length == text.Length || !shaped.Breaks.Skip(1).Any(b => b));
+    }
+
+    [Theory]
+    // A text and the line the width is measured on: greedy breaking would leave one letter and a full stop alone.
+    [InlineData("本日は晴天、雨。", "本日は晴天、")]
+    [InlineData("今日は山に行く、川。", "今日は山に行く、")]
+    [InlineData("最新の利用規約に同意、可。", "最新の利用規約に同意、")]
+    public void No_line_is_a_lone_closing_punctuation(string text, string ruler)
+    {
+        var shaped = _shaper.Shape(text);
+        var lines = new List<TextLine>();
+        var width = Width(ruler) + 1e-3f;
+        TextLineBreaker.Break(shaped, width, lines);
+        Assert.True(lines.Count >= 2);
+        Assert.True(lines[^1].End - lines[^1].Start > 2, string.Join("|", lines.Select(l => shaped.Plain[l.Start..l.End])));
+        Assert.All(lines, l => Assert.True(l.WidthEm <= width));
+        Assert.Equal(text, string.Concat(lines.Select(l => shaped.Plain[l.Start..l.End])));
+    }
+
+    [Theory]
     [InlineData("Allow personalized ads for this game here", "Allow personalized ads for this game")]
     [InlineData("Warning: you will not be able to use the application if you decline! Continue?", "Warning: you will not be able to use the application if you decline!")]
     public void Balanced_lines_leave_no_word_alone(string text, string ruler)

@@ -75,4 +75,48 @@ public sealed class UiRendererTextTests
 
         Assert.Equal(new[] { Skystair.Desktop.Text.StyledText.ReadingOrderMark + "محمد", "ﺪﻤﺤﻣ" }, drawer.Calls.Select(c => c.Text));
     }
+
+    [Theory]
+    // A one-line text in a box 300 px wide at 540 × 960 (the recorder measures size × letters), sizes 30 down to
+    // 26 (22.5 to 19.5 px), whole px on the way down: the size in px it is drawn at, and its text.
+    [InlineData("Anna", 30, 22.5f, "Anna")] // fits at its size
+    [InlineData("Alexandra Nowa", 30, 20.5f, "Alexandra Nowa")] // shrinks to fit, not to its floor
+    [InlineData("Maximilian Alexander von Hohenberg", 30, 19.5f, "Maximilian Ale…")] // at its floor, then an ellipsis
+    [InlineData("Maximilian Alexander von Hohenberg", 40, 19.5f, "Maximilian Ale…")]
+    public void A_one_line_text_shrinks_to_its_floor_then_ends_in_an_ellipsis(string value, int maxSize, float size, string drawn)
+    {
+        var (engine, drawer, renderer) = Setup();
+        var canvas = UiFactory.Canvas(engine, "UI");
+        var name = UiFactory.Text(canvas.Transform, "name", value, maxSize, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 80));
+        name.BestFit = true;
+        name.MaxSize = maxSize;
+        name.MinSize = 26;
+        name.SingleLine = true;
+
+        renderer.Draw(engine, 540, 960, Letterbox.Fit(540, 960));
+
+        var call = Assert.Single(drawer.Calls);
+        Assert.Equal(drawn, call.Text);
+        Assert.Equal(size, call.Size, 0.01f);
+        Assert.Equal(call.Size, call.MinSize);
+        Assert.True(call.Size * call.Text.Length <= 300.5f);
+    }
+
+    [Fact]
+    public void A_column_that_follows_the_layout_mirrors_latin_and_right_to_left_names_alike()
+    {
+        var (engine, drawer, renderer) = Setup();
+        var canvas = UiFactory.Canvas(engine, "UI");
+        foreach (var value in new[] { "Anna", "محمد" })
+        {
+            var name = UiFactory.Text(canvas.Transform, "name", value, 30, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 40), TextAnchor.MiddleLeft);
+            name.ReadingOrder = true;
+            name.FollowsLayout = true;
+        }
+        engine.Ui.MirroredLayout = true;
+
+        renderer.Draw(engine, 540, 960, Letterbox.Fit(540, 960));
+
+        Assert.Equal(new[] { TextAnchor.MiddleRight, TextAnchor.MiddleRight }, drawer.Calls.Select(c => c.Anchor));
+    }
 }

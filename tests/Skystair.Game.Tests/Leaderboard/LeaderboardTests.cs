@@ -31,6 +31,31 @@ public sealed class LeaderboardTests
         Board(game)!["rows"]!.AsArray().Select(r => ((string)r!["rank"]!, (string)r["name"]!, (bool)r["isUser"]!)).ToList();
 
     [Theory]
+    // Players on the board, the player's rank, the row (from 1) the divider stands above (0: none).
+    [InlineData(60, 40, 51)]
+    [InlineData(200, 120, 51)]
+    [InlineData(26, 26, 27)]
+    [InlineData(60, 3, 0)]
+    [InlineData(25, 25, 0)]
+    [InlineData(7, null, 0)]
+    public void The_players_repeated_row_stands_under_a_divider_and_is_marked_as_theirs(int players, int? ownRank, int dividedRow)
+    {
+        var (game, service) = Start();
+        service.Board(players, ownRank);
+        if (ownRank > 50) service.Own = new LeaderboardScore("me", ownRank.Value, 42);
+
+        game.Script("click btnTop");
+        game.Frames(4);
+
+        var panel = game.Engine.Objects.FindObjectOfType<PanelTop>()!;
+        var rows = panel.content!.GetComponentsInChildren<ElementTop>(includeInactive: true);
+        Assert.Equal(dividedRow, rows.Select((r, i) => (r, i)).Where(x => x.r.divider!.ActiveSelf).Select(x => x.i + 1).SingleOrDefault());
+        Assert.Equal(dividedRow == 0 ? 0 : rows.Count - dividedRow + 1, rows.Count(r => r.IsRepeat));
+        // Only the repeated row is tinted as the player's; their row inside the list is highlighted as before.
+        Assert.Equal(dividedRow == 0 ? new int[0] : new[] { rows.Count }, rows.Select((r, i) => (r, i)).Where(x => x.r.own!.ActiveSelf).Select(x => x.i + 1));
+    }
+
+    [Theory]
     [InlineData(60, 3, 50, new[] { 3 })]
     [InlineData(60, 40, 51, new[] { 40, 51 })]
     [InlineData(200, 120, 51, new[] { 51 })]
