@@ -97,28 +97,35 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken)
     {
-        var gate = await EnterWriteAsync(cancellationToken);
-        DbConnection? connection = null;
-        try
+        var (connection, _) = await WriteAsync(async c =>
         {
-            connection = await OpenAsync(cancellationToken);
-            await using var write = Command(connection, For(board).ReportScore, Board(board, ("player_id", playerId), ("score", score),
+            await using var write = Command(c, For(board).ReportScore, Board(board, ("player_id", playerId), ("score", score),
                 ("run", DBNull.Value), ("offline", false), ("metadata", (object?)metadata ?? DBNull.Value)));
-            await write.ExecuteNonQueryAsync(cancellationToken);
-        }
-        catch
-        {
-            if (connection is not null) await connection.DisposeAsync();
-            throw;
-        }
-        finally
-        {
-            if (gate is not null) await gate.DisposeAsync();
-        }
-        // The rank is a read: it needs no place in the writers' queue.
+            return await write.ExecuteNonQueryAsync(cancellationToken);
+        }, cancellationToken);
         await using (connection)
             return await PlaceAsync(connection, board, playerId, cancellationToken)
                 ?? throw new InvalidOperationException("A reported score is not on its board.");
+    }
+
+    /// <summary>
+    /// Runs <paramref name="write"/> on a new connection in the writers' queue, and leaves the queue as soon as
+    /// it is done: the rank that follows is a read and needs no place there. The connection is returned open
+    /// for it; the caller disposes it.
+    /// </summary>
+    private async Task<(DbConnection Connection, T Result)> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellationToken)
+    {
+        await using var gate = await EnterWriteAsync(cancellationToken);
+        var connection = await OpenAsync(cancellationToken);
+        try
+        {
+            return (connection, await write(connection));
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
     }
 
     public async Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken)
@@ -132,41 +139,28 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken)
     {
-        var gate = await EnterWriteAsync(cancellationToken);
-        DbConnection? connection = null;
-        BoardKey board;
-        try
+        var (connection, (board, refused)) = await WriteAsync<(BoardKey?, RunReportOutcome?)>(async c =>
         {
-            connection = await OpenAsync(cancellationToken);
             // The claim and the score commit together: a refused claim writes nothing, a failed write frees the claim.
-            await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+            await using var transaction = await c.BeginTransactionAsync(cancellationToken);
             var (claimed, issuedAt, refusal) = await RunClaims.ClaimAsync(transaction, run, cancellationToken);
             if (!claimed || run.BoardAt(issuedAt) is not { } at)
             {
                 await transaction.RollbackAsync(cancellationToken);
-                await connection.DisposeAsync();
-                return refusal ?? new RunReportOutcome(RunClaim.PeriodOver, null, issuedAt);
+                return (null, refusal ?? new RunReportOutcome(RunClaim.PeriodOver, null, issuedAt));
             }
-            board = at;
-            await using (var write = Command(transaction, For(board).ReportScore, Board(board, ("player_id", run.PlayerId), ("score", run.Score),
+            await using (var write = Command(transaction, For(at).ReportScore, Board(at, ("player_id", run.PlayerId), ("score", run.Score),
                 ("run", run.Json), ("offline", run.RunId is null && run.Daily is null), ("metadata", (object?)run.Metadata ?? DBNull.Value))))
                 await write.ExecuteNonQueryAsync(cancellationToken);
             await transaction.CommitAsync(cancellationToken);
-        }
-        catch
-        {
-            if (connection is not null) await connection.DisposeAsync();
-            throw;
-        }
-        finally
-        {
-            if (gate is not null) await gate.DisposeAsync();
-        }
+            return (at, null);
+        }, cancellationToken);
         await using (connection)
         {
-            var place = await PlaceAsync(connection, board, run.PlayerId, cancellationToken)
+            if (board is not { } counted) return refused!;
+            var place = await PlaceAsync(connection, counted, run.PlayerId, cancellationToken)
                 ?? throw new InvalidOperationException("A reported run is not on its board.");
-            return new RunReportOutcome(RunClaim.Accepted, place, null, board);
+            return new RunReportOutcome(RunClaim.Accepted, place, null, counted);
         }
     }
 
