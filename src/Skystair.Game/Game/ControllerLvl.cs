@@ -286,7 +286,7 @@ public sealed partial class ControllerLvl : Component
         pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
 
         // A replay ends on its own card; the end-of-run screens would pay coins and count the game.
-        if (Replay is { } replay) replay.Finished(this);
+        if (Replay is { } replay) replay.Finished();
         else IRunFlow.Live?.RunEnded();
     }
 

@@ -21,9 +21,6 @@ public sealed class RunReplay(RunRecord record, string? playerName = null)
     /// <summary>The replay has played all of its taps and the run has ended.</summary>
     public bool IsFinished { get; private set; }
 
-    /// <summary>Raised once when the replayed run has ended and its closing view is on screen.</summary>
-    public event Action? Ended;
-
     /// <summary>Called by the controller after it moved the tile this frame: taps when the next recorded tap is due.</summary>
     public void Step(ControllerLvl lvl)
     {
@@ -47,10 +44,6 @@ public sealed class RunReplay(RunRecord record, string? playerName = null)
 
     public void ScheduleContinue(ControllerLvl lvl) => lvl.Invoke(nameof(ControllerLvl.AddLife), ContinueDelay);
 
-    public void Finished(ControllerLvl lvl)
-    {
-        if (IsFinished) return;
-        IsFinished = true;
-        Ended?.Invoke();
-    }
+    /// <summary>The replayed run has ended and its closing view is on screen.</summary>
+    public void Finished() => IsFinished = true;
 }

@@ -30,7 +30,7 @@ public sealed class BestReplayButton : Component
     {
         ControllerUI.Click();
         var path = RunFiles.PathOf(Engine, RunFiles.BestName);
-        var record = path is null ? null : RunFiles.Read(path, out var error);
+        var record = path is null ? null : RunFiles.Read(path, out _);
         if (record is null)
         {
             ReplayLauncher.Refuse();
