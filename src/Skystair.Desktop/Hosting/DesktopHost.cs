@@ -37,6 +37,8 @@ public static class DesktopHost
             replay = new ReplayRequest(record!, null);
         }
         if (!options.Headless && (DisplayCheck.Missing() ?? DisplayCheck.Unreachable()) is { } noDisplay) return Refuse(noDisplay);
+        // Asked before any worker starts: Xlib calls made beside the starting game's threads crashed it now and then.
+        var screen = options.Headless ? null : ScreenSize.OfX11Display(Environment.GetEnvironmentVariable("DISPLAY"));
 
         // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
         // sound device is open, see StartGame).
@@ -93,7 +95,7 @@ public static class DesktopHost
             WindowHost? window;
             try
             {
-                window = options.Headless ? null : new WindowHost(options, dataDir, log);
+                window = options.Headless ? null : new WindowHost(options, dataDir, log, screen);
             }
             catch (WindowUnavailableException e)
             {

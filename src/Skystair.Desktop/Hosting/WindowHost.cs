@@ -26,7 +26,8 @@ public sealed class WindowHost
     /// <summary>The window's size and place the last time it was not fullscreen: what a fullscreen window returns to.</summary>
     private WindowPlacement _windowed;
 
-    public WindowHost(CommandLineOptions options, string dataDir, ILog log)
+    /// <param name="screen">The screen's size when it could be asked before the window opens (X11), else null.</param>
+    public WindowHost(CommandLineOptions options, string dataDir, ILog log, (int Width, int Height)? screen = null)
     {
         Options = options;
         DataDir = dataDir;
@@ -36,9 +37,14 @@ public sealed class WindowHost
         // The window opens as it was left, except for what the command line names.
         var last = WindowPlacement.Load(dataDir, log);
         var (width, height) = options.WindowSizeGiven || last is null ? (options.WindowWidth, options.WindowHeight) : (last.Width, last.Height);
+        (width, height) = FitToScreen(width, height, screen, log);
         Raylib.InitWindow(width, height, Title);
         // A display that is named but not there: any further window call would crash the process.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
+        // Where the screen could not be asked beforehand, its monitor tells now.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = FitToScreen(width, height, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), log);
+        if ((fitWidth, fitHeight) != (width, height)) Raylib.SetWindowSize(width = fitWidth, height = fitHeight);
         WindowIcon.Set();
         if (last is not null && (last with { Width = width, Height = height }).IsVisibleOn(Monitors())) Raylib.SetWindowPosition(last.X, last.Y);
         _windowed = Placement();
@@ -122,6 +128,15 @@ public sealed class WindowHost
     {
         Raylib.ToggleBorderlessWindowed();
         _fullscreen = !_fullscreen;
+    }
+
+    /// <summary>The size brought down to the screen's, with one line when it had to be.</summary>
+    private static (int Width, int Height) FitToScreen(int width, int height, (int Width, int Height)? screen, ILog log)
+    {
+        var fitted = ScreenSize.Fit(width, height, screen);
+        if (fitted != (width, height))
+            log.Info($"A window of {width}x{height} is larger than the screen ({screen!.Value.Width}x{screen.Value.Height}): it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     private static WindowPlacement Placement()
