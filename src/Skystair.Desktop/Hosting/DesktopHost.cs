@@ -43,15 +43,16 @@ public static class DesktopHost
         // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
         // sound device is open, see StartGame).
         SkystairApp.PrepareInBackground(Path.Combine(AppContext.BaseDirectory, "Assets"));
-        string dataDir;
+        DesktopFolders folders;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            folders = DesktopFolders.Resolve(options.DataDir);
         }
         catch (DataFolderUnavailableException e)
         {
             return Refuse(e.Message);
         }
+        var dataDir = folders.Data;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -62,6 +63,8 @@ public static class DesktopHost
         }
         using var folderLock = DataFolderLock.TryAcquire(dataDir, out var refusal);
         if (folderLock is null) return Refuse(refusal!);
+        // Under the lock, before the log opens: the log itself may be one of the files that move.
+        var moved = FolderMove.Run(folders);
 
         List<ScriptCommand>? script = null;
         if (options.Script is not null)
@@ -76,26 +79,29 @@ public static class DesktopHost
             }
         }
 
-        using var log = new FileLog(dataDir);
-        var crashes = new LocalCrashReportingService(dataDir, log);
+        using var log = new FileLog(folders.State);
+        var crashes = new LocalCrashReportingService(folders.State, log);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(log, crashes, e.ExceptionObject as Exception);
 
         try
         {
             log.Info(BuildInfo.Line);
-            log.Info($"Skystair starts; data folder {dataDir}.");
+            log.Info(folders.InOneFolder ? $"Skystair starts; data folder {dataDir}."
+                : $"Skystair starts; data folder {dataDir}, log and crash reports in {folders.State}, settings in {folders.Config}.");
+            if (moved.Info is { } movedLine) log.Info(movedLine);
+            if (moved.Warning is { } notMoved) log.Warning(notMoved);
             RaylibMessages.Install(log.FileOnly);
             AlsaMessages.Install(log.FileOnly);
             foreach (var note in folderLock.Notes) log.Warning(note);
             if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
-            var settings = AppSettings.ForDataFolder(dataDir, log);
+            var settings = AppSettings.ForDataFolder(folders.Config, log);
             // The sound device, the engine, its services and the first scene need no window: they are made on
             // a worker while the main thread opens the window, and handed over once both are done.
             var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes, replay));
             WindowHost? window;
             try
             {
-                window = options.Headless ? null : new WindowHost(options, dataDir, log, screen);
+                window = options.Headless ? null : new WindowHost(options, folders, log, screen);
             }
             catch (WindowUnavailableException e)
             {

@@ -27,15 +27,15 @@ public sealed class WindowHost
     private WindowPlacement _windowed;
 
     /// <param name="screen">The screen's size when it could be asked before the window opens (X11), else null.</param>
-    public WindowHost(CommandLineOptions options, string dataDir, ILog log, (int Width, int Height)? screen = null)
+    public WindowHost(CommandLineOptions options, DesktopFolders folders, ILog log, (int Width, int Height)? screen = null)
     {
         Options = options;
-        DataDir = dataDir;
+        Folders = folders;
         Log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         // The window opens as it was left, except for what the command line names.
-        var last = WindowPlacement.Load(dataDir, log);
+        var last = WindowPlacement.Load(folders.Config, log);
         var (width, height) = options.WindowSizeGiven || last is null ? (options.WindowWidth, options.WindowHeight) : (last.Width, last.Height);
         (width, height) = FitToScreen(width, height, screen, log);
         Raylib.InitWindow(width, height, Title);
@@ -58,7 +58,8 @@ public sealed class WindowHost
     }
 
     public CommandLineOptions Options { get; }
-    public string DataDir { get; }
+    /// <summary>Where the window's placement (the settings folder) and the screenshots are kept.</summary>
+    public DesktopFolders Folders { get; }
     public ILog Log { get; }
     public IBackend Backend => _backend;
     public IAudioOutput? Audio => _audio;
@@ -115,7 +116,7 @@ public sealed class WindowHost
         }
         finally
         {
-            (_windowed with { Fullscreen = _fullscreen }).Save(DataDir, Log);
+            (_windowed with { Fullscreen = _fullscreen }).Save(Folders.Config, Log);
             audio.Dispose();
             _input.Dispose();
             _backend.Dispose();
@@ -165,11 +166,11 @@ public sealed class WindowHost
         return monitors;
     }
 
-    /// <summary>F12: a time-stamped PNG in the data folder's screenshots/.</summary>
+    /// <summary>F12: a time-stamped PNG in the pictures folder (the data folder's screenshots/ with --data-dir).</summary>
     private void SaveUserScreenshot()
     {
         var name = "skystair-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-        var path = Path.Combine(DataDir, "screenshots", name);
+        var path = Path.Combine(Folders.Screenshots, name);
         if (Screenshot(path)) Log.Info($"Screenshot saved: {path}");
     }
 }
