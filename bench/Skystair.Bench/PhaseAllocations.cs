@@ -42,6 +42,6 @@ public static class PhaseAllocations
         for (var i = 0; i < 10000; i++) a();
         var w = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 10000; i++) a();
-        Console.WriteLine($"{name}: {(GC.GetAllocatedBytesForCurrentThread() - before) } B per 10000 calls, {w.Elapsed.TotalMilliseconds * 100:0} ns a call");
+        Console.WriteLine($"{name}: {(GC.GetAllocatedBytesForCurrentThread() - before)} B per 10000 calls, {w.Elapsed.TotalMilliseconds * 100:0} ns a call");
     }
 }

@@ -1,8 +1,8 @@
 using Raylib_cs;
-using Skystair.Engine.Audio;
-using Skystair.Engine.Hosting;
-using Skystair.Engine.Core;
 using Skystair.Desktop.Hosting;
+using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
+using Skystair.Engine.Hosting;
 
 namespace Skystair.Desktop.Audio;
 

@@ -1,5 +1,7 @@
 using Skystair.Desktop.Audio;
+using Skystair.Desktop.Services;
 using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
@@ -10,10 +12,8 @@ using Skystair.Platform.Ads;
 using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
-using Skystair.Platform.Logging;
 using Skystair.Platform.Hosting;
-using Skystair.Engine.Core;
-using Skystair.Desktop.Services;
+using Skystair.Platform.Logging;
 
 namespace Skystair.Desktop.Hosting;
 

@@ -4,9 +4,9 @@ using Skystair.Desktop.Audio;
 using Skystair.Desktop.Input;
 using Skystair.Desktop.Rendering;
 using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Game.Automation;
-using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Hosting;
 

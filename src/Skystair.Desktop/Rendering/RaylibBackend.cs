@@ -1,9 +1,9 @@
 using Raylib_cs;
 using Skystair.Desktop.Text;
 using Skystair.Desktop.Ui;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using EngineCamera = Skystair.Engine.Rendering.Camera;
-using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Rendering;
 

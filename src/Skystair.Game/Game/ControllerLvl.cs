@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Storage;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
-using Skystair.Engine.Storage;
 using Skystair.Rules;
 
 namespace Skystair.Game.Game;

@@ -1,9 +1,9 @@
-using Skystair.Engine.Core;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Skystair.Contracts;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Net;
 using Skystair.Engine.Services;

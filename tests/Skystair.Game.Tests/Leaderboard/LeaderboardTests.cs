@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Skystair.Engine.Services;
+using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Data;
 using Skystair.Game.Leaderboard;
-using Skystair.Engine.Storage;
 using Skystair.Rules;
 
 namespace Skystair.Game.Tests.Leaderboard;
