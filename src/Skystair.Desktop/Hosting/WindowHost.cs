@@ -33,7 +33,8 @@ public sealed class WindowHost
         Folders = folders;
         Log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // High DPI: the framebuffer has the screen's pixels, so the picture is sharp where the desktop scales windows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         // The window opens as it was left, except for what the command line names.
         var last = WindowPlacement.Load(folders.Config, log);
         var (width, height) = options.WindowSizeGiven || last is null ? (options.WindowWidth, options.WindowHeight) : (last.Width, last.Height);
