@@ -38,6 +38,8 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
             ALTER TABLE scores ADD PRIMARY KEY (board_id, period, player_id);
             DROP INDEX scores_rank;
             """ + SqlText.PeriodIndexes),
+        // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
+        new(5, ScoreCounts.Table + ScoreCounts.PostgresTriggers + ScoreCounts.Fill),
     ];
 
     private readonly NpgsqlDataSource _dataSource;

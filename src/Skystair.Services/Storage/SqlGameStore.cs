@@ -218,8 +218,12 @@ public abstract class SqlGameStore : IGameStore
     {
         await using var gate = await EnterWriteAsync(cancellationToken);
         await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqlText.DeletePeriodsBefore, ("board_id", boardId), ("oldest", oldestKept));
-        return await command.ExecuteNonQueryAsync(cancellationToken);
+        int deleted;
+        await using (var command = Command(connection, SqlText.DeletePeriodsBefore, ("board_id", boardId), ("oldest", oldestKept)))
+            deleted = await command.ExecuteNonQueryAsync(cancellationToken);
+        await using (var counts = Command(connection, SqlText.DeleteEmptyCountsBefore, ("board_id", boardId), ("oldest", oldestKept)))
+            await counts.ExecuteNonQueryAsync(cancellationToken);
+        return deleted;
     }
 
     public async Task CountClickAsync(string key, string feed, CancellationToken cancellationToken)

@@ -58,6 +58,11 @@ internal static class SqlText
         DELETE FROM scores WHERE board_id = @board_id AND period <> '' AND period < @oldest
         """;
 
+    /// <summary>The counts the deletion above emptied (its triggers took them to zero).</summary>
+    public const string DeleteEmptyCountsBefore = """
+        DELETE FROM score_counts WHERE board_id = @board_id AND period <> '' AND period < @oldest AND counted = 0
+        """;
+
     public const string CountClick = """
         INSERT INTO ad_clicks (ad_key, feed, clicks) VALUES (@ad_key, @feed, 1)
         ON CONFLICT (ad_key, feed) DO UPDATE SET clicks = ad_clicks.clicks + 1

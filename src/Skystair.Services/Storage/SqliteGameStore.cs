@@ -48,6 +48,8 @@ public sealed class SqliteGameStore : SqlGameStore
             ALTER TABLE scores_v4 RENAME TO scores;
             CREATE INDEX scores_reached ON scores (reached);
             """ + SqlText.PeriodIndexes),
+        // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
+        new(5, ScoreCounts.Table + ScoreCounts.SqliteTriggers + ScoreCounts.Fill),
     ];
 
     private readonly string _connectionString;
