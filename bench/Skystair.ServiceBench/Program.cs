@@ -3,16 +3,26 @@ using Skystair.ServiceBench;
 using Skystair.TestKit;
 
 // Usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]
+//        Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]
 // PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var clients = Option("--clients", 1000);
 var reports = Option("--reports", 5);
-if (mode is not ("check" or "sqlite" or "postgres" or "all"))
+if (mode is not ("check" or "sqlite" or "postgres" or "all" or "ranks"))
 {
     Console.Error.WriteLine("usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]");
+    Console.Error.WriteLine("       Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]");
     return 2;
 }
 Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
+if (mode == "ranks")
+{
+    var sizes = Text("--sizes", "1000,10000").Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    var pg = Environment.GetEnvironmentVariable("SKYSTAIR_TEST_PG");
+    foreach (var kind in Text("--store", string.IsNullOrEmpty(pg) ? "sqlite" : "sqlite,postgres").Split(','))
+        await RankBench.RunAsync(kind, pg, sizes, Option("--lookups", 2000));
+    return 0;
+}
 if (mode is "check" or "all") CheckBench.Run([50, 200, 1000]);
 if (mode == "check") return 0;
 Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} runs asked for and played; then each posts its runs and loads the top 50 (all clients at once)");
@@ -73,6 +83,12 @@ async Task<bool> RoundsAsync(string title, Uri[] instances)
     for (var round = 1; round <= 3; round++)
         any |= Report($"{title}, round {round}", await new LoadRun(instances, clients, reports, round * 7919, "bench-" + round).RunAsync());
     return any;
+}
+
+string Text(string name, string fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }
 
 int Option(string name, int fallback)

@@ -45,8 +45,14 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
     private readonly NpgsqlDataSource _dataSource;
 
     public PostgresGameStore(string connectionString)
-        : base("nextval('scores_reached_seq')") =>
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        : base("nextval('scores_reached_seq')")
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The service runs a few dozen statements over and over: prepared once per connection, they skip the
+        // planner (the rank statement's plan costs more than running it). An operator's own setting wins.
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+    }
 
     public override async Task MigrateAsync(CancellationToken cancellationToken)
     {
