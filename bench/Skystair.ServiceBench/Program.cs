@@ -4,14 +4,21 @@ using Skystair.TestKit;
 
 // Usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]
 //        Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]
+//        Skystair.ServiceBench throughput [--seconds N] [--rounds N] [--concurrency N] [--store sqlite|postgres]
 // PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
+if (args.Length > 0 && args[0] == "bare")
+{
+    await BareEndpoint.ServeAsync(args[1..]);
+    return 0;
+}
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var clients = Option("--clients", 1000);
 var reports = Option("--reports", 5);
-if (mode is not ("check" or "sqlite" or "postgres" or "all" or "ranks"))
+if (mode is not ("check" or "sqlite" or "postgres" or "all" or "ranks" or "throughput"))
 {
     Console.Error.WriteLine("usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]");
     Console.Error.WriteLine("       Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]");
+    Console.Error.WriteLine("       Skystair.ServiceBench throughput [--seconds N] [--rounds N] [--concurrency N] [--store sqlite|postgres]");
     return 2;
 }
 Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
@@ -36,6 +43,53 @@ var loadSettings = new Dictionary<string, string>
     ["Logging:LogLevel:Default"] = "Warning",
     ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
 };
+
+if (mode == "throughput")
+{
+    var (bareProcess, bareAddress) = await BareEndpoint.StartAsync();
+    try
+    {
+        var pg = Environment.GetEnvironmentVariable("SKYSTAIR_TEST_PG");
+        var seconds = TimeSpan.FromSeconds(Option("--seconds", 1));
+        var rounds = Option("--rounds", 1);
+        var concurrency = Option("--concurrency", 64);
+        foreach (var kind in Text("--store", string.IsNullOrEmpty(pg) ? "sqlite" : "sqlite,postgres").Split(','))
+        {
+            var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
+            string? name = null;
+            try
+            {
+                if (kind == "sqlite")
+                {
+                    await using var one = await ServiceProcess.StartAsync(dir, null, loadSettings);
+                    await new ThroughputBench([one.BaseAddress], bareAddress, concurrency, seconds, rounds).RunAsync("SQLite, one instance");
+                    continue;
+                }
+                name = "skystair_bench_" + Guid.NewGuid().ToString("N");
+                await Sql(pg!, $"CREATE DATABASE {name}");
+                var database = new NpgsqlConnectionStringBuilder(pg) { Database = name, MaxPoolSize = 100 }.ConnectionString;
+                await using var a = await ServiceProcess.StartAsync(dir, database, loadSettings);
+                await using var b = await ServiceProcess.StartAsync(dir, database, loadSettings);
+                var single = await new ThroughputBench([a.BaseAddress], bareAddress, concurrency, seconds, rounds).RunAsync("PostgreSQL, one instance");
+                var both = await new ThroughputBench([a.BaseAddress, b.BaseAddress], bareAddress, concurrency, seconds, rounds).RunAsync("PostgreSQL, two instances");
+                foreach (var kindName in new[] { "sign-in", "score", "top" })
+                    Console.WriteLine($"  two instances vs one, {kindName}: {both[kindName] / single[kindName]:0.00} x");
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+                NpgsqlConnection.ClearAllPools();
+                if (name is not null) await Sql(pg!, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
+            }
+        }
+    }
+    finally
+    {
+        bareProcess.Kill(entireProcessTree: true);
+        await bareProcess.WaitForExitAsync();
+    }
+    return 0;
+}
 
 if (mode is "sqlite" or "all")
 {
