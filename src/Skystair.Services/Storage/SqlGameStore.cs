@@ -20,8 +20,12 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
-    /// <summary>Held around every write; a database that takes one writer at a time queues them here.</summary>
-    protected virtual ValueTask<IAsyncDisposable?> EnterWriteAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IAsyncDisposable?>(null);
+    /// <summary>
+    /// Held around every write: a connection to write on (by default a new one), after the writer's place in
+    /// the queue of a database that takes one writer at a time.
+    /// </summary>
+    protected virtual async ValueTask<WriteLease> EnterWriteAsync(CancellationToken cancellationToken) =>
+        new(await OpenAsync(cancellationToken), ownsConnection: true, place: null);
 
     public abstract Task MigrateAsync(CancellationToken cancellationToken);
 
@@ -49,8 +53,8 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken)
     {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
+        await using var write = await EnterWriteAsync(cancellationToken);
+        var connection = write.Connection;
         await using var command = Command(connection, SqlText.SignIn,
             ("player_id", newPlayerId), ("install_hash", installHash), ("token_hash", tokenHash), ("name", name));
         return await ReadPlayerAsync(command, cancellationToken)
@@ -73,16 +77,16 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken)
     {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
+        await using var write = await EnterWriteAsync(cancellationToken);
+        var connection = write.Connection;
         await using var command = Command(connection, SqlText.Rename, ("player_id", playerId), ("name", name));
         return await ReadPlayerAsync(command, cancellationToken);
     }
 
     public async Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken)
     {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
+        await using var write = await EnterWriteAsync(cancellationToken);
+        var connection = write.Connection;
         // All or nothing: a player half deleted would keep scores no one can reach any more.
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
         var deleted = 0;
@@ -109,29 +113,22 @@ public abstract class SqlGameStore : IGameStore
     }
 
     /// <summary>
-    /// Runs <paramref name="write"/> on a new connection in the writers' queue, and leaves the queue as soon as
-    /// it is done: the rank that follows is a read and needs no place there. The connection is returned open
-    /// for it; the caller disposes it.
+    /// Runs <paramref name="write"/> in the writers' queue and leaves it as soon as it is done: the rank that
+    /// follows is a read and needs no place there. A read connection is returned open for it; the caller
+    /// disposes it.
     /// </summary>
     private async Task<(DbConnection Connection, T Result)> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellationToken)
     {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        var connection = await OpenAsync(cancellationToken);
-        try
-        {
-            return (connection, await write(connection));
-        }
-        catch
-        {
-            await connection.DisposeAsync();
-            throw;
-        }
+        T result;
+        await using (var lease = await EnterWriteAsync(cancellationToken))
+            result = await write(lease.Connection);
+        return (await OpenAsync(cancellationToken), result);
     }
 
     public async Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken)
     {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
+        await using var write = await EnterWriteAsync(cancellationToken);
+        var connection = write.Connection;
         await using var command = Command(connection, SqlText.IssueRun,
             ("run_id", run.RunId), ("player_id", run.PlayerId), ("seed", run.Seed), ("issued_at", run.IssuedAtMilliseconds));
         await command.ExecuteNonQueryAsync(cancellationToken);
@@ -216,8 +213,8 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<int> DeletePeriodsBeforeAsync(string boardId, string oldestKept, CancellationToken cancellationToken)
     {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
+        await using var write = await EnterWriteAsync(cancellationToken);
+        var connection = write.Connection;
         int deleted;
         await using (var command = Command(connection, SqlText.DeletePeriodsBefore, ("board_id", boardId), ("oldest", oldestKept)))
             deleted = await command.ExecuteNonQueryAsync(cancellationToken);
@@ -228,8 +225,8 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task CountClickAsync(string key, string feed, CancellationToken cancellationToken)
     {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
+        await using var write = await EnterWriteAsync(cancellationToken);
+        var connection = write.Connection;
         await using var command = Command(connection, SqlText.CountClick, ("ad_key", key), ("feed", feed));
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
