@@ -67,6 +67,12 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
     protected override (string Sql, (string Name, object Value)[] Parameters) InList(string column, IReadOnlyCollection<string> ids) =>
         ($"{column} = ANY(@ids)", [("ids", ids.ToArray())]);
 
+    /// <summary>Npgsql's own judgement: a broken or refused connection, a server shutting down, a deadlock or serialization failure.</summary>
+    protected override bool IsTransient(Exception exception) => exception is NpgsqlException { IsTransient: true };
+
+    /// <summary>After a restart every idle pooled connection is dead: the second try must not take one of them.</summary>
+    protected override void ForgetIdleConnections() => _dataSource.Clear();
+
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken);
 

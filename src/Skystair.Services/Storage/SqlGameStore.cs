@@ -35,14 +35,14 @@ public abstract class SqlGameStore : IGameStore
     /// </summary>
     protected abstract (string Sql, (string Name, object Value)[] Parameters) InList(string column, IReadOnlyCollection<string> ids);
 
-    public async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
+    public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => RetryAsync<IReadOnlyList<PlayerRecord>>(async () =>
     {
         if (playerIds.Count == 0) return [];
         await using var connection = await OpenAsync(cancellationToken);
         var (condition, parameters) = InList("player_id", playerIds);
         await using var command = Command(connection, "SELECT player_id, name FROM players WHERE " + condition, parameters);
         return await ReadPlayersAsync(command, cancellationToken);
-    }
+    }, cancellationToken);
 
     public async Task PingAsync(CancellationToken cancellationToken)
     {
@@ -51,7 +51,7 @@ public abstract class SqlGameStore : IGameStore
         await command.ExecuteScalarAsync(cancellationToken);
     }
 
-    public async Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken)
+    public Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken) => RetryAsync<PlayerRecord>(async () =>
     {
         await using var write = await EnterWriteAsync(cancellationToken);
         var connection = write.Connection;
@@ -59,31 +59,31 @@ public abstract class SqlGameStore : IGameStore
             ("player_id", newPlayerId), ("install_hash", installHash), ("token_hash", tokenHash), ("name", name));
         return await ReadPlayerAsync(command, cancellationToken)
             ?? throw new InvalidOperationException("The sign-in statement returned no player.");
-    }
+    }, cancellationToken);
 
-    public async Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken)
+    public Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken) => RetryAsync<bool>(async () =>
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, "SELECT 1 FROM players WHERE install_hash = @install_hash", ("install_hash", installHash));
         return await command.ExecuteScalarAsync(cancellationToken) is not null and not DBNull;
-    }
+    }, cancellationToken);
 
-    public async Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken)
+    public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken) => RetryAsync<PlayerRecord?>(async () =>
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, SqlText.FindByToken, ("token_hash", tokenHash));
         return await ReadPlayerAsync(command, cancellationToken);
-    }
+    }, cancellationToken);
 
-    public async Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken)
+    public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => RetryAsync<PlayerRecord?>(async () =>
     {
         await using var write = await EnterWriteAsync(cancellationToken);
         var connection = write.Connection;
         await using var command = Command(connection, SqlText.Rename, ("player_id", playerId), ("name", name));
         return await ReadPlayerAsync(command, cancellationToken);
-    }
+    }, cancellationToken);
 
-    public async Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken)
+    public Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken) => RetryAsync<bool>(async () =>
     {
         await using var write = await EnterWriteAsync(cancellationToken);
         var connection = write.Connection;
@@ -97,46 +97,49 @@ public abstract class SqlGameStore : IGameStore
         }
         await transaction.CommitAsync(cancellationToken);
         return deleted > 0;
-    }
+    }, cancellationToken);
 
     public async Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken)
     {
-        var (connection, _) = await WriteAsync(async c =>
+        await WriteAsync(async c =>
         {
             await using var write = Command(c, For(board).ReportScore, Board(board, ("player_id", playerId), ("score", score),
                 ("run", DBNull.Value), ("offline", false), ("metadata", (object?)metadata ?? DBNull.Value)));
             return await write.ExecuteNonQueryAsync(cancellationToken);
         }, cancellationToken);
-        await using (connection)
-            return await PlaceAsync(connection, board, playerId, cancellationToken)
-                ?? throw new InvalidOperationException("A reported score is not on its board.");
+        return await PlaceAfterWriteAsync(board, playerId, cancellationToken);
     }
 
     /// <summary>
     /// Runs <paramref name="write"/> in the writers' queue and leaves it as soon as it is done: the rank that
-    /// follows is a read and needs no place there. A read connection is returned open for it; the caller
-    /// disposes it.
+    /// follows is a read and needs no place there. The write and the read retry apart, so a read that fails
+    /// after a commit never writes twice.
     /// </summary>
-    private async Task<(DbConnection Connection, T Result)> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellationToken)
+    private Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellationToken) => RetryAsync(async () =>
     {
-        T result;
-        await using (var lease = await EnterWriteAsync(cancellationToken))
-            result = await write(lease.Connection);
-        return (await OpenAsync(cancellationToken), result);
-    }
+        await using var lease = await EnterWriteAsync(cancellationToken);
+        return await write(lease.Connection);
+    }, cancellationToken);
 
-    public async Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken)
+    private Task<BoardPlace> PlaceAfterWriteAsync(BoardKey board, string playerId, CancellationToken cancellationToken) => RetryAsync(async () =>
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        return await PlaceAsync(connection, board, playerId, cancellationToken)
+            ?? throw new InvalidOperationException("A reported score is not on its board.");
+    }, cancellationToken);
+
+    public Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken) => RetryAsync(async () =>
     {
         await using var write = await EnterWriteAsync(cancellationToken);
         var connection = write.Connection;
         await using var command = Command(connection, SqlText.IssueRun,
             ("run_id", run.RunId), ("player_id", run.PlayerId), ("seed", run.Seed), ("issued_at", run.IssuedAtMilliseconds));
         await command.ExecuteNonQueryAsync(cancellationToken);
-    }
+    }, cancellationToken);
 
     public async Task<RunReportOutcome> ReportRunAsync(CheckedRun run, CancellationToken cancellationToken)
     {
-        var (connection, (board, refused)) = await WriteAsync<(BoardKey?, RunReportOutcome?)>(async c =>
+        var (board, refused) = await WriteAsync<(BoardKey?, RunReportOutcome?)>(async c =>
         {
             // The claim and the score commit together: a refused claim writes nothing, a failed write frees the claim.
             await using var transaction = await c.BeginTransactionAsync(cancellationToken);
@@ -152,23 +155,18 @@ public abstract class SqlGameStore : IGameStore
             await transaction.CommitAsync(cancellationToken);
             return (at, null);
         }, cancellationToken);
-        await using (connection)
-        {
-            if (board is not { } counted) return refused!;
-            var place = await PlaceAsync(connection, counted, run.PlayerId, cancellationToken)
-                ?? throw new InvalidOperationException("A reported run is not on its board.");
-            return new RunReportOutcome(RunClaim.Accepted, place, null, counted);
-        }
+        if (board is not { } counted) return refused!;
+        return new RunReportOutcome(RunClaim.Accepted, await PlaceAfterWriteAsync(counted, run.PlayerId, cancellationToken), null, counted);
     }
 
-    public async Task<byte[]?> GetBestRunAsync(BoardKey board, string playerId, CancellationToken cancellationToken)
+    public Task<byte[]?> GetBestRunAsync(BoardKey board, string playerId, CancellationToken cancellationToken) => RetryAsync<byte[]?>(async () =>
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, SqlText.BestRun, Board(board, ("player_id", playerId)));
         return await command.ExecuteScalarAsync(cancellationToken) as byte[];
-    }
+    }, cancellationToken);
 
-    public async Task<IReadOnlyList<BoardRow>> GetPageAsync(BoardKey board, int count, RankCursor? after, CancellationToken cancellationToken)
+    public Task<IReadOnlyList<BoardRow>> GetPageAsync(BoardKey board, int count, RankCursor? after, CancellationToken cancellationToken) => RetryAsync<IReadOnlyList<BoardRow>>(async () =>
     {
         var statements = For(board);
         await using var connection = await OpenAsync(cancellationToken);
@@ -183,16 +181,16 @@ public abstract class SqlGameStore : IGameStore
             ahead = Convert.ToInt64(await rank.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
         await using var page = Command(connection, statements.After, [.. cursor, ("count", count)]);
         return await ReadRowsAsync(page, ahead + 1, cancellationToken);
-    }
+    }, cancellationToken);
 
-    public async Task<IReadOnlyList<BoardRow>> GetRowsAsync(BoardKey board, IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken)
+    public Task<IReadOnlyList<BoardRow>> GetRowsAsync(BoardKey board, IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => RetryAsync<IReadOnlyList<BoardRow>>(async () =>
     {
         if (playerIds.Count == 0) return [];
         await using var connection = await OpenAsync(cancellationToken);
         return await RankedRowsAsync(connection, board, playerIds, cancellationToken);
-    }
+    }, cancellationToken);
 
-    public async Task<IReadOnlyList<BoardRow>> GetAroundAsync(BoardKey board, string playerId, int count, CancellationToken cancellationToken)
+    public Task<IReadOnlyList<BoardRow>> GetAroundAsync(BoardKey board, string playerId, int count, CancellationToken cancellationToken) => RetryAsync<IReadOnlyList<BoardRow>>(async () =>
     {
         await using var connection = await OpenAsync(cancellationToken);
         var own = await RankedRowsAsync(connection, board, [playerId], cancellationToken);
@@ -209,9 +207,9 @@ public abstract class SqlGameStore : IGameStore
         await using var behind = Command(connection, statements.After, around);
         rows.AddRange(await ReadRowsAsync(behind, me.Rank + 1, cancellationToken));
         return rows;
-    }
+    }, cancellationToken);
 
-    public async Task<int> DeletePeriodsBeforeAsync(string boardId, string oldestKept, CancellationToken cancellationToken)
+    public Task<int> DeletePeriodsBeforeAsync(string boardId, string oldestKept, CancellationToken cancellationToken) => RetryAsync<int>(async () =>
     {
         await using var write = await EnterWriteAsync(cancellationToken);
         var connection = write.Connection;
@@ -221,17 +219,17 @@ public abstract class SqlGameStore : IGameStore
         await using (var counts = Command(connection, SqlText.DeleteEmptyCountsBefore, ("board_id", boardId), ("oldest", oldestKept)))
             await counts.ExecuteNonQueryAsync(cancellationToken);
         return deleted;
-    }
+    }, cancellationToken);
 
-    public async Task CountClickAsync(string key, string feed, CancellationToken cancellationToken)
+    public Task CountClickAsync(string key, string feed, CancellationToken cancellationToken) => RetryAsync(async () =>
     {
         await using var write = await EnterWriteAsync(cancellationToken);
         var connection = write.Connection;
         await using var command = Command(connection, SqlText.CountClick, ("ad_key", key), ("feed", feed));
         await command.ExecuteNonQueryAsync(cancellationToken);
-    }
+    }, cancellationToken);
 
-    public async Task<IReadOnlyList<ClickCount>> GetClicksAsync(CancellationToken cancellationToken)
+    public Task<IReadOnlyList<ClickCount>> GetClicksAsync(CancellationToken cancellationToken) => RetryAsync<IReadOnlyList<ClickCount>>(async () =>
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, SqlText.Clicks);
@@ -239,7 +237,44 @@ public abstract class SqlGameStore : IGameStore
         var counts = new List<ClickCount>();
         while (await reader.ReadAsync(cancellationToken)) counts.Add(new ClickCount(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
         return counts;
+    }, cancellationToken);
+
+    /// <summary>
+    /// Whether <paramref name="exception"/> is a failure a second try a moment later may not meet: a lost or
+    /// reset connection, a restarting server, a busy file. Such a failure rolled its transaction back.
+    /// </summary>
+    protected abstract bool IsTransient(Exception exception);
+
+    /// <summary>Before the second try: drops idle connections that the failure may have left dead.</summary>
+    protected virtual void ForgetIdleConnections() { }
+
+    /// <summary>The pause before the second try: long enough for a reset connection or a busy writer to pass.</summary>
+    protected virtual TimeSpan RetryDelay => TimeSpan.FromMilliseconds(200);
+
+    /// <summary>Runs <paramref name="work"/>, and once more after a transient failure; a second failure goes to the caller.</summary>
+    private async Task<T> RetryAsync<T>(Func<Task<T>> work, CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await work();
+        }
+        catch (Exception e) when (IsTransient(e) && !cancellationToken.IsCancellationRequested)
+        {
+            ForgetIdleConnections();
+            await Task.Delay(RetryDelay, cancellationToken);
+            try
+            {
+                return await work();
+            }
+            catch (Exception again) when (IsTransient(again))
+            {
+                throw new StoreUnavailableException(again);
+            }
+        }
     }
+
+    private Task RetryAsync(Func<Task> work, CancellationToken cancellationToken) =>
+        RetryAsync(async () => { await work(); return true; }, cancellationToken);
 
     /// <summary>Runs, inside <paramref name="transaction"/>, the steps newer than the recorded schema version.</summary>
     protected static async Task ApplyStepsAsync(DbTransaction transaction, IEnumerable<SchemaStep> steps, CancellationToken cancellationToken)

@@ -151,6 +151,9 @@ public sealed class SqliteGameStore : SqlGameStore, IAsyncDisposable
         return _writerConnection = connection;
     }
 
+    /// <summary>The file stayed locked by another process past the busy time-out (SQLITE_BUSY, SQLITE_LOCKED).</summary>
+    protected override bool IsTransient(Exception exception) => exception is SqliteException { SqliteErrorCode: 5 or 6 };
+
     /// <summary>Readers share the provider's pool; a read needs no durability setting.</summary>
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
