@@ -1,6 +1,3 @@
-using System.Data.Common;
-using Microsoft.Data.Sqlite;
-using Npgsql;
 using Skystair.Services.Leaderboards;
 using Skystair.Services.Storage;
 
@@ -20,7 +17,7 @@ public sealed class RankCountTests
     [StoreData(StoreKind.Postgres)]
     public async Task Ranks_match_the_order_of_the_rows_after_every_kind_of_write(StoreKind kind)
     {
-        await using var db = await Db.CreateAsync(kind);
+        await using var db = await StoreDb.CreateAsync(kind);
         var high = new BoardKey("main", "", BoardSort.Descending);
         var low = new BoardKey("fast", "2027-01-01", BoardSort.Ascending);
         var players = new List<string>();
@@ -72,7 +69,7 @@ public sealed class RankCountTests
     [StoreData(StoreKind.Postgres)]
     public async Task A_database_from_before_the_counts_gets_them_filled_on_migration(StoreKind kind)
     {
-        await using var db = await Db.CreateAsync(kind);
+        await using var db = await StoreDb.CreateAsync(kind);
         var board = BoardKey.AllTime("main");
         var players = new List<string>();
         for (var i = 0; i < Scores.Length; i++)
@@ -84,8 +81,10 @@ public sealed class RankCountTests
         }
         // Back to the schema before the counts, with the rows left in place.
         await db.ExecuteAsync(kind == StoreKind.Sqlite
-            ? "DROP TRIGGER scores_count_insert; DROP TRIGGER scores_count_delete; DROP TRIGGER scores_count_update; DROP TABLE score_counts"
-            : "DROP TRIGGER scores_count ON scores; DROP FUNCTION scores_count(); DROP TABLE score_counts");
+            ? "DROP TRIGGER scores_count_insert; DROP TRIGGER scores_count_delete; DROP TRIGGER scores_count_update; DROP TABLE score_counts; "
+              + "DROP TRIGGER scores_top_insert; DROP TRIGGER scores_top_delete; DROP TRIGGER scores_top_update; DROP TABLE board_tops"
+            : "DROP TRIGGER scores_count ON scores; DROP FUNCTION scores_count(); DROP TABLE score_counts; "
+              + "DROP TRIGGER scores_top ON scores; DROP FUNCTION scores_top(); DROP TABLE board_tops");
         await db.ExecuteAsync("DELETE FROM schema_version WHERE version >= 5");
 
         await db.Store.MigrateAsync(default);
@@ -98,7 +97,7 @@ public sealed class RankCountTests
     /// Every player's rank read alone, and every cursor's page start, against the rows' plain order (score,
     /// then who reached it first), which reads no count.
     /// </summary>
-    private static async Task AssertExactAsync(Db db, BoardKey board, IReadOnlyList<string> players)
+    private static async Task AssertExactAsync(StoreDb db, BoardKey board, IReadOnlyList<string> players)
     {
         var ordered = await db.Store.GetPageAsync(board, 1000, null, default);
         Assert.Equal(players.Order(), ordered.Select(r => r.PlayerId).Order());
@@ -116,59 +115,6 @@ public sealed class RankCountTests
             Assert.Equal(ordered.ToList().IndexOf(row) + 1, alone.Rank);
             var next = await db.Store.GetPageAsync(board, 1, row.Cursor, default);
             if (next.Count > 0) Assert.Equal(alone.Rank + 1, next[0].Rank);
-        }
-    }
-
-    private sealed class Db : IAsyncDisposable
-    {
-        private readonly TempFolder? _folder;
-        private readonly string? _postgres;
-
-        private Db(SqlGameStore store, TempFolder? folder, string? postgres, Func<DbConnection> connect)
-        {
-            Store = store;
-            _folder = folder;
-            _postgres = postgres;
-            Connect = connect;
-        }
-
-        public SqlGameStore Store { get; }
-
-        private Func<DbConnection> Connect { get; }
-
-        public static async Task<Db> CreateAsync(StoreKind kind)
-        {
-            Db db;
-            if (kind == StoreKind.Sqlite)
-            {
-                var folder = new TempFolder("skystair-counts");
-                var path = Path.Combine(folder.Path, SqliteGameStore.FileName);
-                db = new Db(new SqliteGameStore(path), folder, null, () => new SqliteConnection($"Data Source={path};Pooling=False"));
-            }
-            else
-            {
-                var postgres = await TestPostgres.CreateDatabaseAsync();
-                db = new Db(new PostgresGameStore(postgres), null, postgres, () => new NpgsqlConnection(postgres));
-            }
-            await db.Store.MigrateAsync(default);
-            return db;
-        }
-
-        public async Task ExecuteAsync(string sql)
-        {
-            await using var connection = Connect();
-            await connection.OpenAsync();
-            await using var command = connection.CreateCommand();
-            command.CommandText = sql;
-            await command.ExecuteNonQueryAsync();
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            if (Store is IAsyncDisposable disposable) await disposable.DisposeAsync();
-            if (_postgres is not null) await TestPostgres.DropDatabaseAsync(_postgres);
-            SqliteConnection.ClearAllPools();
-            _folder?.Dispose();
         }
     }
 }

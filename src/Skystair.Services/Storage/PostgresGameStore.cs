@@ -40,6 +40,7 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
             """ + SqlText.PeriodIndexes),
         // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
         new(5, ScoreCounts.Table + ScoreCounts.PostgresTriggers + ScoreCounts.Fill),
+        new(6, BoardTops.Table + BoardTops.PostgresTriggers),
     ];
 
     private readonly NpgsqlDataSource _dataSource;
@@ -68,6 +69,9 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
         ($"{column} = ANY(@ids)", [("ids", ids.ToArray())]);
 
     /// <summary>Npgsql's own judgement: a broken or refused connection, a server shutting down, a deadlock or serialization failure.</summary>
+    protected override ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, cancellationToken);
+
     protected override bool IsTransient(Exception exception) => exception is NpgsqlException { IsTransient: true };
 
     /// <summary>After a restart every idle pooled connection is dead: the second try must not take one of them.</summary>

@@ -12,6 +12,9 @@ public abstract class SqlGameStore : IGameStore
     private readonly RankStatements _descending;
     private readonly RankStatements _ascending;
 
+    /// <summary>This instance's copies of the first rows of the boards read, by board period.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<BoardKey, KeptTop> _tops = new();
+
     protected SqlGameStore(string nextReachExpression)
     {
         _descending = new RankStatements(BoardSort.Descending, nextReachExpression);
@@ -169,6 +172,7 @@ public abstract class SqlGameStore : IGameStore
     public Task<IReadOnlyList<BoardRow>> GetPageAsync(BoardKey board, int count, RankCursor? after, CancellationToken cancellationToken) => RetryAsync<IReadOnlyList<BoardRow>>(async () =>
     {
         var statements = For(board);
+        if (after is null && count <= BoardTops.Depth) return (await TopAsync(board, cancellationToken)).Take(count).ToList();
         await using var connection = await OpenAsync(cancellationToken);
         if (after is null)
         {
@@ -238,6 +242,60 @@ public abstract class SqlGameStore : IGameStore
         while (await reader.ReadAsync(cancellationToken)) counts.Add(new ClickCount(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
         return counts;
     }, cancellationToken);
+
+    /// <summary>
+    /// The first <see cref="BoardTops.Depth"/> rows of the board period: this instance's copy while the stored
+    /// version stands (one key lookup), else read again with the version in one snapshot.
+    /// </summary>
+    private async Task<IReadOnlyList<BoardRow>> TopAsync(BoardKey board, CancellationToken cancellationToken)
+    {
+        long? version;
+        await using (var connection = await OpenAsync(cancellationToken))
+        {
+            version = await VersionAsync(connection, null, board, cancellationToken);
+            if (version is { } v && _tops.TryGetValue(board, out var kept) && kept.Version == v) return kept.Rows;
+        }
+        if (version is null)
+        {
+            await using var write = await EnterWriteAsync(cancellationToken);
+            await using var create = Command(write.Connection, BoardTops.Create, Board(board, ("low_first", board.Sort == BoardSort.Ascending)));
+            await create.ExecuteNonQueryAsync(cancellationToken);
+        }
+
+        IReadOnlyList<BoardRow> rows;
+        await using (var connection = await OpenAsync(cancellationToken))
+        await using (var snapshot = await BeginSnapshotAsync(connection, cancellationToken))
+        {
+            version = await VersionAsync(connection, snapshot, board, cancellationToken)
+                ?? throw new InvalidOperationException("The board's version row is missing.");
+            await using var top = Command(snapshot, For(board).Top, Board(board, ("count", BoardTops.Depth)));
+            rows = await ReadRowsAsync(top, 1, cancellationToken);
+            await snapshot.CommitAsync(cancellationToken);
+        }
+        _tops[board] = new KeptTop(version.Value, rows);
+        // A full copy lets writes below its last row pass without moving the version.
+        if (rows.Count == BoardTops.Depth)
+        {
+            await using var write = await EnterWriteAsync(cancellationToken);
+            await using var floor = Command(write.Connection, BoardTops.SetFloor, Board(board, ("floor", rows[^1].Score), ("version", version.Value)));
+            await floor.ExecuteNonQueryAsync(cancellationToken);
+        }
+        return rows;
+    }
+
+    private static async Task<long?> VersionAsync(DbConnection connection, DbTransaction? transaction, BoardKey board, CancellationToken cancellationToken)
+    {
+        await using var read = Command(connection, BoardTops.Version, Board(board));
+        read.Transaction = transaction;
+        return await read.ExecuteScalarAsync(cancellationToken) is { } v and not DBNull
+            ? Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+    }
+
+    /// <summary>A read-only transaction in which every statement sees one state of the database.</summary>
+    protected abstract ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken);
+
+    private sealed record KeptTop(long Version, IReadOnlyList<BoardRow> Rows);
 
     /// <summary>
     /// Whether <paramref name="exception"/> is a failure a second try a moment later may not meet: a lost or

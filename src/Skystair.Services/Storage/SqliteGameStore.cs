@@ -50,6 +50,7 @@ public sealed class SqliteGameStore : SqlGameStore, IAsyncDisposable
             """ + SqlText.PeriodIndexes),
         // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
         new(5, ScoreCounts.Table + ScoreCounts.SqliteTriggers + ScoreCounts.Fill),
+        new(6, BoardTops.Table + BoardTops.SqliteTriggers),
     ];
 
     private readonly string _connectionString;
@@ -152,6 +153,10 @@ public sealed class SqliteGameStore : SqlGameStore, IAsyncDisposable
     }
 
     /// <summary>The file stayed locked by another process past the busy time-out (SQLITE_BUSY, SQLITE_LOCKED).</summary>
+    /// <summary>Deferred, so it takes no write lock: in WAL mode its first read fixes what it sees.</summary>
+    protected override ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
+
     protected override bool IsTransient(Exception exception) => exception is SqliteException { SqliteErrorCode: 5 or 6 };
 
     /// <summary>Readers share the provider's pool; a read needs no durability setting.</summary>
