@@ -102,13 +102,18 @@ public static class RankBench
         // Warm-up, untimed: the first statements prepare and fill the caches.
         for (var i = 0; i < 200; i++) await store.GetRowsAsync(board, [Id(random.Next(1, players + 1))], default);
 
+        // Each lookup beside a bare round trip (SELECT 1 on the same pool), so the machine's own noise shows.
         var ranks = new double[lookups];
+        var pings = new double[lookups];
         for (var i = 0; i < lookups; i++)
         {
             var started = Stopwatch.GetTimestamp();
+            await store.PingAsync(default);
+            pings[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            started = Stopwatch.GetTimestamp();
             var rows = await store.GetRowsAsync(board, [Id(random.Next(1, players + 1))], default);
             ranks[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            if (rows.Count != 1) throw new InvalidOperationException($"A seeded player has no rank: ");
+            if (rows.Count != 1) throw new InvalidOperationException("A seeded player has no rank.");
         }
         // One client reporting one after another (about half are raises): the write, its triggers and the rank read back.
         var reports = Math.Min(lookups, players);
@@ -122,9 +127,10 @@ public static class RankBench
         }
         var perSecond = reports / reporting.Elapsed.TotalSeconds;
         Array.Sort(ranks);
+        Array.Sort(pings);
         Array.Sort(reportTimes);
         Console.WriteLine($"{kind,-8} {players,10:N0} players (seeded in {seeded.TotalSeconds:0.0} s): rank p50 {P(ranks, 50):0.000} ms, p99 {P(ranks, 99):0.000} ms, max {ranks[^1]:0.000} ms "
-            + $"({lookups} lookups); reports one after another {perSecond:0}/s, p99 {P(reportTimes, 99):0.000} ms");
+            + $"({lookups} lookups; SELECT 1 beside them p50 {P(pings, 50):0.000}, p99 {P(pings, 99):0.000} ms); reports one after another {perSecond:0}/s, p99 {P(reportTimes, 99):0.000} ms");
     }
 
     private static double P(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
