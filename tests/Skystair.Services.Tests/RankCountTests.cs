@@ -79,13 +79,11 @@ public sealed class RankCountTests
             await db.Store.SignInAsync("i" + id, id, id, "t" + id, default);
             await db.Store.ReportScoreAsync(board, id, Scores[i], null, default);
         }
-        // Back to the schema before the counts, with the rows left in place.
+        // As if the counts had never been made, with the rows left in place.
         await db.ExecuteAsync(kind == StoreKind.Sqlite
-            ? "DROP TRIGGER scores_count_insert; DROP TRIGGER scores_count_delete; DROP TRIGGER scores_count_update; DROP TABLE score_counts; "
-              + "DROP TRIGGER scores_top_insert; DROP TRIGGER scores_top_delete; DROP TRIGGER scores_top_update; DROP TABLE board_tops"
-            : "DROP TRIGGER scores_count ON scores; DROP FUNCTION scores_count(); DROP TABLE score_counts; "
-              + "DROP TRIGGER scores_top ON scores; DROP FUNCTION scores_top(); DROP TABLE board_tops");
-        await db.ExecuteAsync("DELETE FROM schema_version WHERE version >= 5");
+            ? "DROP TRIGGER scores_count_insert; DROP TRIGGER scores_count_delete; DROP TRIGGER scores_count_update; DROP TABLE score_counts"
+            : "DROP TRIGGER scores_count ON scores; DROP FUNCTION scores_count(); DROP TABLE score_counts");
+        await db.ExecuteAsync("DELETE FROM schema_version WHERE version = 5");
 
         await db.Store.MigrateAsync(default);
         await AssertExactAsync(db, board, players);

@@ -41,6 +41,7 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
         // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
         new(5, ScoreCounts.Table + ScoreCounts.PostgresTriggers + ScoreCounts.Fill),
         new(6, BoardTops.Table + BoardTops.PostgresTriggers),
+        new(7, SqlText.RateWindows),
     ];
 
     private readonly NpgsqlDataSource _dataSource;

@@ -7,7 +7,7 @@ namespace Skystair.Services.Storage;
 /// The statements shared by the SQL databases; each subclass opens its connections, draws the reach order and
 /// brings its own schema steps.
 /// </summary>
-public abstract class SqlGameStore : IGameStore
+public abstract class SqlGameStore : IGameStore, IRateLimitStore
 {
     private readonly RankStatements _descending;
     private readonly RankStatements _ascending;
@@ -225,6 +225,27 @@ public abstract class SqlGameStore : IGameStore
         return deleted;
     }, cancellationToken);
 
+    public Task<IReadOnlyList<long>> AddHitsAsync(IReadOnlyList<RateHits> hits, long? sweepBefore, CancellationToken cancellationToken) =>
+        WriteAsync<IReadOnlyList<long>>(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+            // In key order, so two instances adding the same keys at once never wait on each other in a circle.
+            var totals = new long[hits.Count];
+            foreach (var i in Enumerable.Range(0, hits.Count).OrderBy(i => hits[i].Key, StringComparer.Ordinal))
+            {
+                await using var add = Command(transaction, SqlText.AddHits,
+                    ("rate_key", hits[i].Key), ("window_start", hits[i].Window), ("hits", hits[i].Hits));
+                totals[i] = Convert.ToInt64(await add.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            if (sweepBefore is { } before)
+            {
+                await using var sweep = Command(transaction, SqlText.SweepRateWindows, ("before", before));
+                await sweep.ExecuteNonQueryAsync(cancellationToken);
+            }
+            await transaction.CommitAsync(cancellationToken);
+            return totals;
+        }, cancellationToken);
+
     public Task CountClickAsync(string key, string feed, CancellationToken cancellationToken) => RetryAsync(async () =>
     {
         await using var write = await EnterWriteAsync(cancellationToken);
@@ -334,20 +355,21 @@ public abstract class SqlGameStore : IGameStore
     private Task RetryAsync(Func<Task> work, CancellationToken cancellationToken) =>
         RetryAsync(async () => { await work(); return true; }, cancellationToken);
 
-    /// <summary>Runs, inside <paramref name="transaction"/>, the steps newer than the recorded schema version.</summary>
+    /// <summary>Runs, inside <paramref name="transaction"/>, the steps not yet recorded as applied, in order.</summary>
     protected static async Task ApplyStepsAsync(DbTransaction transaction, IEnumerable<SchemaStep> steps, CancellationToken cancellationToken)
     {
         var connection = transaction.Connection!;
         await Run("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        long current;
-        await using (var read = Command(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_version"))
+        var applied = new HashSet<long>();
+        await using (var read = Command(connection, "SELECT version FROM schema_version"))
         {
             read.Transaction = transaction;
-            current = Convert.ToInt64(await read.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+            await using var reader = await read.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken)) applied.Add(Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture));
         }
         foreach (var step in steps)
         {
-            if (step.Version <= current) continue;
+            if (applied.Contains(step.Version)) continue;
             await Run(step.Sql);
             await Run("INSERT INTO schema_version (version) VALUES (@version)", ("version", step.Version));
         }

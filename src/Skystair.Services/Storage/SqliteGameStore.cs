@@ -51,6 +51,7 @@ public sealed class SqliteGameStore : SqlGameStore, IAsyncDisposable
         // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
         new(5, ScoreCounts.Table + ScoreCounts.SqliteTriggers + ScoreCounts.Fill),
         new(6, BoardTops.Table + BoardTops.SqliteTriggers),
+        new(7, SqlText.RateWindows),
     ];
 
     private readonly string _connectionString;
