@@ -4,8 +4,14 @@ using Skystair.TestKit;
 
 // Usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]
 //        Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]
+//        Skystair.ServiceBench flood [--idle N] [--writers N]
 //        Skystair.ServiceBench throughput [--seconds N] [--rounds N] [--concurrency N] [--store sqlite|postgres]
 // PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
+if (args.Length > 0 && args[0] == "idle-hold")
+{
+    await FloodBench.HoldAsync(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+    return 0;
+}
 if (args.Length > 0 && args[0] == "bare")
 {
     await BareEndpoint.ServeAsync(args[1..]);
@@ -14,10 +20,11 @@ if (args.Length > 0 && args[0] == "bare")
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var clients = Option("--clients", 1000);
 var reports = Option("--reports", 5);
-if (mode is not ("check" or "sqlite" or "postgres" or "all" or "ranks" or "throughput"))
+if (mode is not ("check" or "sqlite" or "postgres" or "all" or "ranks" or "throughput" or "flood"))
 {
     Console.Error.WriteLine("usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]");
     Console.Error.WriteLine("       Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]");
+    Console.Error.WriteLine("       Skystair.ServiceBench flood [--idle N] [--writers N]");
     Console.Error.WriteLine("       Skystair.ServiceBench throughput [--seconds N] [--rounds N] [--concurrency N] [--store sqlite|postgres]");
     return 2;
 }
@@ -32,7 +39,8 @@ if (mode == "ranks")
 }
 if (mode is "check" or "all") CheckBench.Run([50, 200, 1000]);
 if (mode == "check") return 0;
-Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} runs asked for and played; then each posts its runs and loads the top 50 (all clients at once)");
+if (mode is "sqlite" or "postgres" or "all")
+    Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} runs asked for and played; then each posts its runs and loads the top 50 (all clients at once)");
 var failed = false;
 // The load comes from one address and many tokens: no limits, and a writers' queue long enough for every
 // client at once, so that the run measures the service rather than its refusals.
@@ -43,6 +51,22 @@ var loadSettings = new Dictionary<string, string>
     ["Logging:LogLevel:Default"] = "Warning",
     ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
 };
+
+if (mode == "flood")
+{
+    // The service as its README starts it (its own limits on), on SQLite; only the bare scores stay off.
+    var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
+    try
+    {
+        var ok = true;
+        await using (var service = await ServiceProcess.StartAsync(dir, null, new Dictionary<string, string> { ["RateLimits:Enabled"] = "false" }))
+            ok &= await FloodBench.IdleAsync(service.BaseAddress, Option("--idle", 200), TimeSpan.FromSeconds(15));
+        await using (var service = await ServiceProcess.StartAsync(dir, null, new Dictionary<string, string> { ["RateLimits:Enabled"] = "false" }))
+            ok &= await FloodBench.WritersAsync(service.BaseAddress, Option("--writers", 200));
+        return ok ? 0 : 3;
+    }
+    finally { Directory.Delete(dir, recursive: true); }
+}
 
 if (mode == "throughput")
 {
