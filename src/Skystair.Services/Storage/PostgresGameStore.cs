@@ -38,6 +38,7 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
             ALTER TABLE scores ADD PRIMARY KEY (board_id, period, player_id);
             DROP INDEX scores_rank;
             """ + SqlText.PeriodIndexes),
+        new(5, AccountText.Step("BYTEA", "CAST(EXTRACT(EPOCH FROM now()) * 1000 AS BIGINT)")),
     ];
 
     private readonly NpgsqlDataSource _dataSource;

@@ -7,7 +7,7 @@ namespace Skystair.Services.Storage;
 /// The statements shared by the SQL databases; each subclass opens its connections, draws the reach order and
 /// brings its own schema steps.
 /// </summary>
-public abstract class SqlGameStore : IGameStore
+public abstract partial class SqlGameStore : IGameStore
 {
     private readonly RankStatements _descending;
     private readonly RankStatements _ascending;
@@ -45,38 +45,6 @@ public abstract class SqlGameStore : IGameStore
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, "SELECT 1");
         await command.ExecuteScalarAsync(cancellationToken);
-    }
-
-    public async Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken)
-    {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqlText.SignIn,
-            ("player_id", newPlayerId), ("install_hash", installHash), ("token_hash", tokenHash), ("name", name));
-        return await ReadPlayerAsync(command, cancellationToken)
-            ?? throw new InvalidOperationException("The sign-in statement returned no player.");
-    }
-
-    public async Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken)
-    {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, "SELECT 1 FROM players WHERE install_hash = @install_hash", ("install_hash", installHash));
-        return await command.ExecuteScalarAsync(cancellationToken) is not null and not DBNull;
-    }
-
-    public async Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken)
-    {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqlText.FindByToken, ("token_hash", tokenHash));
-        return await ReadPlayerAsync(command, cancellationToken);
-    }
-
-    public async Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken)
-    {
-        await using var gate = await EnterWriteAsync(cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqlText.Rename, ("player_id", playerId), ("name", name));
-        return await ReadPlayerAsync(command, cancellationToken);
     }
 
     public async Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken)

@@ -48,6 +48,7 @@ public sealed class SqliteGameStore : SqlGameStore
             ALTER TABLE scores_v4 RENAME TO scores;
             CREATE INDEX scores_reached ON scores (reached);
             """ + SqlText.PeriodIndexes),
+        new(5, AccountText.Step("BLOB", "CAST(strftime('%s', 'now') AS INTEGER) * 1000")),
     ];
 
     private readonly string _connectionString;
