@@ -129,7 +129,7 @@ public sealed class SafetyTests
         public Task<bool> UnbanAsync(string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<int> DeleteScoreAsync(string boardId, string? period, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<int> ResetAsync(string boardId, string period, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<IReadOnlyList<PlayerRecord>> FindPlayersAsync(string nameKeyPart, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<IReadOnlyList<PlayerRecord>> FindPlayersAsync(string nameKeyPart, string playerId, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, long issuedSinceMilliseconds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<PlayerRecord?> RenameAsync(string playerId, string name, string nameKey, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);

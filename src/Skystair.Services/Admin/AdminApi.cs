@@ -59,7 +59,7 @@ public static class AdminApi
     private static async Task<IResult> FindPlayersAsync(string? name, IGameStore store, HttpContext context)
     {
         if (Moderation.SearchKey(name) is not { } key) return Problems.BadRequest($"name is 1 to {Moderation.MaximumSearchLength} characters.");
-        var players = await store.FindPlayersAsync(key, Moderation.MaximumFound, context.RequestAborted);
+        var players = await store.FindPlayersAsync(key, name!.Trim(), Moderation.MaximumFound, context.RequestAborted);
         return Results.Ok(players.Select(p => new { playerId = p.PlayerId, name = p.Name, banned = p.Banned }));
     }
 }

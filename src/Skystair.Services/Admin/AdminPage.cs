@@ -62,7 +62,7 @@ public static class AdminPage
             html.Raw("<p class=\"muted\">Look-alike letters count as the same: “Аdmin” finds “admin”.</p></section>");
             return;
         }
-        var found = await store.FindPlayersAsync(key, Moderation.MaximumFound, ct);
+        var found = await store.FindPlayersAsync(key, name!.Trim(), Moderation.MaximumFound, ct);
         if (found.Count == 0)
         {
             html.Raw("<p class=\"muted\" id=\"none\">No player goes by that name.</p></section>");

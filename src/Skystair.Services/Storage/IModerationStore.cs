@@ -22,8 +22,8 @@ public interface IModerationStore
     Task<int> ResetAsync(string boardId, string period, CancellationToken cancellationToken);
 
     /// <summary>
-    /// Players whose name key contains <paramref name="nameKeyPart"/> or whose id is it, by name, at most
-    /// <paramref name="count"/>.
+    /// Players whose name key contains <paramref name="nameKeyPart"/> or whose id is <paramref name="playerId"/>,
+    /// by name, at most <paramref name="count"/>.
     /// </summary>
-    Task<IReadOnlyList<PlayerRecord>> FindPlayersAsync(string nameKeyPart, int count, CancellationToken cancellationToken);
+    Task<IReadOnlyList<PlayerRecord>> FindPlayersAsync(string nameKeyPart, string playerId, int count, CancellationToken cancellationToken);
 }

@@ -17,13 +17,13 @@ public abstract partial class SqlGameStore
     public Task<int> ResetAsync(string boardId, string period, CancellationToken cancellationToken) =>
         DeleteAsync(AccountText.Reset, [("board_id", boardId), ("period", period)], cancellationToken);
 
-    public async Task<IReadOnlyList<PlayerRecord>> FindPlayersAsync(string nameKeyPart, int count, CancellationToken cancellationToken)
+    public async Task<IReadOnlyList<PlayerRecord>> FindPlayersAsync(string nameKeyPart, string playerId, int count, CancellationToken cancellationToken)
     {
         var escaped = nameKeyPart.Replace(@"\", @"\\", StringComparison.Ordinal).Replace("%", @"\%", StringComparison.Ordinal)
             .Replace("_", @"\_", StringComparison.Ordinal);
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection, AccountText.FindPlayers,
-            ("pattern", "%" + escaped + "%"), ("player_id", nameKeyPart), ("count", count));
+            ("pattern", "%" + escaped + "%"), ("player_id", playerId), ("count", count));
         return await ReadAccountsAsync(command, cancellationToken);
     }
 
