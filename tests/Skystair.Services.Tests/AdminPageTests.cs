@@ -87,6 +87,10 @@ public sealed partial class AdminPageTests
         foreach (var wrong in new[] { "", otherToken })
             await ProblemAssert.IsProblemAsync(await Post(client, "/admin/action", cookie, ("csrf", wrong), ("do", "ban"), ("player", hostile.PlayerId)), HttpStatusCode.Forbidden);
         Assert.Single((await server.TopAsync()).Scores);
+        // A reset cannot be undone: without its box ticked it does nothing.
+        var unticked = await Post(client, "/admin/action", cookie, ("csrf", token), ("do", "reset"), ("board", "main"), ("period", ""));
+        Assert.Equal("/admin?done=missing", unticked.Headers.Location?.OriginalString);
+        Assert.Single((await server.TopAsync()).Scores);
 
         var done = await Post(client, "/admin/action", cookie, ("csrf", token), ("do", "ban"), ("player", hostile.PlayerId), ("name", "<b>"));
         Assert.Equal(HttpStatusCode.Redirect, done.StatusCode);

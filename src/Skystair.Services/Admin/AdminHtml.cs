@@ -44,6 +44,8 @@ public sealed class AdminHtml
         .login h1{margin:0 0 14px;font-size:20px}
         .login input{width:100%;margin:6px 0 14px}
         .reset{margin-top:10px;font-size:13px;color:var(--muted)}
+        .confirm{font-size:13px;color:var(--muted);margin-right:6px}
+        td.actions{white-space:nowrap;text-align:right}
         """;
 
     /// <summary>The page's policy: nothing loads, only this style sheet applies, forms post back here only.</summary>
@@ -76,11 +78,21 @@ public sealed class AdminHtml
     public AdminHtml Name(string value) => Raw("<bdi>").Text(value).Raw("</bdi>");
 
     /// <summary>A small form that POSTs <paramref name="fields"/> (encoded) with the form token to <paramref name="action"/>.</summary>
-    public AdminHtml Form(string action, string formToken, string label, string? id, string cssClass, params (string Name, string Value)[] fields)
+    public AdminHtml Form(string action, string formToken, string label, string? id, string cssClass, params (string Name, string Value)[] fields) =>
+        Form(action, formToken, label, id, cssClass, null, fields);
+
+    /// <summary>As the other, with a box that must be ticked first (<c>confirm=yes</c>) for an action that cannot be undone.</summary>
+    public AdminHtml Form(string action, string formToken, string label, string? id, string cssClass, string? confirm, params (string Name, string Value)[] fields)
     {
         Raw("<form class=\"inline\" method=\"post\" action=\"").Text(action).Raw("\">");
         Hidden("csrf", formToken);
         foreach (var (name, value) in fields) Hidden(name, value);
+        if (confirm is not null)
+        {
+            Raw("<label class=\"confirm\"><input type=\"checkbox\" name=\"confirm\" value=\"yes\" required");
+            if (id is not null) Raw(" id=\"").Text("confirm-" + id).Raw("\"");
+            Raw("> ").Text(confirm).Raw("</label> ");
+        }
         Raw("<button type=\"submit\" class=\"").Text(cssClass).Raw("\"");
         if (id is not null) Raw(" id=\"").Text(id).Raw("\"");
         return Raw(">").Text(label).Raw("</button></form>");

@@ -98,15 +98,17 @@ public static class AdminPage
             {
                 html.Raw("<tr><td class=\"n\">").Text(row.Rank.ToString(CultureInfo.InvariantCulture)).Raw("</td><td>")
                     .Name(names.GetValueOrDefault(row.PlayerId, row.PlayerId)).Raw("</td><td class=\"n\">")
-                    .Text(row.Score.ToString(CultureInfo.InvariantCulture)).Raw("</td><td>");
+                    .Text(row.Score.ToString("N0", CultureInfo.InvariantCulture)).Raw("</td><td class=\"actions\">");
                 html.Form(Path + "/action", form, "Delete", "delete-" + board.Id + "-" + row.PlayerId, "danger",
-                    ("do", "delete"), ("board", board.Id), ("period", period), ("player", row.PlayerId), ("name", name ?? ""));
+                    ("do", "delete"), ("board", board.Id), ("period", period), ("player", row.PlayerId), ("name", name ?? "")).Raw(" ");
+                html.Form(Path + "/action", form, "Ban", null, "danger", ("do", "ban"), ("player", row.PlayerId), ("name", name ?? ""));
                 html.Raw("</td></tr>");
             }
             html.Raw("</table>");
         }
         html.Raw("<div class=\"reset\">");
-        html.Form(Path + "/action", form, "Reset this period", "reset-" + board.Id, "danger", ("do", "reset"), ("board", board.Id), ("period", period), ("name", name ?? ""));
+        html.Form(Path + "/action", form, "Reset this period", "reset-" + board.Id, "danger", "every score of this period goes",
+            ("do", "reset"), ("board", board.Id), ("period", period), ("name", name ?? ""));
         html.Raw("</div></section>");
     }
 
@@ -120,7 +122,7 @@ public static class AdminPage
             html.Raw("<table><tr><th>Game key</th><th>Feed</th><th>Clicks</th></tr>");
             foreach (var click in clicks)
                 html.Raw("<tr><td>").Text(click.Key).Raw("</td><td>").Text(click.Feed).Raw("</td><td class=\"n\">")
-                    .Text(click.Clicks.ToString(CultureInfo.InvariantCulture)).Raw("</td></tr>");
+                    .Text(click.Clicks.ToString("N0", CultureInfo.InvariantCulture)).Raw("</td></tr>");
             html.Raw("</table>");
         }
         html.Raw("</section>");
@@ -175,7 +177,7 @@ public static class AdminPage
             "unban" when Identifiers.IsId(player) => await Moderation.SetBannedAsync(store, log, player, false, ct) ? "unbanned" : "missing",
             "delete" when board is not null && Identifiers.IsId(player) =>
                 await Moderation.DeleteScoreAsync(store, log, board.Id, period, player, ct) > 0 ? "deleted" : "missing",
-            "reset" when board is not null => (await Moderation.ResetAsync(store, log, board.Id, period, ct)) >= 0 ? "reset" : "missing",
+            "reset" when board is not null && form["confirm"] == "yes" => (await Moderation.ResetAsync(store, log, board.Id, period, ct)) >= 0 ? "reset" : "missing",
             _ => "missing",
         };
         var back = Path + "?done=" + done;
