@@ -25,6 +25,7 @@ public sealed class AdminBrowserTests
         using var driver = Start();
         var wait = new WebDriverWait(driver, TimeSpan.FromSeconds(20));
         driver.Navigate().GoToUrl(new Uri(server.BaseAddress, "/admin"));
+        Shoot(driver, "admin-login.png");
         driver.FindElement(By.Id("key")).SendKeys(AdminApiTests.Key);
         driver.FindElement(By.Id("signin")).Click();
         var board = wait.Until(d => d.FindElement(By.Id("board-main")));
