@@ -1,6 +1,8 @@
 using System.Net.Http.Json;
 using Skystair.Contracts;
+using Microsoft.Extensions.DependencyInjection;
 using Skystair.Services.Players;
+using Skystair.Services.Storage;
 
 namespace Skystair.Services.Tests;
 
@@ -101,5 +103,24 @@ public sealed class NameRuleTests
         // A known install signing in again keeps its name, however many look like it.
         var again = await server.SignInAsync("Someone", install, admin.Token);
         Assert.Equal((admin.PlayerId, "Admin"), (again.PlayerId, again.Name));
+    }
+
+    [Theory]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
+    public async Task The_database_itself_refuses_a_second_player_with_the_same_name_key(StoreKind kind)
+    {
+        // Two sign-ups that both looked before either wrote: the unique key settles it, and the loser retries with a suffix.
+        await using var server = await TestServer.StartAsync(kind);
+        var store = server.Services.GetRequiredService<IGameStore>();
+        var ct = CancellationToken.None;
+        var first = await store.SignInAsync("install-a", "0123456789abcdef0123456789abcde1", "Ann", "ann", "token-a", 1, ct);
+        await Assert.ThrowsAsync<NameTakenException>(() => store.SignInAsync("install-b", "0123456789abcdef0123456789abcde2", "ANN", "ann", "token-b", 1, ct));
+        var bob = await store.SignInAsync("install-b", "0123456789abcdef0123456789abcde2", "Bob", "bob", "token-b", 1, ct);
+        await Assert.ThrowsAsync<NameTakenException>(() => store.RenameAsync(bob.PlayerId, "Αnn", "ann", ct));
+        Assert.Equal("ANN", (await store.RenameAsync(first.PlayerId, "ANN", "ann", ct))!.Name);
+        // The refused writes changed nothing: Bob is still Bob and install-b still signs in as him.
+        var again = await store.SignInAsync("install-b", "ffffffffffffffffffffffffffffffff", "x", "x", "token-c", 2, ct);
+        Assert.Equal((bob.PlayerId, "Bob"), (again.PlayerId, again.Name));
     }
 }
