@@ -14,9 +14,11 @@ public static class FuzzRunner
         var findings = new List<string>();
         var (accepted, refused) = (0, 0);
         var clock = Stopwatch.StartNew();
+        var slowest = 0L;
         for (var i = 0; i < count; i++)
         {
             var input = mutator.Next();
+            var began = Stopwatch.GetTimestamp();
             try
             {
                 if (target.Check(input)) accepted++;
@@ -27,7 +29,8 @@ public static class FuzzRunner
                 if (findings.Count < MaximumFindings)
                     findings.Add($"{target.Name} seed {seed} input {i}: {e.GetType().Name}: {e.Message} [{Convert.ToBase64String(input)}]");
             }
+            slowest = Math.Max(slowest, Stopwatch.GetTimestamp() - began);
         }
-        return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed);
+        return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed, Stopwatch.GetElapsedTime(0, slowest));
     }
 }
