@@ -14,7 +14,7 @@ public static class FuzzRunner
         var findings = new List<string>();
         var (accepted, refused) = (0, 0);
         var clock = Stopwatch.StartNew();
-        var slowest = 0L;
+        var (slowest, slowestIndex) = (0L, 0);
         for (var i = 0; i < count; i++)
         {
             var input = mutator.Next();
@@ -29,8 +29,9 @@ public static class FuzzRunner
                 if (findings.Count < MaximumFindings)
                     findings.Add($"{target.Name} seed {seed} input {i}: {e.GetType().Name}: {e.Message} [{Convert.ToBase64String(input)}]");
             }
-            slowest = Math.Max(slowest, Stopwatch.GetTimestamp() - began);
+            var took = Stopwatch.GetTimestamp() - began;
+            if (took > slowest) (slowest, slowestIndex) = (took, i);
         }
-        return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed, Stopwatch.GetElapsedTime(0, slowest));
+        return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed, Stopwatch.GetElapsedTime(0, slowest), slowestIndex);
     }
 }

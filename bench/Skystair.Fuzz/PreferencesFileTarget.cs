@@ -12,6 +12,9 @@ namespace Skystair.Fuzz;
 /// </summary>
 public sealed class PreferencesFileTarget : IFuzzTarget, IDisposable
 {
+    /// <summary>What the first save changes: a key of no range, so any file's values can stand beside it.</summary>
+    private const string SavedKey = "fuzz.saved";
+
     private readonly FuzzFolder _folder = new("prefs");
 
     public string Name => "preference file";
@@ -53,14 +56,14 @@ public sealed class PreferencesFileTarget : IFuzzTarget, IDisposable
         }
 
         // The game's first save, then the next start.
-        prefs.SetInt("count_game", prefs.GetInt("count_game") + 1);
+        prefs.SetInt(SavedKey, 1);
         prefs.Flush();
         if (prefs.IsFailingToSave) throw new FuzzFinding($"the first save failed: {prefs.SavingOffReason}");
         var next = new JsonFilePreferences(_folder.Path, new MemoryLog(), ranges: PrefRanges.All);
         if (Directory.GetFiles(_folder.Path, JsonFilePreferences.FileName + ".corrupt-*").Length != (refused ? 1 : 0))
             throw new FuzzFinding("the game refused at the next start the file it wrote");
         var again = next.Snapshot();
-        var expected = new Dictionary<string, object>(read) { ["count_game"] = prefs.GetInt("count_game") };
+        var expected = new Dictionary<string, object>(read) { [SavedKey] = 1 };
         if (again.Count != expected.Count || expected.Any(e => !again.TryGetValue(e.Key, out var v) || !v.Equals(e.Value)))
             throw new FuzzFinding("the next start read other values than the game saved");
         return !refused;

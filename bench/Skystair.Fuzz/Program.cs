@@ -23,7 +23,7 @@ foreach (var name in FuzzTargets.Names.Where(n => only is null || n == only))
     var report = FuzzRunner.Run(target, count, seed);
     (target as IDisposable)?.Dispose();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{report.Target}: {report.Inputs:N0} inputs, {report.Accepted:N0} taken, {report.Refused:N0} refused, {report.Findings.Count} findings, {report.InputsPerSecond:N0} inputs/s, slowest input {report.Slowest.TotalMilliseconds:N1} ms"));
+        $"{report.Target}: {report.Inputs:N0} inputs, {report.Accepted:N0} taken, {report.Refused:N0} refused, {report.Findings.Count} findings, {report.InputsPerSecond:N0} inputs/s, slowest input {report.Slowest.TotalMilliseconds:N1} ms (input {report.SlowestIndex})"));
     foreach (var finding in report.Findings) Console.WriteLine("  " + finding);
     found += report.Findings.Count;
 }

@@ -50,7 +50,7 @@ internal static class RunReportMessages
             var counted = JsonSerializer.Deserialize<ScoreReportResult>(body, json);
             return counted is null ? null : new RunReportResult(true, counted.Score, counted.Best, counted.Rank, null);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }
@@ -66,8 +66,9 @@ internal static class RunReportMessages
                 ? JsonText.String(detail) is { } text ? PrintableText.Line(text) : null
                 : null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // Broken JSON, or a member's name that is an escaped lone surrogate (looking a member up reads every name).
             return null;
         }
     }
