@@ -34,4 +34,24 @@ public static class FuzzRunner
         }
         return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed, Stopwatch.GetElapsedTime(0, slowest), slowestIndex);
     }
+
+    /// <summary>Input <paramref name="index"/> of a seed's run made again and checked alone: its bytes, its outcome, its time.</summary>
+    public static string Replay(IFuzzTarget target, int seed, int index)
+    {
+        var mutator = new Mutator(seed, target.Seeds, target.Tokens);
+        for (var i = 0; i < index; i++) mutator.Next();
+        var input = mutator.Next();
+        var began = Stopwatch.GetTimestamp();
+        string outcome;
+        try
+        {
+            outcome = target.Check(input) ? "taken" : "refused";
+        }
+        catch (Exception e)
+        {
+            outcome = $"{e.GetType().Name}: {e.Message}";
+        }
+        (target as IDisposable)?.Dispose();
+        return $"{target.Name} seed {seed} input {index}: {outcome} in {Stopwatch.GetElapsedTime(began).TotalMilliseconds:N1} ms [{Convert.ToBase64String(input)}]";
+    }
 }
