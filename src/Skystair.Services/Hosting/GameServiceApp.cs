@@ -28,6 +28,7 @@ public static class GameServiceApp
             EnvironmentName = Environments.Production,
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        ServiceLogging.Configure(builder);
         builder.Services.AddSingleton(provider => ServerLimitSettings.From(provider.GetRequiredService<IConfiguration>()));
         // Read when the server starts, so that configuration a host adds below counts too.
         builder.WebHost.ConfigureKestrel((context, options) =>
@@ -99,8 +100,16 @@ public static class GameServiceApp
 
         // A broken board declaration stops the start here, with its reason, before anything listens.
         app.Services.GetRequiredService<BoardCatalog>();
-        await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
         var settings = app.Services.GetRequiredService<ServiceSettings>();
+        try
+        {
+            await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
+        }
+        catch (Exception e) when (settings.PostgresConnectionString is not null && StartRefusal.IsDatabaseFailure(e))
+        {
+            await app.DisposeAsync();
+            throw new StartRefusedException(StartRefusal.Describe(e, settings.PostgresConnectionString), e);
+        }
         app.Logger.LogInformation("Storage: {Storage}", settings.PostgresConnectionString is null ? "SQLite in " + settings.DataDirectory : "PostgreSQL");
         return app;
     }
