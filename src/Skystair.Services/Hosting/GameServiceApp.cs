@@ -48,6 +48,7 @@ public static class GameServiceApp
             options.SerializerOptions.AllowDuplicateProperties = false;
         });
         builder.Services.AddExceptionHandler<BusyStoreHandler>();
+        MetricsEndpoints.AddServices(builder.Services);
         builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<ServerLimitSettings>((options, server) =>
         {
             options.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
@@ -87,12 +88,14 @@ public static class GameServiceApp
         var app = builder.Build();
         // With no proxy listed the middleware would trust every peer, so it runs only when some are.
         if (app.Services.GetRequiredService<ServerLimitSettings>().TrustedProxies.Count > 0) app.UseForwardedHeaders();
+        MetricsEndpoints.UseMeasuring(app);
         SecurityHeaders.Use(app);
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
 
         HealthEndpoints.Map(app);
+        MetricsEndpoints.Map(app);
         PlayerEndpoints.Map(app);
         RunEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
