@@ -24,6 +24,8 @@ public sealed class BoardCatalog
     [
         new("main", BoardPeriod.AllTime, BoardSort.Descending, 0),
         new("daily", BoardPeriod.Daily, BoardSort.Descending, 7),
+        // The week's board the game's leaderboard tab reads; the last four weeks stay readable.
+        new("weekly", BoardPeriod.Weekly, BoardSort.Descending, 4),
     ];
 
     public IEnumerable<BoardDefinition> All => _boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal);
