@@ -67,7 +67,7 @@ public sealed class SocialNetwork : Component, ISignInState
     protected override void Start()
     {
         // Read once now, so a board id the service would refuse is told at the start rather than at the first post.
-        _ = (LeaderboardId, DailyLeaderboardId);
+        _ = (LeaderboardId, DailyLeaderboardId, WeeklyLeaderboardId);
         if (Service is null) return;
         AppState.For(Engine).RunSeeds.Taken += AskForSeed;
         Connect();
@@ -205,6 +205,12 @@ public sealed class SocialNetwork : Component, ISignInState
     private string Board(string setting, string defaultId) =>
         Engine.Services.Get<AppSettings>()?.Get(setting, defaultId, Identifiers.IsLeaderboardId,
             $"1 to {ServiceLimits.MaximumLeaderboardIdLength} letters, digits, '-' or '_'") ?? defaultId;
+
+    /// <summary>This week's board at the service; it takes the runs posted to the all-time board, so nothing is posted to it.</summary>
+    public string WeeklyLeaderboardId => Board(WeeklyLeaderboardIdSetting, DefaultWeeklyLeaderboardId);
+
+    public const string WeeklyLeaderboardIdSetting = "WeeklyLeaderboardId";
+    public const string DefaultWeeklyLeaderboardId = "weekly";
 
     public const string DailyLeaderboardIdSetting = "DailyLeaderboardId";
     public const string DefaultDailyLeaderboardId = "daily";

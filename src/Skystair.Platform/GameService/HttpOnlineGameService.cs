@@ -110,13 +110,13 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         ArgumentNullException.ThrowIfNull(query);
         ArgumentNullException.ThrowIfNull(callback);
         // The service keeps public lists from the top; a board's period is its own (the daily board's list is
-        // today's), so all time and today both read the board as it stands. Anything else has no answer.
+        // today's, the weekly one's this week's), so every scope reads the board as it stands. Anything else has no answer.
         // Rows around the player are the service's own (count above and below), for a signed-in player only.
         var around = query.Start == LeaderboardStart.PlayerCentered;
         if (!_active || !Identifiers.IsLeaderboardId(query.LeaderboardId) || query.Count < 1
             || query.Count > (around ? ServiceLimits.MaximumAroundCount : ServiceLimits.MaximumTopCount) || (around && !IsAuthenticated)
             || query.Collection != LeaderboardCollection.Public
-            || query.TimeScope is not (LeaderboardTimeScope.AllTime or LeaderboardTimeScope.Today))
+            || query.TimeScope is not (LeaderboardTimeScope.AllTime or LeaderboardTimeScope.Week or LeaderboardTimeScope.Today))
         {
             Later(() => callback(null));
             return;
