@@ -20,6 +20,7 @@ public sealed partial class MetricsTests
         for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/healthz/ready")).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/v1/leaderboards/undeclared/top")).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/no/such/path-" + Guid.NewGuid())).StatusCode);
+        await server.Client.SendAsync(new HttpRequestMessage(new HttpMethod("X" + Guid.NewGuid().ToString("N")), "/healthz/live"));
 
         var metrics = await ScrapeAsync(server);
 
@@ -29,6 +30,8 @@ public sealed partial class MetricsTests
         Assert.Equal(1, Value(metrics, "skystair_http_requests_total", """route="unmatched",method="GET",status="404" """));
         Assert.DoesNotContain("undeclared", metrics);
         Assert.DoesNotContain("no/such", metrics);
+        // A method the client made up is "other": no client grows the series.
+        Assert.Equal(1, Value(metrics, "skystair_http_requests_total", """route="unmatched",method="other",status="405" """));
         Assert.Equal(3, Value(metrics, "skystair_http_request_duration_seconds_count", """route="/healthz/ready" """));
         Assert.Equal(3, Value(metrics, "skystair_http_request_duration_seconds_bucket", """route="/healthz/ready",le="+Inf" """));
         Assert.Contains("# TYPE skystair_http_request_duration_seconds histogram", metrics);

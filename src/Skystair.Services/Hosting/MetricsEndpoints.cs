@@ -40,10 +40,14 @@ public static class MetricsEndpoints
             finally
             {
                 var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? UnmatchedRoute;
-                metrics.Answered(route, context.Request.Method, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalSeconds);
+                metrics.Answered(route, MethodLabel(context.Request.Method), context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalSeconds);
             }
         });
     }
+
+    /// <summary>The request's method as a label: one of HTTP's usual ones, else "other", so a client cannot grow the series.</summary>
+    public static string MethodLabel(string method) =>
+        method is "GET" or "POST" or "PUT" or "DELETE" or "HEAD" or "OPTIONS" or "PATCH" ? method : "other";
 
     public static void Map(WebApplication app) => app.MapGet(Path, (HttpContext context, MetricsSettings settings, PrometheusExporter exporter) =>
         !settings.Enabled || !MayRead(context, settings)
