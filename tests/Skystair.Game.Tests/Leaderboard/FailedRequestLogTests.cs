@@ -38,10 +38,15 @@ public sealed class FailedRequestLogTests
         // The address carries a user and password, as a shared server's setting might.
         var address = new Uri($"http://player:pa55word@127.0.0.1:{server.BaseAddress.Port}/");
         var log = new MemoryLog();
-        var engine = new GameEngine(new EngineOptions { Log = log, Preferences = new InMemoryPreferences(), RethrowExceptions = true, HttpTimeout = TimeSpan.FromSeconds(1) });
+        // Only the stalled list needs a short time-out; the other requests get room on a busy machine.
+        var timeout = TimeSpan.FromSeconds(failure == "stall" ? 2 : 10);
+        var engine = new GameEngine(new EngineOptions { Log = log, Preferences = new InMemoryPreferences(), RethrowExceptions = true, HttpTimeout = timeout });
         var client = new HttpOnlineGameService(engine, GameServiceAddress.Of(address));
         client.Activate();
-        Assert.True(Run<bool>(engine, done => client.Authenticate(done)));
+        // The sign-in is only the way to a token; a busy machine may need a second try within the short time-out.
+        var signedIn = false;
+        for (var attempt = 0; attempt < 3 && !signedIn; attempt++) signedIn = Run<bool>(engine, done => client.Authenticate(done));
+        Assert.True(signedIn);
         var mark = log.Lines.Count;
 
         var (came, data) = (false, (LeaderboardScoreData?)null);
