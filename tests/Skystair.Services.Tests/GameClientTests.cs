@@ -225,6 +225,25 @@ public sealed class GameClientTests
     }
 
     [Fact]
+    public async Task A_token_the_service_no_longer_takes_signs_the_client_out_and_a_new_sign_in_works()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var prefs = new InMemoryPreferences();
+        var (engine, client, log) = Client(server.BaseAddress, prefs);
+        client.Activate();
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        // The same install signs in elsewhere: the token this client holds stops working.
+        await server.SignInAsync("Elsewhere", prefs.GetString(HttpOnlineGameService.InstallIdKey, ""));
+
+        Assert.Null(Run<IssuedRun?>(engine, done => client.StartRun(done)));
+        Assert.False(client.IsAuthenticated);
+        Assert.Contains(log.Lines, l => l.Contains("signed out", StringComparison.Ordinal));
+
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        Assert.NotNull(Run<IssuedRun?>(engine, done => client.StartRun(done)));
+    }
+
+    [Fact]
     public async Task A_run_posted_to_main_is_read_back_on_the_weekly_tab_without_its_run()
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);

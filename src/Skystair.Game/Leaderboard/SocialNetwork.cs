@@ -82,6 +82,12 @@ public sealed class SocialNetwork : Component, ISignInState
         if (Service is null) return;
         RetryDeletion();
         if (!_connected) Connect();
+        else if (Consent.IsGiven(Engine) && isInit && !Service!.IsAuthenticated && !_signingIn)
+        {
+            // Signed out by the service (a token it no longer takes): sign in again at once, then as after a failure.
+            isInit = false;
+            _signInRetry.DueNow(Now);
+        }
         else if (Consent.IsGiven(Engine) && !isInit && !_signingIn && _signInRetry.TakeDue(Now)) SignIn();
         else if (Consent.IsGiven(Engine) && isInit && _reportRetry.TakeDue(Now)) PostUnposted();
         else if (!Consent.IsGiven(Engine))

@@ -309,7 +309,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             return;
         }
         var headers = new Dictionary<string, string>();
-        if ((bearer ?? (signingIn ? null : _token)) is { } token) headers["Authorization"] = "Bearer " + token;
+        var session = bearer is null && !signingIn ? _token : null;
+        if ((bearer ?? session) is { } token) headers["Authorization"] = "Bearer " + token;
         var request = _engine.Http.Send(new HttpRequestData(method, new Uri(address, path).AbsoluteUri)
         {
             Body = json,
@@ -317,6 +318,17 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             Headers = headers,
             MaximumResponseBytes = maximumAnswerBytes,
         });
+        // A session token the service no longer takes (it expired, or another sign-in replaced it) is dropped:
+        // the game then signs in afresh instead of sending it again.
+        if (session is not null)
+            request.OnCompleted += answer =>
+            {
+                if (answer?.StatusCode == 401 && _token == session)
+                {
+                    _token = null;
+                    _engine.Log.Warning("Online game service: the service no longer takes this session's token; signed out.");
+                }
+            };
         request.OnCompleted += done;
     }
 

@@ -45,6 +45,9 @@ internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameServ
         engine.MainLoop.Post(() => callback(deleted));
     }
 
+    /// <summary>The service stops taking the session's token (it expired): signed out until the next sign-in.</summary>
+    public void ExpireToken() => IsAuthenticated = false;
+
     public bool DeletionWorks { get; set; } = true;
     public bool DeletionPending { get; set; }
     public List<double> DeletionRetries { get; } = [];

@@ -78,6 +78,25 @@ public sealed class ServiceRetryTests
     }
 
     [Fact]
+    public void A_session_the_service_ended_signs_in_again_and_the_run_kept_meanwhile_is_posted()
+    {
+        using var folder = new TempFolder();
+        var (game, service) = Start(folder.Path);
+        Assert.Equal(1, service.SignIns);
+        service.ExpireToken();
+        service.SignInWorks = false;
+        PlayRun(game);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "runs", RunFiles.UnpostedName)));
+        Assert.InRange(service.SignIns, 2, 4);
+
+        service.SignInWorks = true;
+        game.Seconds(20f);
+        Assert.True(SocialNetwork.instance!.isInit);
+        Assert.False(File.Exists(Path.Combine(folder.Path, "runs", RunFiles.UnpostedName)));
+        Assert.Single(service.Counted);
+    }
+
+    [Fact]
     public void A_run_the_service_did_not_take_is_kept_retried_and_posted_once()
     {
         using var folder = new TempFolder();
