@@ -31,6 +31,26 @@ public sealed class StartTests
         }
     }
 
+    [PostgresFact]
+    public async Task Migrate_against_a_missing_database_names_it_and_creates_nothing()
+    {
+        using var dataDir = new TempFolder("skystair-start");
+        var missing = "skystair_missing_" + Guid.NewGuid().ToString("N");
+        var postgres = new NpgsqlConnectionStringBuilder(TestPostgres.ClusterConnectionString) { Database = missing }.ConnectionString;
+
+        var (exitCode, _, errors) = await ServiceCommand.RunAsync("--migrate", "--data-dir", dataDir.Path, "--ConnectionStrings:Postgres=" + postgres);
+
+        Assert.Equal(1, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("The schema could not be applied", line);
+        Assert.Contains("createdb " + missing, line);
+        await using var cluster = new NpgsqlConnection(TestPostgres.ClusterConnectionString);
+        await cluster.OpenAsync();
+        await using var exists = new NpgsqlCommand("SELECT count(*) FROM pg_database WHERE datname = @name", cluster);
+        exists.Parameters.AddWithValue("name", missing);
+        Assert.Equal(0L, (long)(await exists.ExecuteScalarAsync())!);
+    }
+
     [Fact]
     public async Task A_server_whose_database_does_not_answer_exits_1_with_one_line()
     {
