@@ -59,10 +59,8 @@ public sealed class SocialNetwork : Component, ISignInState
     /// <summary>Real time, which goes on while the game is paused: a retry is the service's business, not the run's.</summary>
     private double Now => Time.Real.Now;
 
-    /// <summary>When the next sign-in, report or pending deletion is tried again (null: none waits).</summary>
+    /// <summary>When the next sign-in is tried again (null: none waits).</summary>
     public double? SignInRetryAt => _signInRetry.DueAt;
-    public double? ReportRetryAt => _reportRetry.DueAt;
-    public double? DeletionRetryAt => _deletionRetry.DueAt;
 
     protected override void Start()
     {
