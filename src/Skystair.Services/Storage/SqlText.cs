@@ -58,6 +58,11 @@ internal static class SqlText
         DELETE FROM scores WHERE board_id = @board_id AND period <> '' AND period < @oldest
         """;
 
+    /// <summary>The counts the deletion above emptied (its triggers took them to zero).</summary>
+    public const string DeleteEmptyCountsBefore = """
+        DELETE FROM score_counts WHERE board_id = @board_id AND period <> '' AND period < @oldest AND counted = 0
+        """;
+
     public const string CountClick = """
         INSERT INTO ad_clicks (ad_key, feed, clicks) VALUES (@ad_key, @feed, 1)
         ON CONFLICT (ad_key, feed) DO UPDATE SET clicks = ad_clicks.clicks + 1
@@ -97,4 +102,21 @@ internal static class SqlText
         CREATE INDEX scores_rank ON scores (board_id, period, score DESC, reached);
         CREATE INDEX scores_rank_low ON scores (board_id, period, score, reached);
         """;
+
+    public const string RateWindows = """
+        CREATE TABLE rate_windows (
+            rate_key TEXT NOT NULL,
+            window_start BIGINT NOT NULL,
+            hits BIGINT NOT NULL,
+            PRIMARY KEY (rate_key, window_start));
+        CREATE INDEX rate_windows_start ON rate_windows (window_start);
+        """;
+
+    public const string AddHits = """
+        INSERT INTO rate_windows (rate_key, window_start, hits) VALUES (@rate_key, @window_start, @hits)
+        ON CONFLICT (rate_key, window_start) DO UPDATE SET hits = rate_windows.hits + excluded.hits
+        RETURNING hits
+        """;
+
+    public const string SweepRateWindows = "DELETE FROM rate_windows WHERE window_start < @before";
 }
