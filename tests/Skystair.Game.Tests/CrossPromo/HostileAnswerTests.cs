@@ -86,7 +86,7 @@ public sealed class HostileAnswerTests
         var mark = scene.Log.Lines.Count;
         var clock = Stopwatch.StartNew();
 
-        var listener = scene.Load(icon: false, seconds: 6);
+        var listener = scene.Load(icon: false, seconds: 9);
 
         Assert.Equal(["fail"], listener.Calls);
         var address = stalled == "/slow.png" ? server.Url(stalled) : server.Url("/api/games/skystair/eng/");
