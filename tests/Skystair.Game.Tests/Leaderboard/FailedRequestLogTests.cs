@@ -43,9 +43,9 @@ public sealed class FailedRequestLogTests
         var engine = new GameEngine(new EngineOptions { Log = log, Preferences = new InMemoryPreferences(), RethrowExceptions = true, HttpTimeout = timeout });
         var client = new HttpOnlineGameService(engine, GameServiceAddress.Of(address));
         client.Activate();
-        // The sign-in is only the way to a token; a busy machine may need a second try within the short time-out.
+        // The time-out is short for the stalled list; on a loaded machine the sign-in itself can miss it, so it gets a few tries.
         var signedIn = false;
-        for (var attempt = 0; attempt < 3 && !signedIn; attempt++) signedIn = Run<bool>(engine, done => client.Authenticate(done));
+        for (var attempt = 0; attempt < 5 && !signedIn; attempt++) signedIn = Run<bool>(engine, done => client.Authenticate(done));
         Assert.True(signedIn);
         var mark = log.Lines.Count;
 
