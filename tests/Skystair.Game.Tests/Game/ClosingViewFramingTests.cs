@@ -92,6 +92,35 @@ public sealed class ClosingViewFramingTests
         }
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(40, false)]
+    [InlineData(3, true)]
+    [InlineData(40, true)]
+    public void The_dropping_flag_stays_under_the_runs_big_score(int tiles, bool landscape)
+    {
+        var game = new GameHarness(seed: 3, services: e => e.Ui.SetScreenAspect(landscape ? 16f / 9f : 9f / 16f));
+        game.Lvl.giftModel = null;
+        game.StartRun();
+        for (var i = 0; i < tiles; i++) game.TapAt(0f);
+        var camera = Camera.Main(game.Engine)!;
+        var canvas = game.Engine.Objects.Find(GameUiBuilder.UiRootName)!.GetComponent<Canvas>()!;
+        var size = canvas.ReferenceSize;
+        var score = ControllerUI.instance!.scoreText;
+        var box = Share(Rect(score.Transform), size);
+        // The digits' ink: a cap height of about 0.72 of the font size, centred in the box.
+        var digitsBottom = box.Y + box.Height / 2f - 0.36f * score.FontSize / size.Y;
+        game.Lvl.EndGame();
+        var flag = game.Engine.Objects.Find("Flag")!;
+        for (var frame = 0; frame < 70; frame++)
+        {
+            var at = ClosingViewFrame.Measure(camera, flag.GetComponentsInChildren<MeshRenderer>(), size.X / size.Y);
+            Assert.True(score.GameObject.ActiveInHierarchy, "the score is no longer shown: the test measures nothing");
+            Assert.True(at.Top <= digitsBottom, $"frame {frame}: the flag at {at} runs into the score from {digitsBottom:0.000}");
+            game.Frames(1);
+        }
+    }
+
     /// <summary>What is on screen over the world at the end of a run: the end card, every active button of the start screen, the counters, the house-ad icon once shown.</summary>
     private static IEnumerable<UiRect> Covering(GameHarness game)
     {
