@@ -61,4 +61,16 @@ public sealed class CardSpacingTests
         AssertApart(card, "Field", "btnNameSave");
         AssertInside(card, "Title", "Field", "btnNameSave", "btnNameCancel");
     }
+
+    [Fact]
+    public void The_withdrawal_warning_stays_out_from_under_the_close_icon_and_its_buttons_apart()
+    {
+        var scene = new DialogScene();
+        var look = WithdrawalWindowBuilder.Build(scene.UiRoot);
+        var card = look.Transform.Find("Window")!;
+        AssertApart(card, "btnCloseWithdrawal", "Warning");
+        AssertApart(card, "Warning", WithdrawalWindowBuilder.ReadPolicyName);
+        AssertApart(card, WithdrawalWindowBuilder.ReadPolicyName, "btnDeniedPolicy");
+        AssertInside(card, "Warning", WithdrawalWindowBuilder.ReadPolicyName, "btnDeniedPolicy", "btnCloseWithdrawal");
+    }
 }
