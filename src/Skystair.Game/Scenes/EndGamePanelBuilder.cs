@@ -83,7 +83,7 @@ public static class EndGamePanelBuilder
         panel.buttonGetx5 = x5.GameObject;
 
         var no = UiStyle.TextButton(actions.Transform, "buttonNo", Anchors.Center, Vector2.Zero, DeclineSize,
-            "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
+            "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary);
         no.IsDefault = true; // once it shows, a hammered tap key declines the x5 offer instead of waiting on it
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;
