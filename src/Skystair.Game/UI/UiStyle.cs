@@ -36,6 +36,9 @@ public static class UiStyle
     public static readonly Color Dim = Color.FromHex("#10182B8C");
     public static readonly Color RoundButton = Color.FromHex("#FFFFFFE0");
     public static readonly Color OnDark = Color.White;
+    /// <summary>A text button that cannot be pressed yet: a pale neutral pill with a soft label.</summary>
+    public static readonly Color DisabledFill = Color.FromHex("#E4E8F0");
+    public static readonly Color DisabledInk = Color.FromHex("#8C95AB");
 
     public const int TitleSize = 54;
     public const int BodySize = 36;
@@ -116,6 +119,7 @@ public static class UiStyle
         label.FontStyle = FontStyle.Bold;
         Fit(label, (int)MathF.Min(ButtonLabelSize, size.Y * 0.45f));
         Localize(label.GameObject, labelKey, upperCase);
+        button.GameObject.AddComponent<DisabledLook>();
         return button;
     }
 
