@@ -66,11 +66,13 @@ public static class UiStyle
     }
 
     /// <summary>A rounded white card centred on its parent.</summary>
-    public static Image CardPanel(Transform parent, string name, Vector2 size, Vector2 position = default)
+    /// <param name="growsInLandscape">A dialog's card grows in a landscape window (<see cref="LandscapeCardScale"/>).</param>
+    public static Image CardPanel(Transform parent, string name, Vector2 size, Vector2 position = default, bool growsInLandscape = true)
     {
         var card = UiFactory.Image(parent, name, Anchors.Center, position, size, Card, ImageShape.RoundedRect);
         card.CornerRadius = 40f;
         card.RaycastTarget = true;
+        if (growsInLandscape) card.GameObject.AddComponent<LandscapeCardScale>();
         return card;
     }
 

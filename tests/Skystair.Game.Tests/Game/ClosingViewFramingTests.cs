@@ -16,25 +16,27 @@ namespace Skystair.Game.Tests.Game;
 /// </summary>
 public sealed class ClosingViewFramingTests
 {
-    public static TheoryData<int, bool> Towers()
+    public static TheoryData<int, bool, int> Towers()
     {
-        var data = new TheoryData<int, bool>();
+        var data = new TheoryData<int, bool, int>();
         foreach (var tiles in new[] { 3, 5, 8, 10, 14, 20, 40, 60, 80, 150, 200 })
         {
-            data.Add(tiles, false);
-            data.Add(tiles, true);
+            data.Add(tiles, false, 3);
+            data.Add(tiles, true, 3);
         }
+        // Seed 7's 40-tile tower leans far: its sweep must still keep off the landscape card.
+        data.Add(40, true, 7);
+        data.Add(40, false, 7);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Towers))]
-    public void The_whole_tower_and_its_flag_stand_in_the_open_sky_for_a_whole_turn(int tiles, bool landscape)
+    public void The_whole_tower_and_its_flag_stand_in_the_open_sky_for_a_whole_turn(int tiles, bool landscape, int seed)
     {
         // The window's shape is known before the scene is built, as in the window.
-        // Seed 3 gives towers that step sideways as a typical run does (seed 7 gives a 40-tile tower that leans so far
-        // that the landscape card touches the tower's edge).
-        var game = new GameHarness(seed: 3, services: e => e.Ui.SetScreenAspect(landscape ? 16f / 9f : 9f / 16f));
+        // Seed 3 gives towers that step sideways as a typical run does.
+        var game = new GameHarness(seed: seed, services: e => e.Ui.SetScreenAspect(landscape ? 16f / 9f : 9f / 16f));
         // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
         game.Lvl.giftModel = null;
         game.StartRun();
