@@ -144,8 +144,8 @@ public static class ConsentWindowBuilder
         notice.GameObject.AddComponent<Escaper>();
         notice.GameObject.AddComponent<ConsentCardSwap>().card = consentCard;
         var card = UiStyle.CardPanel(notice.Transform, "Window", NoticeSize);
-        var text = UiFactory.Text(card.Transform, "NeedsConsent", "", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -40f),
-            new Vector2(NoticeSize.X - 2 * Margin, 150f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        var text = UiFactory.Text(card.Transform, "NeedsConsent", "", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -36f),
+            new Vector2(NoticeSize.X - 2 * Margin, 140f), TextAnchor.MiddleCenter, UiStyle.Ink);
         text.FontStyle = FontStyle.Bold;
         UiStyle.Fit(text, UiStyle.BodySize);
         ConsentNoteText.AddTo(text.GameObject, ConsentNotes.NeedsConsent);

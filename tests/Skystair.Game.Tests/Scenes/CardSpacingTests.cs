@@ -48,6 +48,11 @@ public sealed class CardSpacingTests
         AssertApart(card, "PersonalAds", "btnApplyPolicy");
         AssertApart(card, "btnApplyPolicy", "btnCancelPolicy");
         AssertInside(card, "PolicyText", "buttonOpenPolicy", "PersonalAds", "btnApplyPolicy", "btnCancelPolicy");
+
+        var notice = apply.consentNotice!.Transform.Find("Window")!;
+        AssertApart(notice, "NeedsConsent", "btnNoticeApply");
+        AssertApart(notice, "btnNoticeApply", "btnQuitWithoutConsent");
+        AssertInside(notice, "NeedsConsent", "btnNoticeApply", "btnQuitWithoutConsent");
     }
 
     [Fact]
