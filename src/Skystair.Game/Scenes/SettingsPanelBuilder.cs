@@ -43,8 +43,7 @@ public static class SettingsPanelBuilder
         var adsCheck = ads.GameObject.AddComponent<PersonolizedAdsCheck>();
         adsCheck.CheckBox = ads;
         ads.OnValueChanged.AddListener(nameof(PersonolizedAdsCheck.Change), _ => adsCheck.Change());
-        // Two lines' room at full size: a long label wraps before it shrinks.
-        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(76f, -436f), new Vector2(380f, 104f), TextAnchor.MiddleLeft, UiStyle.Ink);
+        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(76f, -448f), new Vector2(380f, 80f), TextAnchor.MiddleLeft, UiStyle.Ink);
         adsLabel.GameObject.AddComponent<PrivacyLocalizedText>().key = "PrivacyPolicy.PersonalAds";
         UiStyle.Fit(adsLabel, 34);
 
