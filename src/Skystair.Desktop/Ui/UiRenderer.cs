@@ -137,9 +137,10 @@ public sealed class UiRenderer : IDisposable
         var floor = MinReadableSize * scale;
         var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
         var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
-        // A widget growing in or shrinking away (a scale tween) takes its text with it.
+        // A widget growing in or shrinking away (a scale tween), or a card grown for a landscape window,
+        // takes its text with it.
         var growth = MathF.Abs(text.Transform.LossyScale.Y);
-        if (growth < 0.999f)
+        if (MathF.Abs(growth - 1f) > 0.001f)
         {
             if (growth < 0.05f) return;
             size *= growth;

@@ -89,7 +89,13 @@ public sealed partial class ControllerLvl : Component
     private bool _ended;
 
     /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
-    private static readonly Vector3 FlagDropStart = new(0f, 10.88f, 0f);
+    public static readonly Vector3 FlagRest = new(0f, 0.88f, 0f);
+
+    /// <summary>
+    /// How far the flag falls onto the top: short enough that it starts under the run's big score, which
+    /// stands about two units above the top tile, instead of dropping through the number.
+    /// </summary>
+    public const float FlagDrop = 1.1f;
 
     protected override void Awake()
     {
@@ -244,8 +250,8 @@ public sealed partial class ControllerLvl : Component
         }
 
         var flag = Instantiate(flagModel, Stack);
-        flag.Transform.Position = prevTile.Position + FlagDropStart;
-        flag.Transform.DOLocalMoveY(-10f, 1f).SetRelative();
+        flag.Transform.Position = prevTile.Position + FlagRest + new Vector3(0f, FlagDrop, 0f);
+        flag.Transform.DOLocalMoveY(-FlagDrop, 0.7f).SetRelative().SetEase(Ease.OutBounce);
 
         if (Replay is null && Var.currentScore >= PlayerData.QuestTiles && Var.countQuest >= 0 && Var.countQuest <= 5)
         {

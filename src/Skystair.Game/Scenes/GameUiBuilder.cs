@@ -24,7 +24,7 @@ public static class GameUiBuilder
     private const float WordmarkWidth = 600f;
     private const float WordmarkFromTop = 452f;
     internal const int WordmarkLetterPixels = 224;
-    private const float BottomRowY = 40f;
+    public const float BottomRowY = 40f;
 
     /// <summary>How far down from the top of the canvas the top row (the coin counter and the pause button) reaches.</summary>
     public const float TopRowBottom = 136f;

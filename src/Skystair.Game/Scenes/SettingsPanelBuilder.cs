@@ -29,7 +29,7 @@ public static class SettingsPanelBuilder
         UiStyle.Dimmer(panel.Transform);
         var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(CardWidth, 880f));
         UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -60f),
-                new Vector2(UiStyle.TitleWidthBesideClose(CardWidth, CloseInset, CloseSize), 80f), upperCase: true)
+                new Vector2(UiStyle.TitleWidthBesideClose(CardWidth, CloseInset, CloseSize), 80f))
             .FontStyle = FontStyle.Bold;
         UiStyle.IconButton(card.Transform, "btnCloseSettings", Anchors.TopRight, new Vector2(-CloseInset, -CloseInset), CloseSize, "close",
             nameof(Escaper.Close), escaper.Close);

@@ -17,12 +17,18 @@ public static class TopDialogTemplates
     public const float RowHeight = 76f;
     public const float ListWidth = 580f;
 
-    private static readonly Vector2 CardSize = new(640f, 1180f);
+    private static readonly Vector2 CardSize = new(640f, EmptyHeight);
     private const float CloseInset = 24f;
     private const float CloseSize = 80f;
 
     /// <summary>How far the tabs (all time, today) push the list down from under the title.</summary>
     private const float TabsDrop = 76f;
+
+    /// <summary>From the card's top to the list's first row.</summary>
+    private const float ListTop = 196f + TabsDrop;
+
+    /// <summary>The card with no rows: room under the list's top for the empty, failed and loading states.</summary>
+    public const float EmptyHeight = ListTop + 368f;
 
     public static readonly DialogDeclaration Dialog = new(DialogRegistry.Top, typeof(PanelTop), BackKeyRow: 70)
     {
@@ -52,11 +58,17 @@ public static class TopDialogTemplates
         UiStyle.Label(heads.Transform, "Score", "Common.Score", 28, Anchors.Right, new Vector2(-10f, 0f), new Vector2(200f, 44f),
             UiStyle.InkSoft, TextAnchor.MiddleRight);
 
-        var content = UiFactory.Rect(card, "content", Anchors.Top, Anchors.Top, new Vector2(0f, -196f - TabsDrop),
+        var content = UiFactory.Rect(card, "content", Anchors.Top, Anchors.Top, new Vector2(0f, -ListTop),
             new Vector2(ListWidth, RowHeight * TopListPager.RowsPerPage), Anchors.Top);
         panel.content = content.GameObject;
         var pager = content.GameObject.AddComponent<TopListPager>();
         pager.rowHeight = RowHeight;
+        // A short list stands in a short card, not one row in an empty one.
+        pager.card = card.GameObject.GetComponent<RectTransform>();
+        pager.listTop = ListTop;
+        pager.foot = 36f;
+        pager.pagedFoot = 156f;
+        pager.emptyHeight = EmptyHeight;
 
         var pages = UiFactory.Node(card, "Pages");
         pages.GameObject.SetActive(false);
@@ -69,20 +81,22 @@ public static class TopDialogTemplates
             TextAnchor.MiddleCenter, UiStyle.InkSoft);
 
         var empty = UiFactory.Node(card, "Empty");
-        UiStyle.Icon(empty.Transform, "EmptyTrophy", "trophy", Anchors.Center, new Vector2(0f, 110f), 150f, UiStyle.Gold.WithAlpha(0.35f));
-        UiStyle.Label(empty.Transform, "EmptyText", "Top.Empty", 40, Anchors.Center, new Vector2(0f, -20f), new Vector2(ListWidth, 120f), UiStyle.InkSoft);
+        // The states without rows stand under the list's top, in the card's empty height.
+        UiStyle.Icon(empty.Transform, "EmptyTrophy", "trophy", Anchors.Top, new Vector2(0f, -ListTop - 24f), 150f, UiStyle.Gold.WithAlpha(0.35f));
+        UiStyle.Label(empty.Transform, "EmptyText", "Top.Empty", 40, Anchors.Top, new Vector2(0f, -ListTop - 190f), new Vector2(ListWidth, 120f), UiStyle.InkSoft);
         empty.GameObject.SetActive(false);
         panel.empty = empty.GameObject;
 
         var failed = UiFactory.Node(card, "Failed");
-        UiStyle.Label(failed.Transform, "FailedText", "Common.connecting_no_load", 40, Anchors.Center, new Vector2(0f, 60f),
+        UiStyle.Label(failed.Transform, "FailedText", "Common.connecting_no_load", 40, Anchors.Top, new Vector2(0f, -ListTop - 24f),
             new Vector2(ListWidth, 160f), UiStyle.InkSoft);
-        UiStyle.TextButton(failed.Transform, "btnTopTryAgain", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 96f),
+        UiStyle.TextButton(failed.Transform, "btnTopTryAgain", Anchors.Top, new Vector2(0f, -ListTop - 212f), new Vector2(400f, 96f),
             "Top.TryAgain", nameof(PanelTop.OnClickTryAgain), panel.OnClickTryAgain);
         failed.GameObject.SetActive(false);
         panel.failed = failed.GameObject;
 
-        var loading = UiStyle.Icon(card, "loading", "spinner", Anchors.Center, new Vector2(0f, 20f), 140f, UiStyle.Sky);
+        var loading = UiStyle.Icon(card, "loading", "spinner", Anchors.Top, new Vector2(0f, -ListTop - 180f), 140f, UiStyle.Sky);
+        loading.RectTransform!.Pivot = Anchors.Center; // it turns about its middle
         panel.loading = loading.GameObject;
         return root;
     });

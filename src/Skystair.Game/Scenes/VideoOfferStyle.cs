@@ -43,7 +43,7 @@ public static class VideoOfferStyle
     public static Button No(Transform card, string labelKey, string handlerName, Action onClick, float y = 44f, bool takesTapKey = true)
     {
         var no = UiStyle.TextButton(card, NoName, Anchors.Bottom, new Vector2(0f, y), new Vector2(320f, 84f), labelKey, handlerName, onClick,
-            ButtonKind.Secondary, upperCase: false);
+            ButtonKind.Secondary);
         no.IsDefault = takesTapKey;
         return no;
     }
@@ -51,7 +51,7 @@ public static class VideoOfferStyle
     /// <summary>A bold title at the top of a card.</summary>
     public static Text Title(Transform card, string key, float y = -48f)
     {
-        var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f), upperCase: true);
+        var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f));
         title.FontStyle = FontStyle.Bold;
         return title;
     }

@@ -193,4 +193,24 @@ public sealed class ParticleLayerTests
         var expected = new Skystair.Engine.Core.GameRandom(42);
         for (var i = 0; i < 5; i++) Assert.Equal(expected.Range(0, 1000), engine.Random.Range(0, 1000));
     }
+
+    [Fact]
+    public void A_refused_birth_is_drawn_again_and_skipped_after_the_last_try()
+    {
+        var engine = NewEngine();
+        var layer = Layer(engine, rate: 0f, lifetime: 5f);
+        layer.ShapeSize = new Vector3(100f, 0f, 0f);
+        var asked = 0;
+        layer.Admit = p => { asked++; return p.Position.X > 0f; };
+        layer.Emit(20);
+        Assert.Equal(20, layer.LiveCount);
+        Assert.All(layer.Particles.ToArray(), p => Assert.True(p.Position.X > 0f));
+        Assert.True(asked > 20, "no birth was drawn again");
+
+        asked = 0;
+        layer.Admit = _ => { asked++; return false; };
+        layer.Emit(3);
+        Assert.Equal(20, layer.LiveCount);
+        Assert.Equal(3 * ParticleLayer.AdmitTries, asked);
+    }
 }

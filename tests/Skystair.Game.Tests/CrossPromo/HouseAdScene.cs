@@ -53,10 +53,10 @@ internal sealed class HouseAdScene
     public CrossPromoState State => CrossPromoState.For(Engine);
 
     /// <summary>
-    /// Runs frames until <paramref name="done"/>; fails the test after <paramref name="seconds"/> of wall time (a
-    /// bound on a hang only: on a loaded shared machine a feed from the local service has taken more than 10 s).
+    /// Runs frames until <paramref name="done"/>; fails the test after <paramref name="seconds"/> of wall time,
+    /// a bound generous enough for a loaded machine's local fetch (a passing test stops as soon as it is done).
     /// </summary>
-    public void RunUntil(Func<bool> done, double seconds = 30)
+    public void RunUntil(Func<bool> done, double seconds = 60)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
@@ -68,7 +68,7 @@ internal sealed class HouseAdScene
     }
 
     /// <summary>Starts a feed's fetch with a fresh listener and runs until it is told the outcome.</summary>
-    public RecordingListener Load(bool icon, string key = "skystair", double seconds = 30)
+    public RecordingListener Load(bool icon, string key = "skystair", double seconds = 60)
     {
         var listener = new RecordingListener();
         if (icon)
