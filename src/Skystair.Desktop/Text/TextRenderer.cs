@@ -135,10 +135,14 @@ public sealed class TextRenderer : IDisposable
         return lo;
     }
 
+    /// <summary>
+    /// Whether the text fits the box at <paramref name="size"/> without cutting a word inside itself: a smaller
+    /// size that keeps every word whole is preferred (only the smallest size cuts).
+    /// </summary>
     private bool Fits(ShapedText shaped, float width, float height, float size, bool wrap)
     {
-        TextLineBreaker.Break(shaped, wrap ? width / size : float.PositiveInfinity, _lines);
-        return WidestEm(_lines) * size <= width + 0.01f && _lines.Count * LineHeight(size) <= height + 0.01f;
+        var cutWords = TextLineBreaker.Break(shaped, wrap ? width / size : float.PositiveInfinity, _lines);
+        return cutWords == 0 && WidestEm(_lines) * size <= width + 0.01f && _lines.Count * LineHeight(size) <= height + 0.01f;
     }
 
     private static float WidestEm(IReadOnlyList<TextLine> lines)

@@ -43,7 +43,8 @@ public static class SettingsPanelBuilder
         var adsCheck = ads.GameObject.AddComponent<PersonolizedAdsCheck>();
         adsCheck.CheckBox = ads;
         ads.OnValueChanged.AddListener(nameof(PersonolizedAdsCheck.Change), _ => adsCheck.Change());
-        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(76f, -448f), new Vector2(380f, 80f), TextAnchor.MiddleLeft, UiStyle.Ink);
+        // Three lines' room beside the box: long labels (Russian, Thai) wrap at a readable size before they shrink.
+        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(66f, -450f), new Vector2(404f, 124f), TextAnchor.MiddleLeft, UiStyle.Ink);
         adsLabel.GameObject.AddComponent<PrivacyLocalizedText>().key = "PrivacyPolicy.PersonalAds";
         UiStyle.Fit(adsLabel, 34);
 
