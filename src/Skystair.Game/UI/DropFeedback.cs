@@ -59,7 +59,7 @@ public sealed class DropFeedback : Component
             Flash(tile, mode);
             Pop(_lvl!.countGoodContact);
         }
-        else
+        else if (!Engine.Accessibility.ReducedMotion)
         {
             Wobble(tile, mode);
         }
@@ -107,9 +107,10 @@ public sealed class DropFeedback : Component
             var width = Math.Clamp(TextFootprint.WidthEm(perfectText.Value) * PerfectSize + 64f, PillMinWidth, PillMaxWidth);
             pill.SizeDelta = pill.SizeDelta with { X = width };
         }
-        t.LocalScale = Vector3.One * 0.6f;
+        var still = Engine.Accessibility.ReducedMotion;
+        t.LocalScale = still ? Vector3.One : Vector3.One * 0.6f;
         var pop = Engine.Tweens.Sequence(popping);
-        pop.Append(t.DOScale(1f, 0.22f).SetEase(Ease.OutBack));
+        if (!still) pop.Append(t.DOScale(1f, 0.22f).SetEase(Ease.OutBack));
         pop.AppendInterval(0.5f);
         pop.Append(group is not null ? group.DOFade(0f, 0.3f) : perfectText.DOFade(0f, 0.3f));
         pop.AppendCallback(() =>
