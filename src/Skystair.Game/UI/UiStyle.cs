@@ -62,12 +62,13 @@ public static class UiStyle
         return dim;
     }
 
-    /// <summary>A rounded white card centred on its parent.</summary>
+    /// <summary>A rounded white card centred on its parent; it grows with the interface scale as far as the window allows.</summary>
     public static Image CardPanel(Transform parent, string name, Vector2 size, Vector2 position = default)
     {
         var card = UiFactory.Image(parent, name, Anchors.Center, position, size, Card, ImageShape.RoundedRect);
         card.CornerRadius = 40f;
         card.RaycastTarget = true;
+        card.GameObject.AddComponent<InterfaceScaleFit>();
         return card;
     }
 
