@@ -25,8 +25,12 @@ public sealed class DropFeedback : Component
     public Image? perfectPill;
 
     public const int PerfectSize = 46;
+    public const string StarName = "PerfectStar";
+
+    /// <summary>Room on the pill for the star before the word.</summary>
+    public const float StarRoom = 52f;
     public const float PillMinWidth = 240f;
-    private const float PillMaxWidth = 600f;
+    private const float PillMaxWidth = 650f;
 
     private const float FlashTime = 0.3f;
     private const float FlashRim = 0.16f;
@@ -104,7 +108,7 @@ public sealed class DropFeedback : Component
         perfectText.Color = perfectText.Color with { A = 1f };
         if (perfectPill?.RectTransform is { } pill)
         {
-            var width = Math.Clamp(TextFootprint.WidthEm(perfectText.Value) * PerfectSize + 64f, PillMinWidth, PillMaxWidth);
+            var width = Math.Clamp(TextFootprint.WidthEm(perfectText.Value) * PerfectSize + 64f + StarRoom, PillMinWidth, PillMaxWidth);
             pill.SizeDelta = pill.SizeDelta with { X = width };
         }
         var still = Engine.Accessibility.ReducedMotion;
