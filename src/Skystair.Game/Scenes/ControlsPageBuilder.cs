@@ -16,10 +16,10 @@ public static class ControlsPageBuilder
 {
     public static readonly DialogDeclaration Dialog = new(ControlsPage.PanelName, typeof(ControlsPage), BackKeyRow: 85);
 
-    public static readonly Vector2 CardSize = new(640f, 1000f);
+    public static readonly Vector2 CardSize = new(640f, 1040f); // the settings card's height: it covers that card whole
     private const float CloseInset = 20f;
     private const float CloseSize = 80f;
-    private const float LabelX = -125f, LabelWidth = 330f;
+    private const float LabelX = -140f, LabelWidth = 300f;
     private const float ControlX = 175f, ControlWidth = 230f;
 
     public static ControlsPage Build(Transform root)
@@ -34,21 +34,21 @@ public static class ControlsPageBuilder
         UiStyle.IconButton(card, "btnCloseControls", Anchors.TopRight, new Vector2(-CloseInset, -CloseInset), CloseSize, "close",
             nameof(ControlsPage.Close), page.Close);
 
-        page.tapKeyText = KeyRow(card, "btnTapKey", 200f, "Controls.TapKey", nameof(ControlsPage.OnClickTapKey), page.OnClickTapKey);
-        page.backKeyText = KeyRow(card, "btnBackKey", 310f, "Controls.BackKey", nameof(ControlsPage.OnClickBackKey), page.OnClickBackKey);
-        page.hint = UiFactory.Text(card, "KeyHint", "", 30, Anchors.Top, new Vector2(0f, -392f), new Vector2(CardSize.X - 80f, 60f),
+        page.tapKeyText = KeyRow(card, "btnTapKey", 225f, "Controls.TapKey", nameof(ControlsPage.OnClickTapKey), page.OnClickTapKey);
+        page.backKeyText = KeyRow(card, "btnBackKey", 335f, "Controls.BackKey", nameof(ControlsPage.OnClickBackKey), page.OnClickBackKey);
+        page.hint = UiFactory.Text(card, "KeyHint", "", 30, Anchors.Top, new Vector2(0f, -417f), new Vector2(CardSize.X - 80f, 60f),
             TextAnchor.MiddleCenter, UiStyle.InkSoft);
         UiStyle.Fit(page.hint, 30);
-        UiStyle.TextButton(card, "btnResetKeys", Anchors.Top, new Vector2(0f, -472f), new Vector2(320f, 72f), "Controls.Reset",
+        UiStyle.TextButton(card, "btnResetKeys", Anchors.Top, new Vector2(0f, -497f), new Vector2(320f, 72f), "Controls.Reset",
             nameof(ControlsPage.OnClickResetKeys), page.OnClickResetKeys, ButtonKind.Secondary, upperCase: false);
 
-        UiFactory.Image(card, "Rule", Anchors.Top, new Vector2(0f, -548f), new Vector2(CardSize.X - 80f, 3f), UiStyle.CardEdge).RaycastTarget = false;
+        UiFactory.Image(card, "Rule", Anchors.Top, new Vector2(0f, -590f), new Vector2(CardSize.X - 80f, 3f), UiStyle.CardEdge).RaycastTarget = false;
 
-        RowLabel(card, "ReducedMotionLabel", 620f, "Controls.ReducedMotion");
-        page.reducedMotion = UiFactory.Toggle(card, "ReducedMotionToggle", Anchors.Top, new Vector2(ControlX + 65f, -620f), new Vector2(84f, 84f), false,
+        RowLabel(card, "ReducedMotionLabel", 630f, "Controls.ReducedMotion");
+        page.reducedMotion = UiFactory.Toggle(card, "ReducedMotionToggle", Anchors.Top, new Vector2(ControlX + 65f, -630f), new Vector2(84f, 84f), false,
             nameof(ControlsPage.OnReducedMotion), page.OnReducedMotion, background: UiStyle.CardEdge, checkmark: UiStyle.Mint);
 
-        UiStyle.Label(card, "ScaleLabel", "Controls.Scale", 38, Anchors.Top, new Vector2(0f, -740f), new Vector2(CardSize.X - 80f, 70f));
+        UiStyle.Label(card, "ScaleLabel", "Controls.Scale", 38, Anchors.Top, new Vector2(0f, -770f), new Vector2(CardSize.X - 80f, 70f));
         var scales = AccessibilityOptions.Scales;
         page.scaleButtons = new Button[scales.Count];
         page.scaleChecks = new Image[scales.Count];
@@ -56,7 +56,7 @@ public static class ControlsPageBuilder
         {
             var percent = scales[i];
             var x = (i - (scales.Count - 1) / 2f) * 186f;
-            var button = UiFactory.Button(card, "btnScale" + percent.ToString(CultureInfo.InvariantCulture), Anchors.Top, new Vector2(x, -850f),
+            var button = UiFactory.Button(card, "btnScale" + percent.ToString(CultureInfo.InvariantCulture), Anchors.Top, new Vector2(x, -880f),
                 new Vector2(170f, 90f), ControlsPage.ChoiceFill, nameof(ControlsPage.OnClickScale), () => page.OnClickScale(percent));
             ((Image)button.TargetGraphic!).CornerRadius = 45f;
             // The size of the label grows with its scale: the three read as small, larger, largest at a glance.
