@@ -14,12 +14,14 @@ namespace Skystair.Desktop.Input;
 /// A gamepad's buttons come in through <see cref="GamepadMapper"/>.
 /// F11 and F12 are the host's own (fullscreen, screenshot) and are reported, not queued.
 /// Keys come from the window library's queue of presses, so a key pressed and released within one frame
-/// still counts; clicks the window library lost are restored from <see cref="LostClicks"/>.
+/// still counts; clicks and touch taps the window library lost are restored from <see cref="LostClicks"/>
+/// (X11), else from the window library's tap gestures (<see cref="GestureTaps"/>).
 /// </summary>
 public sealed class InputMapper : IDisposable
 {
     private readonly LostClicks? _lostClicks;
     private readonly GamepadMapper? _gamepad;
+    private readonly GestureTaps _gestureTaps = new();
 
     public InputMapper(LostClicks? lostClicks = null, GamepadMapper? gamepad = null)
     {
@@ -37,10 +39,12 @@ public sealed class InputMapper : IDisposable
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
         input.PointerPosition = pointer;
 
-        // A touch screen reaches GLFW as the left mouse button.
+        // A touch screen reaches the window library as the left mouse button, its taps as tap gestures.
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (pressed) input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
-        var lost = _lostClicks?.Frame(pressed, Raylib.IsMouseButtonDown(MouseButton.Left)) ?? 0;
+        // Without the X server's raw events, the gesture reader's taps (mouse or touch, taken as they arrive) restore them.
+        var lost = _lostClicks?.Frame(pressed, Raylib.IsMouseButtonDown(MouseButton.Left))
+            ?? _gestureTaps.Frame(pressed, Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap));
         for (var i = 0; i < lost; i++) input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
 
         FullscreenPressed = ScreenshotPressed = false;
