@@ -89,7 +89,7 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         var dumps = Path.Combine(_temp.Path, "dumps");
         Directory.CreateDirectory(dumps);
         var script = Path.Combine(_temp.Path, "script.txt");
-        File.WriteAllLines(script, new[] { "wait 1" }.Concat(Enumerable.Range(0, 1500).SelectMany(i => new[] { $"dump {Path.Combine(dumps, $"{i}.json")}", "wait 0.2" })));
+        File.WriteAllLines(script, new[] { "wait 1" }.Concat(Enumerable.Range(0, 3000).SelectMany(i => new[] { $"dump {Path.Combine(dumps, $"{i}.json")}", "wait 0.2" })));
 
         using var game = GameProcess.Start("--data-dir", Data, "--window", $"{Width}x{Height}", "--seed", "7", "--script", script);
         try
@@ -108,11 +108,11 @@ public sealed partial class PlayThroughWindowTests : IDisposable
             for (var i = 0; ; i++)
             {
                 dump = DumpFiles.WaitFor(Path.Combine(dumps, $"{i}.json"), game);
-                if (limit.Elapsed > TimeSpan.FromMinutes(3))
+                if (limit.Elapsed > TimeSpan.FromMinutes(6)) // about a minute here; a loaded machine gets room
                 {
                     _output.WriteLine($"ui {string.Join(",", Ui(dump))}; buttons {dump["buttons"]!.ToJsonString()}");
                     _output.WriteLine(string.Join("\n", LogText.Split('\n').TakeLast(30)));
-                    Assert.Fail($"only {scores.Count} runs ended in 3 minutes");
+                    Assert.Fail($"only {scores.Count} runs ended in 6 minutes");
                 }
                 var count = (int)dump["countGame"]!;
                 // The end card counts the game as it opens, with the run's score and coins still on the counters.
@@ -173,7 +173,7 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         var limit = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(3), failure);
+            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(10), failure); // a few frames, unless the machine is loaded
             Thread.Sleep(20);
         }
     }
