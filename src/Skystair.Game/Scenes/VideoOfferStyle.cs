@@ -15,8 +15,11 @@ public static class VideoOfferStyle
     public const string YesName = "btnYes";
     public const string NoName = "btnNo";
 
-    /// <summary>Real seconds a video button ignores clicks after it appears: long enough to see what it offers.</summary>
-    public const float VideoClickGuard = 0.5f;
+    /// <summary>
+    /// Real seconds a video button ignores clicks after it appears: the tap key's wait for a default button,
+    /// long enough for a player tapping the tower through a miss to see what is offered and stop.
+    /// </summary>
+    public const float VideoClickGuard = Button.DefaultReadyDelay;
 
     public static Button Yes(Transform card, string labelKey, string handlerName, Action onClick, float y = 150f)
     {

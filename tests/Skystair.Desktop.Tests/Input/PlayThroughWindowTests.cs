@@ -47,17 +47,14 @@ public sealed partial class PlayThroughWindowTests : IDisposable
     {
         if (!GameProcess.DisplayAvailable(_output) || !Xdotool.Available(_output)) return;
         var sent = 0;
-        Play((window, dump) =>
+        Play((window, dump, latest) =>
         {
             var target = Target(dump);
             if (target is null) return;
-            var at = Letterbox.Fit(Width, Height, Canvas(dump)).ToWindow(target.Value);
-            // In a run two clicks 60 ms apart: the second drops the new tile at the edge of its swing, so runs end soon.
-            var clicks = (bool)dump["isGame"]! ? 2 : 1;
-            Xdotool.Run(_output, string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {at.X:0} {at.Y:0} click --repeat {clicks} --delay 60 1"));
-            sent += clicks;
-            // Each click shows in the log within a few frames, as a button's or the play area's.
-            WaitUntil(() => PointerLines() >= sent, $"click {sent} never reached the game");
+            Click(window, dump, target.Value, ref sent);
+            // In a run a second click at once, while the run still goes on: it drops the new tile at the edge of
+            // its swing, so runs end soon.
+            if ((bool)dump["isGame"]! && latest() is { } now && (bool)now["isGame"]! && Target(now) is { } again) Click(window, now, again, ref sent);
         });
         Assert.Equal(sent, PointerLines());
     }
@@ -67,7 +64,7 @@ public sealed partial class PlayThroughWindowTests : IDisposable
     {
         if (!GameProcess.DisplayAvailable(_output) || !Xdotool.Available(_output)) return;
         var sent = 0;
-        Play((window, dump) =>
+        Play((window, dump, _) =>
         {
             // Enter accepts the consent window (its default button); from then on Space does everything. In a
             // run a second press right after the first drops the new tile at the edge of its swing, so runs end soon.
@@ -84,7 +81,7 @@ public sealed partial class PlayThroughWindowTests : IDisposable
     /// Starts a fresh game that dumps its state every 0.2 s and lets <paramref name="act"/> answer each dump
     /// until the tenth run's end card is up; then checks what the runs should have left.
     /// </summary>
-    private void Play(Action<ulong, JsonNode> act)
+    private void Play(Action<ulong, JsonNode, Func<JsonNode?>> act)
     {
         var dumps = Path.Combine(_temp.Path, "dumps");
         Directory.CreateDirectory(dumps);
@@ -114,17 +111,16 @@ public sealed partial class PlayThroughWindowTests : IDisposable
                     _output.WriteLine(string.Join("\n", LogText.Split('\n').TakeLast(30)));
                     Assert.Fail($"only {scores.Count} runs ended in 6 minutes");
                 }
-                var count = (int)dump["countGame"]!;
-                // The end card counts the game as it opens, with the run's score and coins still on the counters.
-                if (count > 0 && !scores.ContainsKey(count) && Ui(dump).Contains("PanelEndGame"))
-                    scores[count] = ((int)dump["score"]!, (int)dump["runCoins"]!);
-                if (count >= Runs && scores.ContainsKey(Runs)) break;
-                act(window, dump);
-                // Skip the dumps written while acting: the next decision reads the latest state.
-                while (File.Exists(Path.Combine(dumps, $"{i + 2}.json"))) i++;
+                Record(dump, scores);
+                if ((int)dump["countGame"]! >= Runs && scores.ContainsKey(Runs)) break;
+                act(window, dump, () => Latest(dumps));
+                // The dumps written while acting are only recorded: the next decision reads the latest state.
+                while (File.Exists(Path.Combine(dumps, $"{i + 2}.json")))
+                    Record(DumpFiles.WaitFor(Path.Combine(dumps, $"{++i}.json"), game), scores);
             }
 
             _output.WriteLine("runs (score, coins): " + string.Join(" ", scores.OrderBy(s => s.Key).Select(s => s.Value)));
+            if (Environment.GetEnvironmentVariable("A11Y_KEEP") is { } keep) CopyAll(_temp.Path, keep);
             Assert.Equal(Enumerable.Range(1, Runs), scores.Keys.Order());
             Assert.Equal(scores.Values.Max(s => s.Score), (int)dump["bestScore"]!);
             Assert.Equal(scores.Values.Sum(s => s.Coins), (int)dump["allCoins"]!);
@@ -141,6 +137,35 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         }
     }
 
+    private void Click(ulong window, JsonNode dump, Vector2 target, ref int sent)
+    {
+        var at = Letterbox.Fit(Width, Height, Canvas(dump)).ToWindow(target);
+        Xdotool.Run(_output, string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {at.X:0} {at.Y:0} click 1"));
+        var count = ++sent;
+        // Each click shows in the log within a few frames, as a button's or the play area's.
+        WaitUntil(() => PointerLines() >= count, $"click {count} never reached the game");
+    }
+
+    /// <summary>The newest dump: the state of a frame ago, not of the dump a decision started from.</summary>
+    private static JsonNode? Latest(string dumps)
+    {
+        var newest = Directory.GetFiles(dumps, "*.json").Select(f => int.Parse(Path.GetFileNameWithoutExtension(f), CultureInfo.InvariantCulture)).DefaultIfEmpty(-1).Max();
+        if (newest < 1) return null;
+        // The newest may still be being written; the one before it is whole.
+        return JsonNode.Parse(File.ReadAllText(Path.Combine(dumps, $"{newest - 1}.json")));
+    }
+
+    /// <summary>
+    /// The end card counts the game as it opens, with the run's score and coins still on the counters (collecting
+    /// counts the coins down), so each run is taken from the first dump that shows its card.
+    /// </summary>
+    private static void Record(JsonNode dump, Dictionary<int, (int Score, int Coins)> scores)
+    {
+        var count = (int)dump["countGame"]!;
+        if (count > 0 && !scores.ContainsKey(count) && Ui(dump).Contains("PanelEndGame"))
+            scores[count] = ((int)dump["score"]!, (int)dump["runCoins"]!);
+    }
+
     /// <summary>Where the player clicks: the first wanted button that can be pressed, else the play area during a run.</summary>
     private static Vector2? Target(JsonNode dump)
     {
@@ -151,6 +176,16 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         // The open sky under the counters: the play area, clear of every button.
         var canvas = Canvas(dump);
         return new Vector2(canvas.X / 2f, canvas.Y * 0.62f);
+    }
+
+    private static void CopyAll(string from, string to)
+    {
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            try { File.Copy(f, target, true); } catch (IOException) { }
+        }
     }
 
     private static Vector2 Canvas(JsonNode dump) => new((float)dump["canvas"]![0]!, (float)dump["canvas"]![1]!);
