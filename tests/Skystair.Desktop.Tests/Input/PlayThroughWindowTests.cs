@@ -120,7 +120,6 @@ public sealed partial class PlayThroughWindowTests : IDisposable
             }
 
             _output.WriteLine("runs (score, coins): " + string.Join(" ", scores.OrderBy(s => s.Key).Select(s => s.Value)));
-            if (Environment.GetEnvironmentVariable("A11Y_KEEP") is { } keep) CopyAll(_temp.Path, keep);
             Assert.Equal(Enumerable.Range(1, Runs), scores.Keys.Order());
             Assert.Equal(scores.Values.Max(s => s.Score), (int)dump["bestScore"]!);
             Assert.Equal(scores.Values.Sum(s => s.Coins), (int)dump["allCoins"]!);
@@ -176,16 +175,6 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         // The open sky under the counters: the play area, clear of every button.
         var canvas = Canvas(dump);
         return new Vector2(canvas.X / 2f, canvas.Y * 0.62f);
-    }
-
-    private static void CopyAll(string from, string to)
-    {
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            try { File.Copy(f, target, true); } catch (IOException) { }
-        }
     }
 
     private static Vector2 Canvas(JsonNode dump) => new((float)dump["canvas"]![0]!, (float)dump["canvas"]![1]!);
