@@ -162,6 +162,7 @@ public static class DesktopHost
             WallClock = options.Date is { } date ? new DateOfClock(date) : null,
             HttpTimeout = TimeSpan.FromSeconds(settings.GetDouble("HttpTimeoutSeconds", 10, 1, 120)),
         });
+        ControlsFile.Attach(engine, dataDir, log); // before the first scene: its particles and panels follow the choices
         RegisterServices(engine, settings, dataDir, log, crashes);
         RegisterVideoServices(engine, settings, options.Ads);
         var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);

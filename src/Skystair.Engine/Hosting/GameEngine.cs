@@ -104,6 +104,9 @@ public sealed class GameEngine
     public ResourceStore Resources { get; }
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>Reduced motion and the interface scale, as the player chose them on this machine.</summary>
+    public AccessibilityOptions Accessibility { get; } = new();
+
     /// <summary>True while the app is in the background.</summary>
     public bool IsApplicationPaused => !_focused;
 

@@ -121,6 +121,7 @@ public sealed class ParticleLayer : Component
     /// <summary>Births <paramref name="count"/> particles now, playing or not (bursts).</summary>
     public void Emit(int count)
     {
+        count = (int)MathF.Ceiling(count * Engine.Accessibility.ParticleShare);
         var origin = Transform.Position;
         for (var i = 0; i < count && _liveCount < _pool.Length; i++) Spawn(origin);
     }
@@ -151,7 +152,7 @@ public sealed class ParticleLayer : Component
         if (dt <= 0f) return;
         Advance(dt);
         if (!IsPlaying || EmissionRate <= 0f) return;
-        _emitDebt += EmissionRate * dt;
+        _emitDebt += EmissionRate * Engine.Accessibility.ParticleShare * dt; // reduced motion: fewer particles
         var due = (int)_emitDebt;
         if (due == 0) return;
         _emitDebt -= due;

@@ -292,7 +292,8 @@ public sealed partial class ControllerLvl : Component
         // The spin's axis runs through the tower's middle, not its foot: a leaning tower's foot would swing
         // away from a pedestal that stood still.
         Plinth?.SetParent(pivot.Transform, worldPositionStays: true);
-        pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
+        if (!Engine.Accessibility.ReducedMotion)
+            pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
 
         // A replay ends on its own card; the end-of-run screens would pay coins and count the game.
         if (Replay is { } replay) replay.Finished();

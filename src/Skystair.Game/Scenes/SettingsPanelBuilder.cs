@@ -8,8 +8,8 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Scenes;
 
 /// <summary>
-/// The settings panel ("Options"): sound and music switches, the personalised-ads toggle and the way to
-/// withdraw consent. Shown by activation from the start screen; the back key hides it (Escaper).
+/// The settings panel ("Options"): sound and music switches, the personalised-ads toggle, the player's
+/// name, the way to the controls and accessibility page and the way to withdraw consent. Shown by activation from the start screen; the back key hides it (Escaper).
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -27,7 +27,7 @@ public static class SettingsPanelBuilder
         var panel = UiFactory.Node(root, Name).GameObject;
         var escaper = panel.AddComponent<Escaper>();
         UiStyle.Dimmer(panel.Transform);
-        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(CardWidth, 880f));
+        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(CardWidth, 1040f));
         UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -60f),
                 new Vector2(UiStyle.TitleWidthBesideClose(CardWidth, CloseInset, CloseSize), 80f))
             .FontStyle = FontStyle.Bold;
@@ -49,6 +49,14 @@ public static class SettingsPanelBuilder
         UiStyle.Fit(adsLabel, 34);
 
         NameDialogTemplates.Row(card.Transform, 580f);
+
+        var controls = ControlsPageBuilder.Build(root);
+        UiStyle.TextButton(card.Transform, "btnControls", Anchors.Top, new Vector2(0f, -700f), new Vector2(500f, 96f),
+            "Controls.Title", "OnClickControls", () =>
+            {
+                ControllerSound.instance?.PlayClick();
+                controls.GameObject.SetActive(true);
+            }, ButtonKind.Secondary, upperCase: false);
 
         var withdrawal = WithdrawalWindowBuilder.Build(root);
         UiStyle.TextButton(card.Transform, "btnPrivacy", Anchors.Bottom, new Vector2(0f, 90f), new Vector2(440f, 96f),

@@ -128,6 +128,13 @@ public static class TopDialogTemplates
         own.RaycastTarget = false;
         own.GameObject.SetActive(false);
         element.own = own.GameObject;
+        // A bar at the start of the player's own rows: theirs by shape, not by the tint alone.
+        var mark = UiFactory.Image(row.Transform, ElementTop.MarkName, Anchors.Left, new Vector2(4f, 0f), new Vector2(8f, RowHeight - 22f),
+            ElementTop.casual.ToColor(), ImageShape.RoundedRect);
+        mark.CornerRadius = 4f;
+        mark.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        element.mark = mark.GameObject;
         element.position = RowText(row.Transform, "position", Anchors.Left, new Vector2(14f, 0f), 96f, TextAnchor.MiddleLeft);
         element.position.FontStyle = FontStyle.Bold;
         element.login = RowText(row.Transform, "login", Anchors.Left, new Vector2(112f, 0f), 244f, TextAnchor.MiddleLeft);

@@ -8,6 +8,7 @@ namespace Skystair.Game.UI;
 /// A dialog's card in a landscape window: the canvas there is as high as a portrait one but much wider, so
 /// the card grows (up to <see cref="MaxGrowth"/>, as far as the window's height allows) instead of standing
 /// small in an empty window. In a portrait window it keeps its size. Type grows with it, never shrinks.
+/// The card's <see cref="InterfaceScaleFit"/> sets the scale: this growth times the player's interface scale.
 /// </summary>
 public sealed class LandscapeCardScale : Component
 {
@@ -16,23 +17,6 @@ public sealed class LandscapeCardScale : Component
     /// <summary>Canvas units kept above and below the grown card.</summary>
     public const float Margin = 48f;
 
-    private RectTransform? _rect;
-
-    protected override void Awake() => _rect = GameObject.GetComponent<RectTransform>();
-
-    protected override void OnEnable() => Apply();
-
-    protected override void LateUpdate() => Apply();
-
     public static float GrowthFor(Vector2 canvas, float cardHeight) =>
         canvas.X <= canvas.Y || cardHeight <= 0f ? 1f : Math.Clamp((canvas.Y - 2f * Margin) / cardHeight, 1f, MaxGrowth);
-
-    private void Apply()
-    {
-        if (_rect?.Canvas is not { } canvas) return;
-        var growth = GrowthFor(canvas.ReferenceSize, _rect.SizeDelta.Y);
-        var scale = Transform.LocalScale;
-        if (scale.X == growth && scale.Y == growth) return;
-        Transform.LocalScale = new Vector3(growth, growth, scale.Z);
-    }
 }

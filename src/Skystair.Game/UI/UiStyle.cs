@@ -65,7 +65,7 @@ public static class UiStyle
         return dim;
     }
 
-    /// <summary>A rounded white card centred on its parent.</summary>
+    /// <summary>A rounded white card centred on its parent; it grows with the interface scale as far as the window allows.</summary>
     /// <param name="growsInLandscape">A dialog's card grows in a landscape window (<see cref="LandscapeCardScale"/>).</param>
     public static Image CardPanel(Transform parent, string name, Vector2 size, Vector2 position = default, bool growsInLandscape = true)
     {
@@ -73,6 +73,8 @@ public static class UiStyle
         card.CornerRadius = 40f;
         card.RaycastTarget = true;
         if (growsInLandscape) card.GameObject.AddComponent<LandscapeCardScale>();
+        // After the landscape growth: the interface scale multiplies it, as far as the window allows.
+        card.GameObject.AddComponent<InterfaceScaleFit>();
         return card;
     }
 

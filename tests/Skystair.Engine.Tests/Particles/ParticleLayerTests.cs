@@ -23,6 +23,22 @@ public sealed class ParticleLayerTests
     }
 
     [Theory]
+    [InlineData(false, 20, 40)]
+    [InlineData(true, 6, 12)] // reduced motion: under a third of the stream and of a burst
+    public void Reduced_motion_thins_both_the_stream_and_the_bursts(bool reduced, int streamed, int burst)
+    {
+        var engine = NewEngine();
+        engine.Accessibility.ReducedMotion = reduced;
+        var layer = Layer(engine, 10f, 10f);
+        Run(engine, 8, 0.25f);
+        Assert.Equal(streamed, layer.LiveCount);
+        layer.Clear(false);
+        layer.Stop(false);
+        layer.Emit(40);
+        Assert.Equal(burst, layer.LiveCount);
+    }
+
+    [Theory]
     [InlineData(10f, 10f, 100, 4, 0.25f, 10)]   // 2.5 a frame: fractions carry over
     [InlineData(100f, 10f, 20, 4, 0.25f, 20)]   // the pool caps the count
     [InlineData(10f, 0.5f, 100, 12, 0.25f, 5)]  // steady state: rate × lifetime

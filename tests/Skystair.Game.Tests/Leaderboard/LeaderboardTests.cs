@@ -76,6 +76,8 @@ public sealed class LeaderboardTests
         Assert.False((bool)Board(game)!["loading"]!);
         Assert.Equal(rows, list.Count);
         Assert.Equal(highlighted, list.Select((r, i) => (r, i)).Where(x => x.r.IsUser).Select(x => x.i + 1));
+        // The player's rows on the page carry the bar at their start, the others none: theirs by shape, not only by tint.
+        Assert.All(game.Engine.Objects.FindObjectsOfType<ElementTop>(), e => Assert.Equal(e.IsUser, e.mark!.ActiveSelf));
         Assert.Equal(Enumerable.Range(1, Math.Min(players, 50)).Select(i => i.ToString()), list.Take(Math.Min(players, 50)).Select(r => r.Rank));
         if (rows > Math.Min(players, 50)) Assert.Equal((ownRank.ToString()!, "Me", true), list[^1]);
         var query = Assert.Single(service.Queries);
