@@ -15,7 +15,8 @@ namespace Skystair.Bench;
 /// </summary>
 public static class StartupBench
 {
-    public const int Runs = 9;
+    private static int Runs => Program.Smoke ? 1 : 9;
+    private static int PlayRuns => Program.Smoke ? 1 : 3;
 
     public static int Run()
     {
@@ -32,11 +33,15 @@ public static class StartupBench
             var oneFrame = Path.Combine(work.FullName, "one-frame.txt");
             File.WriteAllText(oneFrame, "frames 2\n");
             var playing = Path.Combine(work.FullName, "playing.txt");
-            File.WriteAllText(playing, "tap\ntap\ntap\nframes 300\n");
+            var playFrames = Program.Smoke ? 30 : 300;
+            File.WriteAllText(playing, $"tap\ntap\ntap\nframes {playFrames}\n");
 
             // One of each first, unmeasured, so both start from warm file caches.
-            Child(benchDll, "bare-window 1");
-            Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}");
+            if (!Program.Smoke)
+            {
+                Child(benchDll, "bare-window 1");
+                Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}");
+            }
 
             var game = new List<(double Seconds, double FirstFrame, long Kb)>();
             var bare = new List<(double Seconds, double FirstFrame, long Kb)>();
@@ -47,9 +52,9 @@ public static class StartupBench
             }
             var gamePlay = new List<long>();
             var barePlay = new List<long>();
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < PlayRuns; i++)
             {
-                barePlay.Add(Child(benchDll, "bare-window 300").Kb);
+                barePlay.Add(Child(benchDll, $"bare-window {playFrames}").Kb);
                 gamePlay.Add(Child(gameDll, $"--data-dir {Fresh(work)} --script {playing}").Kb);
             }
 
@@ -65,7 +70,7 @@ public static class StartupBench
             Console.WriteLine($"memory: peak RSS, first screen: game {gm / 1024:0} MiB, bare window {bm / 1024:0} MiB, ratio {gm / bm:0.##}");
             var gp = Median(gamePlay.Select(k => (double)k));
             var bp = Median(barePlay.Select(k => (double)k));
-            Console.WriteLine($"memory: peak RSS, 300 frames (game: a run started): game {gp / 1024:0} MiB, bare window {bp / 1024:0} MiB, ratio {gp / bp:0.##}");
+            Console.WriteLine($"memory: peak RSS, {playFrames} frames (game: a run started): game {gp / 1024:0} MiB, bare window {bp / 1024:0} MiB, ratio {gp / bp:0.##}");
             return 0;
         }
         finally
