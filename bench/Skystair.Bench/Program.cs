@@ -35,7 +35,7 @@ public static class Program
             return mode == "all" ? 0 : 1;
         }
         if (mode is "window" or "all" && WindowBench.Run(sizes) != 0) return 1;
-        if (mode is "startup" or "all") return StartupBench.Run();
+        if (mode is "startup" or "all") return StartupBench.Run(Environment.GetEnvironmentVariable("SKYSTAIR_BENCH_OTHER_GAME"));
         return 0;
     }
 }

@@ -93,7 +93,8 @@ public static class DesktopHost
             WindowHost? window;
             try
             {
-                window = options.Headless ? null : new WindowHost(options, dataDir, log);
+                // The fonts are looked for while the window opens, not after: the first frame draws text.
+                window = options.Headless ? null : new WindowHost(options, dataDir, log, Text.TextWarmUp.Start(log));
             }
             catch (WindowUnavailableException e)
             {

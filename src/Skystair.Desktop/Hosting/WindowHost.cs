@@ -26,7 +26,8 @@ public sealed class WindowHost
     /// <summary>The window's size and place the last time it was not fullscreen: what a fullscreen window returns to.</summary>
     private WindowPlacement _windowed;
 
-    public WindowHost(CommandLineOptions options, string dataDir, ILog log)
+    /// <param name="fontFiles">The system fonts' listing, begun before the window opens (<see cref="Text.TextWarmUp"/>).</param>
+    public WindowHost(CommandLineOptions options, string dataDir, ILog log, Task<Text.SystemFontListing> fontFiles)
     {
         Options = options;
         DataDir = dataDir;
@@ -36,10 +37,12 @@ public sealed class WindowHost
         // The window opens as it was left, except for what the command line names.
         var last = WindowPlacement.Load(dataDir, log);
         var (width, height) = options.WindowSizeGiven || last is null ? (options.WindowWidth, options.WindowHeight) : (last.Width, last.Height);
+        // Painted while the window opens.
+        var icons = Task.Run(WindowIcon.Paint);
         Raylib.InitWindow(width, height, Title);
         // A display that is named but not there: any further window call would crash the process.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
-        WindowIcon.Set();
+        WindowIcon.Set(icons.GetAwaiter().GetResult());
         if (last is not null && (last with { Width = width, Height = height }).IsVisibleOn(Monitors())) Raylib.SetWindowPosition(last.X, last.Y);
         _windowed = Placement();
         Raylib.SetWindowMinSize(200, 200);
@@ -47,7 +50,7 @@ public sealed class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen || last?.Fullscreen == true) ToggleFullscreen();
-        _backend = new RaylibBackend(log);
+        _backend = new RaylibBackend(log, fontFiles);
         _input = new InputMapper(LostClicks.Open(log), new GamepadMapper(log));
     }
 

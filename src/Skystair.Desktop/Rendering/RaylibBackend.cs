@@ -31,10 +31,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     // the first frame takes what was found.
     private readonly Task<SystemFontListing> _fontFiles;
 
-    public RaylibBackend(ILog log)
+    /// <param name="fontFiles">The fonts' listing begun earlier (<see cref="TextWarmUp.Start"/>); null: begun now.</param>
+    public RaylibBackend(ILog log, Task<SystemFontListing>? fontFiles = null)
     {
         _log = log;
-        _fontFiles = TextWarmUp.Start(log);
+        _fontFiles = fontFiles ?? TextWarmUp.Start(log);
     }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
