@@ -159,6 +159,9 @@ public static class DesktopHost
             ReportHookFailures(engine, crashes);
             if (replay is not null) AppState.For(engine).Run.PendingReplay = replay;
             SkystairApp.Start(engine);
+            // The splash's one frame draws nothing and only hands over to the game scene: run here, its build
+            // happens while the window opens instead of in the window's first frame.
+            if (!options.Headless) engine.RunFrame(0f);
             return (engine, gameService, audio);
         }
         catch
