@@ -3,19 +3,44 @@ using Skystair.ServiceBench;
 using Skystair.TestKit;
 
 // Usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]
+//        Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]
+//        Skystair.ServiceBench flood [--idle N] [--writers N]
+//        Skystair.ServiceBench throughput [--seconds N] [--rounds N] [--concurrency N] [--store sqlite|postgres]
 // PostgreSQL needs a cluster in SKYSTAIR_TEST_PG (scripts/with-postgres starts one).
+if (args.Length > 0 && args[0] == "idle-hold")
+{
+    await FloodBench.HoldAsync(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+    return 0;
+}
+if (args.Length > 0 && args[0] == "bare")
+{
+    await BareEndpoint.ServeAsync(args[1..]);
+    return 0;
+}
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 var clients = Option("--clients", 1000);
 var reports = Option("--reports", 5);
-if (mode is not ("check" or "sqlite" or "postgres" or "all"))
+if (mode is not ("check" or "sqlite" or "postgres" or "all" or "ranks" or "throughput" or "flood"))
 {
     Console.Error.WriteLine("usage: Skystair.ServiceBench [check|sqlite|postgres|all] [--clients N] [--reports N]");
+    Console.Error.WriteLine("       Skystair.ServiceBench ranks [--sizes N,N,...] [--lookups N] [--store sqlite|postgres]");
+    Console.Error.WriteLine("       Skystair.ServiceBench flood [--idle N] [--writers N]");
+    Console.Error.WriteLine("       Skystair.ServiceBench throughput [--seconds N] [--rounds N] [--concurrency N] [--store sqlite|postgres]");
     return 2;
 }
 Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
+if (mode == "ranks")
+{
+    var sizes = Text("--sizes", "1000,10000").Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    var pg = Environment.GetEnvironmentVariable("SKYSTAIR_TEST_PG");
+    foreach (var kind in Text("--store", string.IsNullOrEmpty(pg) ? "sqlite" : "sqlite,postgres").Split(','))
+        await RankBench.RunAsync(kind, pg, sizes, Option("--lookups", 2000));
+    return 0;
+}
 if (mode is "check" or "all") CheckBench.Run([50, 200, 1000]);
 if (mode == "check") return 0;
-Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} runs asked for and played; then each posts its runs and loads the top 50 (all clients at once)");
+if (mode is "sqlite" or "postgres" or "all")
+    Console.WriteLine($"{clients} new clients a round, each: sign in, {reports} runs asked for and played; then each posts its runs and loads the top 50 (all clients at once)");
 var failed = false;
 // The load comes from one address and many tokens: no limits, and a writers' queue long enough for every
 // client at once, so that the run measures the service rather than its refusals.
@@ -26,6 +51,69 @@ var loadSettings = new Dictionary<string, string>
     ["Logging:LogLevel:Default"] = "Warning",
     ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
 };
+
+if (mode == "flood")
+{
+    // The service as its README starts it (its own limits on), on SQLite; only the bare scores stay off.
+    var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
+    try
+    {
+        var ok = true;
+        await using (var service = await ServiceProcess.StartAsync(dir, null, new Dictionary<string, string> { ["RateLimits:Enabled"] = "false" }))
+            ok &= await FloodBench.IdleAsync(service.BaseAddress, Option("--idle", 200), TimeSpan.FromSeconds(15));
+        await using (var service = await ServiceProcess.StartAsync(dir, null, new Dictionary<string, string> { ["RateLimits:Enabled"] = "false" }))
+            ok &= await FloodBench.WritersAsync(service.BaseAddress, Option("--writers", 200));
+        return ok ? 0 : 3;
+    }
+    finally { Directory.Delete(dir, recursive: true); }
+}
+
+if (mode == "throughput")
+{
+    var (bareProcess, bareAddress) = await BareEndpoint.StartAsync();
+    try
+    {
+        var pg = Environment.GetEnvironmentVariable("SKYSTAIR_TEST_PG");
+        var seconds = TimeSpan.FromSeconds(Option("--seconds", 1));
+        var rounds = Option("--rounds", 1);
+        var concurrency = Option("--concurrency", 64);
+        foreach (var kind in Text("--store", string.IsNullOrEmpty(pg) ? "sqlite" : "sqlite,postgres").Split(','))
+        {
+            var dir = Directory.CreateTempSubdirectory("skystair-bench-").FullName;
+            string? name = null;
+            try
+            {
+                if (kind == "sqlite")
+                {
+                    await using var one = await ServiceProcess.StartAsync(dir, null, loadSettings);
+                    await new ThroughputBench([one.BaseAddress], bareAddress, concurrency, seconds, rounds).RunAsync("SQLite, one instance");
+                    continue;
+                }
+                name = "skystair_bench_" + Guid.NewGuid().ToString("N");
+                await Sql(pg!, $"CREATE DATABASE {name}");
+                var database = new NpgsqlConnectionStringBuilder(pg) { Database = name, MaxPoolSize = 100 }.ConnectionString;
+                await using var a = await ServiceProcess.StartAsync(dir, database, loadSettings);
+                await using var b = await ServiceProcess.StartAsync(dir, database, loadSettings);
+                var single = await new ThroughputBench([a.BaseAddress], bareAddress, concurrency, seconds, rounds).RunAsync("PostgreSQL, one instance");
+                var both = await new ThroughputBench([a.BaseAddress, b.BaseAddress], bareAddress, concurrency, seconds, rounds).RunAsync("PostgreSQL, two instances");
+                foreach (var kindName in new[] { "sign-in", "score", "top" })
+                    Console.WriteLine($"  two instances vs one, {kindName}: {both[kindName] / single[kindName]:0.00} x");
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+                NpgsqlConnection.ClearAllPools();
+                if (name is not null) await Sql(pg!, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
+            }
+        }
+    }
+    finally
+    {
+        bareProcess.Kill(entireProcessTree: true);
+        await bareProcess.WaitForExitAsync();
+    }
+    return 0;
+}
 
 if (mode is "sqlite" or "all")
 {
@@ -73,6 +161,12 @@ async Task<bool> RoundsAsync(string title, Uri[] instances)
     for (var round = 1; round <= 3; round++)
         any |= Report($"{title}, round {round}", await new LoadRun(instances, clients, reports, round * 7919, "bench-" + round).RunAsync());
     return any;
+}
+
+string Text(string name, string fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }
 
 int Option(string name, int fallback)

@@ -3,14 +3,17 @@ using Skystair.Services.Storage;
 
 namespace Skystair.Services.Hosting;
 
-/// <summary>Answers a full write queue with 503 and Retry-After: the client tries again shortly, nothing was written.</summary>
+/// <summary>
+/// Answers a full write queue, and a database that failed twice in a way that passes, with 503 and Retry-After:
+/// the client tries again shortly, nothing was written.
+/// </summary>
 public sealed class BusyStoreHandler : IExceptionHandler
 {
     public const int RetryAfterSeconds = 2;
 
     public async ValueTask<bool> TryHandleAsync(HttpContext httpContext, Exception exception, CancellationToken cancellationToken)
     {
-        if (exception is not StoreBusyException) return false;
+        if (exception is not (StoreBusyException or StoreUnavailableException)) return false;
         httpContext.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
         httpContext.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         await Problems.Busy().ExecuteAsync(httpContext);

@@ -1,41 +1,61 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
 using Skystair.Services.Players;
+using Skystair.Services.Storage;
 
 namespace Skystair.Services.Hosting;
 
 /// <summary>
-/// The rate limits: a global limit per client address over every route, the middleware's policies keyed by
-/// bearer token, and partitioned limiters for sign-in keyed by the install id (which only the request body
-/// carries) and for sign-ups keyed by the client address. The counts are kept per instance.
+/// The rate limits: a budget per client address over every route, budgets per bearer token on the routes that
+/// name a policy, per install id for sign-in (which only the request body carries) and per client address for
+/// sign-ups. Every budget is counted by <see cref="RateLimitsCounter"/>, shared by all instances through the
+/// database.
 /// </summary>
-public sealed class RateLimits : IDisposable
+public sealed class RateLimits : IAsyncDisposable
 {
     public const string ScorePolicy = "scores";
     public const string RunPolicy = "runs";
     public const string RenamePolicy = "renames";
 
-    private readonly PartitionedRateLimiter<string> _signIn;
-    private readonly PartitionedRateLimiter<string> _signUp;
+    private readonly RateLimitSettings _settings;
     private readonly bool _enabled;
     private readonly int _windowSeconds;
 
-    public RateLimits(RateLimitSettings settings)
+    public RateLimits(RateLimitSettings settings, IGameStore store, TimeProvider clock, ILogger<RateLimits> log)
     {
+        _settings = settings;
         _enabled = settings.Enabled;
         _windowSeconds = Math.Max(1, settings.WindowSeconds);
-        var window = TimeSpan.FromSeconds(_windowSeconds);
-        _signIn = PartitionedRateLimiter.Create<string, string>(installId =>
-            RateLimitPartition.GetFixedWindowLimiter(installId, _ => Window(settings.SignInPermits, window)));
-        _signUp = PartitionedRateLimiter.Create<string, string>(address =>
-            RateLimitPartition.GetFixedWindowLimiter(address, _ => Window(settings.SignUpsPerAddress, window)));
+        Counter = new RateLimitsCounter(settings.Enabled ? store as IRateLimitStore : null, clock, TimeSpan.FromSeconds(_windowSeconds), log);
     }
 
+    public RateLimitsCounter Counter { get; }
+
     /// <summary>Takes one sign-in permit for the install id; false when its budget for the window is spent.</summary>
-    public bool TryAcquireSignIn(string installId) => TryAcquire(_signIn, installId);
+    public bool TryAcquireSignIn(string installId) =>
+        !_enabled || Counter.TryTake(RateLimitsCounter.Key("sign-in", installId), Math.Max(1, _settings.SignInPermits));
 
     /// <summary>Takes one permit to create a player from the client address; false when its budget for the window is spent.</summary>
-    public bool TryAcquireSignUp(HttpContext context) => TryAcquire(_signUp, ClientAddress.Of(context));
+    public bool TryAcquireSignUp(HttpContext context) =>
+        !_enabled || Counter.TryTake(RateLimitsCounter.Key("sign-up", ClientAddress.Of(context)), Math.Max(1, _settings.SignUpsPerAddress));
+
+    /// <summary>
+    /// The request's hit on its address's budget and, on a route of <paramref name="policy"/>, on its token's.
+    /// A request without a usable token is refused by the endpoint before any work, so it needs no token budget.
+    /// </summary>
+    public bool TryTakeRequest(HttpContext context, string? policy)
+    {
+        if (!_enabled) return true;
+        if (!Counter.TryTake(RateLimitsCounter.Key("address", ClientAddress.Of(context)), Math.Max(1, _settings.AddressPermits))) return false;
+        var permits = policy switch
+        {
+            ScorePolicy => Math.Max(1, _settings.ScorePermits),
+            RunPolicy => Math.Max(1, _settings.RunPermits),
+            RenamePolicy => Math.Max(1, _settings.RenamePermits),
+            _ => 0,
+        };
+        if (permits == 0 || BearerToken.From(context) is not { } token) return true;
+        return Counter.TryTake(RateLimitsCounter.Key(policy!, Secrets.Hash(token)), permits);
+    }
 
     /// <summary>The 429 of a spent budget, with Retry-After as the middleware's own refusals carry it.</summary>
     public IResult Refuse(HttpContext context)
@@ -44,58 +64,21 @@ public sealed class RateLimits : IDisposable
         return Problems.TooManyRequests();
     }
 
-    private bool TryAcquire(PartitionedRateLimiter<string> limiter, string key)
-    {
-        if (!_enabled) return true;
-        using var lease = limiter.AttemptAcquire(key);
-        return lease.IsAcquired;
-    }
-
     public static void AddPolicies(RateLimiterOptions options, RateLimitSettings settings)
     {
-        var window = TimeSpan.FromSeconds(Math.Max(1, settings.WindowSeconds));
+        var windowSeconds = Math.Max(1, settings.WindowSeconds);
         options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         options.OnRejected = async (context, cancellationToken) =>
         {
-            context.HttpContext.Response.Headers.RetryAfter = ((int)window.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            context.HttpContext.Response.Headers.RetryAfter = windowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await Problems.TooManyRequests().ExecuteAsync(context.HttpContext);
         };
-        if (!settings.Enabled)
-        {
-            foreach (var policy in new[] { ScorePolicy, RunPolicy, RenamePolicy })
-                options.AddPolicy(policy, _ => RateLimitPartition.GetNoLimiter(""));
-            return;
-        }
-        options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            RateLimitPartition.GetFixedWindowLimiter(ClientAddress.Of(context), _ => Window(settings.AddressPermits, window)));
-        options.AddPolicy(ScorePolicy, context => ByToken(context, Window(settings.ScorePermits, window)));
-        options.AddPolicy(RunPolicy, context => ByToken(context, Window(settings.RunPermits, window)));
-        options.AddPolicy(RenamePolicy, context => ByToken(context, Window(settings.RenamePermits, window)));
+        // The policies only name the token budgets: the global limiter takes every hit, so each request is one
+        // decision of one counter.
+        foreach (var policy in new[] { ScorePolicy, RunPolicy, RenamePolicy })
+            options.AddPolicy(policy, _ => System.Threading.RateLimiting.RateLimitPartition.GetNoLimiter(""));
+        if (settings.Enabled) options.GlobalLimiter = new RateLimitsHttpLimiter();
     }
 
-    public void Dispose()
-    {
-        _signIn.Dispose();
-        _signUp.Dispose();
-    }
-
-    /// <summary>
-    /// A request without a usable token is refused by the endpoint before any work, so it needs no budget of
-    /// its own; a token's budget is shared by every request that carries it.
-    /// </summary>
-    private static RateLimitPartition<string> ByToken(HttpContext context, FixedWindowRateLimiterOptions limits)
-    {
-        var token = BearerToken.From(context);
-        return token is null
-            ? RateLimitPartition.GetNoLimiter("")
-            : RateLimitPartition.GetFixedWindowLimiter(Secrets.Hash(token), _ => limits);
-    }
-
-    private static FixedWindowRateLimiterOptions Window(int permits, TimeSpan window) => new()
-    {
-        PermitLimit = Math.Max(1, permits),
-        Window = window,
-        QueueLimit = 0,
-        AutoReplenishment = true,
-    };
+    public ValueTask DisposeAsync() => Counter.DisposeAsync();
 }

@@ -38,13 +38,24 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
             ALTER TABLE scores ADD PRIMARY KEY (board_id, period, player_id);
             DROP INDEX scores_rank;
             """ + SqlText.PeriodIndexes),
+        // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
+        new(5, ScoreCounts.Table + ScoreCounts.PostgresTriggers + ScoreCounts.Fill),
+        new(6, BoardTops.Table + BoardTops.PostgresTriggers),
+        new(7, SqlText.RateWindows),
+        new(8, AccountText.Step("BYTEA", "CAST(EXTRACT(EPOCH FROM now()) * 1000 AS BIGINT)")),
     ];
 
     private readonly NpgsqlDataSource _dataSource;
 
     public PostgresGameStore(string connectionString)
-        : base("nextval('scores_reached_seq')") =>
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        : base("nextval('scores_reached_seq')")
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The service runs a few dozen statements over and over: prepared once per connection, they skip the
+        // planner (the rank statement's plan costs more than running it). An operator's own setting wins.
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+    }
 
     public override async Task MigrateAsync(CancellationToken cancellationToken)
     {
@@ -58,6 +69,15 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
 
     protected override (string Sql, (string Name, object Value)[] Parameters) InList(string column, IReadOnlyCollection<string> ids) =>
         ($"{column} = ANY(@ids)", [("ids", ids.ToArray())]);
+
+    /// <summary>Npgsql's own judgement: a broken or refused connection, a server shutting down, a deadlock or serialization failure.</summary>
+    protected override ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, cancellationToken);
+
+    protected override bool IsTransient(Exception exception) => exception is NpgsqlException { IsTransient: true };
+
+    /// <summary>After a restart every idle pooled connection is dead: the second try must not take one of them.</summary>
+    protected override void ForgetIdleConnections() => _dataSource.Clear();
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken);

@@ -32,15 +32,13 @@ internal sealed class RankStatements
                     metadata = excluded.metadata
             WHERE excluded.score {0} scores.score
             """);
-        // The rank counts the rows ahead through the (board, period, score, reached) index.
-        RankedRows = F("""
+        // The rank sums the per-score counts ahead (see ScoreCounts) and counts only the ties inside the index.
+        RankedRows = $"""
             SELECT s.player_id, s.score, s.run IS NOT NULL, s.offline, s.metadata, s.reached,
-                   (SELECT COUNT(*) FROM scores o
-                     WHERE o.board_id = s.board_id AND o.period = s.period
-                       AND (o.score {0} s.score OR (o.score = s.score AND o.reached < s.reached))) + 1
+                   {ScoreCounts.Ahead(descending, "s.board_id", "s.period", "s.score", "s.reached", "<")} + 1
             FROM scores s
             WHERE s.board_id = @board_id AND s.period = @period AND
-            """);
+            """;
         Top = F("""
             SELECT {5} FROM scores
             WHERE board_id = @board_id AND period = @period
@@ -53,10 +51,7 @@ internal sealed class RankStatements
             ORDER BY score {2}, reached ASC
             LIMIT @count
             """);
-        AtOrAhead = F("""
-            SELECT COUNT(*) FROM scores
-            WHERE board_id = @board_id AND period = @period AND (score {0} @score OR (score = @score AND reached <= @reached))
-            """);
+        AtOrAhead = "SELECT " + ScoreCounts.Ahead(descending, "@board_id", "@period", "@score", "@reached", "<=");
         // Nearest first: the rows just ahead of a place, read from it upwards.
         Ahead = F("""
             SELECT {5} FROM scores

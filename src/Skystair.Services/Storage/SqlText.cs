@@ -5,21 +5,11 @@ namespace Skystair.Services.Storage;
 /// </summary>
 internal static class SqlText
 {
-    public const string SignIn = """
-        INSERT INTO players (player_id, install_hash, token_hash, name)
-        VALUES (@player_id, @install_hash, @token_hash, @name)
-        ON CONFLICT (install_hash) DO UPDATE SET token_hash = excluded.token_hash
-        RETURNING player_id, name
-        """;
-
-    public const string FindByToken = "SELECT player_id, name FROM players WHERE token_hash = @token_hash";
-
-    public const string Rename = "UPDATE players SET name = @name WHERE player_id = @player_id RETURNING player_id, name";
-
     /// <summary>A player and everything kept of them: their scores with the runs beside them, their issued and counted seeds.</summary>
     public static readonly string[] DeletePlayer =
     [
         "DELETE FROM scores WHERE player_id = @player_id",
+        "DELETE FROM held_scores WHERE player_id = @player_id",
         "DELETE FROM issued_runs WHERE player_id = @player_id",
         "DELETE FROM local_runs WHERE player_id = @player_id",
         "DELETE FROM players WHERE player_id = @player_id",
@@ -56,6 +46,11 @@ internal static class SqlText
     /// <summary>Period keys are dates of one fixed width, so they compare as dates; the all-time key is never deleted.</summary>
     public const string DeletePeriodsBefore = """
         DELETE FROM scores WHERE board_id = @board_id AND period <> '' AND period < @oldest
+        """;
+
+    /// <summary>The counts the deletion above emptied (its triggers took them to zero).</summary>
+    public const string DeleteEmptyCountsBefore = """
+        DELETE FROM score_counts WHERE board_id = @board_id AND period <> '' AND period < @oldest AND counted = 0
         """;
 
     public const string CountClick = """
@@ -97,4 +92,21 @@ internal static class SqlText
         CREATE INDEX scores_rank ON scores (board_id, period, score DESC, reached);
         CREATE INDEX scores_rank_low ON scores (board_id, period, score, reached);
         """;
+
+    public const string RateWindows = """
+        CREATE TABLE rate_windows (
+            rate_key TEXT NOT NULL,
+            window_start BIGINT NOT NULL,
+            hits BIGINT NOT NULL,
+            PRIMARY KEY (rate_key, window_start));
+        CREATE INDEX rate_windows_start ON rate_windows (window_start);
+        """;
+
+    public const string AddHits = """
+        INSERT INTO rate_windows (rate_key, window_start, hits) VALUES (@rate_key, @window_start, @hits)
+        ON CONFLICT (rate_key, window_start) DO UPDATE SET hits = rate_windows.hits + excluded.hits
+        RETURNING hits
+        """;
+
+    public const string SweepRateWindows = "DELETE FROM rate_windows WHERE window_start < @before";
 }

@@ -7,7 +7,7 @@ namespace Skystair.Services.Storage;
 /// One SQLite file in write-ahead-log mode: readers never wait for the writer, and writes queue on the file's
 /// lock (the provider retries a busy database until its command time-out).
 /// </summary>
-public sealed class SqliteGameStore : SqlGameStore
+public sealed class SqliteGameStore : SqlGameStore, IAsyncDisposable
 {
     public const string FileName = "skystair.db";
 
@@ -48,9 +48,16 @@ public sealed class SqliteGameStore : SqlGameStore
             ALTER TABLE scores_v4 RENAME TO scores;
             CREATE INDEX scores_reached ON scores (reached);
             """ + SqlText.PeriodIndexes),
+        // Triggers first: on an existing database the fill then counts every row, and writes wait for the step.
+        new(5, ScoreCounts.Table + ScoreCounts.SqliteTriggers + ScoreCounts.Fill),
+        new(6, BoardTops.Table + BoardTops.SqliteTriggers),
+        new(7, SqlText.RateWindows),
+        new(8, AccountText.Step("BLOB", "CAST(strftime('%s', 'now') AS INTEGER) * 1000")),
     ];
 
     private readonly string _connectionString;
+    private readonly string _writerConnectionString;
+    private SqliteConnection? _writerConnection;
 
     /// <summary>
     /// SQLite takes one writer at a time; queueing writers here is cheaper and fairer than letting them retry
@@ -74,6 +81,8 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        // Kept open for good, so outside the pool: clearing the pool (tests, a moved file) never closes it mid-write.
+        _writerConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Pooling = false }.ToString();
     }
 
     public string Path { get; }
@@ -99,7 +108,7 @@ public sealed class SqliteGameStore : SqlGameStore
     /// <summary>Writers waiting or writing now: the queue's depth plus the one that writes.</summary>
     public int Writers => Volatile.Read(ref _writers);
 
-    protected override async ValueTask<IAsyncDisposable?> EnterWriteAsync(CancellationToken cancellationToken)
+    protected override async ValueTask<WriteLease> EnterWriteAsync(CancellationToken cancellationToken)
     {
         // Counted before the wait, so the bound holds however many arrive at once.
         if (Interlocked.Increment(ref _writers) > _writeQueue + 1L)
@@ -116,31 +125,75 @@ public sealed class SqliteGameStore : SqlGameStore
             Interlocked.Decrement(ref _writers);
             throw;
         }
-        return new Release(this);
+        var release = new Release(this);
+        try
+        {
+            return new WriteLease(await WriterConnectionAsync(cancellationToken), ownsConnection: false, release);
+        }
+        catch
+        {
+            release.Dispose();
+            throw;
+        }
     }
 
-    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    /// <summary>
+    /// The one connection every write goes through, opened once: no open, no PRAGMA and no pool round trip per
+    /// write. Only the holder of the writer's place touches it; a connection that closed is opened again.
+    /// </summary>
+    private async Task<DbConnection> WriterConnectionAsync(CancellationToken cancellationToken)
     {
-        var connection = new SqliteConnection(_connectionString);
+        if (_writerConnection is { State: System.Data.ConnectionState.Open } open) return open;
+        if (_writerConnection is not null) await _writerConnection.DisposeAsync();
+        _writerConnection = null;
+        var connection = new SqliteConnection(_writerConnectionString);
         await connection.OpenAsync(cancellationToken);
         // In WAL mode NORMAL still never corrupts the file; a power cut may only lose the last commits.
         await using (var pragma = Command(connection, "PRAGMA synchronous = NORMAL"))
             await pragma.ExecuteNonQueryAsync(cancellationToken);
+        return _writerConnection = connection;
+    }
+
+    /// <summary>The file stayed locked by another process past the busy time-out (SQLITE_BUSY, SQLITE_LOCKED).</summary>
+    /// <summary>Deferred, so it takes no write lock: in WAL mode its first read fixes what it sees.</summary>
+    protected override ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
+
+    protected override bool IsTransient(Exception exception) => exception is SqliteException { SqliteErrorCode: 5 or 6 };
+
+    /// <summary>Readers share the provider's pool; a read needs no durability setting.</summary>
+    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(cancellationToken);
         return connection;
     }
 
-    private sealed class Release(SqliteGameStore store) : IAsyncDisposable
+    public async ValueTask DisposeAsync()
+    {
+        await _writer.WaitAsync();
+        try
+        {
+            if (_writerConnection is not null) await _writerConnection.DisposeAsync();
+            _writerConnection = null;
+        }
+        finally
+        {
+            _writer.Release();
+        }
+    }
+
+    private sealed class Release(SqliteGameStore store) : IDisposable
     {
         private int _released;
 
-        public ValueTask DisposeAsync()
+        public void Dispose()
         {
             if (Interlocked.Exchange(ref _released, 1) == 0)
             {
                 store._writer.Release();
                 Interlocked.Decrement(ref store._writers);
             }
-            return ValueTask.CompletedTask;
         }
     }
 }
