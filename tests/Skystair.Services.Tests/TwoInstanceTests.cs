@@ -36,7 +36,7 @@ public sealed class TwoInstanceTests
             for (var i = 0; i < 30; i++)
             {
                 var response = await Via(i).PostAsJsonAsync("/v1/players", new SignInRequest(Guid.NewGuid().ToString("N"), "Two" + i));
-                var player = (await response.Content.ReadFromJsonAsync<SignInResponse>())!;
+                var player = (await response.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<SignInResponse>())!;
                 players.Add((player, Enumerable.Range(0, 10).Select(_ => (long)random.Next(0, 1_000_001)).ToArray()));
             }
 
@@ -69,7 +69,10 @@ public sealed class TwoInstanceTests
         using var temp = new TempFolder("skystair-two-runs");
         try
         {
-            var limits = new Dictionary<string, string> { ["RateLimits:ScorePermits"] = "10000", ["RateLimits:RunPermits"] = "10000" };
+            var limits = new Dictionary<string, string>
+            {
+                ["RateLimits:ScorePermits"] = "10000", ["RateLimits:RunPermits"] = "10000", ["RateLimits:SignUpsPerAddress"] = "10000",
+            };
             var starting = new[] { ServiceProcess.StartAsync(temp.Path, database, limits), ServiceProcess.StartAsync(temp.Path, database, limits) };
             await using var a = await starting[0];
             await using var b = await starting[1];
@@ -83,7 +86,7 @@ public sealed class TwoInstanceTests
             for (var i = 0; i < 20; i++)
             {
                 var response = await Via(i).PostAsJsonAsync("/v1/players", new SignInRequest(Guid.NewGuid().ToString("N"), "Runner" + i));
-                var player = (await response.Content.ReadFromJsonAsync<SignInResponse>())!;
+                var player = (await response.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<SignInResponse>())!;
                 using var ask = new HttpRequestMessage(HttpMethod.Post, "/v1/runs");
                 ask.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.Token);
                 var issued = (await (await Via(i).SendAsync(ask)).EnsureSuccessStatusCode().Content.ReadFromJsonAsync<IssuedRunResponse>())!;
