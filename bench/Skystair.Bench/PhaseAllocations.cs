@@ -43,6 +43,6 @@ public static class PhaseAllocations
         for (var i = 0; i < calls; i++) a();
         var w = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < calls; i++) a();
-        Console.WriteLine($"{name}: {(GC.GetAllocatedBytesForCurrentThread() - before) } B per {calls} calls, {w.Elapsed.TotalMilliseconds * 1e6 / calls:0} ns a call");
+        Console.WriteLine($"{name}: {(GC.GetAllocatedBytesForCurrentThread() - before)} B per {calls} calls, {w.Elapsed.TotalMilliseconds * 1e6 / calls:0} ns a call");
     }
 }

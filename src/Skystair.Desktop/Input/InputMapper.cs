@@ -33,7 +33,9 @@ public sealed class InputMapper : IDisposable
     public void Map(GameEngine engine, in Letterbox box)
     {
         var input = engine.Input;
-        var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        // The letterbox is in framebuffer pixels; the pointer comes in window units.
+        var scale = DisplayScale.Of(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var pointer = box.ToCanvas(scale.ToPixels(Raylib.GetMousePosition()));
         input.PointerPosition = pointer;
 
         // A touch screen reaches GLFW as the left mouse button.

@@ -1,9 +1,9 @@
 using Raylib_cs;
 using Skystair.Desktop.Text;
 using Skystair.Desktop.Ui;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using EngineCamera = Skystair.Engine.Rendering.Camera;
-using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Rendering;
 
@@ -78,7 +78,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // (a screenshot paints the rest at once).
         if (_presentedFrames > 0) _portraits!.PaintPending(limit: 1);
         Raylib.BeginDrawing();
-        DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Drawn in framebuffer pixels: raylib would otherwise scale a high-DPI window's picture up from window units.
+        Rlgl.LoadIdentity();
+        DrawScene(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
         // The start-up benchmark times the process up to this line.
         if (_presentedFrames++ == 0) _log.Info(FirstFrameMessage);
@@ -109,6 +111,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             Raylib.BeginMode3D(ray);
             _world!.Draw(engine, view);
             Raylib.EndMode3D();
+            // Ending the 3D mode brings raylib's window-unit scale back.
+            Rlgl.LoadIdentity();
             var pixelsPerUnit = camera.PixelsPerUnit(height);
             _background.DrawWorldParticles(engine, ray, width, height, pixelsPerUnit);
             _ui!.DrawTextMeshes(engine, ray, width, height, pixelsPerUnit);
@@ -116,11 +120,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _ui!.Draw(engine, width, height, Letterbox);
     }
 
-    /// <summary>Writes the picture of the current state as PNG, rendered off-screen at the window's size.</summary>
+    /// <summary>Writes the picture of the current state as PNG, rendered off-screen at the window's framebuffer size.</summary>
     public bool SaveScreenshot(GameEngine engine, string path)
     {
-        var width = Math.Max(1, Raylib.GetScreenWidth());
-        var height = Math.Max(1, Raylib.GetScreenHeight());
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
         EnsureLoaded(engine);
         _portraits!.PaintPending();
         var target = Raylib.LoadRenderTexture(width, height);

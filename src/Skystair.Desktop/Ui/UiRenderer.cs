@@ -3,10 +3,10 @@ using Raylib_cs;
 using Skystair.Desktop.Rendering;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.UI;
+using EngineText = Skystair.Engine.UI.Text;
 using EngineTexture = Skystair.Engine.Rendering.Texture2D;
 using Image = Skystair.Engine.UI.Image;
 using Sprite = Skystair.Engine.Rendering.Sprite;
-using EngineText = Skystair.Engine.UI.Text;
 
 namespace Skystair.Desktop.Ui;
 

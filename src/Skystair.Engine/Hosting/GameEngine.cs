@@ -1,4 +1,5 @@
 using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Input;
 using Skystair.Engine.Net;
@@ -9,7 +10,6 @@ using Skystair.Engine.Storage;
 using Skystair.Engine.Timing;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
-using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Hosting;
 

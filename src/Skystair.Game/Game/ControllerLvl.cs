@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Storage;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
-using Skystair.Engine.Storage;
 using Skystair.Rules;
 
 namespace Skystair.Game.Game;
@@ -231,12 +231,15 @@ public sealed partial class ControllerLvl : Component
             var record = RunFiles.RecordOf(this);
             var best = prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore;
             RunFiles.Save(Engine, record, best);
+            // A daily tower's run has a board of its own.
+            var weekBest = Daily is null && WeekBest.Raise(prefs, Engine.WallClock.GetUtcNow(), Var.currentScore);
             if (best)
             {
                 prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
                 // The leaderboard follows the run state and posts it.
                 AppState.For(Engine).Run.AnnounceNewBest(record);
             }
+            else if (weekBest) AppState.For(Engine).Run.AnnounceNewWeekBest(record);
             if (Daily is { } day) FinishDaily(day, record);
         }
 

@@ -44,6 +44,7 @@ public static class TopDialogTemplates
             nameof(PanelTop.CloseTop), panel.CloseTop);
 
         panel.btnTopAllTime = Tab(card, "btnTopAllTime", "Top.AllTime", -1f, nameof(PanelTop.OnClickAllTime), panel.OnClickAllTime);
+        panel.btnTopWeek = Tab(card, "btnTopWeek", "Top.Week", 0f, nameof(PanelTop.OnClickWeek), panel.OnClickWeek);
         panel.btnTopToday = Tab(card, "btnTopToday", "Top.Today", 1f, nameof(PanelTop.OnClickToday), panel.OnClickToday);
 
         var heads = UiFactory.Rect(card, "Heads", Anchors.Top, Anchors.Top, new Vector2(0f, -140f - TabsDrop), new Vector2(ListWidth, 44f), Anchors.Top);
@@ -86,9 +87,13 @@ public static class TopDialogTemplates
         return root;
     });
 
-    /// <summary>One of the two tabs under the title, left (<paramref name="side"/> −1) or right (+1).</summary>
+    /// <summary>One of the three tabs under the title, across the list's width: left (<paramref name="side"/> −1), middle (0) or right (+1).</summary>
     private static Button Tab(Transform card, string name, string key, float side, string handler, Action onClick) =>
-        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * 138f, -146f), new Vector2(264f, 56f), key, handler, onClick, ButtonKind.Secondary);
+        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * (TabWidth + TabGap), -146f), new Vector2(TabWidth, 56f), key, handler, onClick,
+            ButtonKind.Secondary);
+
+    private const float TabGap = 14f;
+    private const float TabWidth = (ListWidth - 2 * TabGap) / 3f;
 
     /// <summary>One row: rank, name and score on a stripe the list colours.</summary>
     public static Template Row() => new(RowName, engine =>

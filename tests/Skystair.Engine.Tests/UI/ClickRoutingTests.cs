@@ -1,5 +1,5 @@
-using Skystair.Engine.Input;
 using System.Numerics;
+using Skystair.Engine.Input;
 using Skystair.Engine.UI;
 
 namespace Skystair.Engine.Tests.UI;

@@ -162,6 +162,31 @@ public sealed class ConsentNetworkTests
     }
 
     [Fact]
+    public void A_deletion_that_found_no_service_is_kept_and_sent_at_the_next_start_before_any_consent()
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetString(PrefKeys.InstallId, StoredId);
+        using (var down = new HostileServer().Respond("/v1/players", 503, "application/problem+json", "{}"))
+        {
+            var game = Game(down, prefs);
+            game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");
+            RunUntil(game, () => game.Device.QuitRequested);
+            Assert.Equal("", InstallId(game));
+            Assert.Equal(StoredId, prefs.GetString(HttpOnlineGameService.PendingDeletionKey, ""));
+        }
+
+        using var server = Server();
+        var later = Game(server, prefs);
+        RunUntil(later, () => server.Seen.Contains("DELETE /v1/players/me bearer"));
+        later.Seconds(3f);
+        // The consent window is up again: the deletion is all that went out, and nothing of it is kept.
+        Assert.Equal(["POST /v1/players", "DELETE /v1/players/me bearer"], server.Seen);
+        Assert.Equal("", prefs.GetString(HttpOnlineGameService.PendingDeletionKey, ""));
+        Assert.Equal("", InstallId(later));
+        Assert.False(later.Engine.Services.Get<IOnlineGameService>()!.IsAuthenticated);
+    }
+
+    [Fact]
     public void A_declined_consent_without_an_install_id_quits_at_once_and_sends_nothing()
     {
         using var server = Server();
