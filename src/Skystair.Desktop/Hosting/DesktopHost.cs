@@ -101,7 +101,8 @@ public static class DesktopHost
             WindowHost? window;
             try
             {
-                window = options.Headless ? null : new WindowHost(options, folders, log, screen);
+                // The fonts are looked for while the window opens, not after: the first frame draws text.
+                window = options.Headless ? null : new WindowHost(options, folders, log, Text.TextWarmUp.Start(log), screen);
             }
             catch (WindowUnavailableException e)
             {
@@ -122,7 +123,7 @@ public static class DesktopHost
                 () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
             var result = window is null || audio is null
                 ? RunHeadless(engine, gameService, runner)
-                // The embedded game service starts once the first picture is on screen.
+                // The embedded game service may start once the first picture is on screen.
                 : window.Run(engine, audio, runner, gameService.StartEmbedded);
             // Reports sent in the last frames (a house-ad click) get a moment to reach their service.
             engine.Http.WaitForArrivals(TimeSpan.FromSeconds(2));
@@ -171,6 +172,9 @@ public static class DesktopHost
             ReportHookFailures(engine, crashes);
             if (replay is not null) AppState.For(engine).Run.PendingReplay = replay;
             SkystairApp.Start(engine);
+            // The splash's one frame draws nothing and only hands over to the game scene: run here, its build
+            // happens while the window opens instead of in the window's first frame.
+            if (!options.Headless) engine.RunFrame(0f);
             return (engine, gameService, audio);
         }
         catch

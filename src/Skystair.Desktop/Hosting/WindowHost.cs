@@ -26,8 +26,9 @@ public sealed class WindowHost
     /// <summary>The window's size and place the last time it was not fullscreen: what a fullscreen window returns to.</summary>
     private WindowPlacement _windowed;
 
+    /// <param name="fontFiles">The system fonts' listing, begun before the window opens (<see cref="Text.TextWarmUp"/>).</param>
     /// <param name="screen">The screen's size when it could be asked before the window opens (X11), else null.</param>
-    public WindowHost(CommandLineOptions options, DesktopFolders folders, ILog log, (int Width, int Height)? screen = null)
+    public WindowHost(CommandLineOptions options, DesktopFolders folders, ILog log, Task<Text.SystemFontListing> fontFiles, (int Width, int Height)? screen = null)
     {
         Options = options;
         Folders = folders;
@@ -39,6 +40,8 @@ public sealed class WindowHost
         var last = WindowPlacement.Load(folders.Config, log);
         var (width, height) = options.WindowSizeGiven || last is null ? (options.WindowWidth, options.WindowHeight) : (last.Width, last.Height);
         (width, height) = FitToScreen(width, height, screen, log);
+        // Painted while the window opens.
+        var icons = Task.Run(WindowIcon.Paint);
         Raylib.InitWindow(width, height, Title);
         // A display that is named but not there: any further window call would crash the process.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
@@ -46,7 +49,7 @@ public sealed class WindowHost
         var monitor = Raylib.GetCurrentMonitor();
         var (fitWidth, fitHeight) = FitToScreen(width, height, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), log);
         if ((fitWidth, fitHeight) != (width, height)) Raylib.SetWindowSize(width = fitWidth, height = fitHeight);
-        WindowIcon.Set();
+        WindowIcon.Set(icons.GetAwaiter().GetResult());
         if (last is not null && (last with { Width = width, Height = height }).IsVisibleOn(Monitors())) Raylib.SetWindowPosition(last.X, last.Y);
         _windowed = Placement();
         Raylib.SetWindowMinSize(200, 200);
@@ -54,7 +57,7 @@ public sealed class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen || last?.Fullscreen == true) ToggleFullscreen();
-        _backend = new RaylibBackend(log);
+        _backend = new RaylibBackend(log, fontFiles);
         _input = new InputMapper(LostClicks.Open(log), new GamepadMapper(log));
     }
 

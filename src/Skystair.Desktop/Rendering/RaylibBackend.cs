@@ -31,10 +31,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     // the first frame takes what was found.
     private readonly Task<SystemFontListing> _fontFiles;
 
-    public RaylibBackend(ILog log)
+    /// <param name="fontFiles">The fonts' listing begun earlier (<see cref="TextWarmUp.Start"/>); null: begun now.</param>
+    public RaylibBackend(ILog log, Task<SystemFontListing>? fontFiles = null)
     {
         _log = log;
-        _fontFiles = TextWarmUp.Start(log);
+        _fontFiles = fontFiles ?? TextWarmUp.Start(log);
     }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
@@ -45,6 +46,21 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
+
+    /// <summary>
+    /// While set, every UI and text draw call is also written into it (benchmarks). Set after the first frame;
+    /// texts in Raylib's built-in font (no system font found) are not recorded.
+    /// </summary>
+    public UiDrawList? UiRecording
+    {
+        get => _ui?.Recording;
+        set
+        {
+            if (_ui is null) throw new InvalidOperationException("nothing drawn yet");
+            _ui.Recording = value;
+            if (_fontText is not null) _fontText.Renderer.Recording = value;
+        }
+    }
 
     /// <summary>The GPU copies of the engine's textures, for benchmarks (null before the first frame).</summary>
     public TextureCache? Textures => _textures;

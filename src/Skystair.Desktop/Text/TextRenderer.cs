@@ -41,6 +41,9 @@ public sealed class TextRenderer : IDisposable
 
     public GlyphAtlas Atlas => _atlas;
 
+    /// <summary>While set, every glyph drawn is also written into it (benchmarks).</summary>
+    public Ui.UiDrawList? Recording { get; set; }
+
     /// <summary>Line advance as a multiple of the primary font's natural line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -207,8 +210,9 @@ public sealed class TextRenderer : IDisposable
                     var gy = baseline - MathF.Round(text.OffsetsY[g] * size);
                     var target = new Rectangle(gx + glyph.Left * scale, gy + glyph.Top * scale,
                         glyph.Source.Width * scale, glyph.Source.Height * scale);
-                    Raylib.DrawTexturePro(_atlas.Pages[glyph.Page], glyph.Source, target, Vector2.Zero, 0f,
-                        ColorOf(text.Styled, cluster, tint));
+                    var color = ColorOf(text.Styled, cluster, tint);
+                    Raylib.DrawTexturePro(_atlas.Pages[glyph.Page], glyph.Source, target, Vector2.Zero, 0f, color);
+                    Recording?.Quad(_atlas.Pages[glyph.Page], glyph.Source, target, color);
                 }
                 pen += text.Advances[g] * size;
             }
