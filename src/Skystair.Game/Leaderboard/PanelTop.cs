@@ -188,14 +188,23 @@ public sealed class PanelTop : Component, IBackKeyDialog
         IReadOnlyList<LeaderboardScore> below = data.PlayerScore is { Rank: > RepeatBelowRank } own ? [own] : [];
         if ((ShowsToday || ShowsWeek) && below.Count > 0)
         {
+            // A player the list holds sees whom to beat in it; their rows are not listed twice.
+            if (data.Scores.Any(s => s.UserId == below[0].UserId)) { Fill(service, data.Scores, [], load); return; }
             service.LoadScores(new LeaderboardQuery(ShownBoard, AroundCount, LeaderboardStart.PlayerCentered, LeaderboardCollection.Public, ShownScope), around =>
             {
                 if (IsDestroyed || load != _load) return;
-                Fill(service, data.Scores, around is { Scores.Count: > 0 } ? around.Scores : below, load);
+                Fill(service, data.Scores, NotListed(data.Scores, around is { Scores.Count: > 0 } ? around.Scores : below), load);
             });
             return;
         }
         Fill(service, data.Scores, below, load);
+    }
+
+    /// <summary>The rows around the player that the list above does not already show.</summary>
+    private static List<LeaderboardScore> NotListed(IReadOnlyList<LeaderboardScore> top, IReadOnlyList<LeaderboardScore> around)
+    {
+        var listed = top.Select(s => s.UserId).ToHashSet();
+        return around.Where(s => !listed.Contains(s.UserId)).ToList();
     }
 
     /// <summary>Lists the top rows and the player's own ones after them, with the players' names.</summary>

@@ -347,15 +347,38 @@ public sealed class LeaderboardTests
     public void On_the_today_and_week_tabs_a_player_below_the_top_rows_sees_the_rows_around_them(string tab, string boardId)
     {
         var (game, service) = Start();
-        service.Board(60, ownRank: 40);
-        for (var r = 38; r <= 42; r++) service.Names["p" + r] = "Player " + r;
+        service.Board(60, ownRank: 60);
+        for (var r = 58; r <= 62; r++) service.Names["p" + r] = "Player " + r;
         game.Script("click btnTop", "frames 5", "click " + tab, "frames 5");
         var rows = Rows(game);
         Assert.Equal(PanelTop.RowCount + 2 * PanelTop.AroundCount + 1, rows.Count);
-        Assert.Equal(["38", "39", "40", "41", "42"], rows.TakeLast(5).Select(r => r.Rank));
+        Assert.Equal(["58", "59", "60", "61", "62"], rows.TakeLast(5).Select(r => r.Rank));
         Assert.Equal([false, false, true, false, false], rows.TakeLast(5).Select(r => r.IsUser));
-        Assert.Equal("Player 41", rows[^2].Name);
+        Assert.Equal("Player 61", rows[^2].Name);
         Assert.Contains(service.Queries, q => q.Start == LeaderboardStart.PlayerCentered && q.LeaderboardId == boardId);
+    }
+
+    [Theory]
+    // The player's rank on a board of 60 (0: not ranked) and the ranks listed after the top 50.
+    [InlineData(3, new int[0])]
+    [InlineData(26, new int[0])]
+    [InlineData(40, new int[0])]
+    [InlineData(50, new int[0])]
+    [InlineData(51, new[] { 51, 52, 53 })]
+    [InlineData(60, new[] { 58, 59, 60, 61, 62 })]
+    [InlineData(0, new int[0])]
+    public void On_the_today_and_week_tabs_no_row_is_listed_twice(int ownRank, int[] after)
+    {
+        foreach (var tab in new[] { "btnTopToday", "btnTopWeek" })
+        {
+            var (game, service) = Start();
+            service.Board(60, ownRank == 0 ? null : ownRank);
+            game.Script("click btnTop", "frames 5", "click " + tab, "frames 5");
+            var rows = Rows(game);
+            Assert.Equal(after, rows.Skip(PanelTop.RowCount).Select(r => int.Parse(r.Rank, System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal(rows.Count, rows.Select(r => r.Rank).Distinct().Count());
+            Assert.Equal(ownRank == 0 ? 0 : 1, rows.Count(r => r.IsUser));
+        }
     }
 
     [Theory]
