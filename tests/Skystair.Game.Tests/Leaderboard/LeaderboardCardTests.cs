@@ -13,7 +13,7 @@ namespace Skystair.Game.Tests.Leaderboard;
 /// </summary>
 public sealed class LeaderboardCardTests
 {
-    private static (PanelTop Panel, UiRect Card) Open(int players, int? ownRank = null, int? ownScoreRank = null)
+    private static (PanelTop Panel, UiRect Card) Open(int players, int? ownRank = null, int? ownScoreRank = null, string? tab = null)
     {
         FakeOnlineGameService? service = null;
         var prefs = GameHarness.ReturningPlayer();
@@ -28,6 +28,7 @@ public sealed class LeaderboardCardTests
         if (ownScoreRank is { } rank) service.Own = new LeaderboardScore("me", rank, 42);
         game.Script("click btnTop");
         game.Frames(4);
+        if (tab is not null) game.Script("click " + tab, "frames 5");
         var panel = game.Engine.Objects.FindObjectOfType<PanelTop>()!;
         return (panel, Rect(panel.Transform.Find("Card")!));
     }
@@ -84,5 +85,34 @@ public sealed class LeaderboardCardTests
         var previous = Rect(above.Transform);
         Assert.True(line.Y >= top.YMax + 4f && line.YMax <= previous.Y - 4f,
             $"the divider {line} is not clear of the rows {previous} above and {top} below");
+    }
+
+    [Theory]
+    // The player's rank on a board of 60 (0: not ranked); a divider only for a player the list does not hold.
+    [InlineData(3)]
+    [InlineData(26)]
+    [InlineData(40)]
+    [InlineData(60)]
+    [InlineData(0)]
+    public void On_the_today_and_week_tabs_a_divider_opens_only_the_rows_past_the_list_and_stands_clear(int rank)
+    {
+        foreach (var tab in new[] { "btnTopToday", "btnTopWeek" })
+        {
+            var (panel, _) = Open(60, rank is > 0 and <= 50 ? rank : null, rank > 50 ? rank : null, tab);
+            var pager = panel.content!.GetComponent<TopListPager>()!;
+            var all = panel.content.GetComponentsInChildren<ElementTop>(includeInactive: true);
+            Assert.Equal(rank > 50 ? 1 : 0, all.Count(r => r.divider!.ActiveSelf));
+            if (rank <= 50) continue;
+            while (pager.Page < pager.PageCount - 1) pager.OnClickNext();
+            var rows = panel.content.GetComponentsInChildren<ElementTop>().Where(r => r.GameObject.ActiveInHierarchy).ToList();
+            var opened = rows.Single(r => r.divider!.ActiveSelf);
+            var line = Rect(opened.divider!.Transform);
+            var index = rows.IndexOf(opened);
+            // Above the divider: the row before it on the page, or the column heads when it opens the page.
+            var above = index > 0 ? Rect(rows[index - 1].Transform) : Rect(panel.Transform.Find("Card/Heads")!);
+            var below = Rect(opened.Transform);
+            Assert.True(line.Y >= below.YMax + 4f && line.YMax <= above.Y - 4f,
+                $"{tab}: the divider {line} is not clear of {above} above and the row {below} below");
+        }
     }
 }
