@@ -19,7 +19,9 @@ public static class ControlsPageBuilder
     public static readonly Vector2 CardSize = new(640f, 1040f); // the settings card's height: it covers that card whole
     private const float CloseInset = 20f;
     private const float CloseSize = 80f;
-    private const float LabelX = -140f, LabelWidth = 300f;
+    /// <summary>The labels' start, the card's margin from its middle.</summary>
+    private const float LabelStart = -290f;
+    private const float RowGap = 16f;
     private const float ControlX = 175f, ControlWidth = 230f;
 
     public static ControlsPage Build(Transform root)
@@ -39,12 +41,12 @@ public static class ControlsPageBuilder
         page.hint = UiFactory.Text(card, "KeyHint", "", 30, Anchors.Top, new Vector2(0f, -417f), new Vector2(CardSize.X - 80f, 60f),
             TextAnchor.MiddleCenter, UiStyle.InkSoft);
         UiStyle.Fit(page.hint, 30);
-        UiStyle.TextButton(card, "btnResetKeys", Anchors.Top, new Vector2(0f, -497f), new Vector2(320f, 72f), "Controls.Reset",
-            nameof(ControlsPage.OnClickResetKeys), page.OnClickResetKeys, ButtonKind.Secondary, upperCase: false);
+        UiStyle.TextButton(card, "btnResetKeys", Anchors.Top, new Vector2(0f, -497f), new Vector2(420f, 72f), "Controls.Reset",
+            nameof(ControlsPage.OnClickResetKeys), page.OnClickResetKeys, ButtonKind.Secondary);
 
         UiFactory.Image(card, "Rule", Anchors.Top, new Vector2(0f, -590f), new Vector2(CardSize.X - 80f, 3f), UiStyle.CardEdge).RaycastTarget = false;
 
-        RowLabel(card, "ReducedMotionLabel", 630f, "Controls.ReducedMotion");
+        RowLabel(card, "ReducedMotionLabel", 630f, "Controls.ReducedMotion", ControlX + 65f - 42f - RowGap);
         page.reducedMotion = UiFactory.Toggle(card, "ReducedMotionToggle", Anchors.Top, new Vector2(ControlX + 65f, -630f), new Vector2(84f, 84f), false,
             nameof(ControlsPage.OnReducedMotion), page.OnReducedMotion, background: UiStyle.CardEdge, checkmark: UiStyle.Mint);
 
@@ -72,13 +74,17 @@ public static class ControlsPageBuilder
         return page;
     }
 
-    private static void RowLabel(Transform card, string name, float fromTop, string key) =>
-        UiStyle.Label(card, name, key, 38, Anchors.Top, new Vector2(LabelX, -fromTop), new Vector2(LabelWidth, 90f), alignment: TextAnchor.MiddleLeft);
+    /// <summary>A row's label from the card's margin up to <paramref name="reach"/> (its control's near edge less a gap), so a long word keeps its size.</summary>
+    private static void RowLabel(Transform card, string name, float fromTop, string key, float reach)
+    {
+        var width = reach - LabelStart;
+        UiStyle.Label(card, name, key, 38, Anchors.Top, new Vector2(LabelStart + width / 2f, -fromTop), new Vector2(width, 90f), alignment: TextAnchor.MiddleLeft);
+    }
 
     /// <summary>A label and the button that shows the key and, clicked, waits for a new one.</summary>
     private static Text KeyRow(Transform card, string name, float fromTop, string labelKey, string handler, Action onClick)
     {
-        RowLabel(card, name + "Label", fromTop, labelKey);
+        RowLabel(card, name + "Label", fromTop, labelKey, ControlX - ControlWidth / 2f - RowGap);
         var button = UiFactory.Button(card, name, Anchors.Top, new Vector2(ControlX, -fromTop), new Vector2(ControlWidth, 84f), ControlsPage.ChoiceFill, handler, onClick);
         ((Image)button.TargetGraphic!).CornerRadius = 20f;
         var key = UiFactory.Text(button.Transform, "Text", "", 36, Anchors.Center, Vector2.Zero, new Vector2(ControlWidth - 28f, 72f),

@@ -102,11 +102,24 @@ public static class TopDialogTemplates
     });
 
     /// <summary>One of the three tabs under the title, across the list's width: left (<paramref name="side"/> −1), middle (0) or right (+1).</summary>
-    private static Button Tab(Transform card, string name, string key, float side, string handler, Action onClick) =>
-        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * (TabWidth + TabGap), -146f), new Vector2(TabWidth, 56f), key, handler, onClick,
+    private static Button Tab(Transform card, string name, string key, float side, string handler, Action onClick)
+    {
+        var tab = UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * (TabWidth + TabGap), -146f), new Vector2(TabWidth, TabHeight), key, handler, onClick,
             ButtonKind.Secondary);
+        // Three tabs share the list's width: a long word ("DIESE WOCHE") takes the pill's width and shrinks to the floor
+        // before it wraps, and two lines at the floor fit the pill's height.
+        var label = tab.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        label.RectTransform!.OffsetMin = new Vector2(TabInset, 6f);
+        label.RectTransform.OffsetMax = new Vector2(-TabInset, -6f);
+        label.MaxSize = TabLabelSize;
+        label.MinSize = UiStyle.MinTextSize;
+        return tab;
+    }
 
-    private const float TabGap = 14f;
+    public const float TabHeight = 66f;
+    private const float TabInset = 12f;
+    private const int TabLabelSize = 26;
+    private const float TabGap = 10f;
     private const float TabWidth = (ListWidth - 2 * TabGap) / 3f;
 
     /// <summary>One row: rank, name and score on a stripe the list colours.</summary>
