@@ -51,15 +51,18 @@ public static class SettingsPanelBuilder
         NameDialogTemplates.Row(card.Transform, 580f);
 
         var controls = ControlsPageBuilder.Build(root);
-        UiStyle.TextButton(card.Transform, "btnControls", Anchors.Top, new Vector2(0f, -700f), new Vector2(500f, 96f),
+        // The page's long name in capitals: the pill takes the card's width and two lines' height, so it wraps
+        // at a readable size rather than shrinking to one small line.
+        var openControls = UiStyle.TextButton(card.Transform, "btnControls", Anchors.Top, new Vector2(0f, -700f), new Vector2(CardWidth - 80f, 112f),
             "Controls.Title", "OnClickControls", () =>
             {
                 ControllerSound.instance?.PlayClick();
                 controls.GameObject.SetActive(true);
             }, ButtonKind.Secondary);
+        if (openControls.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } controlsLabel) controlsLabel.MaxSize = 34;
 
         var withdrawal = WithdrawalWindowBuilder.Build(root);
-        UiStyle.TextButton(card.Transform, "btnPrivacy", Anchors.Bottom, new Vector2(0f, 90f), new Vector2(440f, 96f),
+        UiStyle.TextButton(card.Transform, "btnPrivacy", Anchors.Bottom, new Vector2(0f, 90f), new Vector2(CardWidth - 80f, 96f),
             "Settings.Privacy", "OnClickPrivacy", () =>
             {
                 ControllerSound.instance?.PlayClick();
