@@ -67,7 +67,7 @@ public static class ControlsPageBuilder
             label.FontStyle = FontStyle.Bold;
             label.RaycastTarget = false;
             page.scaleButtons[i] = button;
-            page.scaleChecks[i] = UiStyle.Icon(button.Transform, "Check", "check", Anchors.Left, new Vector2(26f, 0f), 34f, Color.White);
+            page.scaleChecks[i] = UiStyle.Icon(button.Transform, "Check", "check", Anchors.Left, new Vector2(22f, 0f), 34f, Color.White);
         }
 
         panel.SetActive(false);

@@ -158,7 +158,7 @@ public sealed class ControlsPage : Component, IBackKeyDialog
         }
     }
 
-    private const float CheckRoom = 16f;
+    private const float CheckRoom = 20f;
 
     public static readonly Color ChoiceFill = Color.FromHex("#EEF2F9");
 }
