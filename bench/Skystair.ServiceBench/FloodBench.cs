@@ -115,8 +115,9 @@ public static class FloodBench
                 using var response = await flood.SendAsync(post);
                 return (int)response.StatusCode;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or SocketException or IOException)
             {
+                // Turned away at the door (past the address's share): not acknowledged, so nothing to find later.
                 return 0;
             }
         }));
