@@ -48,16 +48,18 @@ public sealed class AddressLimitTests
     }
 
     [Fact]
-    public async Task Sign_ups_are_limited_per_address_while_known_installs_still_sign_in()
+    public async Task Sign_ups_are_limited_per_address_while_known_installs_still_sign_in_with_their_token()
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?> { ["RateLimits:SignUpsPerAddress"] = "2" });
         var known = TestServer.NewInstallId();
-        await server.SignInAsync("Ann", known);
+        var ann = await server.SignInAsync("Ann", known);
         await server.SignInAsync("Bob");
         var third = await server.Client.PostAsJsonAsync("/v1/players", new SignInRequest(TestServer.NewInstallId(), "Cy"));
         await ProblemAssert.IsProblemAsync(third, HttpStatusCode.TooManyRequests);
         Assert.Equal(TimeSpan.FromSeconds(60), third.Headers.RetryAfter?.Delta);
-        Assert.Equal("Ann", (await server.SignInAsync("Ann", known)).Name);
+        Assert.Equal("Ann", (await server.SignInAsync("Ann", known, ann.Token)).Name);
+        // Knowing the install id alone is not enough: without its token the sign-in counts as a new one.
+        await ProblemAssert.IsProblemAsync(await server.Client.PostAsJsonAsync("/v1/players", new SignInRequest(known, "Ann")), HttpStatusCode.TooManyRequests);
     }
 
     [Fact]

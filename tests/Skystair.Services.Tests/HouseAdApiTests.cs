@@ -40,7 +40,6 @@ public sealed class HouseAdApiTests
     [InlineData("/api/games/skystair%2F..%2F/eng/")]
     [InlineData("/api/pictures/..%2Fskystair.db")]
     [InlineData("/api/pictures/not-shown.png")]
-    [InlineData("/api/games/unknown/click/")]
     public async Task Unknown_keys_languages_and_pictures_are_404_problems(string path)
     {
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
@@ -53,8 +52,8 @@ public sealed class HouseAdApiTests
     public async Task Clicks_are_counted_per_ad_and_reported_only_behind_the_admin_key(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?> { ["HouseAds:AdminKey"] = AdminKey });
-        for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.NoContent, (await server.Client.GetAsync("/api/games/skystair/click/")).StatusCode);
-        Assert.Equal(HttpStatusCode.NoContent, (await server.Client.GetAsync("/api/startscreen/skystair/click/")).StatusCode);
+        for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.NoContent, (await Click(server, "games", "install-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture).PadLeft(16, '0'))).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await Click(server, "startscreen", null)).StatusCode);
 
         await ProblemAssert.IsProblemAsync(await Report(server, null), HttpStatusCode.Unauthorized);
         await ProblemAssert.IsProblemAsync(await Report(server, AdminKey + "x"), HttpStatusCode.Unauthorized);
@@ -103,6 +102,59 @@ public sealed class HouseAdApiTests
         await ProblemAssert.IsProblemAsync(await server.Client.GetAsync("/api/pictures/huge.png"), HttpStatusCode.NotFound);
         await ProblemAssert.IsProblemAsync(await server.Client.GetAsync("/api/pictures/" + DefaultPictures.PosterName), HttpStatusCode.NotFound);
     }
+
+    public static TheoryData<string, string, string?, HttpStatusCode> BadClicks => new()
+    {
+        // A click changes a count: the GET that once did is gone.
+        { "GET", "/api/games/skystair/click/", null, HttpStatusCode.MethodNotAllowed },
+        { "POST", "/api/games/unknown/click/", null, HttpStatusCode.NotFound },
+        { "POST", "/api/games/skystair/click/", """{"installId": "../../etc/passwd"}""", HttpStatusCode.BadRequest },
+        { "POST", "/api/games/skystair/click/", """{"installId": 12345678901234567}""", HttpStatusCode.BadRequest },
+        { "POST", "/api/games/skystair/click/", "installId=abc", HttpStatusCode.BadRequest },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadClicks))]
+    public async Task A_click_is_a_post_of_a_known_ad_with_at_most_an_install_id(string method, string path, string? body, HttpStatusCode status)
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, new Dictionary<string, string?> { ["HouseAds:AdminKey"] = AdminKey });
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+        if (body is not null) request.Content = new StringContent(body, System.Text.Encoding.UTF8, body.StartsWith('{') ? "application/json" : "application/x-www-form-urlencoded");
+        var response = await server.Client.SendAsync(request);
+        await ProblemAssert.IsProblemAsync(response, status);
+        if (status == HttpStatusCode.MethodNotAllowed) Assert.Contains("POST", response.Content.Headers.Allow);
+        var report = await (await Report(server, AdminKey)).Content.ReadFromJsonAsync<JsonElement>();
+        Assert.Equal(0, report.GetArrayLength());
+    }
+
+    [Theory]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
+    public async Task Clicks_are_limited_per_install_and_per_address_without_one(StoreKind kind)
+    {
+        await using var server = await TestServer.StartAsync(kind, new Dictionary<string, string?>
+        {
+            ["HouseAds:AdminKey"] = AdminKey,
+            ["HouseAds:ClicksPerInstall"] = "2",
+        });
+        const string flooder = "flooding-install-0001";
+        Assert.Equal(HttpStatusCode.NoContent, (await Click(server, "games", flooder)).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await Click(server, "startscreen", flooder)).StatusCode);
+        var refused = await Click(server, "games", flooder);
+        await ProblemAssert.IsProblemAsync(refused, HttpStatusCode.TooManyRequests);
+        Assert.NotNull(refused.Headers.RetryAfter);
+        // Another install still counts; clicks naming no install share the address's budget.
+        Assert.Equal(HttpStatusCode.NoContent, (await Click(server, "games", "another-install-0002")).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await Click(server, "games", null)).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await Click(server, "games", null)).StatusCode);
+        await ProblemAssert.IsProblemAsync(await Click(server, "games", null), HttpStatusCode.TooManyRequests);
+
+        var report = await (await Report(server, AdminKey)).Content.ReadFromJsonAsync<JsonElement>();
+        Assert.Equal("""[{"key":"skystair","feed":"games","clicks":4},{"key":"skystair","feed":"startscreen","clicks":1}]""", report.GetRawText());
+    }
+
+    private static Task<HttpResponseMessage> Click(TestServer server, string feed, string? installId) =>
+        server.Client.PostAsync($"/api/{feed}/skystair/click/", installId is null ? null : JsonContent.Create(new { installId }));
 
     private static async Task<JsonElement> AdAsync(TestServer server, string path)
     {

@@ -25,7 +25,7 @@ public sealed class RankCountTests
         {
             var id = $"p{i:D2}";
             players.Add(id);
-            await db.Store.SignInAsync("i" + id, id, id, "t" + id, default);
+            await db.Store.SignInAsync("i" + id, id, id, id, "t" + id, 0, default);
             await db.Store.ReportScoreAsync(high, id, Scores[i], null, default);
             await db.Store.ReportScoreAsync(low, id, Scores[^(i + 1)], null, default);
         }
@@ -76,7 +76,7 @@ public sealed class RankCountTests
         {
             var id = $"p{i:D2}";
             players.Add(id);
-            await db.Store.SignInAsync("i" + id, id, id, "t" + id, default);
+            await db.Store.SignInAsync("i" + id, id, id, id, "t" + id, 0, default);
             await db.Store.ReportScoreAsync(board, id, Scores[i], null, default);
         }
         // As if the counts had never been made, with the rows left in place.

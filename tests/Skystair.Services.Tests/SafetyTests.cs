@@ -119,10 +119,20 @@ public sealed class SafetyTests
 
         public Task MigrateAsync(CancellationToken cancellationToken) => Task.CompletedTask;
         public Task PingAsync(CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string nameKey, string tokenHash, long issuedAtMilliseconds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<bool> HoldsInstallAsync(string installHash, string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<bool> IsNameKeyTakenAsync(string nameKey, string? exceptPlayerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        // Asked at start, before any request: an empty answer lets the service start.
+        public Task<IReadOnlyList<PlayerRecord>> GetPlayersWithoutNameKeyAsync(int count, CancellationToken cancellationToken) => Task.FromResult<IReadOnlyList<PlayerRecord>>([]);
+        public Task<bool> SetNameKeyAsync(string playerId, string nameKey, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<bool> BanAsync(string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<bool> UnbanAsync(string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<int> DeleteScoreAsync(string boardId, string? period, string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<int> ResetAsync(string boardId, string period, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<IReadOnlyList<PlayerRecord>> FindPlayersAsync(string nameKeyPart, string playerId, int count, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
-        public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, long issuedSinceMilliseconds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
+        public Task<PlayerRecord?> RenameAsync(string playerId, string name, string nameKey, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<string> playerIds, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);
         public Task<BoardPlace> ReportScoreAsync(BoardKey board, string playerId, long score, string? metadata, CancellationToken cancellationToken) => throw new InvalidOperationException(Secret);

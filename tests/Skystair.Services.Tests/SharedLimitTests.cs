@@ -22,7 +22,7 @@ public sealed class SharedLimitTests
         b.Clock.Set(start);
 
         var first = TestServer.NewInstallId();
-        await a.SignInAsync("A0", first);
+        var session = await a.SignInAsync("A0", first);
         for (var i = 1; i < 10; i++) await a.SignInAsync("A" + i);
         await Task.Delay(RateLimitsCounter.SyncInterval * 1.5);
         // Alone, b would take ten more; shared, it takes at most those it lets in before its own first sync.
@@ -38,8 +38,8 @@ public sealed class SharedLimitTests
         }
         while (status == HttpStatusCode.OK && taken < 10);
         Assert.InRange(taken, 1, 3);
-        // A known install still signs in: only new players count against the address.
-        await a.SignInAsync("A0", first);
+        // A known install with its token still signs in: only new players count against the address.
+        await a.SignInAsync("A0", first, session.Token);
     }
 
     [Theory]

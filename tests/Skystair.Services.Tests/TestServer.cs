@@ -75,11 +75,11 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(app, dataDir, postgres, clock);
     }
 
-    /// <summary>Signs a new player in and returns the answer.</summary>
-    public async Task<SignInResponse> SignInAsync(string? name = "Tester", string? installId = null)
+    /// <summary>Signs a player in (a new one unless <paramref name="installId"/> is known), with the install's current token when given, and returns the answer.</summary>
+    public async Task<SignInResponse> SignInAsync(string? name = "Tester", string? installId = null, string? token = null)
     {
-        var response = await Client.PostAsJsonAsync("/v1/players", new SignInRequest(installId ?? NewInstallId(), name));
-        response.EnsureSuccessStatusCode();
+        var response = await SendAsync(HttpMethod.Post, "/v1/players", token, new SignInRequest(installId ?? NewInstallId(), name));
+        Assert.True(response.IsSuccessStatusCode, $"sign-in: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
         return (await response.Content.ReadFromJsonAsync<SignInResponse>())!;
     }
 

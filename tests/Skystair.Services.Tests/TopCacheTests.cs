@@ -21,7 +21,7 @@ public sealed class TopCacheTests
         var players = Enumerable.Range(0, BoardTops.Depth + 20).Select(i => $"p{i:D3}").ToList();
         foreach (var (id, i) in players.Select((p, i) => (p, i)))
         {
-            await db.Store.SignInAsync("i" + id, id, id, "t" + id, default);
+            await db.Store.SignInAsync("i" + id, id, id, id, "t" + id, 0, default);
             await db.Store.ReportScoreAsync(board, id, 1000 + 10 * i, null, default);
         }
         await AssertTopAsync(reader, db, board);
@@ -60,7 +60,7 @@ public sealed class TopCacheTests
             for (var i = 0; i < 4; i++)
             {
                 var id = $"{board.BoardId}{i}";
-                await db.Store.SignInAsync("i" + id, id, id, "t" + id, default);
+                await db.Store.SignInAsync("i" + id, id, id, id, "t" + id, 0, default);
                 await db.Store.ReportScoreAsync(board, id, 50 + i * (i % 2 == 0 ? 7 : -3), null, default);
                 await AssertTopAsync(reader, db, board);
             }

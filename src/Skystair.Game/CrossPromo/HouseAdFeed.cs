@@ -6,6 +6,7 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Net;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Timing;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.CrossPromo;
 
@@ -122,9 +123,21 @@ public sealed class HouseAdFeed
             engine.Log.Warning(ErrorPrefix + problem);
             yield break;
         }
-        var request = engine.Http.Get(url);
+        var request = engine.Http.Send(ClickRequest(engine, url));
         yield return request;
         if (request.IsError) engine.Log.Warning(ErrorPrefix + request.Failure);
+    }
+
+    /// <summary>
+    /// A click changes a count, so it is a POST; it names the install the game service knows (when the player
+    /// agreed to the online service), which the service limits clicks by.
+    /// </summary>
+    public static HttpRequestData ClickRequest(GameEngine engine, string url)
+    {
+        var installId = engine.Preferences.GetString(PrefKeys.InstallId, "");
+        if (!Skystair.Contracts.Identifiers.IsInstallId(installId)) return new HttpRequestData("POST", url) { Body = [] };
+        var body = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["installId"] = installId });
+        return new HttpRequestData("POST", url) { Body = body, ContentType = "application/json" };
     }
 
     private static void Fail(HouseAdFeedState feed)

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Skystair.Contracts;
+using Skystair.Services.Admin;
 using Skystair.Services.HouseAds;
 using Skystair.Services.Leaderboards;
 using Skystair.Services.Players;
@@ -81,6 +82,13 @@ public static class GameServiceApp
         builder.Services.AddSingleton(provider =>
             provider.GetRequiredService<IConfiguration>().GetSection(HouseAdSettings.Section).Get<HouseAdSettings>() ?? new HouseAdSettings());
         builder.Services.AddSingleton(provider =>
+            provider.GetRequiredService<IConfiguration>().GetSection(AccountSettings.Section).Get<AccountSettings>() ?? new AccountSettings());
+        builder.Services.AddSingleton(provider =>
+            provider.GetRequiredService<IConfiguration>().GetSection(AdminSettings.Section).Get<AdminSettings>() ?? new AdminSettings());
+        builder.Services.AddSingleton(provider => new AdminGuard(AdminSettings.KeyFrom(provider.GetRequiredService<IConfiguration>()),
+            provider.GetRequiredService<AdminSettings>(), provider.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton<ClickLimits>();
+        builder.Services.AddSingleton(provider =>
             new CampaignCatalog(provider.GetRequiredService<ServiceSettings>().DataDirectory, provider.GetRequiredService<ILogger<CampaignCatalog>>()));
         // Last, so that a host can add configuration or replace any of the above.
         configure?.Invoke(builder);
@@ -98,10 +106,13 @@ public static class GameServiceApp
         RunEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
         HouseAdEndpoints.Map(app);
+        AdminApi.Map(app);
+        AdminPage.Map(app);
 
         // A broken board declaration stops the start here, with its reason, before anything listens.
         app.Services.GetRequiredService<BoardCatalog>();
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
+        await NameKeyBackfill.RunAsync(app.Services.GetRequiredService<IGameStore>(), cancellationToken);
         var settings = app.Services.GetRequiredService<ServiceSettings>();
         app.Logger.LogInformation("Storage: {Storage}", settings.PostgresConnectionString is null ? "SQLite in " + settings.DataDirectory : "PostgreSQL");
         return app;

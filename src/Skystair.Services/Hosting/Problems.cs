@@ -8,6 +8,8 @@ public static class Problems
     public static IResult Unauthorized() =>
         Results.Problem("A valid bearer token is required.", statusCode: StatusCodes.Status401Unauthorized, title: "Unauthorized");
 
+    public static IResult Forbidden(string detail) => Results.Problem(detail, statusCode: StatusCodes.Status403Forbidden, title: "Forbidden");
+
     public static IResult NotFound(string detail) => Results.Problem(detail, statusCode: StatusCodes.Status404NotFound, title: "Not found");
 
     /// <summary>A report the service understood and will not count; <paramref name="failedTap"/> names the first tap the rules do not reproduce.</summary>

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
-using System.Text;
+using Skystair.Contracts;
+using Skystair.Services.Admin;
 using Skystair.Services.Hosting;
 using Skystair.Services.Storage;
 
@@ -7,7 +7,8 @@ namespace Skystair.Services.HouseAds;
 
 /// <summary>
 /// The cross-promotion paths: one house ad per game key, feed and language as {"caption", "image", "url"}, the
-/// pictures those ads name, a click count per ad, and the operator's click report.
+/// pictures those ads name, a click count per ad (POSTed, limited per install), and the operator's click report (the older path of
+/// <c>/admin/api/clicks</c>).
 /// </summary>
 public static class HouseAdEndpoints
 {
@@ -17,9 +18,15 @@ public static class HouseAdEndpoints
     {
         foreach (var feed in HouseAdRules.Feeds)
         {
-            // The literal "click" wins over the language parameter in routing.
-            app.MapGet($"/api/{feed}/{{key}}/click/", (string key, CampaignCatalog catalog, IGameStore store, HttpContext context) =>
-                ClickAsync(feed, key, catalog, store, context));
+            // The literal "click" wins over the language parameter in routing. A click changes a count, so it is
+            // a POST; the GET it once was is answered 405 rather than read as a language.
+            app.MapPost($"/api/{feed}/{{key}}/click/", (string key, CampaignCatalog catalog, IGameStore store, ClickLimits limits, HttpContext context) =>
+                ClickAsync(feed, key, catalog, store, limits, context)).WithMetadata(new BodySizeLimit(1024));
+            app.MapGet($"/api/{feed}/{{key}}/click/", (HttpContext context) =>
+            {
+                context.Response.Headers.Allow = "POST";
+                return Results.Problem("A click is reported with POST.", statusCode: StatusCodes.Status405MethodNotAllowed, title: "Method not allowed");
+            });
             app.MapGet($"/api/{feed}/{{key}}/{{language}}/", (string key, string language, CampaignCatalog catalog, HouseAdSettings settings, HttpContext context) =>
                 Ad(feed, key, language, catalog, settings, context));
         }
@@ -38,9 +45,26 @@ public static class HouseAdEndpoints
         return Results.Ok(new { caption = campaign.Caption, image = new Uri(root, PicturesPath + campaign.Picture).AbsoluteUri, url });
     }
 
-    private static async Task<IResult> ClickAsync(string feed, string key, CampaignCatalog catalog, IGameStore store, HttpContext context)
+    /// <summary>The body is optional: <c>{"installId": ...}</c> counts the click against that install, none against the address.</summary>
+    private static async Task<IResult> ClickAsync(string feed, string key, CampaignCatalog catalog, IGameStore store, ClickLimits limits, HttpContext context)
     {
         if (!HouseAdRules.IsKey(key) || !catalog.HasKey(key, feed)) return Problems.NotFound("No such house ad.");
+        ClickReport? report = null;
+        if (context.Request.ContentLength is not (null or 0) || context.Request.Headers.TransferEncoding.Count > 0)
+        {
+            if (!context.Request.HasJsonContentType()) return Problems.BadRequest("A click's body is JSON: {\"installId\": ...}.");
+            try
+            {
+                report = await context.Request.ReadFromJsonAsync<ClickReport>(context.RequestAborted);
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                return Problems.BadRequest("A click's body is JSON: {\"installId\": ...}.");
+            }
+        }
+        var installId = report?.InstallId;
+        if (installId is not null && !Identifiers.IsInstallId(installId)) return Problems.BadRequest("installId is not an install id.");
+        if (limits.Check(context, installId) is { } refused) return refused;
         await store.CountClickAsync(key, feed, context.RequestAborted);
         return Results.NoContent();
     }
@@ -61,18 +85,8 @@ public static class HouseAdEndpoints
         return DefaultPictures.Find(name) is { } drawn ? Results.Bytes(drawn, contentType) : Problems.NotFound("No such picture.");
     }
 
-    private static async Task<IResult> ReportAsync(HouseAdSettings settings, IGameStore store, HttpContext context)
-    {
-        // Without a key of its own the report does not exist.
-        if (string.IsNullOrEmpty(settings.AdminKey)) return Problems.NotFound("Not found.");
-        var header = context.Request.Headers.Authorization.ToString();
-        const string scheme = "Bearer ";
-        var given = header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) ? header[scheme.Length..].Trim() : "";
-        if (!CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(given)), SHA256.HashData(Encoding.UTF8.GetBytes(settings.AdminKey))))
-            return Problems.Unauthorized();
-        var clicks = await store.GetClicksAsync(context.RequestAborted);
-        return Results.Ok(clicks.Select(c => new { key = c.Key, feed = c.Feed, clicks = c.Clicks }));
-    }
+    private static async Task<IResult> ReportAsync(AdminGuard guard, IGameStore store, HttpContext context) =>
+        guard.CheckBearer(context) ?? await AdminApi.ClicksAsync(store, context);
 
     private static Uri PublicRoot(HouseAdSettings settings, HttpContext context) =>
         HouseAdRules.IsWebAddress(settings.PublicUrl)

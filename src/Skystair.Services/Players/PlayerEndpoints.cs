@@ -15,7 +15,7 @@ public static class PlayerEndpoints
         app.MapGet("/v1/players", GetProfilesAsync);
     }
 
-    private static async Task<IResult> SignInAsync(SignInRequest? request, IGameStore store, RateLimits limits, HttpContext context)
+    private static async Task<IResult> SignInAsync(SignInRequest? request, IGameStore store, RateLimits limits, TimeProvider clock, HttpContext context)
     {
         if (request is null || !Identifiers.IsInstallId(request.InstallId))
             return Problems.BadRequest($"installId must be {ServiceLimits.MinimumInstallIdLength} to {ServiceLimits.MaximumInstallIdLength} letters, digits, '-' or '_'.");
@@ -23,13 +23,33 @@ public static class PlayerEndpoints
         if (name is null) return BadName();
         if (!limits.TryAcquireSignIn(request.InstallId!)) return limits.Refuse(context);
         var installHash = Secrets.Hash(request.InstallId!);
-        // The install id is the client's choice: new ones are also counted against the address they come from.
-        if (!await store.IsKnownInstallAsync(installHash, context.RequestAborted) && !limits.TryAcquireSignUp(context))
-            return limits.Refuse(context);
+        var ct = context.RequestAborted;
+        // The install id is the client's choice: a new one, or a known one without its current token (however
+        // old), is counted against the address it comes from, so knowing an id does not make taking it over cheap.
+        var known = await store.IsKnownInstallAsync(installHash, ct);
+        var holder = known && BearerToken.From(context) is { } old && await store.HoldsInstallAsync(installHash, Secrets.Hash(old), ct);
+        if (!holder && !limits.TryAcquireSignUp(context)) return limits.Refuse(context);
 
         var token = Secrets.NewToken();
-        var player = await store.SignInAsync(installHash, Secrets.NewPlayerId(), name, Secrets.Hash(token), context.RequestAborted);
-        return Results.Ok(new SignInResponse(player.PlayerId, token, player.Name));
+        var tokenHash = Secrets.Hash(token);
+        var issuedAt = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var playerId = Secrets.NewPlayerId();
+        PlayerRecord? player;
+        try
+        {
+            // A known install keeps its name, so its key needs no look.
+            player = known
+                ? await store.SignInAsync(installHash, playerId, name, NameKeys.Of(name), tokenHash, issuedAt, ct)
+                : await UniqueNames.WriteAsync(store, name, null, (n, key) => SignInAsync(n, key), ct);
+        }
+        catch (NameTakenException)
+        {
+            // The install was deleted between the look and the write: it signs up as new.
+            player = await UniqueNames.WriteAsync(store, name, null, (n, key) => SignInAsync(n, key), ct);
+        }
+        return Results.Ok(new SignInResponse(player!.PlayerId, token, player.Name));
+
+        async Task<PlayerRecord?> SignInAsync(string n, string key) => await store.SignInAsync(installHash, playerId, n, key, tokenHash, issuedAt, ct);
     }
 
     private static async Task<IResult> RenameAsync(RenameRequest? request, IGameStore store, HttpContext context)
@@ -38,7 +58,8 @@ public static class PlayerEndpoints
         if (player is null) return Problems.Unauthorized();
         var name = DisplayNames.Normalize(request?.Name);
         if (name is null) return BadName();
-        var renamed = await store.RenameAsync(player.PlayerId, name, context.RequestAborted);
+        var renamed = await UniqueNames.WriteAsync(store, name, player.PlayerId,
+            (n, key) => store.RenameAsync(player.PlayerId, n, key, context.RequestAborted), context.RequestAborted);
         return renamed is null ? Problems.Unauthorized() : Results.Ok(new PlayerProfile(renamed.PlayerId, renamed.Name));
     }
 
@@ -61,5 +82,5 @@ public static class PlayerEndpoints
     }
 
     private static IResult BadName() =>
-        Problems.BadRequest($"name must be 1 to {ServiceLimits.MaximumNameLength} characters after trimming, without control characters.");
+        Problems.BadRequest($"name must be 1 to {ServiceLimits.MaximumNameLength} characters after trimming, with a visible letter, digit or symbol, without control characters.");
 }

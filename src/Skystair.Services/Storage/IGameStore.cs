@@ -4,26 +4,13 @@ namespace Skystair.Services.Storage;
 /// Everything the service keeps. Implementations hold no state between calls beyond a connection pool, so any
 /// number of service instances can share one database. Secrets arrive here already hashed.
 /// </summary>
-public interface IGameStore
+public interface IGameStore : IPlayerStore, IModerationStore
 {
     /// <summary>Creates or updates the schema; safe when several instances start at once.</summary>
     Task MigrateAsync(CancellationToken cancellationToken);
 
     /// <summary>A cheap round trip, for health checks.</summary>
     Task PingAsync(CancellationToken cancellationToken);
-
-    /// <summary>
-    /// The player of <paramref name="installHash"/>, created with <paramref name="newPlayerId"/> and
-    /// <paramref name="name"/> when new; either way <paramref name="tokenHash"/> becomes its only valid token.
-    /// </summary>
-    Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken);
-
-    /// <summary>Whether a player was created for <paramref name="installHash"/>.</summary>
-    Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken);
-
-    Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken);
-
-    Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken);
 
     /// <summary>Deletes the player, their scores and kept runs, and their issued runs; false when there was no such player.</summary>
     Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken);

@@ -42,6 +42,7 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
         new(5, ScoreCounts.Table + ScoreCounts.PostgresTriggers + ScoreCounts.Fill),
         new(6, BoardTops.Table + BoardTops.PostgresTriggers),
         new(7, SqlText.RateWindows),
+        new(8, AccountText.Step("BYTEA", "CAST(EXTRACT(EPOCH FROM now()) * 1000 AS BIGINT)")),
     ];
 
     private readonly NpgsqlDataSource _dataSource;

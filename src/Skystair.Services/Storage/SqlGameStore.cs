@@ -7,7 +7,7 @@ namespace Skystair.Services.Storage;
 /// The statements shared by the SQL databases; each subclass opens its connections, draws the reach order and
 /// brings its own schema steps.
 /// </summary>
-public abstract class SqlGameStore : IGameStore, IRateLimitStore
+public abstract partial class SqlGameStore : IGameStore, IRateLimitStore
 {
     private readonly RankStatements _descending;
     private readonly RankStatements _ascending;
@@ -53,38 +53,6 @@ public abstract class SqlGameStore : IGameStore, IRateLimitStore
         await using var command = Command(connection, "SELECT 1");
         await command.ExecuteScalarAsync(cancellationToken);
     }
-
-    public Task<PlayerRecord> SignInAsync(string installHash, string newPlayerId, string name, string tokenHash, CancellationToken cancellationToken) => RetryAsync<PlayerRecord>(async () =>
-    {
-        await using var write = await EnterWriteAsync(cancellationToken);
-        var connection = write.Connection;
-        await using var command = Command(connection, SqlText.SignIn,
-            ("player_id", newPlayerId), ("install_hash", installHash), ("token_hash", tokenHash), ("name", name));
-        return await ReadPlayerAsync(command, cancellationToken)
-            ?? throw new InvalidOperationException("The sign-in statement returned no player.");
-    }, cancellationToken);
-
-    public Task<bool> IsKnownInstallAsync(string installHash, CancellationToken cancellationToken) => RetryAsync<bool>(async () =>
-    {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, "SELECT 1 FROM players WHERE install_hash = @install_hash", ("install_hash", installHash));
-        return await command.ExecuteScalarAsync(cancellationToken) is not null and not DBNull;
-    }, cancellationToken);
-
-    public Task<PlayerRecord?> FindByTokenAsync(string tokenHash, CancellationToken cancellationToken) => RetryAsync<PlayerRecord?>(async () =>
-    {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqlText.FindByToken, ("token_hash", tokenHash));
-        return await ReadPlayerAsync(command, cancellationToken);
-    }, cancellationToken);
-
-    public Task<PlayerRecord?> RenameAsync(string playerId, string name, CancellationToken cancellationToken) => RetryAsync<PlayerRecord?>(async () =>
-    {
-        await using var write = await EnterWriteAsync(cancellationToken);
-        var connection = write.Connection;
-        await using var command = Command(connection, SqlText.Rename, ("player_id", playerId), ("name", name));
-        return await ReadPlayerAsync(command, cancellationToken);
-    }, cancellationToken);
 
     public Task<bool> DeletePlayerAsync(string playerId, CancellationToken cancellationToken) => RetryAsync<bool>(async () =>
     {

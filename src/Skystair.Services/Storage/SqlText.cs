@@ -5,21 +5,11 @@ namespace Skystair.Services.Storage;
 /// </summary>
 internal static class SqlText
 {
-    public const string SignIn = """
-        INSERT INTO players (player_id, install_hash, token_hash, name)
-        VALUES (@player_id, @install_hash, @token_hash, @name)
-        ON CONFLICT (install_hash) DO UPDATE SET token_hash = excluded.token_hash
-        RETURNING player_id, name
-        """;
-
-    public const string FindByToken = "SELECT player_id, name FROM players WHERE token_hash = @token_hash";
-
-    public const string Rename = "UPDATE players SET name = @name WHERE player_id = @player_id RETURNING player_id, name";
-
     /// <summary>A player and everything kept of them: their scores with the runs beside them, their issued and counted seeds.</summary>
     public static readonly string[] DeletePlayer =
     [
         "DELETE FROM scores WHERE player_id = @player_id",
+        "DELETE FROM held_scores WHERE player_id = @player_id",
         "DELETE FROM issued_runs WHERE player_id = @player_id",
         "DELETE FROM local_runs WHERE player_id = @player_id",
         "DELETE FROM players WHERE player_id = @player_id",

@@ -52,6 +52,7 @@ public sealed class SqliteGameStore : SqlGameStore, IAsyncDisposable
         new(5, ScoreCounts.Table + ScoreCounts.SqliteTriggers + ScoreCounts.Fill),
         new(6, BoardTops.Table + BoardTops.SqliteTriggers),
         new(7, SqlText.RateWindows),
+        new(8, AccountText.Step("BLOB", "CAST(strftime('%s', 'now') AS INTEGER) * 1000")),
     ];
 
     private readonly string _connectionString;
