@@ -13,6 +13,8 @@ public sealed class ConnectionShareTests
         {
             ["Server:MaxConnections"] = "100",
             ["Server:MaxConnectionsPerAddress"] = "3",
+            // The idle sockets must stay for the whole case, however slow the machine.
+            ["Server:HeadersSeconds"] = "120",
         });
         var idle = new List<TcpClient>();
         for (var i = 0; i < 3; i++)
@@ -25,7 +27,8 @@ public sealed class ConnectionShareTests
         using var other = From("127.0.0.2", server.BaseAddress);
         // Kestrel counts a connection once it accepts it: wait until the three idle ones fill the share.
         Assert.True(await EventuallyAsync(async () => !await AnswersAsync(same)), "a fourth connection from the same address was served");
-        Assert.True(await AnswersAsync(other), "another address was turned away");
+        Assert.True(await EventuallyAsync(() => AnswersAsync(other)), "another address was turned away");
+        Assert.False(await AnswersAsync(same), "the same address was served past its share");
 
         foreach (var socket in idle) socket.Dispose();
         Assert.True(await EventuallyAsync(() => AnswersAsync(same)), "the address was not served once its idle connections closed");
@@ -48,10 +51,10 @@ public sealed class ConnectionShareTests
     {
         try
         {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
             return (await client.GetAsync("/healthz/live", timeout.Token)).IsSuccessStatusCode;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or SocketException or IOException)
         {
             return false;
         }

@@ -69,7 +69,10 @@ public sealed class TwoInstanceTests
         using var temp = new TempFolder("skystair-two-runs");
         try
         {
-            var limits = new Dictionary<string, string> { ["RateLimits:ScorePermits"] = "10000", ["RateLimits:RunPermits"] = "10000" };
+            var limits = new Dictionary<string, string>
+            {
+                ["RateLimits:ScorePermits"] = "10000", ["RateLimits:RunPermits"] = "10000", ["RateLimits:SignUpsPerAddress"] = "10000",
+            };
             var starting = new[] { ServiceProcess.StartAsync(temp.Path, database, limits), ServiceProcess.StartAsync(temp.Path, database, limits) };
             await using var a = await starting[0];
             await using var b = await starting[1];
