@@ -14,9 +14,11 @@ public static class FuzzRunner
         var findings = new List<string>();
         var (accepted, refused) = (0, 0);
         var clock = Stopwatch.StartNew();
+        var (slowest, slowestIndex) = (0L, 0);
         for (var i = 0; i < count; i++)
         {
             var input = mutator.Next();
+            var began = Stopwatch.GetTimestamp();
             try
             {
                 if (target.Check(input)) accepted++;
@@ -27,7 +29,29 @@ public static class FuzzRunner
                 if (findings.Count < MaximumFindings)
                     findings.Add($"{target.Name} seed {seed} input {i}: {e.GetType().Name}: {e.Message} [{Convert.ToBase64String(input)}]");
             }
+            var took = Stopwatch.GetTimestamp() - began;
+            if (took > slowest) (slowest, slowestIndex) = (took, i);
         }
-        return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed);
+        return new FuzzReport(target.Name, count, accepted, refused, findings, clock.Elapsed, Stopwatch.GetElapsedTime(0, slowest), slowestIndex);
+    }
+
+    /// <summary>Input <paramref name="index"/> of a seed's run made again and checked alone: its bytes, its outcome, its time.</summary>
+    public static string Replay(IFuzzTarget target, int seed, int index)
+    {
+        var mutator = new Mutator(seed, target.Seeds, target.Tokens);
+        for (var i = 0; i < index; i++) mutator.Next();
+        var input = mutator.Next();
+        var began = Stopwatch.GetTimestamp();
+        string outcome;
+        try
+        {
+            outcome = target.Check(input) ? "taken" : "refused";
+        }
+        catch (Exception e)
+        {
+            outcome = $"{e.GetType().Name}: {e.Message}";
+        }
+        (target as IDisposable)?.Dispose();
+        return $"{target.Name} seed {seed} input {index}: {outcome} in {Stopwatch.GetElapsedTime(began).TotalMilliseconds:N1} ms [{Convert.ToBase64String(input)}]";
     }
 }

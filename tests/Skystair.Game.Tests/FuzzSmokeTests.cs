@@ -8,15 +8,20 @@ namespace Skystair.Game.Tests;
 /// </summary>
 public sealed class FuzzSmokeTests
 {
-    public static TheoryData<string, int> Targets => new() { { "replay file", 1 }, { "replay file", 24 }, { "script", 1 }, { "script", 24 } };
+    public static TheoryData<string, int> Targets => new()
+    {
+        { "replay file", 1 }, { "replay file", 24 }, { "script", 1 }, { "script", 24 },
+        { "preference file", 1 }, { "settings file", 1 }, { "service answers", 1 }, { "house-ad picture", 1 },
+    };
 
     [Theory]
     [MemberData(nameof(Targets))]
     public void Ten_thousand_inputs_each_end_in_a_documented_outcome(string name, int seed)
     {
-        IFuzzTarget target = name == "script" ? new ScriptTarget() : new ReplayFileTarget();
+        var target = FuzzTargets.Named(name);
 
         var report = FuzzRunner.Run(target, 10_000, seed);
+        (target as IDisposable)?.Dispose();
 
         Assert.Empty(report.Findings);
         Assert.Equal(10_000, report.Accepted + report.Refused);

@@ -36,7 +36,7 @@ public sealed class TwoInstanceTests
             for (var i = 0; i < 30; i++)
             {
                 var response = await Via(i).PostAsJsonAsync("/v1/players", new SignInRequest(Guid.NewGuid().ToString("N"), "Two" + i));
-                var player = (await response.Content.ReadFromJsonAsync<SignInResponse>())!;
+                var player = (await response.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<SignInResponse>())!;
                 players.Add((player, Enumerable.Range(0, 10).Select(_ => (long)random.Next(0, 1_000_001)).ToArray()));
             }
 
@@ -86,7 +86,7 @@ public sealed class TwoInstanceTests
             for (var i = 0; i < 20; i++)
             {
                 var response = await Via(i).PostAsJsonAsync("/v1/players", new SignInRequest(Guid.NewGuid().ToString("N"), "Runner" + i));
-                var player = (await response.Content.ReadFromJsonAsync<SignInResponse>())!;
+                var player = (await response.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<SignInResponse>())!;
                 using var ask = new HttpRequestMessage(HttpMethod.Post, "/v1/runs");
                 ask.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.Token);
                 var issued = (await (await Via(i).SendAsync(ask)).EnsureSuccessStatusCode().Content.ReadFromJsonAsync<IssuedRunResponse>())!;

@@ -104,7 +104,11 @@ public static class DesktopHost
             var (engine, started, audio) = starting.GetAwaiter().GetResult();
             using var gameService = started;
             engine.MakeCurrent();
-            if (window is not null) engine.Backend = window.Backend;
+            if (window is not null)
+            {
+                engine.Backend = window.Backend;
+                DisplayLoss.Install(display => EndOnLostDisplay(display, window, engine, log, crashes, folderLock));
+            }
 
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.Screenshot,
                 () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
@@ -239,6 +243,20 @@ public static class DesktopHost
             runner?.AfterFrame();
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// The display is gone and the process ends within this call: the player's data goes to disk first, then a
+    /// crash report. Nothing here may touch the window or the sound device.
+    /// </summary>
+    private static void EndOnLostDisplay(string display, WindowHost window, GameEngine engine, FileLog log, LocalCrashReportingService crashes, DataFolderLock folderLock)
+    {
+        engine.Preferences.Flush();
+        window.SavePlacement();
+        ReportCrash(log, crashes, new DisplayLostException(display));
+        Console.Error.WriteLine($"Skystair: the display '{display}' went away; the game ends (progress saved)");
+        log.Dispose();
+        folderLock.Dispose();
     }
 
     private static void ReportCrash(ILog log, LocalCrashReportingService crashes, Exception? e)

@@ -109,7 +109,7 @@ public sealed class WindowHost
         }
         finally
         {
-            (_windowed with { Fullscreen = _fullscreen }).Save(DataDir, Log);
+            SavePlacement();
             audio.Dispose();
             _input.Dispose();
             _backend.Dispose();
@@ -117,6 +117,9 @@ public sealed class WindowHost
             _engine = null;
         }
     }
+
+    /// <summary>Keeps the window's last normal size and place for the next start; asks nothing of the display.</summary>
+    public void SavePlacement() => (_windowed with { Fullscreen = _fullscreen }).Save(DataDir, Log);
 
     private void ToggleFullscreen()
     {

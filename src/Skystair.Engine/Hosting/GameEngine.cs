@@ -49,6 +49,7 @@ public sealed class GameEngine
         Input = new InputState();
         Http = new HttpService(this, options.HttpTransport ?? new SystemHttpTransport(), options.HttpTimeout);
         MainLoop = new MainLoopQueue(this);
+        Background = new BackgroundWork(MainLoop);
         Resources = new ResourceStore(options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
     }
 
@@ -97,6 +98,9 @@ public sealed class GameEngine
     public InputState Input { get; }
     public HttpService Http { get; }
     public MainLoopQueue MainLoop { get; }
+
+    /// <summary>Work off the main loop whose result comes back to it; see <see cref="BackgroundWork"/>.</summary>
+    public BackgroundWork Background { get; }
     public ResourceStore Resources { get; }
     public ServiceRegistry Services { get; } = new();
 

@@ -118,7 +118,7 @@ public sealed class ScriptRunner
                 return AwaitService(c, "the sign-in to the online game service", () =>
                     _engine.Services.Get<Skystair.Engine.Services.IOnlineGameService>()?.IsAuthenticated == true);
             case "settle":
-                return AwaitService(c, "the outside services to answer", () => _engine.Http.PendingCount == 0 && _engine.MainLoop.PendingCount == 0);
+                return AwaitService(c, "the outside services to answer", () => _engine.Http.PendingCount == 0 && _engine.MainLoop.PendingCount == 0 && _engine.Background.PendingCount == 0);
             case "click":
                 return Click(c);
             case "climb":

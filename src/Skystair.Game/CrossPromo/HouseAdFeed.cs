@@ -100,11 +100,11 @@ public sealed class HouseAdFeed
         }
         // Decoding a large JPEG takes a while: off the main loop, so the game does not stutter.
         var bytes = request.Bytes;
-        var decoding = Task.Run(() => HouseAdPicture.Decode(bytes));
-        yield return new WaitUntil(() => decoding.IsCompleted);
-        if (!decoding.IsCompletedSuccessfully)
+        var decoding = engine.Background.Run(() => HouseAdPicture.Decode(bytes));
+        yield return decoding;
+        if (decoding.Failure is { } failure)
         {
-            var reason = decoding.Exception?.InnerException?.Message ?? "the picture cannot be decoded";
+            var reason = failure.Message;
             engine.Log.Warning(ErrorPrefix + reason);
             Fail(feed);
             yield break;

@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Rendering;
 using StbImageSharp;
 
@@ -19,7 +20,16 @@ public static class HouseAdPicture
         ArgumentNullException.ThrowIfNull(bytes);
         if (!IsPng(bytes) && !IsJpeg(bytes)) throw new FormatException("the picture is not a PNG or JPEG image");
         ImageInfo? info;
-        using (var header = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(header);
+        try
+        {
+            using var header = new MemoryStream(bytes, writable: false);
+            info = ImageInfo.FromStream(header);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The header reader seeks by the lengths the file gives: a damaged one sends it before the start.
+            throw new FormatException($"the picture's header cannot be read ({Reason(e)})", e);
+        }
         if (info is not { } size) throw new FormatException("the picture's header cannot be read");
         if (size.Width <= 0 || size.Height <= 0 || size.Width > MaximumSide || size.Height > MaximumSide)
             throw new FormatException($"the picture is {size.Width} x {size.Height}; at most {MaximumSide} on a side is shown");
@@ -30,7 +40,7 @@ public static class HouseAdPicture
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new FormatException($"the picture cannot be decoded ({e.Message})", e);
+            throw new FormatException($"the picture cannot be decoded ({Reason(e)})", e);
         }
         if (image.Width != size.Width || image.Height != size.Height || image.Data.Length < image.Width * image.Height * 4)
             throw new FormatException("the picture decoded to another size than its header says");
@@ -55,6 +65,9 @@ public static class HouseAdPicture
         texture.Apply();
         return Sprite.Create(texture, new SpriteRect(0f, 0f, picture.Width, picture.Height), System.Numerics.Vector2.Zero, name);
     }
+
+    /// <summary>The decoder's message quotes bytes of the file (a chunk's name): kept to one printable line.</summary>
+    private static string Reason(Exception e) => PrintableText.Line(e.Message).Trim();
 
     private static bool IsPng(byte[] b) => b.Length > 8 && b[0] == 137 && b[1] == 80 && b[2] == 78 && b[3] == 71;
 

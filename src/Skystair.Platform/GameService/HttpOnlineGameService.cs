@@ -25,7 +25,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
     /// <summary>A kept run as the service serves it: a 1,000-tile run is about 30 KB, so this leaves room for very long ones.</summary>
     public const long MaximumRunBytes = 2 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+    private static readonly JsonSerializerOptions Json = GameServiceAnswers.Json;
 
     private readonly GameEngine _engine;
     private readonly GameServiceAddress _address;
@@ -121,11 +121,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         var path = $"/v1/leaderboards/{query.LeaderboardId}/top?count={query.Count.ToString(CultureInfo.InvariantCulture)}" + (around ? "&around=me" : "");
         Send("GET", path, null, request =>
         {
-            var top = Read<TopScoresResponse>(request, "top list");
-            if (top?.Scores is null) { callback(null); return; }
-            var rows = top.Scores.Select(s => new LeaderboardScore(s.PlayerId, ToRank(s.Rank), s.Score, s.HasRun, s.Offline)).ToList();
-            var me = top.Me is null ? null : new LeaderboardScore(UserId, ToRank(top.Me.Rank), top.Me.Score);
-            callback(new LeaderboardScoreData(rows, me));
+            callback(GameServiceAnswers.Scores(Read<TopScoresResponse>(request, "top list"), UserId));
         });
     }
 
@@ -141,8 +137,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         }
         Send("GET", "/v1/players?ids=" + string.Join(',', ids.Select(Uri.EscapeDataString)), null, request =>
         {
-            var profiles = Read<List<PlayerProfile>>(request, "profiles");
-            callback(profiles?.Where(p => p?.PlayerId is not null && p.Name is not null).Select(p => new UserProfile(p.PlayerId, PrintableText.Name(p.Name))).ToList() ?? []);
+            callback(GameServiceAnswers.Profiles(Read<List<PlayerProfile?>>(request, "profiles")));
         });
     }
 
@@ -158,7 +153,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         Send("PUT", "/v1/players/me", new RenameRequest(normal), request =>
         {
             var profile = Read<PlayerProfile>(request, "rename");
-            if (profile?.Name is not null) Remember(profile.Name);
+            if (GameServiceAnswers.RenamedTo(profile) is { } renamed) Remember(renamed);
             callback(profile is not null);
         });
     }
@@ -226,9 +221,9 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         }
         Send("POST", "/v1/players", new SignInRequest(InstallId, LocalName), request =>
         {
-            var answer = Read<SignInResponse>(request, "sign-in");
+            var answer = GameServiceAnswers.SignIn(Read<SignInResponse>(request, "sign-in"));
             // The player withdrew while the sign-in was on its way: its answer is not kept.
-            if (!_active || answer?.Token is null || answer.PlayerId is null || answer.Name is null)
+            if (!_active || answer is null)
             {
                 FinishSignIn(false);
                 return;
@@ -287,26 +282,12 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             _engine.Log.Warning($"Online game service: {what} failed ({request?.Failure ?? "no service"}).");
             return null;
         }
-        try
-        {
-            return JsonSerializer.Deserialize<T>(request.Bytes, Json);
-        }
-        catch (JsonException)
-        {
-            _engine.Log.Warning($"Online game service: {what} answer to {request} is not the expected JSON.");
-            return null;
-        }
-        catch (InvalidOperationException)
-        {
-            // An escaped lone surrogate is valid JSON but no text: the answer is refused like any bad value.
-            _engine.Log.Warning($"Online game service: {what} answer to {request} holds an escape that is not valid Unicode text.");
-            return null;
-        }
+        var value = GameServiceAnswers.Parse<T>(request.Bytes, out var problem);
+        if (problem is not null) _engine.Log.Warning($"Online game service: {what} answer to {request} {problem}.");
+        return value;
     }
 
     private void Later(Action action) => _engine.MainLoop.Post(action);
-
-    private static int ToRank(long rank) => (int)Math.Clamp(rank, 0, int.MaxValue);
 
     public void StartRun(Action<IssuedRun?> callback)
     {
@@ -318,8 +299,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         }
         Send("POST", "/v1/runs", null, request =>
         {
-            var issued = Read<IssuedRunResponse>(request, "new run");
-            callback(issued is not null && Identifiers.IsId(issued.RunId) && Identifiers.IsSeed(issued.Seed) ? new IssuedRun(issued.RunId, issued.Seed) : null);
+            callback(GameServiceAnswers.Issued(Read<IssuedRunResponse>(request, "new run")));
         });
     }
 
@@ -343,7 +323,7 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         }
         SendBytes("POST", $"/v1/leaderboards/{leaderboardId}/scores", body, request =>
         {
-            var result = request is null ? null : RunReportMessages.Result(request, Json);
+            var result = request is null ? null : GameServiceAnswers.RunReport(request.StatusCode, request.IsError, request.Bytes, request.Error);
             if (result is null) _engine.Log.Warning($"Online game service: run report failed ({request?.Failure ?? "no service"}).");
             else if (!result.Accepted) _engine.Log.Info($"Online game service: run refused ({result.Reason}).");
             callback(result);

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Skystair.Contracts;
+using Skystair.Engine.Core;
 using Skystair.Engine.Net;
 using Skystair.Engine.Services;
 
@@ -39,17 +40,17 @@ internal static class RunReportMessages
     /// says nothing about the run itself (no answer, signed out, too many requests, a server error): worth
     /// another try later.
     /// </summary>
-    public static RunReportResult? Result(WebRequest request, JsonSerializerOptions json)
+    public static RunReportResult? Result(int statusCode, bool isError, byte[] body, string? error, JsonSerializerOptions json)
     {
-        if (request.StatusCode is 400 or 409 or 413 or 422)
-            return new RunReportResult(false, 0, 0, 0, ProblemDetail(request.Bytes) ?? request.Error);
-        if (request.IsError) return null;
+        if (statusCode is 400 or 409 or 413 or 422)
+            return new RunReportResult(false, 0, 0, 0, ProblemDetail(body) ?? error);
+        if (isError) return null;
         try
         {
-            var counted = JsonSerializer.Deserialize<ScoreReportResult>(request.Bytes, json);
+            var counted = JsonSerializer.Deserialize<ScoreReportResult>(body, json);
             return counted is null ? null : new RunReportResult(true, counted.Score, counted.Best, counted.Rank, null);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }
@@ -62,11 +63,12 @@ internal static class RunReportMessages
             using var problem = JsonDocument.Parse(body);
             return problem.RootElement.ValueKind == JsonValueKind.Object
                    && problem.RootElement.TryGetProperty("detail", out var detail) && detail.ValueKind == JsonValueKind.String
-                ? detail.GetString()
+                ? JsonText.String(detail) is { } text ? PrintableText.Line(text) : null
                 : null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // Broken JSON, or a member's name that is an escaped lone surrogate (looking a member up reads every name).
             return null;
         }
     }

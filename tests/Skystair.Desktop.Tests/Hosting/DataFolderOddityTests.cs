@@ -23,8 +23,6 @@ public sealed class DataFolderOddityTests : IDisposable
     [InlineData("analytics/events.jsonl", "pipe")]
     [InlineData("analytics/usage.jsonl", "pipe")]
     [InlineData("skystair.pid", "pipe")]
-    [InlineData("skystair.lock", "pipe")]
-    [InlineData("skystair.lock", "folder")]
     [InlineData("prefs.json.tmp", "pipe")]
     [InlineData("prefs.json.tmp", "folder")]
     [InlineData("runs/last.skyrun.tmp", "pipe")]
@@ -51,6 +49,34 @@ public sealed class DataFolderOddityTests : IDisposable
         Assert.False(Directory.Exists(path), "the folder stands where the file belongs");
         // The temporary files go after their rename, the owner's id at the end of the run.
         if (!file.EndsWith(".tmp", StringComparison.Ordinal) && file != "skystair.pid") Assert.True(File.Exists(path), $"{file} was not made again");
+    }
+
+    [Theory]
+    [InlineData("pipe", "is not a regular file (a pipe, a device or a socket)")]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("link", "is a link, not a file")]
+    public void A_lock_that_is_no_plain_file_is_refused_with_2_and_one_line_and_left_where_it_is(string kind, string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = GameProcess.ReturningPlayer(_temp.Path);
+        var path = Path.Combine(data, "skystair.lock");
+        // The link leads to a plain file: a lock there could be one another folder's game holds.
+        if (kind == "link") File.CreateSymbolicLink(path, Path.Combine(_temp.Path, "elsewhere.lock"));
+        else if (kind == "folder") Directory.CreateDirectory(path);
+        else using (var mkfifo = Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        if (kind == "link") File.WriteAllText(Path.Combine(_temp.Path, "elsewhere.lock"), "");
+        var script = Path.Combine(_temp.Path, "short.txt");
+        File.WriteAllLines(script, ["frames 2"]);
+
+        using var game = GameStart.Launch(["--headless", "--data-dir", data, "--script", script]);
+        var (exitCode, stderr) = game.Finish(TimeSpan.FromSeconds(60));
+
+        _output.WriteLine(stderr);
+        Assert.Equal(2, exitCode);
+        Assert.Equal($"Skystair: the data folder's lock '{path}' {what}; remove it and start again",
+            Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(["prefs.json", "skystair.lock"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.False(Directory.Exists(Path.Combine(data, "logs")), "the game went on past the refusal");
     }
 
     [Fact]

@@ -165,6 +165,26 @@ public sealed class HostileStartTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_on_a_folder_deleted_under_the_first_is_refused_naming_the_first()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var waitLong = Path.Combine(_temp.Path, "long.txt");
+        File.WriteAllLines(waitLong, ["wait 60"]);
+        using var first = GameStart.Launch(["--headless", "--data-dir", Data, "--script", waitLong]);
+        var owner = Path.Combine(Data, "skystair.pid");
+        for (var i = 0; i < 600 && !(File.Exists(owner) && File.ReadAllText(owner).Trim() == first.Id.ToString()); i++) Thread.Sleep(50);
+        Directory.Delete(Data, recursive: true);
+
+        using var second = GameStart.Launch(["--headless", "--data-dir", Data, "--script", Path.Combine(_temp.Path, "short.txt")]);
+        var (exitCode, stderr) = second.Finish(TimeSpan.FromSeconds(60));
+
+        _output.WriteLine(stderr);
+        Assert.Equal(2, exitCode);
+        Assert.Contains($"is in use by another Skystair (process {first.Id})", stderr);
+        first.Kill();
+    }
+
+    [Fact]
     public void Kills_during_a_write_heavy_script_leave_a_save_the_next_start_reads_whole()
     {
         Directory.CreateDirectory(Data);

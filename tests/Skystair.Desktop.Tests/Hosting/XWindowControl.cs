@@ -21,7 +21,8 @@ internal sealed class XWindowControl : IDisposable
     public XWindowControl()
     {
         XSetErrorHandler(IgnoreErrors);
-        _display = XOpenDisplay(IntPtr.Zero);
+        // A busy server (many test games connecting at once) can turn one connection away: a few tries before a no.
+        for (var attempt = 0; attempt < 8 && (_display = XOpenDisplay(IntPtr.Zero)) == IntPtr.Zero; attempt++) Thread.Sleep(250);
         if (_display == IntPtr.Zero) throw new InvalidOperationException("cannot open the X display " + Environment.GetEnvironmentVariable("DISPLAY"));
     }
 

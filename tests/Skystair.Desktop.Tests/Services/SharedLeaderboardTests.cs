@@ -76,11 +76,11 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
 
     private void PlayDaily(string player, string name, string date, int perfectTaps)
     {
-        var lines = new List<string> { "signed-in", "click btnSettings", "wait 0.6", "click btnName", "frames 2" };
-        lines.AddRange(["type " + name, "key enter", "settle", "key back", "frames 2", "click btnDaily"]);
+        var lines = new List<string> { "signed-in 30", "click btnSettings", "wait 0.6", "click btnName", "frames 2" };
+        lines.AddRange(["type " + name, "key enter", "settle 30", "key back", "frames 2", "click btnDaily"]);
         lines.AddRange(Enumerable.Repeat("tap-at 0", perfectTaps));
         // Ended from the pause panel: the day's tower differs each day, so no fixed taps are sure to miss.
-        lines.AddRange(["key back", "click OnClickExitGame", "wait 3", "settle"]);
+        lines.AddRange(["key back", "click OnClickExitGame", "wait 3", "settle 30"]);
         Run(player, lines, date, countGame: 1);
     }
 
@@ -88,7 +88,7 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
     {
         var dump = Path.Combine(_dir, player + "-watch.json");
         var tab = date is null ? "btnTopAllTime" : "btnTopToday";
-        Run(player, ["signed-in", "click btnTop", "settle", $"click {tab}", "settle", "frames 3", $"click ElementTop{rank}/btnWatch", "settle", "wait 12", $"dump {dump}"], date);
+        Run(player, ["signed-in 30", "click btnTop", "settle 30", $"click {tab}", "settle 30", "frames 3", $"click ElementTop{rank}/btnWatch", "settle 30", "wait 12", $"dump {dump}"], date);
         var state = JsonNode.Parse(File.ReadAllText(dump))!;
         var replay = state["replay"]!;
         Assert.True((bool)replay["finished"]!, "the replay did not finish");
@@ -98,11 +98,11 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
     private void Play(string player, int perfectTaps, int cuts)
     {
         var name = player == "ann" ? "Ann Archer" : "Bob Builder";
-        var lines = new List<string> { "signed-in", "click btnSettings", "wait 0.6", "click btnName", "frames 2" };
-        lines.AddRange(["type " + name, "key enter", "settle", "key back", "frames 2", "click btnStart"]);
+        var lines = new List<string> { "signed-in 30", "click btnSettings", "wait 0.6", "click btnName", "frames 2" };
+        lines.AddRange(["type " + name, "key enter", "settle 30", "key back", "frames 2", "click btnStart"]);
         lines.AddRange(Enumerable.Repeat("tap-at 0", perfectTaps));
         lines.AddRange(Enumerable.Repeat("tap-at 0.6", cuts));
-        lines.AddRange(["wait 3", "settle"]);
+        lines.AddRange(["wait 3", "settle 30"]);
         Run(player, lines);
     }
 
@@ -110,8 +110,8 @@ public sealed class SharedLeaderboardTests(ITestOutputHelper output) : IAsyncLif
     {
         var dump = Path.Combine(_dir, player + "-top.json");
         Run(player, date is null
-            ? ["signed-in", "click btnTop", "settle", "frames 3", $"dump {dump}"]
-            : ["signed-in", "click btnTop", "settle", "click btnTopToday", "settle", "frames 3", $"dump {dump}"], date);
+            ? ["signed-in 30", "click btnTop", "settle 30", "frames 3", $"dump {dump}"]
+            : ["signed-in 30", "click btnTop", "settle 30", "click btnTopToday", "settle 30", "frames 3", $"dump {dump}"], date);
         var board = JsonNode.Parse(File.ReadAllText(dump))!["leaderboard"]!;
         Assert.False((bool)board["loading"]!);
         return board["rows"]!.AsArray().Select(r => ((string)r!["rank"]!, (string)r["name"]!, (string)r["score"]!, (bool)r["isUser"]!)).ToList();

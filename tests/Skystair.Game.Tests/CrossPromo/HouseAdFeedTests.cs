@@ -65,6 +65,33 @@ public sealed class HouseAdFeedTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_script_that_settles_sees_the_picture_decoded_and_the_feed_loaded(bool icon)
+    {
+        await using var service = await HouseAdService.StartAsync();
+        var scene = new HouseAdScene(service.BaseAddress);
+        var listener = new RecordingListener();
+        if (icon) { ToviraAdsIcon.Listener = listener; ToviraAdsIcon.LoadAd("skystair", scene.Context); }
+        else { ToviraAds.Listener = listener; ToviraAds.LoadAd("skystair", scene.Context); }
+        // Real time for the wait, as the game's own runs have: the decode runs on a worker at its own pace.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var runner = new Skystair.Game.Automation.ScriptRunner(scene.Engine, Skystair.Game.Automation.ScriptCommand.Parse(["settle 30"]),
+            wallClock: () => clock.Elapsed.TotalSeconds);
+
+        runner.AfterFrame();
+        while (runner.Status == Skystair.Game.Automation.ScriptStatus.Running)
+        {
+            scene.Engine.RunFrame(1f / 60f);
+            runner.AfterFrame();
+        }
+
+        Assert.Equal(Skystair.Game.Automation.ScriptStatus.Finished, runner.Status);
+        Assert.Equal(["load"], listener.Calls);
+        Assert.NotNull(icon ? ToviraAdIcon.sprite : ToviraAd.sprite);
+    }
+
+    [Theory]
     [InlineData(false, "WWW Error: GET {base}api/games/nobody/eng/: HTTP 404")]
     [InlineData(true, "GET {base}api/startscreen/nobody/eng/: HTTP 404")]
     public async Task An_unknown_key_fails_the_feed_once_and_logs_the_error_as_the_feed_does(bool icon, string line)

@@ -31,6 +31,18 @@ public sealed class HouseAdPictureTests
         Assert.Equal((64, 48), (ToviraAdIcon.sprite!.Texture.Width, ToviraAdIcon.sprite.Texture.Height));
     }
 
+    /// <summary>Inputs the picture fuzzer found: a header whose lengths send the reader before the file's start, and a chunk name of raw bytes.</summary>
+    [Theory]
+    [InlineData("iVBORw0KGgoAAAANSUhEUgAAAAMAAAACCAIAAABEQVR4nGNkUPXKn7LzHrMGY0wQBgAAAUXpB56kigUlAAAAAElFTkSuQmCC", "the picture's header cannot be read")]
+    [InlineData("iVBORw0KGgoAAAANSUhEUgAAAAIAAAAFCAQAAADFuvUXAAAAIklEQVQAABAAY2FQ9cpniW5Yeopl220GVRZBs+gGlpyJ224DAF9/CKPCiVBORw0KGgqsOt9VAAAAAElFTkSuQmCC", "the picture cannot be decoded")]
+    public void A_damaged_picture_is_refused_with_a_one_line_printable_reason(string base64, string reason)
+    {
+        var refusal = Assert.Throws<FormatException>(() => HouseAdPicture.Decode(Convert.FromBase64String(base64)));
+
+        Assert.StartsWith(reason, refusal.Message);
+        Assert.DoesNotContain(refusal.Message, char.IsControl);
+    }
+
     private static void AssertNear(Color32 expected, Color32 actual, int tolerance)
     {
         Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance

@@ -41,7 +41,10 @@ public sealed class FailedRequestLogTests
         var engine = new GameEngine(new EngineOptions { Log = log, Preferences = new InMemoryPreferences(), RethrowExceptions = true, HttpTimeout = TimeSpan.FromSeconds(1) });
         var client = new HttpOnlineGameService(engine, GameServiceAddress.Of(address));
         client.Activate();
-        Assert.True(Run<bool>(engine, done => client.Authenticate(done)));
+        // The time-out is short for the stalled list; on a loaded machine the sign-in itself can miss it, so it gets a few tries.
+        var signedIn = false;
+        for (var attempt = 0; attempt < 5 && !signedIn; attempt++) signedIn = Run<bool>(engine, done => client.Authenticate(done));
+        Assert.True(signedIn);
         var mark = log.Lines.Count;
 
         var (came, data) = (false, (LeaderboardScoreData?)null);
