@@ -1,11 +1,11 @@
 using System.Numerics;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
-using Skystair.Engine.Core;
 
 namespace Skystair.Bench;
 

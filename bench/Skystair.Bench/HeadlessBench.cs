@@ -9,8 +9,9 @@ namespace Skystair.Bench;
 /// </summary>
 public static class HeadlessBench
 {
-    public const int Rounds = 9;
-    public const int Frames = 5000;
+    private static int Rounds => Program.Smoke ? 2 : 9;
+    private static int Frames => Program.Smoke ? 100 : 5000;
+    private static double WarmSeconds => Program.Smoke ? 0.1 : 2.0;
 
     public static void Run(int[] sizes)
     {
@@ -22,7 +23,7 @@ public static class HeadlessBench
             game.BuildTower(size);
             var engine = game.Engine;
             var warm = Stopwatch.StartNew();
-            while (warm.Elapsed.TotalSeconds < 2.0) engine.RunFrame(BenchGame.Step);
+            while (warm.Elapsed.TotalSeconds < WarmSeconds) engine.RunFrame(BenchGame.Step);
 
             var rounds = new double[Rounds];
             var allocated = long.MaxValue;
@@ -39,7 +40,7 @@ public static class HeadlessBench
             if (!Skystair.Game.Game.ControllerLvl.isGame) throw new InvalidOperationException("the run ended during the measure");
             Array.Sort(rounds);
             Console.WriteLine($"headless: {size} | {rounds[Rounds / 2]:0} | {rounds[0]:0} | {rounds[^1]:0} | {allocated / (double)Frames:0.##}");
-            if (size == 200) Effects(game);
+            if (size == 200 || Program.Smoke) Effects(game);
             engine.Physics.Dispose();
         }
     }

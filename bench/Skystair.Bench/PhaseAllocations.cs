@@ -9,9 +9,9 @@ public static class PhaseAllocations
     public static void Run()
     {
         var game = BenchGame.Start(new HeadlessBackend());
-        game.BuildTower(200);
+        game.BuildTower(Program.Smoke ? 10 : 200);
         var e = game.Engine;
-        for (var i = 0; i < 300; i++) e.RunFrame(BenchGame.Step);
+        for (var i = 0; i < (Program.Smoke ? 10 : 300); i++) e.RunFrame(BenchGame.Step);
         Probe("RunFrame", () => e.RunFrame(BenchGame.Step));
         var F = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
         Action A(object target, string name) => (Action)Delegate.CreateDelegate(typeof(Action), target, target.GetType().GetMethod(name, F, Type.EmptyTypes)!);
@@ -37,11 +37,12 @@ public static class PhaseAllocations
 
     private static void Probe(string name, Action a)
     {
+        var calls = Program.Smoke ? 100 : 10000;
         a();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10000; i++) a();
+        for (var i = 0; i < calls; i++) a();
         var w = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < 10000; i++) a();
-        Console.WriteLine($"{name}: {(GC.GetAllocatedBytesForCurrentThread() - before) } B per 10000 calls, {w.Elapsed.TotalMilliseconds * 100:0} ns a call");
+        for (var i = 0; i < calls; i++) a();
+        Console.WriteLine($"{name}: {(GC.GetAllocatedBytesForCurrentThread() - before)} B per {calls} calls, {w.Elapsed.TotalMilliseconds * 1e6 / calls:0} ns a call");
     }
 }

@@ -14,9 +14,10 @@ namespace Skystair.Bench;
 
 /// <summary>
 /// One frame of the game as plain Raylib calls: the same sky (gradient or picture) and particle dots, the same
-/// meshes in the same draw calls with the same shaders and instance matrices, and the same UI quads and texts
-/// (text drawn with DrawTextEx from a 48 px atlas of the same system font, as the game's atlas is). Drawing it
-/// costs what the picture costs, with no engine, no scene walk, no particle update and no UI layout.
+/// meshes in the same draw calls with the same shaders and instance matrices, and the UI's own calls as the game
+/// made them (its quads, shapes and pictures, and each text's glyphs from the game's own atlas pages). Drawing it
+/// costs what the picture costs, with no engine, no scene walk, no particle update, no layout and no shaping;
+/// <see cref="DifferingPixels"/> checks that it is the same picture.
 /// </summary>
 public sealed unsafe class SceneCapture : IDisposable
 {
@@ -27,17 +28,20 @@ public sealed unsafe class SceneCapture : IDisposable
     private readonly List<Action> _worldDots = new();
     private readonly Camera3D _camera;
     private readonly WorldDrawList _world;
-    private readonly List<Action> _ui = new();
-    private readonly Font _font;
+    private readonly UiDrawList _ui;
+    private readonly ImagePainter _painter;
+    private readonly Raylib_cs.Image _gamePicture;
 
     public int WorldCalls => _world.Singles.Count + _world.Batches.Count;
-    public int UiCalls => _ui.Count;
+    public int UiCalls => _ui.Calls.Count;
     public int ParticleDots => _screenDots.Count + _worldDots.Count;
 
-    private SceneCapture(GameEngine engine, RaylibBackend backend, WorldDrawList world, Font font)
+    private SceneCapture(GameEngine engine, RaylibBackend backend, WorldDrawList world, UiDrawList ui, Raylib_cs.Image gamePicture)
     {
         _world = world;
-        _font = font;
+        _ui = ui;
+        _gamePicture = gamePicture;
+        _painter = new ImagePainter(new IconDrawer(backend.Textures!));
         var sky = SkyBackground.Current(engine);
         _skyTop = RaylibConvert.ToRaylib(sky?.Top ?? BackgroundRenderer.DefaultTop);
         _skyBottom = RaylibConvert.ToRaylib(sky?.Bottom ?? BackgroundRenderer.DefaultBottom);
@@ -54,22 +58,81 @@ public sealed unsafe class SceneCapture : IDisposable
         var mainCamera = EngineCamera.Main(engine)!;
         _camera = RaylibBackend.ToCamera3D(mainCamera);
         CaptureParticles(engine, backend, mainCamera, width, height);
-        CaptureUi(engine, backend);
     }
 
-    /// <summary>Draws one game frame while recording its world calls, then notes its UI.</summary>
+    /// <summary>
+    /// Draws the game's picture of its present state into the window as its frame does, recording its world and
+    /// UI calls and keeping its pixels; the engine must have run a frame in this window already.
+    /// </summary>
     public static SceneCapture Take(GameEngine engine, RaylibBackend backend)
     {
         var world = new WorldDrawList();
+        var ui = new UiDrawList();
         backend.World!.Recording = world;
-        engine.RunFrame(BenchGame.Step);
+        backend.UiRecording = ui;
+        Raylib.BeginDrawing();
+        backend.DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var picture = ReadScreen();
+        Raylib.EndDrawing();
         backend.World.Recording = null;
-        return new SceneCapture(engine, backend, world, LoadFont());
+        backend.UiRecording = null;
+        return new SceneCapture(engine, backend, world, ui, picture);
     }
 
     public void Draw()
     {
         Raylib.BeginDrawing();
+        DrawPicture();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Pixels of one bare frame that differ from the game's captured frame (0: the identical picture).</summary>
+    public int DifferingPixels()
+    {
+        Raylib.BeginDrawing();
+        DrawPicture();
+        var bare = ReadScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            if (bare.Width != _gamePicture.Width || bare.Height != _gamePicture.Height || bare.Format != _gamePicture.Format)
+                return Math.Max(bare.Width * bare.Height, _gamePicture.Width * _gamePicture.Height);
+            var pixels = bare.Width * bare.Height;
+            var bytes = Raylib.GetPixelDataSize(bare.Width, bare.Height, bare.Format) / pixels;
+            var a = new ReadOnlySpan<byte>(bare.Data, pixels * bytes);
+            var b = new ReadOnlySpan<byte>(_gamePicture.Data, pixels * bytes);
+            var differing = 0;
+            for (var i = 0; i < pixels; i++)
+                if (!a.Slice(i * bytes, bytes).SequenceEqual(b.Slice(i * bytes, bytes))) differing++;
+            return differing;
+        }
+        finally
+        {
+            UnloadImage(bare);
+        }
+    }
+
+    /// <summary>Writes the game's captured frame and one bare frame as PNG files, to look at a difference.</summary>
+    public void SavePictures(string gamePath, string barePath)
+    {
+        Raylib.ExportImage(_gamePicture, gamePath);
+        Raylib.BeginDrawing();
+        DrawPicture();
+        var bare = ReadScreen();
+        Raylib.EndDrawing();
+        Raylib.ExportImage(bare, barePath);
+        UnloadImage(bare);
+    }
+
+    /// <summary>The window's pixels so far, the quads still batched included.</summary>
+    private static Raylib_cs.Image ReadScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        return Raylib.LoadImageFromScreen();
+    }
+
+    private void DrawPicture()
+    {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (_skyPicture is not null) _skyPicture();
         else if (_skyTop.A < 255 || _skyBottom.A < 255) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
@@ -100,8 +163,22 @@ public sealed unsafe class SceneCapture : IDisposable
         }
         Raylib.EndMode3D();
         foreach (var dot in _worldDots) dot();
-        foreach (var draw in _ui) draw();
-        Raylib.EndDrawing();
+        DrawUi();
+    }
+
+    private void DrawUi()
+    {
+        foreach (var c in _ui.Calls)
+        {
+            switch (c.Kind)
+            {
+                case UiDrawList.Kind.Quad: Raylib.DrawTexturePro(c.Texture, c.Source, c.Target, Vector2.Zero, 0f, c.Tint); break;
+                case UiDrawList.Kind.Rectangle: Raylib.DrawRectangleRec(c.Target, c.Tint); break;
+                case UiDrawList.Kind.Shape: _painter.Draw(c.Image!, c.Target, c.Tint, c.Scale); break;
+                case UiDrawList.Kind.Ring: Raylib.DrawRing(new Vector2(c.Source.X, c.Source.Y), c.Source.Width, c.Source.Height, 0f, 360f, 48, c.Tint); break;
+                case UiDrawList.Kind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(c.Target, 0.5f, 16, c.Scale, c.Tint); break;
+            }
+        }
     }
 
     /// <summary>The particles of this frame as the dots the background renderer draws, layers in sorting order.</summary>
@@ -145,92 +222,7 @@ public sealed unsafe class SceneCapture : IDisposable
         }
     }
 
-    /// <summary>The UI renderer's walk, done once: each visible graphic becomes the plain call that draws it.</summary>
-    private void CaptureUi(GameEngine engine, RaylibBackend backend)
-    {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        var graphics = new List<Graphic>();
-        var painter = new ImagePainter(new IconDrawer(backend.Textures!));
-        foreach (var canvas in engine.Ui.Canvases)
-        {
-            var box = canvas.ReferenceSize == Canvas.DefaultReferenceSize ? backend.Letterbox : Letterbox.Fit(width, height, canvas.ReferenceSize);
-            graphics.Clear();
-            engine.Ui.CollectGraphics(canvas, graphics);
-            foreach (var g in graphics)
-            {
-                if (g.RectTransform is null || g.DrawColor.A <= 0.002f) continue;
-                var rect = box.ToWindow(g.RectTransform.GetScreenRect());
-                if (rect.Width <= 0f || rect.Height <= 0f) continue;
-                var tint = RaylibConvert.ToRaylib(g.DrawColor);
-                var scale = box.Scale;
-                switch (g)
-                {
-                    case Image { Sprite: { } sprite }:
-                    {
-                        var t = backend.Textures!.Get(sprite.Texture);
-                        var src = new Rectangle(sprite.Rect.X, t.Height - sprite.Rect.Y - sprite.Rect.Height, sprite.Rect.Width, sprite.Rect.Height);
-                        _ui.Add(() => Raylib.DrawTexturePro(t, src, rect, Vector2.Zero, 0f, tint));
-                        break;
-                    }
-                    case Image image:
-                        _ui.Add(() => painter.Draw(image, rect, tint, scale));
-                        break;
-                    case RawImage { Texture: { } texture } raw:
-                    {
-                        var t = backend.Textures!.Get(texture);
-                        var uv = raw.UvRect;
-                        var src = new Rectangle(uv.X * t.Width, (1f - uv.YMax) * t.Height, uv.Width * t.Width, uv.Height * t.Height);
-                        _ui.Add(() => Raylib.DrawTexturePro(t, src, rect, Vector2.Zero, 0f, tint));
-                        break;
-                    }
-                    case RawImage:
-                        _ui.Add(() => Raylib.DrawRectangleRec(rect, tint));
-                        break;
-                    case EngineText text when text.Value.Length > 0:
-                    {
-                        var value = text.Value;
-                        var size = (text.BestFit ? text.MaxSize : text.FontSize) * scale;
-                        var measured = Raylib.MeasureTextEx(_font, value, size, 0f);
-                        var fitted = measured.X > rect.Width && measured.X > 0f ? size * rect.Width / measured.X : size;
-                        measured = Raylib.MeasureTextEx(_font, value, fitted, 0f);
-                        var at = new Vector2(rect.X + (rect.Width - measured.X) / 2f, rect.Y + (rect.Height - measured.Y) / 2f);
-                        _ui.Add(() => Raylib.DrawTextEx(_font, value, at, fitted, 0f, tint));
-                        break;
-                    }
-                }
-            }
-        }
-    }
+    public void Dispose() => UnloadImage(_gamePicture);
 
-    /// <summary>The system's sans font at the game's atlas size, mipmapped and filtered as the game's is.</summary>
-    private static Font LoadFont()
-    {
-        var path = FontPath();
-        if (path is null) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, 48, null, 0);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    private static string? FontPath()
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", "-f %{file} sans") { RedirectStandardOutput = true, UseShellExecute = false });
-            var file = p!.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit();
-            return File.Exists(file) && !file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? file : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-    }
-
-    public void Dispose()
-    {
-        if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
-    }
+    private static void UnloadImage(Raylib_cs.Image image) => Raylib.UnloadImage(image);
 }

@@ -10,19 +10,26 @@ namespace Skystair.Bench;
 /// script "frames 2" on a fresh data folder (the first frame hands the splash over to the game scene
 /// without drawing it; the second presents the first screen, then it quits) and the bare window opens,
 /// presents one frame and closes. Peak memory is the child's maximum resident set, from
-/// GNU time, for that run and for a longer one: the game starting a run and playing 300 frames against the
-/// bare window presenting 300 frames.
+/// GNU time, for that run and for a longer one: a player who gave the consent signing in (the embedded game
+/// service started), starting a run and playing 300 frames, against the bare window presenting 300 frames.
 /// </summary>
 public static class StartupBench
 {
-    public const int Runs = 9;
+    private static int Runs => Program.Smoke ? 1 : 9;
+    private static int PlayRuns => Program.Smoke ? 1 : 3;
 
-    public static int Run()
+    /// <param name="otherGame">Another build of the game (its Skystair.dll), run in turn with the two others: to compare a change.</param>
+    public static int Run(string? otherGame = null)
     {
         var gameDll = FindGame();
         if (gameDll is null)
         {
             Console.Error.WriteLine("startup: build the game first: dotnet build -c Release src/Skystair.Desktop");
+            return 1;
+        }
+        if (otherGame is not null && !File.Exists(otherGame))
+        {
+            Console.Error.WriteLine($"startup: no game at {otherGame}");
             return 1;
         }
         var benchDll = typeof(StartupBench).Assembly.Location;
@@ -32,40 +39,53 @@ public static class StartupBench
             var oneFrame = Path.Combine(work.FullName, "one-frame.txt");
             File.WriteAllText(oneFrame, "frames 2\n");
             var playing = Path.Combine(work.FullName, "playing.txt");
-            File.WriteAllText(playing, "tap\ntap\ntap\nframes 300\n");
+            var playFrames = Program.Smoke ? 30 : 300;
+            // A player who gave the consent: signed in (so the embedded service runs), then a run.
+            File.WriteAllText(playing, $"signed-in 30\ntap\ntap\ntap\nframes {playFrames}\n");
 
             // One of each first, unmeasured, so both start from warm file caches.
-            Child(benchDll, "bare-window 1");
-            Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}");
+            if (!Program.Smoke)
+            {
+                Child(benchDll, "bare-window 1");
+                Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}");
+            }
 
-            var game = new List<(double Seconds, double FirstFrame, long Kb)>();
+            var games = otherGame is null ? new[] { ("game", gameDll) } : new[] { ("game", gameDll), ("other", otherGame) };
             var bare = new List<(double Seconds, double FirstFrame, long Kb)>();
+            var runs = games.ToDictionary(g => g.Item1, _ => new List<(double Seconds, double FirstFrame, long Kb)>());
             for (var i = 0; i < Runs; i++)
             {
                 bare.Add(Child(benchDll, "bare-window 1"));
-                game.Add(Child(gameDll, $"--data-dir {Fresh(work)} --script {oneFrame}"));
+                foreach (var (name, dll) in games) runs[name].Add(Child(dll, $"--data-dir {Fresh(work)} --script {oneFrame}"));
             }
-            var gamePlay = new List<long>();
             var barePlay = new List<long>();
-            for (var i = 0; i < 3; i++)
+            var plays = games.ToDictionary(g => g.Item1, _ => new List<long>());
+            for (var i = 0; i < PlayRuns; i++)
             {
-                barePlay.Add(Child(benchDll, "bare-window 300").Kb);
-                gamePlay.Add(Child(gameDll, $"--data-dir {Fresh(work)} --script {playing}").Kb);
+                barePlay.Add(Child(benchDll, $"bare-window {playFrames}").Kb);
+                foreach (var (name, dll) in games) plays[name].Add(Child(dll, $"--data-dir {Returning(work)} --script {playing}").Kb);
             }
 
-            Console.WriteLine($"startup: {Runs} alternating runs each, wall time from process start");
-            var gf = Median(game.Select(r => r.FirstFrame));
+            Console.WriteLine($"startup: {Runs} alternating runs each, wall time from process start; every game start is a first start (fresh data folder: the consent window)");
             var bf = Median(bare.Select(r => r.FirstFrame));
-            Console.WriteLine($"startup: to the first frame: game median {gf * 1000:0} ms (min {game.Min(r => r.FirstFrame) * 1000:0}, max {game.Max(r => r.FirstFrame) * 1000:0}), bare window {bf * 1000:0} ms (min {bare.Min(r => r.FirstFrame) * 1000:0}, max {bare.Max(r => r.FirstFrame) * 1000:0}), ratio {gf / bf:0.##}");
-            var g = Median(game.Select(r => r.Seconds));
             var b = Median(bare.Select(r => r.Seconds));
-            Console.WriteLine($"startup: to exit: game median {g * 1000:0} ms, bare window {b * 1000:0} ms, ratio {g / b:0.##}");
-            var gm = Median(game.Select(r => (double)r.Kb));
             var bm = Median(bare.Select(r => (double)r.Kb));
-            Console.WriteLine($"memory: peak RSS, first screen: game {gm / 1024:0} MiB, bare window {bm / 1024:0} MiB, ratio {gm / bm:0.##}");
-            var gp = Median(gamePlay.Select(k => (double)k));
             var bp = Median(barePlay.Select(k => (double)k));
-            Console.WriteLine($"memory: peak RSS, 300 frames (game: a run started): game {gp / 1024:0} MiB, bare window {bp / 1024:0} MiB, ratio {gp / bp:0.##}");
+            Console.WriteLine($"startup: bare window to the first frame {bf * 1000:0} ms (min {bare.Min(r => r.FirstFrame) * 1000:0}, max {bare.Max(r => r.FirstFrame) * 1000:0}), to exit {b * 1000:0} ms; peak RSS {bm / 1024:0} MiB, {playFrames} frames {bp / 1024:0} MiB");
+            foreach (var (name, _) in games)
+            {
+                var game = runs[name];
+                var gf = Median(game.Select(r => r.FirstFrame));
+                // Each game start over the bare start just before it.
+                var pairs = game.Select((r, i) => r.FirstFrame / bare[i].FirstFrame).ToArray();
+                Console.WriteLine($"startup: {name} to the first frame: median {gf * 1000:0} ms (min {game.Min(r => r.FirstFrame) * 1000:0}, max {game.Max(r => r.FirstFrame) * 1000:0}), ratio {gf / bf:0.##}; pairs {string.Join(" ", pairs.Select(p => p.ToString("0.##")))} (median {Median(pairs):0.##}, {pairs.Count(p => p > 1.5)} over 1.5)");
+                var g = Median(game.Select(r => r.Seconds));
+                Console.WriteLine($"startup: {name} to exit: median {g * 1000:0} ms, ratio {g / b:0.##}");
+                var gm = Median(game.Select(r => (double)r.Kb));
+                Console.WriteLine($"memory: {name} peak RSS, first screen: {gm / 1024:0} MiB, ratio {gm / bm:0.##}");
+                var gp = Median(plays[name].Select(k => (double)k));
+                Console.WriteLine($"memory: {name} peak RSS, {playFrames} frames (a run started): {gp / 1024:0} MiB (runs {string.Join(" ", plays[name].Select(k => (k / 1024.0).ToString("0")))}), ratio {gp / bp:0.##}");
+            }
             return 0;
         }
         finally
@@ -91,6 +111,15 @@ public static class StartupBench
         }
         Raylib_cs.Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>A new data folder of a player who accepted the privacy policy and saw the tutorial.</summary>
+    private static string Returning(DirectoryInfo work)
+    {
+        var data = Fresh(work);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"PrivacyPolicyApplyWindow.Appear\": 1, \"tutor\": 1}");
+        return data;
     }
 
     private static string Fresh(DirectoryInfo work) => Path.Combine(work.FullName, "data-" + Guid.NewGuid().ToString("N"));

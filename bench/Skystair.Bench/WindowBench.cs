@@ -15,9 +15,9 @@ namespace Skystair.Bench;
 /// </summary>
 public static class WindowBench
 {
-    public const int Visits = 3;
-    public const int Blocks = 30;
-    public const int BlockFrames = 20;
+    private static int Visits => Program.Smoke ? 1 : 3;
+    private static int Blocks => Program.Smoke ? 2 : 30;
+    private const int BlockFrames = 20;
 
     private sealed class Result
     {
@@ -25,10 +25,11 @@ public static class WindowBench
         public readonly List<double> Bare = new();
         public readonly List<double> VisitRatios = new();
         public long AllocatedPerBlock = long.MaxValue;
-        public int Renderers, Visited, Drawn, WorldCalls, UiCalls, Dots;
+        public int Renderers, Visited, Drawn, WorldCalls, UiCalls, Dots, Differing;
     }
 
-    public static void Run(int[] sizes)
+    /// <summary>Measures every size; 1 when the bare loop's picture differs from the game's (nothing timed then).</summary>
+    public static int Run(int[] sizes)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -37,9 +38,14 @@ public static class WindowBench
         var results = sizes.ToDictionary(s => s, _ => new Result());
         try
         {
-            Visit(sizes[0], new Result());
+            if (!Program.Smoke) Visit(sizes[0], new Result());
             for (var v = 0; v < Visits; v++)
                 foreach (var size in v % 2 == 0 ? sizes : sizes.Reverse()) Visit(size, results[size]);
+        }
+        catch (PictureMismatch e)
+        {
+            Console.Error.WriteLine($"window: {e.Message}");
+            return 1;
         }
         finally
         {
@@ -56,8 +62,12 @@ public static class WindowBench
         }
         var small = results[sizes[0]];
         var large = results[sizes[^1]];
+        Console.WriteLine($"window: the bare loop's picture checked before each visit's timing: {string.Join(", ", sizes.Select(s => $"{s} tiles {results[s].Differing} differing pixels"))}");
         Console.WriteLine($"window: game frame at {sizes[^1]} tiles / at {sizes[0]} tiles = {Median(large.VisitRatios) / Median(small.VisitRatios):0.###} (each over the bare loop of its visit); raw medians {Median(large.Game) / Median(small.Game):0.###}");
+        return 0;
     }
+
+    private sealed class PictureMismatch(string message) : Exception(message);
 
     private static void Visit(int size, Result result)
     {
@@ -72,7 +82,16 @@ public static class WindowBench
             for (var i = 0; i < 240; i++) engine.RunFrame(BenchGame.Step);
 
             using var capture = SceneCapture.Take(engine, backend);
-            for (var i = 0; i < 60; i++) capture.Draw();
+            // The ratio means something only if both loops draw the same picture, to the pixel.
+            var differing = capture.DifferingPixels();
+            if (differing != 0)
+            {
+                var dir = Directory.CreateTempSubdirectory("skystair-bench-picture-").FullName;
+                capture.SavePictures(Path.Combine(dir, "game.png"), Path.Combine(dir, "bare.png"));
+                throw new PictureMismatch($"at {size} tiles the bare loop's picture differs from the game's in {differing} pixels; both are in {dir}");
+            }
+            result.Differing = differing;
+            for (var i = 0; i < (Program.Smoke ? 2 : 60); i++) capture.Draw();
             var watch = new Stopwatch();
             var game0 = result.Game.Count;
             var bare0 = result.Bare.Count;

@@ -154,7 +154,8 @@ public static class FloodBench
             await socket.ConnectAsync(context.DnsEndPoint, cancellationToken);
             return new NetworkStream(socket, ownsSocket: true);
         },
-    }) { Timeout = ProbeTimeout };
+    })
+    { Timeout = ProbeTimeout };
 
     private static async Task<(List<double> Latencies, int Failures)> ProbeAsync(HttpClient probe, Uri service, TimeSpan time, CancellationToken stop = default)
     {

@@ -50,6 +50,11 @@ var loadSettings = new Dictionary<string, string>
     ["Server:WriteQueue"] = "100000",
     ["Logging:LogLevel:Default"] = "Warning",
     ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+    // The service knows only declared boards: the warm-up's and each round's fresh one.
+    ["Leaderboards:Boards:0:Id"] = "warm-up",
+    ["Leaderboards:Boards:1:Id"] = "bench-1",
+    ["Leaderboards:Boards:2:Id"] = "bench-2",
+    ["Leaderboards:Boards:3:Id"] = "bench-3",
 };
 
 if (mode == "flood")

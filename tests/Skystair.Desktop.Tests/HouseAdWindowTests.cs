@@ -53,8 +53,10 @@ public sealed class HouseAdWindowTests : IDisposable
             // The feed and its picture first: on a loaded machine they can take longer than the first seconds.
             "wait 2.5", "settle 30", "wait 1", $"screenshot {Shot("icon")}",
             "click ToviraAdsIcon 10", "wait 0.6", $"screenshot {Shot("icon-panel")}", "click closeBtn",
-            // The third run: two cuts of more than half a tile miss, then the end panel and a moment later the ad.
-            "click btnStart", "tap-at 0.55", "tap-at 0.55", "wait 5", $"screenshot {Shot("full")}",
+            // The third run: a deep cut, then a miss: near the top of its swing the tile is where a slow frame taps it.
+            // Frames, not seconds: each frame is at least 1/60 s of game time, so slow frames on a loaded machine
+            // still bring the end card's game-time delays to pass.
+            "click btnStart", "tap-at 0.8", "tap-at 0.8", "frames 300", $"screenshot {Shot("full")}",
             "click closeBtn", "wait 0.5", $"screenshot {Shot("closed")}");
 
         var (exitCode, stderr) = GameProcess.Run(_output, "--data-dir", data, "--seed", "1", "--ads", "none", "--lang", language, "--script", script);

@@ -1,3 +1,4 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Storage;
@@ -5,7 +6,6 @@ using Skystair.Game.Automation;
 using Skystair.Game.Boot;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests;
 

@@ -9,7 +9,11 @@ public sealed class RunRecordJsonTests
         var run = RunPlayer.Play(21, Enumerable.Range(0, tiles).Select(i => i % 5 == 2 ? 0.04f : 0f));
         return RunPlayer.RecordOf(run) with
         {
-            RunId = "r-1", Player = "Ann \u202e", Skin = 3, Flag = 2, PlayedAt = new DateTimeOffset(2027, 1, 2, 13, 0, 0, TimeSpan.Zero),
+            RunId = "r-1",
+            Player = "Ann \u202e",
+            Skin = 3,
+            Flag = 2,
+            PlayedAt = new DateTimeOffset(2027, 1, 2, 13, 0, 0, TimeSpan.Zero),
         };
     }
 

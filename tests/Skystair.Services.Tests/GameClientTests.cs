@@ -224,6 +224,71 @@ public sealed class GameClientTests
         Assert.Empty(await server.GetAsync<List<PlayerProfile>>($"/v1/players?ids={earlier.PlayerId}"));
     }
 
+    [Fact]
+    public async Task A_token_the_service_no_longer_takes_signs_the_client_out_and_a_new_sign_in_works()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var prefs = new InMemoryPreferences();
+        var (engine, client, log) = Client(server.BaseAddress, prefs);
+        client.Activate();
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        // The same install signs in elsewhere: the token this client holds stops working.
+        await server.SignInAsync("Elsewhere", prefs.GetString(HttpOnlineGameService.InstallIdKey, ""));
+
+        Assert.Null(Run<IssuedRun?>(engine, done => client.StartRun(done)));
+        Assert.False(client.IsAuthenticated);
+        Assert.Contains(log.Lines, l => l.Contains("signed out", StringComparison.Ordinal));
+
+        Assert.True(Run(engine, done => client.Authenticate(done)));
+        Assert.NotNull(Run<IssuedRun?>(engine, done => client.StartRun(done)));
+    }
+
+    [Fact]
+    public async Task A_run_posted_to_main_is_read_back_on_the_weekly_tab_without_its_run()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
+        var (engine, client, _) = SignedIn(server.BaseAddress);
+        var issued = Run<IssuedRun?>(engine, done => client.StartRun(done))!;
+        Assert.True(RunSeed.TryParse(issued.Seed, out var seed));
+        var run = GenuineRun.Play(seed, issued.RunId, goodTaps: 4);
+        server.Clock.Advance(TimeSpan.FromSeconds(GenuineRun.ClockSeconds(run)));
+        Assert.True(Run<RunReportResult?>(engine, done => client.ReportRun("main", issued.RunId, RunRecordJson.Write(run), done))!.Accepted);
+
+        var week = Run<LeaderboardScoreData?>(engine, done => client.LoadScores(
+            new LeaderboardQuery("weekly", 50, LeaderboardStart.TopScores, LeaderboardCollection.Public, LeaderboardTimeScope.Week), done));
+
+        Assert.Equal([new LeaderboardScore(client.UserId, 1, run.Score, HasRun: false, Offline: false)], week?.Scores);
+        Assert.Equal(run.Score, week?.PlayerScore?.Value);
+    }
+
+    [Fact]
+    public async Task A_deletion_that_found_no_service_stays_pending_until_a_retry_deletes_the_player()
+    {
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, TestServer.Unverified);
+        var installId = TestServer.NewInstallId();
+        var player = await server.SignInAsync("Leaving", installId);
+        await server.ReportAsync(player.Token, 30);
+        var prefs = new InMemoryPreferences();
+        prefs.SetString(HttpOnlineGameService.InstallIdKey, installId);
+
+        // A port nothing listens on: the deletion is kept, the install id gone all the same.
+        var (engine, client, _) = Client(new Uri($"http://127.0.0.1:{ClosedPort()}/"), prefs);
+        Assert.False(Run(engine, done => client.DeletePlayer(done)));
+        Assert.Equal("", prefs.GetString(HttpOnlineGameService.InstallIdKey, ""));
+        Assert.True(client.DeletionPending);
+        Assert.Single((await server.TopAsync()).Scores);
+
+        // The next start, with the service back.
+        var (laterEngine, later, _) = Client(server.BaseAddress, prefs);
+        Assert.True(later.DeletionPending);
+        Assert.True(Run(laterEngine, done => later.RetryDeletion(done)));
+        Assert.False(later.DeletionPending);
+        Assert.Equal("", prefs.GetString(HttpOnlineGameService.PendingDeletionKey, ""));
+        Assert.Empty((await server.TopAsync()).Scores);
+        Assert.False(later.IsAuthenticated);
+        Assert.False(Run(laterEngine, done => later.RetryDeletion(done)));
+    }
+
     /// <summary>A client, activated and signed in.</summary>
     private static (GameEngine Engine, HttpOnlineGameService Client, MemoryLog Log) SignedIn(Uri address)
     {

@@ -45,7 +45,7 @@ public sealed class HealthTests
     /// and a plain file put in its place (so that nothing can create the database file again). Returns what
     /// puts the folder back, for its clean-up.
     /// </summary>
-    private static async Task<Action> BreakDatabaseAsync(TestServer server)
+    internal static async Task<Action> BreakDatabaseAsync(TestServer server)
     {
         if (server.PostgresConnectionString is { } postgres)
         {

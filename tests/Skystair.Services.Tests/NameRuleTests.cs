@@ -1,6 +1,6 @@
 using System.Net.Http.Json;
-using Skystair.Contracts;
 using Microsoft.Extensions.DependencyInjection;
+using Skystair.Contracts;
 using Skystair.Services.Players;
 using Skystair.Services.Storage;
 

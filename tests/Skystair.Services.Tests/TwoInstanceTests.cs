@@ -1,9 +1,9 @@
-using Skystair.TestKit;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Skystair.Contracts;
 using Skystair.Rules;
+using Skystair.TestKit;
 
 namespace Skystair.Services.Tests;
 

@@ -33,6 +33,7 @@ public static unsafe class AlsaMessages
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(sbyte* file, int line, sbyte* function, int err, sbyte* format, nint a0, nint a1, nint a2, nint a3)
     {
+        if (QuietThread.IsQuiet) return;
         try
         {
             var text = PrintfFormat.Format(Marshal.PtrToStringUTF8((nint)format) ?? "", [a0, a1, a2, a3]);

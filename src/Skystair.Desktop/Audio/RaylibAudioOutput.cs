@@ -1,7 +1,8 @@
 using Raylib_cs;
+using Skystair.Desktop.Hosting;
 using Skystair.Engine.Audio;
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
+using Skystair.Engine.Hosting;
 
 namespace Skystair.Desktop.Audio;
 
@@ -16,6 +17,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
+    /// <summary>Looping plays asked for while there was no device: they start when one opens.</summary>
+    private readonly Dictionary<int, (AudioClip Clip, float Volume)> _waiting = new();
+    private readonly ILog _log;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private AudioDeviceRetry? _retry;
     private int _nextHandle = 1;
     private bool _open;
 
@@ -23,26 +29,46 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput(ILog log)
     {
+        _log = log;
+        _open = OpenDevice();
+        if (_open) return;
+        log.Warning($"No sound device: the game runs silent until one appears (looked for every {AudioDeviceRetry.DefaultPeriod.TotalSeconds:0} s).");
+        // The first try's messages are in the log; the same ones from every later try would say nothing new.
+        _retry = new AudioDeviceRetry(() => QuietThread.Run(OpenDevice), _clock.Elapsed.TotalSeconds);
+    }
+
+    private static bool OpenDevice()
+    {
         Raylib.InitAudioDevice();
-        _open = Raylib.IsAudioDeviceReady();
-        if (!_open) log.Warning("No sound device: the game runs silent.");
+        return Raylib.IsAudioDeviceReady();
     }
 
     public bool IsAvailable => _open;
 
     public int Play(AudioClip clip, bool loop, float volume)
     {
-        if (!_open || clip.FrameCount == 0 || !clip.HasSamples) return 0;
+        if (clip.FrameCount == 0 || !clip.HasSamples) return 0;
+        if (!_open)
+        {
+            if (!loop || _retry is null) return 0;
+            _waiting[_nextHandle] = (clip, Math.Clamp(volume, 0f, 1f));
+            return _nextHandle++;
+        }
+        return Start(_nextHandle++, clip, loop, volume);
+    }
+
+    private int Start(int handle, AudioClip clip, bool loop, float volume)
+    {
         var alias = Raylib.LoadSoundAlias(SoundOf(clip));
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);
-        var handle = _nextHandle++;
         _voices[handle] = new Voice(alias, loop);
         return handle;
     }
 
     public void Stop(int handle)
     {
+        _waiting.Remove(handle);
         if (!_voices.Remove(handle, out var voice)) return;
         Raylib.StopSound(voice.Alias);
         Raylib.UnloadSoundAlias(voice.Alias);
@@ -51,11 +77,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void SetVolume(int handle, float volume)
     {
         if (_voices.TryGetValue(handle, out var voice)) Raylib.SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
+        else if (_waiting.TryGetValue(handle, out var waiting)) _waiting[handle] = waiting with { Volume = Math.Clamp(volume, 0f, 1f) };
     }
 
-    /// <summary>Restarts looping plays that reached their end and frees finished ones.</summary>
+    /// <summary>Restarts looping plays that reached their end and frees finished ones; without a device, looks for one.</summary>
     public void Update()
     {
+        if (!_open && _retry is not null && _retry.Poll(_clock.Elapsed.TotalSeconds)) DeviceAppeared();
         if (!_open || _voices.Count == 0) return;
         _finished.Clear();
         foreach (var (handle, voice) in _voices)
@@ -89,8 +117,21 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return sound;
     }
 
+    private void DeviceAppeared()
+    {
+        _open = true;
+        _retry = null;
+        _log.Info("A sound device appeared: the game plays sound" + (_waiting.Count == 0 ? "." : $" ({_waiting.Count} looping sound{(_waiting.Count == 1 ? "" : "s")} started)."));
+        foreach (var (handle, (clip, volume)) in _waiting) Start(handle, clip, loop: true, volume);
+        _waiting.Clear();
+    }
+
     public void Dispose()
     {
+        // A try under way is waited for; a device it opened is closed below.
+        if (_retry is { } retry && retry.Stop()) _open = true;
+        _retry = null;
+        _waiting.Clear();
         if (!_open) return;
         foreach (var voice in _voices.Values) Raylib.UnloadSoundAlias(voice.Alias);
         _voices.Clear();

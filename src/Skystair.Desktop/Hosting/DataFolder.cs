@@ -17,7 +17,7 @@ public static class DataFolder
         {
             var xdg = env("XDG_DATA_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Skystair");
-            return Path.Combine(UsableHome(env("HOME")), ".local", "share", "Skystair");
+            return Path.Combine(UsableHome(env("HOME"), "the data folder; give one with --data-dir DIR or set XDG_DATA_HOME"), ".local", "share", "Skystair");
         }
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (!Path.IsPathRooted(local)) throw new DataFolderUnavailableException("no per-user application data folder; give one with --data-dir DIR");
@@ -25,11 +25,12 @@ public static class DataFolder
     }
 
     /// <summary>HOME when it is a full path to a folder that exists (a missing one is a system account's "/nonexistent").</summary>
-    private static string UsableHome(string? home)
+    /// <param name="purpose">What the home is needed for and how to do without it, for the message.</param>
+    internal static string UsableHome(string? home, string purpose)
     {
         if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
             throw new DataFolderUnavailableException(
-                $"no usable home folder (HOME is {(string.IsNullOrEmpty(home) ? "unset" : $"'{home}'")}) for the data folder; give one with --data-dir DIR or set XDG_DATA_HOME");
+                $"no usable home folder (HOME is {(string.IsNullOrEmpty(home) ? "unset" : $"'{home}'")}) for {purpose}");
         return home;
     }
 }

@@ -1,5 +1,7 @@
 using Skystair.Desktop.Audio;
+using Skystair.Desktop.Services;
 using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
@@ -10,10 +12,8 @@ using Skystair.Platform.Ads;
 using Skystair.Platform.Analytics;
 using Skystair.Platform.CrashReports;
 using Skystair.Platform.Device;
-using Skystair.Platform.Logging;
 using Skystair.Platform.Hosting;
-using Skystair.Engine.Core;
-using Skystair.Desktop.Services;
+using Skystair.Platform.Logging;
 
 namespace Skystair.Desktop.Hosting;
 
@@ -37,19 +37,22 @@ public static class DesktopHost
             replay = new ReplayRequest(record!, null);
         }
         if (!options.Headless && (DisplayCheck.Missing() ?? DisplayCheck.Unreachable()) is { } noDisplay) return Refuse(noDisplay);
+        // Asked before any worker starts: Xlib calls made beside the starting game's threads crashed it now and then.
+        var screen = options.Headless ? null : ScreenSize.OfX11Display(Environment.GetEnvironmentVariable("DISPLAY"));
 
         // Made while the window opens: the skin pictures, the wordmark, the physics warm-up (the tune once the
         // sound device is open, see StartGame).
         SkystairApp.PrepareInBackground(Path.Combine(AppContext.BaseDirectory, "Assets"));
-        string dataDir;
+        DesktopFolders folders;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            folders = DesktopFolders.Resolve(options.DataDir);
         }
         catch (DataFolderUnavailableException e)
         {
             return Refuse(e.Message);
         }
+        var dataDir = folders.Data;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -60,6 +63,8 @@ public static class DesktopHost
         }
         using var folderLock = DataFolderLock.TryAcquire(dataDir, out var refusal);
         if (folderLock is null) return Refuse(refusal!);
+        // Under the lock, before the log opens: the log itself may be one of the files that move.
+        var moved = FolderMove.Run(folders);
 
         List<ScriptCommand>? script = null;
         if (options.Script is not null)
@@ -74,26 +79,30 @@ public static class DesktopHost
             }
         }
 
-        using var log = new FileLog(dataDir);
-        var crashes = new LocalCrashReportingService(dataDir, log);
+        using var log = new FileLog(folders.State);
+        var crashes = new LocalCrashReportingService(folders.State, log);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(log, crashes, e.ExceptionObject as Exception);
 
         try
         {
             log.Info(BuildInfo.Line);
-            log.Info($"Skystair starts; data folder {dataDir}.");
+            log.Info(folders.InOneFolder ? $"Skystair starts; data folder {dataDir}."
+                : $"Skystair starts; data folder {dataDir}, log and crash reports in {folders.State}, settings in {folders.Config}.");
+            if (moved.Info is { } movedLine) log.Info(movedLine);
+            if (moved.Warning is { } notMoved) log.Warning(notMoved);
             RaylibMessages.Install(log.FileOnly);
             AlsaMessages.Install(log.FileOnly);
             foreach (var note in folderLock.Notes) log.Warning(note);
             if (folderLock.PreviousOwner is { } stale) log.Info($"The data folder's lock of process {stale}, which ended without releasing it, is taken over.");
-            var settings = AppSettings.ForDataFolder(dataDir, log);
+            var settings = AppSettings.ForDataFolder(folders.Config, log);
             // The sound device, the engine, its services and the first scene need no window: they are made on
             // a worker while the main thread opens the window, and handed over once both are done.
             var starting = Task.Run(() => StartGame(options, settings, dataDir, log, crashes, replay));
             WindowHost? window;
             try
             {
-                window = options.Headless ? null : new WindowHost(options, dataDir, log);
+                // The fonts are looked for while the window opens, not after: the first frame draws text.
+                window = options.Headless ? null : new WindowHost(options, folders, log, Text.TextWarmUp.Start(log), screen);
             }
             catch (WindowUnavailableException e)
             {
@@ -114,7 +123,7 @@ public static class DesktopHost
                 () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
             var result = window is null || audio is null
                 ? RunHeadless(engine, gameService, runner)
-                // The embedded game service starts once the first picture is on screen.
+                // The embedded game service may start once the first picture is on screen.
                 : window.Run(engine, audio, runner, gameService.StartEmbedded);
             // Reports sent in the last frames (a house-ad click) get a moment to reach their service.
             engine.Http.WaitForArrivals(TimeSpan.FromSeconds(2));
@@ -154,6 +163,7 @@ public static class DesktopHost
             WallClock = options.Date is { } date ? new DateOfClock(date) : null,
             HttpTimeout = TimeSpan.FromSeconds(settings.GetDouble("HttpTimeoutSeconds", 10, 1, 120)),
         });
+        ControlsFile.Attach(engine, dataDir, log); // before the first scene: its particles and panels follow the choices
         RegisterServices(engine, settings, dataDir, log, crashes);
         RegisterVideoServices(engine, settings, options.Ads);
         var gameService = GameServiceSetup.Register(engine, settings, dataDir, log);
@@ -162,6 +172,9 @@ public static class DesktopHost
             ReportHookFailures(engine, crashes);
             if (replay is not null) AppState.For(engine).Run.PendingReplay = replay;
             SkystairApp.Start(engine);
+            // The splash's one frame draws nothing and only hands over to the game scene: run here, its build
+            // happens while the window opens instead of in the window's first frame.
+            if (!options.Headless) engine.RunFrame(0f);
             return (engine, gameService, audio);
         }
         catch

@@ -25,6 +25,7 @@ public static unsafe class RaylibMessages
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
+        if (QuietThread.IsQuiet) return;
         try
         {
             var message = Logging.GetLogMessage((nint)text, (nint)args);

@@ -4,9 +4,9 @@ using Skystair.Desktop.Audio;
 using Skystair.Desktop.Input;
 using Skystair.Desktop.Rendering;
 using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Game.Automation;
-using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Hosting;
 
@@ -26,20 +26,30 @@ public sealed class WindowHost
     /// <summary>The window's size and place the last time it was not fullscreen: what a fullscreen window returns to.</summary>
     private WindowPlacement _windowed;
 
-    public WindowHost(CommandLineOptions options, string dataDir, ILog log)
+    /// <param name="fontFiles">The system fonts' listing, begun before the window opens (<see cref="Text.TextWarmUp"/>).</param>
+    /// <param name="screen">The screen's size when it could be asked before the window opens (X11), else null.</param>
+    public WindowHost(CommandLineOptions options, DesktopFolders folders, ILog log, Task<Text.SystemFontListing> fontFiles, (int Width, int Height)? screen = null)
     {
         Options = options;
-        DataDir = dataDir;
+        Folders = folders;
         Log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // High DPI: the framebuffer has the screen's pixels, so the picture is sharp where the desktop scales windows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         // The window opens as it was left, except for what the command line names.
-        var last = WindowPlacement.Load(dataDir, log);
+        var last = WindowPlacement.Load(folders.Config, log);
         var (width, height) = options.WindowSizeGiven || last is null ? (options.WindowWidth, options.WindowHeight) : (last.Width, last.Height);
+        (width, height) = FitToScreen(width, height, screen, log);
+        // Painted while the window opens.
+        var icons = Task.Run(WindowIcon.Paint);
         Raylib.InitWindow(width, height, Title);
         // A display that is named but not there: any further window call would crash the process.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException($"no display: cannot open a window on '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless");
-        WindowIcon.Set();
+        // Where the screen could not be asked beforehand, its monitor tells now.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = FitToScreen(width, height, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), log);
+        if ((fitWidth, fitHeight) != (width, height)) Raylib.SetWindowSize(width = fitWidth, height = fitHeight);
+        WindowIcon.Set(icons.GetAwaiter().GetResult());
         if (last is not null && (last with { Width = width, Height = height }).IsVisibleOn(Monitors())) Raylib.SetWindowPosition(last.X, last.Y);
         _windowed = Placement();
         Raylib.SetWindowMinSize(200, 200);
@@ -47,12 +57,13 @@ public sealed class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen || last?.Fullscreen == true) ToggleFullscreen();
-        _backend = new RaylibBackend(log);
+        _backend = new RaylibBackend(log, fontFiles);
         _input = new InputMapper(LostClicks.Open(log), new GamepadMapper(log));
     }
 
     public CommandLineOptions Options { get; }
-    public string DataDir { get; }
+    /// <summary>Where the window's placement (the settings folder) and the screenshots are kept.</summary>
+    public DesktopFolders Folders { get; }
     public ILog Log { get; }
     public IBackend Backend => _backend;
     public IAudioOutput? Audio => _audio;
@@ -119,12 +130,21 @@ public sealed class WindowHost
     }
 
     /// <summary>Keeps the window's last normal size and place for the next start; asks nothing of the display.</summary>
-    public void SavePlacement() => (_windowed with { Fullscreen = _fullscreen }).Save(DataDir, Log);
+    public void SavePlacement() => (_windowed with { Fullscreen = _fullscreen }).Save(Folders.Config, Log);
 
     private void ToggleFullscreen()
     {
         Raylib.ToggleBorderlessWindowed();
         _fullscreen = !_fullscreen;
+    }
+
+    /// <summary>The size brought down to the screen's, with one line when it had to be.</summary>
+    private static (int Width, int Height) FitToScreen(int width, int height, (int Width, int Height)? screen, ILog log)
+    {
+        var fitted = ScreenSize.Fit(width, height, screen);
+        if (fitted != (width, height))
+            log.Info($"A window of {width}x{height} is larger than the screen ({screen!.Value.Width}x{screen.Value.Height}): it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     private static WindowPlacement Placement()
@@ -153,11 +173,11 @@ public sealed class WindowHost
         return monitors;
     }
 
-    /// <summary>F12: a time-stamped PNG in the data folder's screenshots/.</summary>
+    /// <summary>F12: a time-stamped PNG in the pictures folder (the data folder's screenshots/ with --data-dir).</summary>
     private void SaveUserScreenshot()
     {
         var name = "skystair-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-        var path = Path.Combine(DataDir, "screenshots", name);
+        var path = Path.Combine(Folders.Screenshots, name);
         if (Screenshot(path)) Log.Info($"Screenshot saved: {path}");
     }
 }

@@ -11,10 +11,12 @@ public static unsafe class WindowIcon
     /// <summary>The sizes handed to the window: the desktop picks the one nearest to what it shows.</summary>
     public static readonly int[] WindowSizes = [16, 32, 48, 64, 128];
 
+    /// <summary>The pictures for <see cref="Set"/>, one per size of <see cref="WindowSizes"/>; needs no window.</summary>
+    public static Color32[][] Paint() => WindowSizes.Select(GameIcon.Pixels).ToArray();
+
     /// <summary>Sets the icon of the open window (the window system copies the pixels).</summary>
-    public static void Set()
+    public static void Set(Color32[][] pictures)
     {
-        var pictures = WindowSizes.Select(GameIcon.Pixels).ToArray();
         var handles = pictures.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

@@ -30,12 +30,8 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            var target = SmallFile.Target(path);
-            if (target is null) return null;
-            if (!SmallFile.IsRegular(target)) throw new FormatException("it is not a regular file");
-            var bytes = SmallFile.ReadAtMost(target.FullName, MaxBytes + 1);
-            if (bytes.Length > MaxBytes) throw new FormatException($"it is larger than {MaxBytes} bytes");
-            var o = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("it is not a JSON object");
+            var o = Read(path);
+            if (o is null || !o.ContainsKey("width")) return null; // none kept yet (or only the player's keys)
             int Number(string name) => o[name] is JsonValue v && v.TryGetValue<int>(out var n) ? n : throw new FormatException($"'{name}' is not a whole number");
             var (width, height) = (Number("width"), Number("height"));
             if (width is < CommandLineOptions.MinWindowSide or > CommandLineOptions.MaxWindowSide
@@ -54,16 +50,66 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
     /// <summary>Writes the placement atomically; a failure is logged, never thrown (the game has ended by then).</summary>
     public void Save(string dataDir, ILog log)
     {
+        Update(dataDir, log, json =>
+        {
+            json["width"] = Width;
+            json["height"] = Height;
+            json["x"] = X;
+            json["y"] = Y;
+            json["fullscreen"] = Fullscreen;
+        });
+    }
+
+    /// <summary>The file's JSON object, or null when there is none or it cannot be read (one warning).</summary>
+    public static JsonObject? ReadObject(string dataDir, ILog log)
+    {
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            var json = new JsonObject { ["width"] = Width, ["height"] = Height, ["x"] = X, ["y"] = Y, ["fullscreen"] = Fullscreen };
+            return Read(path);
+        }
+        catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            log.Warning($"The window settings file ({path}) is ignored: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Rewrites the file atomically with <paramref name="change"/> made to what it holds, so the placement and
+    /// the player's keys, written at different times, keep each other. A failure is logged, never thrown.
+    /// </summary>
+    public static void Update(string dataDir, ILog log, Action<JsonObject> change)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        JsonObject json;
+        try
+        {
+            json = Read(path) ?? new JsonObject();
+        }
+        catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            json = new JsonObject(); // an unreadable file was already reported; it is replaced whole
+        }
+        change(json);
+        try
+        {
             AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(json, new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The window's placement could not be kept in {path}: {e.Message}");
+            log.Warning($"The window settings could not be kept in {path}: {e.Message}");
         }
+    }
+
+    private static JsonObject? Read(string path)
+    {
+        var target = SmallFile.Target(path);
+        if (target is null) return null;
+        if (!SmallFile.IsRegular(target)) throw new FormatException("it is not a regular file");
+        var bytes = SmallFile.ReadAtMost(target.FullName, MaxBytes + 1);
+        if (bytes.Length > MaxBytes) throw new FormatException($"it is larger than {MaxBytes} bytes");
+        return JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("it is not a JSON object");
     }
 
     /// <summary>

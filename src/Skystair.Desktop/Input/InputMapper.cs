@@ -7,18 +7,21 @@ namespace Skystair.Desktop.Input;
 
 /// <summary>
 /// Turns the window's input into engine events: a left click (or touch) becomes a click at the canvas point
-/// under the pointer, Space and Enter the tap key (Enter also ends typing), typed characters and Backspace
-/// text for a text field, Escape and the mouse's back button the back key, Tab and
+/// under the pointer, the bound tap key (Space unless the player chose another) and Enter the tap key (Enter
+/// also ends typing), typed characters and Backspace text for a text field, the bound back key, Escape and
+/// the mouse's back button the back key, Tab and
 /// the arrow keys move the keyboard focus between buttons.
 /// A gamepad's buttons come in through <see cref="GamepadMapper"/>.
 /// F11 and F12 are the host's own (fullscreen, screenshot) and are reported, not queued.
 /// Keys come from the window library's queue of presses, so a key pressed and released within one frame
-/// still counts; clicks the window library lost are restored from <see cref="LostClicks"/>.
+/// still counts; clicks and touch taps the window library lost are restored from <see cref="LostClicks"/>
+/// (X11), else from the window library's tap gestures (<see cref="GestureTaps"/>).
 /// </summary>
 public sealed class InputMapper : IDisposable
 {
     private readonly LostClicks? _lostClicks;
     private readonly GamepadMapper? _gamepad;
+    private readonly GestureTaps _gestureTaps = new();
 
     public InputMapper(LostClicks? lostClicks = null, GamepadMapper? gamepad = null)
     {
@@ -33,13 +36,17 @@ public sealed class InputMapper : IDisposable
     public void Map(GameEngine engine, in Letterbox box)
     {
         var input = engine.Input;
-        var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        // The letterbox is in framebuffer pixels; the pointer comes in window units.
+        var scale = DisplayScale.Of(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var pointer = box.ToCanvas(scale.ToPixels(Raylib.GetMousePosition()));
         input.PointerPosition = pointer;
 
-        // A touch screen reaches GLFW as the left mouse button.
+        // A touch screen reaches the window library as the left mouse button, its taps as tap gestures.
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (pressed) input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
-        var lost = _lostClicks?.Frame(pressed, Raylib.IsMouseButtonDown(MouseButton.Left)) ?? 0;
+        // Without the X server's raw events, the gesture reader's taps (mouse or touch, taken as they arrive) restore them.
+        var lost = _lostClicks?.Frame(pressed, Raylib.IsMouseButtonDown(MouseButton.Left))
+            ?? _gestureTaps.Frame(pressed, Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap));
         for (var i = 0; i < lost; i++) input.Enqueue(new InputEvent(InputEventKind.PointerClick, pointer));
 
         FullscreenPressed = ScreenshotPressed = false;
@@ -59,12 +66,22 @@ public sealed class InputMapper : IDisposable
 
     private void MapKey(InputState input, KeyboardKey key, bool shift)
     {
+        var name = key.ToString();
+        // Waiting for the key to bind: the key's name, except Escape, which still backs out of the wait.
+        if (input.CapturingKey && key != KeyboardKey.Escape && KeyBindings.IsBindable(name))
+        {
+            input.Enqueue(new InputEvent(InputEventKind.KeyName, Text: name));
+            return;
+        }
+        if (input.Keys.Meaning(name) is { } meaning)
+        {
+            input.Enqueue(new InputEvent(meaning));
+            return;
+        }
         switch (key)
         {
-            case KeyboardKey.Space: input.Enqueue(new InputEvent(InputEventKind.Tap)); break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: input.Enqueue(new InputEvent(InputEventKind.Submit)); break;
             case KeyboardKey.Backspace: input.Enqueue(new InputEvent(InputEventKind.Backspace)); break;
-            case KeyboardKey.Escape: input.Enqueue(new InputEvent(InputEventKind.Back)); break;
             case KeyboardKey.Tab: input.Enqueue(new InputEvent(shift ? InputEventKind.FocusPrevious : InputEventKind.FocusNext)); break;
             case KeyboardKey.Down or KeyboardKey.Right: input.Enqueue(new InputEvent(InputEventKind.FocusNext)); break;
             case KeyboardKey.Up or KeyboardKey.Left: input.Enqueue(new InputEvent(InputEventKind.FocusPrevious)); break;

@@ -143,7 +143,7 @@ internal sealed partial class XRawButtons : IDisposable
     [LibraryImport(X11)] private static partial int XPending(IntPtr display);
     [LibraryImport(X11)] private static partial int XNextEvent(IntPtr display, IntPtr evt);
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
-    [LibraryImport(X11)] [return: MarshalAs(UnmanagedType.Bool)] private static partial bool XGetEventData(IntPtr display, IntPtr cookie);
+    [LibraryImport(X11)][return: MarshalAs(UnmanagedType.Bool)] private static partial bool XGetEventData(IntPtr display, IntPtr cookie);
     [LibraryImport(X11)] private static partial void XFreeEventData(IntPtr display, IntPtr cookie);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]

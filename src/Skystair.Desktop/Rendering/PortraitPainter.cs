@@ -27,8 +27,11 @@ public sealed unsafe class PortraitPainter
     {
         var catalog = SkinCatalog.Current;
         if (catalog is null) return;
-        foreach (var portrait in catalog.Portraits)
+        // By index: this runs every frame, and an interface's enumerator would be an allocation each time.
+        var portraits = catalog.Portraits;
+        for (var i = 0; i < portraits.Count; i++)
         {
+            var portrait = portraits[i];
             if (limit <= 0) return;
             if (portrait.Painted) continue;
             Paint(portrait);

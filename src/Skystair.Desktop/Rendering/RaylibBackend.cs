@@ -1,9 +1,9 @@
 using Raylib_cs;
 using Skystair.Desktop.Text;
 using Skystair.Desktop.Ui;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using EngineCamera = Skystair.Engine.Rendering.Camera;
-using Skystair.Engine.Core;
 
 namespace Skystair.Desktop.Rendering;
 
@@ -31,10 +31,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     // the first frame takes what was found.
     private readonly Task<SystemFontListing> _fontFiles;
 
-    public RaylibBackend(ILog log)
+    /// <param name="fontFiles">The fonts' listing begun earlier (<see cref="TextWarmUp.Start"/>); null: begun now.</param>
+    public RaylibBackend(ILog log, Task<SystemFontListing>? fontFiles = null)
     {
         _log = log;
-        _fontFiles = TextWarmUp.Start(log);
+        _fontFiles = fontFiles ?? TextWarmUp.Start(log);
     }
 
     /// <summary>The canvas placement in the window as of the last frame (input maps through it).</summary>
@@ -45,6 +46,21 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>The world renderer, for benchmarks (null before the first frame).</summary>
     public WorldRenderer? World => _world;
+
+    /// <summary>
+    /// While set, every UI and text draw call is also written into it (benchmarks). Set after the first frame;
+    /// texts in Raylib's built-in font (no system font found) are not recorded.
+    /// </summary>
+    public UiDrawList? UiRecording
+    {
+        get => _ui?.Recording;
+        set
+        {
+            if (_ui is null) throw new InvalidOperationException("nothing drawn yet");
+            _ui.Recording = value;
+            if (_fontText is not null) _fontText.Renderer.Recording = value;
+        }
+    }
 
     /// <summary>The GPU copies of the engine's textures, for benchmarks (null before the first frame).</summary>
     public TextureCache? Textures => _textures;
@@ -62,7 +78,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // (a screenshot paints the rest at once).
         if (_presentedFrames > 0) _portraits!.PaintPending(limit: 1);
         Raylib.BeginDrawing();
-        DrawScene(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Drawn in framebuffer pixels: raylib would otherwise scale a high-DPI window's picture up from window units.
+        Rlgl.LoadIdentity();
+        DrawScene(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
         // The start-up benchmark times the process up to this line.
         if (_presentedFrames++ == 0) _log.Info(FirstFrameMessage);
@@ -93,6 +111,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             Raylib.BeginMode3D(ray);
             _world!.Draw(engine, view);
             Raylib.EndMode3D();
+            // Ending the 3D mode brings raylib's window-unit scale back.
+            Rlgl.LoadIdentity();
             var pixelsPerUnit = camera.PixelsPerUnit(height);
             _background.DrawWorldParticles(engine, ray, width, height, pixelsPerUnit);
             _ui!.DrawTextMeshes(engine, ray, width, height, pixelsPerUnit);
@@ -100,11 +120,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _ui!.Draw(engine, width, height, Letterbox);
     }
 
-    /// <summary>Writes the picture of the current state as PNG, rendered off-screen at the window's size.</summary>
+    /// <summary>Writes the picture of the current state as PNG, rendered off-screen at the window's framebuffer size.</summary>
     public bool SaveScreenshot(GameEngine engine, string path)
     {
-        var width = Math.Max(1, Raylib.GetScreenWidth());
-        var height = Math.Max(1, Raylib.GetScreenHeight());
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
         EnsureLoaded(engine);
         _portraits!.PaintPending();
         var target = Raylib.LoadRenderTexture(width, height);

@@ -1,19 +1,15 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 using Skystair.Engine.Core;
 using Skystair.Engine.Services;
 using Skystair.Platform.GameService;
-using Skystair.Services.Hosting;
 
 namespace Skystair.Desktop.Services;
 
 /// <summary>
 /// The game service run inside the game's process: 127.0.0.1 on a free port, its SQLite file in the data
-/// folder's <c>services/</c>. It starts on a background thread once <see cref="Begin"/> is called, so the
-/// first frame does not wait for it nor share the processor with it; <see cref="Address"/> settles once it
-/// listens (or failed to start).
+/// folder's <c>services/</c>. It starts on a background thread once <see cref="Begin"/> has been called and
+/// something asks for its <see cref="Address"/> (a sign-in, a house ad; nothing does before the player's
+/// consent), so the first frame neither waits for it nor shares the processor with it, and a game that never
+/// needs it never loads it; <see cref="Address"/> settles once it listens (or failed to start).
 /// </summary>
 public sealed class EmbeddedGameService : IDisposable
 {
@@ -22,14 +18,15 @@ public sealed class EmbeddedGameService : IDisposable
     private readonly ILog _log;
     private readonly PlayerNotices? _notices;
     private readonly TaskCompletionSource _begun = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly Task<WebApplication?> _starting;
+    private int _conditions;
+    private readonly Task<EmbeddedHost?> _starting;
     private volatile bool _disposed;
 
     private EmbeddedGameService(string dataDir, ILog log, PlayerNotices? notices)
     {
         _log = log;
         _notices = notices;
-        Address = new GameServiceAddress();
+        Address = new GameServiceAddress(demanded: () => Meet(Demanded));
         var folder = Path.Combine(dataDir, FolderName);
         _starting = Task.Run(async () =>
         {
@@ -44,28 +41,37 @@ public sealed class EmbeddedGameService : IDisposable
     /// <param name="notices">Where the player is told that a broken local leaderboard was started afresh.</param>
     public static EmbeddedGameService Prepare(string dataDir, ILog log, PlayerNotices? notices = null) => new(dataDir, log, notices);
 
-    /// <summary>Starts the service on a background thread; later calls do nothing.</summary>
-    public void Begin() => _begun.TrySetResult();
+    /// <summary>
+    /// Lets the service start, on a background thread: at once if its address was asked for already, else at
+    /// the first time it is; later calls do nothing.
+    /// </summary>
+    public void Begin() => Meet(Allowed);
 
-    private async Task<WebApplication?> StartAsync(string folder)
+    private const int Allowed = 1, Demanded = 2;
+
+    private void Meet(int condition)
+    {
+        if ((Interlocked.Or(ref _conditions, condition) | condition) == (Allowed | Demanded)) _begun.TrySetResult();
+    }
+
+    private async Task<EmbeddedHost?> StartAsync(string folder)
     {
         var afresh = LocalBoardRepair.Prepare(folder, _log);
         try
         {
-            WebApplication app;
+            EmbeddedHost app;
             try
             {
-                app = await CreateAsync(folder);
+                app = await EmbeddedHost.CreateAsync(folder, _log);
             }
             catch (Exception e) when (LocalBoardRepair.IsDatabaseFault(e))
             {
                 // Garbage, a foreign file, a half-written header: the board cannot be read, so it begins again.
                 LocalBoardRepair.MoveDatabaseAside(folder, MemoryLog.OneLine(e.Message), _log);
                 afresh = true;
-                app = await CreateAsync(folder);
+                app = await EmbeddedHost.CreateAsync(folder, _log);
             }
-            await app.StartAsync();
-            var address = new Uri(app.Urls.First());
+            var address = await app.StartAsync();
             _log.Info($"Game service embedded at {address} (data in {folder}).");
             Address.SetReady(address);
             if (afresh) _notices?.Post(Skystair.Game.UI.PlayerNoticeStrip.BoardAfreshKey);
@@ -79,14 +85,6 @@ public sealed class EmbeddedGameService : IDisposable
         }
     }
 
-    private Task<WebApplication> CreateAsync(string folder) =>
-            GameServiceApp.CreateAsync(["--urls", "http://127.0.0.1:0", "--" + ServiceSettings.DataDirKey, folder], builder =>
-            {
-                builder.Logging.ClearProviders();
-                builder.Logging.AddProvider(new GameLogProvider(_log));
-                builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
-            });
-
     /// <summary>Stops the service, waiting a little for requests in flight.</summary>
     public void Dispose()
     {
@@ -95,9 +93,7 @@ public sealed class EmbeddedGameService : IDisposable
         try
         {
             if (!_starting.Wait(TimeSpan.FromSeconds(5)) || _starting.Result is not { } app) return;
-            using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(1)))
-                app.StopAsync(patience.Token).Wait(TimeSpan.FromSeconds(2));
-            app.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+            app.Stop();
         }
         catch (Exception e) when (e is AggregateException or ObjectDisposedException)
         {

@@ -30,8 +30,9 @@ public sealed class GameServiceSetup : IDisposable
     public bool IsEmbedded => _embedded is not null;
 
     /// <summary>
-    /// Starts the embedded service, if it is the one used (it waits for this call: a window host makes it once
-    /// the first picture is on screen, so start-up does not share the processor with it).
+    /// Lets the embedded service start, if it is the one used, once something needs it (it waits for this call:
+    /// a window host makes it once the first picture is on screen, so start-up does not share the processor
+    /// with it).
     /// </summary>
     public void StartEmbedded() => _embedded?.Begin();
 

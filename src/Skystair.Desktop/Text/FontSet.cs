@@ -66,13 +66,15 @@ public sealed class FontSet : IDisposable
     {
         if (_choice.TryGetValue((codepoint, style), out var known)) return known;
         var script = ScriptClassifier.Of(codepoint);
+        // These scripts have no italic: a slanted face only smears them, so emphasis keeps the weight alone.
+        var drawn = script is TextScript.Cjk or TextScript.Arabic or TextScript.Hebrew or TextScript.Thai ? style & ~TextStyle.Italic : style;
         var face = Find(codepoint, script, sameScript: true) ?? Find(codepoint, script, sameScript: false);
         var index = -1;
         if (face is not null)
         {
-            index = Open(face, style);
+            index = Open(face, drawn);
             // A styled file may lack a glyph its regular face has: fall back to the imitated style.
-            if (index >= 0 && !_fonts[index].HasGlyph(codepoint)) index = OpenSynthetic(face, style);
+            if (index >= 0 && !_fonts[index].HasGlyph(codepoint)) index = OpenSynthetic(face, drawn);
         }
         else if (IsVisible(codepoint) && _reported.Add(script))
         {

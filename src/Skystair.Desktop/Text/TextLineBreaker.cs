@@ -11,24 +11,32 @@ public static class TextLineBreaker
     /// <summary>Lines up to this many are balanced; longer texts are body text, broken greedily.</summary>
     public const int MaxBalancedLines = 6;
 
-    /// <summary>Greedy breaking into <paramref name="lines"/> (cleared first).</summary>
-    public static void Break(ShapedText text, float maxWidthEm, List<TextLine> lines)
+    /// <summary>
+    /// Greedy breaking into <paramref name="lines"/> (cleared first). Returns how many words had to be cut
+    /// inside themselves because they were wider than the line.
+    /// </summary>
+    public static int Break(ShapedText text, float maxWidthEm, List<TextLine> lines)
     {
         lines.Clear();
         var plain = text.Plain;
         var start = 0;
+        var cutWords = 0;
         for (var i = 0; i <= plain.Length; i++)
         {
             if (i < plain.Length && plain[i] != '\n') continue;
-            BreakParagraph(text, start, i, maxWidthEm, lines);
+            cutWords += BreakParagraph(text, start, i, maxWidthEm, lines);
             start = i + 1;
         }
+        return cutWords;
     }
 
-    /// <summary>Like <see cref="Break"/>, then narrowed to the smallest width that keeps the line count.</summary>
+    /// <summary>
+    /// Like <see cref="Break"/>, then narrowed to the smallest width that keeps the line count and cuts no
+    /// more words inside themselves (an even block never pays for itself with a word split in two).
+    /// </summary>
     public static void BreakBalanced(ShapedText text, float maxWidthEm, List<TextLine> lines)
     {
-        Break(text, maxWidthEm, lines);
+        var cutWords = Break(text, maxWidthEm, lines);
         var count = lines.Count;
         if (count < 2 || count > MaxBalancedLines || float.IsInfinity(maxWidthEm)) return;
         var widest = 0f;
@@ -37,8 +45,8 @@ public static class TextLineBreaker
         for (var k = 0; k < 10; k++)
         {
             var mid = (lo + hi) * 0.5f;
-            Break(text, mid, lines);
-            if (lines.Count == count && FitsWidth(lines, mid)) hi = mid; else lo = mid;
+            var cuts = Break(text, mid, lines);
+            if (lines.Count == count && cuts <= cutWords && FitsWidth(lines, mid)) hi = mid; else lo = mid;
         }
         Break(text, hi, lines);
     }
@@ -50,8 +58,9 @@ public static class TextLineBreaker
         return true;
     }
 
-    private static void BreakParagraph(ShapedText text, int start, int end, float maxWidthEm, List<TextLine> lines)
+    private static int BreakParagraph(ShapedText text, int start, int end, float maxWidthEm, List<TextLine> lines)
     {
+        var cutWords = 0;
         var plain = text.Plain;
         var advances = text.CharAdvances;
         var lineStart = start;
@@ -69,6 +78,7 @@ public static class TextLineBreaker
                 if (plain[i] == ' ' || width <= maxWidthEm + 1e-4f) continue;
                 var cut = lastBreak > lineStart ? lastBreak : LastClusterStart(text, lineStart, i);
                 if (cut <= lineStart) continue; // one cluster wider than the line: it overflows
+                if (lastBreak <= lineStart) cutWords++;
                 lines.Add(Line(text, lineStart, cut));
                 lineStart = cut;
                 broke = true;
@@ -77,7 +87,7 @@ public static class TextLineBreaker
             if (broke) continue;
             lines.Add(Line(text, lineStart, end));
             if (lines.Count - first >= 2) KeepPunctuationCompany(text, lines, maxWidthEm);
-            return;
+            return cutWords;
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class TextRenderer : IDisposable
 
     public GlyphAtlas Atlas => _atlas;
 
+    /// <summary>While set, every glyph drawn is also written into it (benchmarks).</summary>
+    public Ui.UiDrawList? Recording { get; set; }
+
     /// <summary>Line advance as a multiple of the primary font's natural line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -135,10 +138,14 @@ public sealed class TextRenderer : IDisposable
         return lo;
     }
 
+    /// <summary>
+    /// Whether the text fits the box at <paramref name="size"/> without cutting a word inside itself: a smaller
+    /// size that keeps every word whole is preferred (only the smallest size cuts).
+    /// </summary>
     private bool Fits(ShapedText shaped, float width, float height, float size, bool wrap)
     {
-        TextLineBreaker.Break(shaped, wrap ? width / size : float.PositiveInfinity, _lines);
-        return WidestEm(_lines) * size <= width + 0.01f && _lines.Count * LineHeight(size) <= height + 0.01f;
+        var cutWords = TextLineBreaker.Break(shaped, wrap ? width / size : float.PositiveInfinity, _lines);
+        return cutWords == 0 && WidestEm(_lines) * size <= width + 0.01f && _lines.Count * LineHeight(size) <= height + 0.01f;
     }
 
     private static float WidestEm(IReadOnlyList<TextLine> lines)
@@ -203,8 +210,9 @@ public sealed class TextRenderer : IDisposable
                     var gy = baseline - MathF.Round(text.OffsetsY[g] * size);
                     var target = new Rectangle(gx + glyph.Left * scale, gy + glyph.Top * scale,
                         glyph.Source.Width * scale, glyph.Source.Height * scale);
-                    Raylib.DrawTexturePro(_atlas.Pages[glyph.Page], glyph.Source, target, Vector2.Zero, 0f,
-                        ColorOf(text.Styled, cluster, tint));
+                    var color = ColorOf(text.Styled, cluster, tint);
+                    Raylib.DrawTexturePro(_atlas.Pages[glyph.Page], glyph.Source, target, Vector2.Zero, 0f, color);
+                    Recording?.Quad(_atlas.Pages[glyph.Page], glyph.Source, target, color);
                 }
                 pen += text.Advances[g] * size;
             }

@@ -3,10 +3,10 @@ using Raylib_cs;
 using Skystair.Desktop.Rendering;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.UI;
+using EngineText = Skystair.Engine.UI.Text;
 using EngineTexture = Skystair.Engine.Rendering.Texture2D;
 using Image = Skystair.Engine.UI.Image;
 using Sprite = Skystair.Engine.Rendering.Sprite;
-using EngineText = Skystair.Engine.UI.Text;
 
 namespace Skystair.Desktop.Ui;
 
@@ -29,6 +29,9 @@ public sealed class UiRenderer : IDisposable
     }
 
     private bool _mirrored;
+
+    /// <summary>While set, every draw call is also written into it (benchmarks).</summary>
+    public UiDrawList? Recording { get; set; }
 
     /// <summary>Left and right swapped, for a mirrored layout.</summary>
     public static TextAnchor Mirror(TextAnchor anchor) => ((int)anchor % 3) switch
@@ -58,7 +61,7 @@ public sealed class UiRenderer : IDisposable
     private static readonly Raylib_cs.Color FocusRing = new(255, 138, 61, 255);
 
     /// <summary>A ring around the control the keyboard focus is on, drawn over its canvas.</summary>
-    private static void DrawFocus(GameEngine engine, Canvas canvas, in Letterbox box)
+    private void DrawFocus(GameEngine engine, Canvas canvas, in Letterbox box)
     {
         var focused = engine.Ui.Focused;
         if (focused is null || !engine.Ui.IsReachable(focused)) return;
@@ -74,10 +77,12 @@ public sealed class UiRenderer : IDisposable
             var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
             var radius = MathF.Min(rect.Width, rect.Height) / 2f + pad;
             Raylib.DrawRing(centre, radius, radius + thick, 0f, 360f, 48, FocusRing);
+            Recording?.Ring(centre, radius, radius + thick, FocusRing);
             return;
         }
         var ring = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
         Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 16, thick, FocusRing);
+        Recording?.RoundedLines(ring, thick, FocusRing);
     }
 
     private void DrawGraphic(Graphic g, in Letterbox box)
@@ -92,9 +97,15 @@ public sealed class UiRenderer : IDisposable
         switch (g)
         {
             case Image { Sprite: { } sprite } image: DrawTexture(sprite.Texture, SpriteUv(sprite, FullUv), image.PreserveAspect ? Fitted(rect, sprite) : rect, tint); break;
-            case Image image: _images.Draw(image, rect, tint, box.Scale); break;
+            case Image image:
+                _images.Draw(image, rect, tint, box.Scale);
+                Recording?.Shape(image, rect, tint, box.Scale);
+                break;
             case RawImage { Texture: { } texture } raw: DrawTexture(texture, raw.UvRect, rect, tint); break;
-            case RawImage: Raylib.DrawRectangleRec(rect, tint); break;
+            case RawImage:
+                Raylib.DrawRectangleRec(rect, tint);
+                Recording?.Rectangle(rect, tint);
+                break;
             case EngineText text: DrawText(text, rect, tint, box.Scale); break;
         }
     }
@@ -125,6 +136,7 @@ public sealed class UiRenderer : IDisposable
         // Uploaded flipped: engine v (up) is 1 − Raylib's v (down).
         var src = new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
         Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0f, tint);
+        Recording?.Quad(gpu, src, rect, tint);
     }
 
     /// <summary>The smallest text size: 16 px in a 540 × 960 window, in canvas units (the canvas is wider).</summary>
@@ -137,9 +149,10 @@ public sealed class UiRenderer : IDisposable
         var floor = MinReadableSize * scale;
         var size = MathF.Max(floor, (text.BestFit ? text.MaxSize : text.FontSize) * scale);
         var minSize = MathF.Max(floor, text.BestFit ? text.MinSize * scale : size);
-        // A widget growing in or shrinking away (a scale tween) takes its text with it.
+        // A widget growing in or shrinking away (a scale tween), or a card grown for a landscape window,
+        // takes its text with it.
         var growth = MathF.Abs(text.Transform.LossyScale.Y);
-        if (growth < 0.999f)
+        if (MathF.Abs(growth - 1f) > 0.001f)
         {
             if (growth < 0.05f) return;
             size *= growth;

@@ -1,8 +1,8 @@
 using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Net;
 using Skystair.Engine.Storage;
-using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Hosting;
 

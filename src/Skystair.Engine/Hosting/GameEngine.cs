@@ -1,4 +1,5 @@
 using Skystair.Engine.Audio;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Input;
 using Skystair.Engine.Net;
@@ -9,7 +10,6 @@ using Skystair.Engine.Storage;
 using Skystair.Engine.Timing;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
-using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Hosting;
 
@@ -103,6 +103,9 @@ public sealed class GameEngine
     public BackgroundWork Background { get; }
     public ResourceStore Resources { get; }
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Reduced motion and the interface scale, as the player chose them on this machine.</summary>
+    public AccessibilityOptions Accessibility { get; } = new();
 
     /// <summary>True while the app is in the background.</summary>
     public bool IsApplicationPaused => !_focused;

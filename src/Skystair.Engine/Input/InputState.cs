@@ -21,6 +21,8 @@ public enum InputEventKind
     Backspace,
     /// <summary>Enter: the tap key, and for a text field the end of typing.</summary>
     Submit,
+    /// <summary>A key pressed while <see cref="InputState.CapturingKey"/> is on; its name in <see cref="InputEvent.Text"/>.</summary>
+    KeyName,
 }
 
 /// <summary>One input event; <see cref="Position"/> is in canvas units (origin top left, y down).</summary>
@@ -56,6 +58,18 @@ public sealed class InputState
     /// <summary>The name of the gamepad the host reads, or null while none is connected.</summary>
     public string? GamepadName { get; set; }
 
+    /// <summary>The tap and back keys the host maps keyboard presses by.</summary>
+    public KeyBindings Keys { get; } = new();
+
+    /// <summary>
+    /// On while a screen waits for the key to bind: the host then sends the next key press as
+    /// <see cref="InputEventKind.KeyName"/> instead of its meaning (Escape still comes as the back key).
+    /// </summary>
+    public bool CapturingKey { get; set; }
+
+    /// <summary>The name of the key pressed this frame while capturing, else null.</summary>
+    public string? KeyNamed { get; private set; }
+
     public int QueuedCount => _queue.Count;
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
@@ -73,6 +87,7 @@ public sealed class InputState
         TapDown = BackDown = ClickDown = BackspaceDown = SubmitDown = false;
         FocusMove = 0;
         TextTyped = "";
+        KeyNamed = null;
         if (!_queue.TryDequeue(out var e)) return;
         switch (e.Kind)
         {
@@ -81,6 +96,7 @@ public sealed class InputState
             case InputEventKind.Text: TextTyped = e.Text ?? ""; break;
             case InputEventKind.Backspace: BackspaceDown = true; break;
             case InputEventKind.Back: BackDown = true; break;
+            case InputEventKind.KeyName: KeyNamed = e.Text; break;
             case InputEventKind.FocusNext: FocusMove = 1; break;
             case InputEventKind.FocusPrevious: FocusMove = -1; break;
             case InputEventKind.PointerClick:

@@ -1,5 +1,5 @@
-using Skystair.Engine.Core;
 using System.Collections.Concurrent;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 

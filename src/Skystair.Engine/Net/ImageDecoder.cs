@@ -1,5 +1,5 @@
-using StbImageSharp;
 using Skystair.Engine.Rendering;
+using StbImageSharp;
 
 namespace Skystair.Engine.Net;
 

@@ -83,6 +83,14 @@ public sealed class ParticleLayer : Component
 
     public int LiveCount => _liveCount;
 
+    /// <summary>
+    /// When set, a particle about to be born is kept only if this accepts it; a refused one is drawn again
+    /// (up to <see cref="AdmitTries"/> times in all) and then not born, so a layer can keep its particles apart.
+    /// </summary>
+    public Func<Particle, bool>? Admit { get; set; }
+
+    public const int AdmitTries = 8;
+
     /// <summary>The live particles, for the renderer.</summary>
     public ReadOnlySpan<Particle> Particles => new(_pool, 0, _liveCount);
 
@@ -113,6 +121,7 @@ public sealed class ParticleLayer : Component
     /// <summary>Births <paramref name="count"/> particles now, playing or not (bursts).</summary>
     public void Emit(int count)
     {
+        count = (int)MathF.Ceiling(count * Engine.Accessibility.ParticleShare);
         var origin = Transform.Position;
         for (var i = 0; i < count && _liveCount < _pool.Length; i++) Spawn(origin);
     }
@@ -143,7 +152,7 @@ public sealed class ParticleLayer : Component
         if (dt <= 0f) return;
         Advance(dt);
         if (!IsPlaying || EmissionRate <= 0f) return;
-        _emitDebt += EmissionRate * dt;
+        _emitDebt += EmissionRate * Engine.Accessibility.ParticleShare * dt; // reduced motion: fewer particles
         var due = (int)_emitDebt;
         if (due == 0) return;
         _emitDebt -= due;
@@ -181,6 +190,17 @@ public sealed class ParticleLayer : Component
 
     private void Spawn(Vector3 origin)
     {
+        for (var tries = 0; tries < AdmitTries; tries++)
+        {
+            var particle = Draw(origin);
+            if (Admit is { } admit && !admit(particle)) continue;
+            _pool[_liveCount++] = particle;
+            return;
+        }
+    }
+
+    private Particle Draw(Vector3 origin)
+    {
         var random = Engine.EffectsRandom;
         var half = ShapeSize * 0.5f;
         var position = origin + new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
@@ -192,7 +212,7 @@ public sealed class ParticleLayer : Component
         if (direction != Vector3.Zero) direction = Vector3.Normalize(direction);
         var speed = (StartSpeed + (StartSpeedRandom > 0f ? random.Range(0f, StartSpeedRandom) : 0f)) * UnitScale;
         var size = (StartSize + (StartSizeRandom > 0f ? random.Range(0f, StartSizeRandom) : 0f)) * UnitScale;
-        _pool[_liveCount++] = new Particle
+        return new Particle
         {
             Position = position,
             Velocity = direction * speed,

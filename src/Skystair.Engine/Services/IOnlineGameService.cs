@@ -49,4 +49,17 @@ public interface IOnlineGameService
     /// them; the callback says whether the service deleted a player. Afterwards the service is inactive and signed out until <see cref="Activate"/> again.
     /// </summary>
     void DeletePlayer(Action<bool> callback);
+
+    /// <summary>
+    /// A deletion the service has not confirmed yet (it could not be reached, maybe in an earlier start): it is
+    /// kept in the data folder until it is.
+    /// </summary>
+    bool DeletionPending { get; }
+
+    /// <summary>
+    /// Asks the service once more to delete the player of the pending deletion; that is the only request it makes
+    /// (no consent needed: the player asked for it). The callback says whether the service deleted them; false
+    /// at once when none is pending.
+    /// </summary>
+    void RetryDeletion(Action<bool> callback);
 }

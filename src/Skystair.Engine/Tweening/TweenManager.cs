@@ -1,7 +1,7 @@
 using System.Numerics;
+using Skystair.Engine.Core;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
-using Skystair.Engine.Core;
 using Skystair.Engine.Timing;
 
 namespace Skystair.Engine.Tweening;

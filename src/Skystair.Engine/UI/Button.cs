@@ -10,6 +10,17 @@ public sealed class Button : Selectable
     public const float DefaultReadyDelay = 1f;
 
     private float _armedAt = float.NegativeInfinity;
+    private float _shownAt = float.NegativeInfinity;
+
+    /// <summary>
+    /// Real seconds after the button appears during which a pointer click on it is ignored: the click was
+    /// meant for what stood there a moment before (a tap on the tower as a miss opens an offer under it).
+    /// 0, the default, takes every click.
+    /// </summary>
+    public float ClickGuard { get; set; }
+
+    /// <summary>True while the button has only just appeared and <see cref="ClickGuard"/> still holds clicks off.</summary>
+    public bool IsClickGuarded => ClickGuard > 0f && Time.RealTime - _shownAt < ClickGuard;
 
     public UiEvent OnClick { get; } = new();
 
@@ -21,7 +32,11 @@ public sealed class Button : Selectable
 
     public override IReadOnlyList<string> HandlerNames => OnClick.HandlerNames;
 
-    protected internal override void OnEnable() => Rearm();
+    protected internal override void OnEnable()
+    {
+        Rearm();
+        _shownAt = Time.RealTime;
+    }
 
     /// <summary>Starts the wait again: after each appearance and after each press by the tap key.</summary>
     public void Rearm() => _armedAt = Time.RealTime;

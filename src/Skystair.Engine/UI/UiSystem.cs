@@ -146,6 +146,9 @@ public sealed class UiSystem
         }
         switch (FindSelectable(hit))
         {
+            case Button { IsClickGuarded: true } guarded when guarded.IsInteractable():
+                _engine.Log.Info($"UI click {guarded.Name} ignored: it has only just appeared");
+                return false;
             case Selectable s when s.IsInteractable():
                 _engine.Log.Info($"UI click {s.Name} -> {Describe(s.HandlerNames)}");
                 return Run(s.Click, s);

@@ -1,6 +1,6 @@
 using Skystair.Engine.Scenes;
-using Skystair.Game.Data;
 using Skystair.Engine.Storage;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Analytics;
 

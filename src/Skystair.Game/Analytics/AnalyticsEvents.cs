@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skystair.Engine.Scenes;
-using Skystair.Game.Data;
 using Skystair.Engine.Storage;
+using Skystair.Game.Data;
 
 namespace Skystair.Game.Analytics;
 

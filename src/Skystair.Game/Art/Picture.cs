@@ -13,22 +13,22 @@ public static class Picture
         var texture = new Texture2D(width, height, name);
         var inv = 1f / (samples * samples);
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            float r = 0f, g = 0f, b = 0f, a = 0f;
-            for (var sy = 0; sy < samples; sy++)
-            for (var sx = 0; sx < samples; sx++)
+            for (var x = 0; x < width; x++)
             {
-                var c = pixel((x + (sx + 0.5f) / samples) / width, (y + (sy + 0.5f) / samples) / height);
-                // Premultiplied, so transparent samples do not darken the edge.
-                r += c.R * c.A;
-                g += c.G * c.A;
-                b += c.B * c.A;
-                a += c.A;
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (var sy = 0; sy < samples; sy++)
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var c = pixel((x + (sx + 0.5f) / samples) / width, (y + (sy + 0.5f) / samples) / height);
+                        // Premultiplied, so transparent samples do not darken the edge.
+                        r += c.R * c.A;
+                        g += c.G * c.A;
+                        b += c.B * c.A;
+                        a += c.A;
+                    }
+                var alpha = a * inv;
+                texture.SetPixel(x, y, alpha <= 0f ? Color.Clear : new Color(r / a, g / a, b / a, alpha));
             }
-            var alpha = a * inv;
-            texture.SetPixel(x, y, alpha <= 0f ? Color.Clear : new Color(r / a, g / a, b / a, alpha));
-        }
         texture.Apply();
         return texture;
     }

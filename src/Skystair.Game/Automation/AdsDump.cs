@@ -2,8 +2,8 @@ using System.Text.Json.Nodes;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Ads;
-using Skystair.Game.UI;
 using Skystair.Game.Shop;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Automation;
 

@@ -229,7 +229,8 @@ public sealed class ScriptRunner
         string? cover = null;
         foreach (var button in _engine.Objects.FindObjectsOfType<Button>())
         {
-            if (!button.IsActiveAndEnabled || !button.Interactable || !Matches(button, name)) continue;
+            // A button that has only just appeared takes no click yet; the script waits for it as a player would.
+            if (!button.IsActiveAndEnabled || !button.Interactable || button.IsClickGuarded || !Matches(button, name)) continue;
             var rect = button.GetComponent<RectTransform>();
             if (rect is null) continue;
             var hit = _engine.Ui.HitTest(_engine.Ui.GetCanvasCenter(rect));

@@ -73,6 +73,8 @@ public static class StateDump
                 ["band"] = new JsonArray(camera.Band.Bottom, camera.Band.Top),
             },
             ["ui"] = UiNames(engine),
+            ["buttons"] = ButtonsDump.Capture(engine),
+            ["canvas"] = ButtonsDump.Canvas(engine),
             ["language"] = Localizator.activeLanguage,
             ["prefs"] = Prefs(engine),
             ["countGame"] = engine.Preferences.GetInt(Var.COUNT_GAME, 0),
@@ -90,6 +92,11 @@ public static class StateDump
             ["replay"] = ReplayDump(ctrl),
             ["daily"] = DailyDump(ctrl),
             ["gamepad"] = new JsonObject { ["connected"] = engine.Input.GamepadName is not null, ["name"] = engine.Input.GamepadName },
+            ["controls"] = new JsonObject
+            {
+                ["tapKey"] = engine.Input.Keys.Tap, ["backKey"] = engine.Input.Keys.Back,
+                ["reducedMotion"] = engine.Accessibility.ReducedMotion, ["interfaceScale"] = engine.Accessibility.ScalePercent,
+            },
         };
         foreach (var dialog in GameDialogs.All)
             if (dialog.DumpMember is { } member) dump[member] = dialog.Dump?.Invoke(engine);

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Skystair.Engine.Core;
+using Skystair.Game.Localization;
 using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
-using Skystair.Game.Localization;
 
 namespace Skystair.Game.Boot;
 

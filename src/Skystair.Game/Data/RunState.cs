@@ -42,6 +42,14 @@ public sealed class RunState
     /// <summary>Raised when a finished run beat the best score, with its record.</summary>
     public event Action<RunRecord>? NewBest;
 
+    /// <summary>
+    /// Raised when a finished run is the best of its UTC week (from Monday) without beating the all-time best
+    /// (that one raises <see cref="NewBest"/>): the weekly board takes it.
+    /// </summary>
+    public event Action<RunRecord>? NewWeekBest;
+
+    public void AnnounceNewWeekBest(RunRecord record) => NewWeekBest?.Invoke(record);
+
     /// <summary>Raised when a daily run is its day's new best, with its record: the daily board takes it.</summary>
     public event Action<RunRecord>? NewDailyBest;
 

@@ -1,6 +1,6 @@
-using Skystair.Engine.Scenes;
 using System.Numerics;
 using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
 
 namespace Skystair.Game.Game;

@@ -1,9 +1,9 @@
-using Skystair.Engine.Scenes;
 using System.Numerics;
 using Skystair.Engine.Physics;
 using Skystair.Engine.Rendering;
-using Skystair.Game.Data;
+using Skystair.Engine.Scenes;
 using Skystair.Engine.Storage;
+using Skystair.Game.Data;
 using Skystair.Rules;
 
 namespace Skystair.Game.Game;

@@ -1,5 +1,5 @@
-using Skystair.Engine.Scenes;
 using Skystair.Engine.Rendering;
+using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
 
 namespace Skystair.Game.Game;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Storage;
 using Skystair.Engine.Tweening;
 using Skystair.Game.Ads;
 using Skystair.Game.Analytics;
 using Skystair.Game.Data;
-using Skystair.Engine.Storage;
 using Skystair.Rules;
 
 namespace Skystair.Game.Game;
@@ -89,7 +89,13 @@ public sealed partial class ControllerLvl : Component
     private bool _ended;
 
     /// <summary>Height above the top tile's centre at which the dropped flag comes to rest.</summary>
-    private static readonly Vector3 FlagDropStart = new(0f, 10.88f, 0f);
+    public static readonly Vector3 FlagRest = new(0f, 0.88f, 0f);
+
+    /// <summary>
+    /// How far the flag falls onto the top: short enough that it starts under the run's big score, which
+    /// stands about two units above the top tile, instead of dropping through the number.
+    /// </summary>
+    public const float FlagDrop = 1.1f;
 
     protected override void Awake()
     {
@@ -231,18 +237,21 @@ public sealed partial class ControllerLvl : Component
             var record = RunFiles.RecordOf(this);
             var best = prefs.GetInt(Var.BEST_SCORE, 0) < Var.currentScore;
             RunFiles.Save(Engine, record, best);
+            // A daily tower's run has a board of its own.
+            var weekBest = Daily is null && WeekBest.Raise(prefs, Engine.WallClock.GetUtcNow(), Var.currentScore);
             if (best)
             {
                 prefs.SetInt(Var.BEST_SCORE, Var.currentScore);
                 // The leaderboard follows the run state and posts it.
                 AppState.For(Engine).Run.AnnounceNewBest(record);
             }
+            else if (weekBest) AppState.For(Engine).Run.AnnounceNewWeekBest(record);
             if (Daily is { } day) FinishDaily(day, record);
         }
 
         var flag = Instantiate(flagModel, Stack);
-        flag.Transform.Position = prevTile.Position + FlagDropStart;
-        flag.Transform.DOLocalMoveY(-10f, 1f).SetRelative();
+        flag.Transform.Position = prevTile.Position + FlagRest + new Vector3(0f, FlagDrop, 0f);
+        flag.Transform.DOLocalMoveY(-FlagDrop, 0.7f).SetRelative().SetEase(Ease.OutBounce);
 
         if (Replay is null && Var.currentScore >= PlayerData.QuestTiles && Var.countQuest >= 0 && Var.countQuest <= 5)
         {
@@ -283,7 +292,8 @@ public sealed partial class ControllerLvl : Component
         // The spin's axis runs through the tower's middle, not its foot: a leaning tower's foot would swing
         // away from a pedestal that stood still.
         Plinth?.SetParent(pivot.Transform, worldPositionStays: true);
-        pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
+        if (!Engine.Accessibility.ReducedMotion)
+            pivot.Transform.DORotate(new Vector3(0f, 360f, 0f), 5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
 
         // A replay ends on its own card; the end-of-run screens would pay coins and count the game.
         if (Replay is { } replay) replay.Finished();

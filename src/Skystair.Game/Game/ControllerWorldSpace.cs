@@ -110,7 +110,9 @@ public sealed class ControllerWorldSpace : Component
                 if (!_particleShineHigh2.IsAlive()) _particleShineHigh2 = CreateLayer(particleShineHigh2);
                 break;
             case 90f:
-                if (particleBackgroundLayer3.IsAlive()) particleBackgroundLayer3!.StartSpeed = 2.0f;
+                // Deep space has no daylight haze, and no cloud left from a quick climb floats into it.
+                if (particleBackgroundLayer3.IsAlive()) particleBackgroundLayer3!.Stop();
+                if (particleCloudsHigh0_1.IsAlive()) particleCloudsHigh0_1!.Clear();
                 StopAndDestroy(_particleStarHigh1_2);
                 StopAndDestroy(_particleShineHigh2);
                 if (!_particlePlanetHigh3.IsAlive()) _particlePlanetHigh3 = CreateLayer(particlePlanetHigh3);

@@ -89,6 +89,26 @@ public static class RunFiles
         }
     }
 
+    /// <summary>
+    /// Forgets the run file <paramref name="name"/> only while it still holds <paramref name="bytes"/>: a run kept
+    /// there since (while these were on their way) stays. True when the file is gone now.
+    /// </summary>
+    public static bool DeleteIfHolds(GameEngine engine, string name, ReadOnlySpan<byte> bytes)
+    {
+        if (PathOf(engine, name) is not { } path) return true;
+        try
+        {
+            if (!File.Exists(path)) return true;
+            if (!SmallFile.ReadAtMost(path, RunRecordJson.MaximumBytes + 1L).AsSpan().SequenceEqual(bytes)) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        Delete(engine, name);
+        return !File.Exists(path);
+    }
+
     /// <summary>Reads a replay file: a regular file of at most the replay size limit, read whole.</summary>
     public static RunRecord? Read(string path, out string? error)
     {

@@ -20,6 +20,11 @@ public sealed class ElementTop : Component
     /// <summary>The tint under the player's own repeated row (the list's stripes are the pager's).</summary>
     public GameObject? own;
 
+    public const string MarkName = "ownMark";
+
+    /// <summary>The bar at the start of every row of the player's own, in place or repeated.</summary>
+    public GameObject? mark;
+
     /// <summary>Plays the run that made this score; shown only when the service keeps it.</summary>
     public GameObject? btnWatch;
 
@@ -41,6 +46,7 @@ public sealed class ElementTop : Component
         IsRepeat = repeat;
         divider?.SetActive(opensRepeat);
         own?.SetActive(repeat && isUser);
+        mark?.SetActive(isUser);
         _watch = watch;
         btnWatch?.SetActive(watch is not null);
         var colour = isUser ? casual.ToColor() : Color.Black;

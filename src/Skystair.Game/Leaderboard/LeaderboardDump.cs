@@ -22,6 +22,6 @@ public static class LeaderboardDump
                     ["isUser"] = row.IsUser,
                     ["watch"] = row.CanWatch,
                 });
-        return new JsonObject { ["loading"] = panel.IsLoading, ["failed"] = panel.HasFailed, ["tab"] = panel.ShowsToday ? "today" : "allTime", ["rows"] = rows };
+        return new JsonObject { ["loading"] = panel.IsLoading, ["failed"] = panel.HasFailed, ["tab"] = panel.ShowsToday ? "today" : panel.ShowsWeek ? "week" : "allTime", ["rows"] = rows };
     }
 }

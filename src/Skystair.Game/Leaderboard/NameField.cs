@@ -1,6 +1,6 @@
-using Skystair.Engine.Core;
 using System.Globalization;
 using System.Text;
+using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.UI;

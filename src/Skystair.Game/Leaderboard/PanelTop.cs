@@ -45,12 +45,16 @@ public sealed class PanelTop : Component, IBackKeyDialog
 
     private IOnlineGameService? Service => Engine.Services.Get<IOnlineGameService>();
 
-    /// <summary>The tabs: the all-time board and today's daily tower.</summary>
+    /// <summary>The tabs: the all-time board, this week's and today's daily tower.</summary>
     public Button? btnTopAllTime;
     public Button? btnTopToday;
+    public Button? btnTopWeek;
 
     /// <summary>The list shows today's daily tower instead of the all-time board.</summary>
     public bool ShowsToday { get; private set; }
+
+    /// <summary>The list shows this week's board (weeks from Monday, UTC) instead of the all-time board.</summary>
+    public bool ShowsWeek { get; private set; }
 
     /// <summary>Which load the answers belong to: an answer to a tab left since is dropped.</summary>
     private int _load;
@@ -61,9 +65,11 @@ public sealed class PanelTop : Component, IBackKeyDialog
         Reload();
     }
 
-    public void OnClickAllTime() => ShowTab(today: false);
+    public void OnClickAllTime() => ShowTab(today: false, week: false);
 
-    public void OnClickToday() => ShowTab(today: true);
+    public void OnClickToday() => ShowTab(today: true, week: false);
+
+    public void OnClickWeek() => ShowTab(today: false, week: true);
 
     /// <summary>Loads the chosen tab once more after a failed load.</summary>
     public void OnClickTryAgain()
@@ -72,11 +78,12 @@ public sealed class PanelTop : Component, IBackKeyDialog
         Reload();
     }
 
-    private void ShowTab(bool today)
+    private void ShowTab(bool today, bool week)
     {
         ControllerSound.instance?.PlayClick();
-        if (today == ShowsToday) return;
+        if (today == ShowsToday && week == ShowsWeek) return;
         ShowsToday = today;
+        ShowsWeek = week;
         LookOfTabs();
         Reload();
     }
@@ -84,7 +91,8 @@ public sealed class PanelTop : Component, IBackKeyDialog
     /// <summary>The chosen tab filled, the other one quiet.</summary>
     private void LookOfTabs()
     {
-        Look(btnTopAllTime, !ShowsToday);
+        Look(btnTopAllTime, !ShowsToday && !ShowsWeek);
+        Look(btnTopWeek, ShowsWeek);
         Look(btnTopToday, ShowsToday);
     }
 
@@ -120,7 +128,12 @@ public sealed class PanelTop : Component, IBackKeyDialog
     /// <summary>The board the list shows: the game's all-time board, or the daily tower's.</summary>
     private string ShownBoard => ShowsToday
         ? SocialNetwork.instance?.DailyLeaderboardId ?? SocialNetwork.DefaultDailyLeaderboardId
-        : SocialNetwork.instance?.LeaderboardId ?? SocialNetwork.DefaultLeaderboardId;
+        : ShowsWeek
+            ? SocialNetwork.instance?.WeeklyLeaderboardId ?? SocialNetwork.DefaultWeeklyLeaderboardId
+            : SocialNetwork.instance?.LeaderboardId ?? SocialNetwork.DefaultLeaderboardId;
+
+    private LeaderboardTimeScope ShownScope =>
+        ShowsToday ? LeaderboardTimeScope.Today : ShowsWeek ? LeaderboardTimeScope.Week : LeaderboardTimeScope.AllTime;
 
     public void OnLoading()
     {
@@ -154,8 +167,7 @@ public sealed class PanelTop : Component, IBackKeyDialog
         var service = Service;
         if (service is null) { OnFailed(); return; }
         var load = _load;
-        var scope = ShowsToday ? LeaderboardTimeScope.Today : LeaderboardTimeScope.AllTime;
-        service.LoadScores(new LeaderboardQuery(ShownBoard, RowCount, LeaderboardStart.TopScores, LeaderboardCollection.Public, scope), data =>
+        service.LoadScores(new LeaderboardQuery(ShownBoard, RowCount, LeaderboardStart.TopScores, LeaderboardCollection.Public, ShownScope), data =>
         {
             // An answer to a load since replaced (another tab, a retry) is dropped.
             if (IsDestroyed || load != _load) return;
@@ -165,18 +177,18 @@ public sealed class PanelTop : Component, IBackKeyDialog
         });
     }
 
-    /// <summary>Rows above and below a player ranked past the top rows, on today's board.</summary>
+    /// <summary>Rows above and below a player ranked past the top rows, on today's and this week's boards.</summary>
     public const int AroundCount = 2;
 
     private void OnScores(IOnlineGameService service, LeaderboardScoreData data, int load)
     {
         userRankAll = Decimal(data.PlayerScore?.Rank ?? 0);
-        // A player ranked below the first rows is listed once more at the end; on today's board with the
-        // rows around them, so they see whom to beat.
+        // A player ranked below the first rows is listed once more at the end; on today's and this week's
+        // boards with the rows around them, so they see whom to beat.
         IReadOnlyList<LeaderboardScore> below = data.PlayerScore is { Rank: > RepeatBelowRank } own ? [own] : [];
-        if (ShowsToday && below.Count > 0)
+        if ((ShowsToday || ShowsWeek) && below.Count > 0)
         {
-            service.LoadScores(new LeaderboardQuery(ShownBoard, AroundCount, LeaderboardStart.PlayerCentered, LeaderboardCollection.Public, LeaderboardTimeScope.Today), around =>
+            service.LoadScores(new LeaderboardQuery(ShownBoard, AroundCount, LeaderboardStart.PlayerCentered, LeaderboardCollection.Public, ShownScope), around =>
             {
                 if (IsDestroyed || load != _load) return;
                 Fill(service, data.Scores, around is { Scores.Count: > 0 } ? around.Scores : below, load);

@@ -1,5 +1,6 @@
 using Skystair.Contracts;
 using Skystair.Engine.Core;
+using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Game.Data;
@@ -11,7 +12,8 @@ namespace Skystair.Game.Leaderboard;
 
 /// <summary>
 /// Signs the player in to the online game service when its scene object starts, and posts each new best run
-/// the run state announces to the leaderboard.
+/// the run state announces to the leaderboard. A sign-in or a report that fails is tried again later, with
+/// waits that grow (<see cref="RetryBackoff"/>); a run not taken is kept in the data folder until it is.
 /// </summary>
 public sealed class SocialNetwork : Component, ISignInState
 {
@@ -43,13 +45,27 @@ public sealed class SocialNetwork : Component, ISignInState
         if (instance.IsAlive()) return;
         instance = this;
         AppState.For(Engine).Run.NewBest += PostRun;
+        AppState.For(Engine).Run.NewWeekBest += PostRun;
         AppState.For(Engine).Run.NewDailyBest += PostDailyRun;
     }
+
+    // Jitter only: not the game's seeded random, whose draws the runs depend on.
+    private readonly RetryBackoff _signInRetry = new(Random.Shared.NextDouble);
+    private readonly RetryBackoff _reportRetry = new(Random.Shared.NextDouble);
+    private readonly RetryBackoff _deletionRetry = new(Random.Shared.NextDouble);
+    private bool _signingIn;
+    private bool _deleting;
+
+    /// <summary>Real time, which goes on while the game is paused: a retry is the service's business, not the run's.</summary>
+    private double Now => Time.Real.Now;
+
+    /// <summary>When the next sign-in is tried again (null: none waits).</summary>
+    public double? SignInRetryAt => _signInRetry.DueAt;
 
     protected override void Start()
     {
         // Read once now, so a board id the service would refuse is told at the start rather than at the first post.
-        _ = (LeaderboardId, DailyLeaderboardId);
+        _ = (LeaderboardId, DailyLeaderboardId, WeeklyLeaderboardId);
         if (Service is null) return;
         AppState.For(Engine).RunSeeds.Taken += AskForSeed;
         Connect();
@@ -62,13 +78,24 @@ public sealed class SocialNetwork : Component, ISignInState
     protected override void Update()
     {
         if (Service is null) return;
+        RetryDeletion();
         if (!_connected) Connect();
+        else if (Consent.IsGiven(Engine) && isInit && !Service!.IsAuthenticated && !_signingIn)
+        {
+            // Signed out by the service (a token it no longer takes): sign in again at once, then as after a failure.
+            isInit = false;
+            _signInRetry.DueNow(Now);
+        }
+        else if (Consent.IsGiven(Engine) && !isInit && !_signingIn && _signInRetry.TakeDue(Now)) SignIn();
+        else if (Consent.IsGiven(Engine) && isInit && _reportRetry.TakeDue(Now)) PostUnposted();
         else if (!Consent.IsGiven(Engine))
         {
             // Withdrawn: the withdrawal window deleted the player; a new consent signs in afresh. A seed issued
             // to the deleted player is of no use to the next one.
             _connected = false;
             isInit = false;
+            _signInRetry.Succeeded();
+            _reportRetry.Succeeded();
             AppState.For(Engine).RunSeeds.Issued = null;
         }
     }
@@ -83,12 +110,46 @@ public sealed class SocialNetwork : Component, ISignInState
         if (service is null || !Consent.IsGiven(Engine)) return;
         _connected = true;
         service.Activate();
+        SignIn();
+    }
+
+    private void SignIn()
+    {
+        var service = Service;
+        if (service is null) return;
+        _signingIn = true;
+        var engine = Engine;
         service.Authenticate(ok =>
         {
-            if (!ok || !Consent.IsGiven(Engine)) return;
+            _signingIn = false;
+            if (IsDestroyed || !Consent.IsGiven(engine)) return;
+            if (!ok)
+            {
+                _signInRetry.Failed(Now);
+                return;
+            }
+            _signInRetry.Succeeded();
             isInit = true;
             AskForSeed();
             PostUnposted();
+        });
+    }
+
+    /// <summary>
+    /// A deletion the service did not confirm (it was away when the consent was withdrawn or declined, maybe in
+    /// an earlier start) is asked for again, consent or not: it is the one request made for a player who said no.
+    /// </summary>
+    private void RetryDeletion()
+    {
+        if (Service is not { DeletionPending: true } service || _deleting) return;
+        _deletionRetry.DueNow(Now);
+        if (!_deletionRetry.TakeDue(Now)) return;
+        _deleting = true;
+        service.RetryDeletion(deleted =>
+        {
+            _deleting = false;
+            if (deleted || !service.DeletionPending) _deletionRetry.Succeeded();
+            else if (!IsDestroyed) _deletionRetry.Failed(Now);
         });
     }
 
@@ -118,7 +179,7 @@ public sealed class SocialNetwork : Component, ISignInState
 
     private void PostUnposted(string name, Action<RunRecord> post)
     {
-        if (RunFiles.PathOf(Engine, name) is not { } path || !File.Exists(path)) return;
+        if (_posting.Contains(name) || RunFiles.PathOf(Engine, name) is not { } path || !File.Exists(path)) return;
         var record = RunFiles.Read(path, out var error);
         if (record is null)
         {
@@ -149,30 +210,55 @@ public sealed class SocialNetwork : Component, ISignInState
         Engine.Services.Get<AppSettings>()?.Get(setting, defaultId, Identifiers.IsLeaderboardId,
             $"1 to {ServiceLimits.MaximumLeaderboardIdLength} letters, digits, '-' or '_'") ?? defaultId;
 
+    /// <summary>This week's board at the service; it takes the runs posted to the all-time board, so nothing is posted to it.</summary>
+    public string WeeklyLeaderboardId => Board(WeeklyLeaderboardIdSetting, DefaultWeeklyLeaderboardId);
+
+    public const string WeeklyLeaderboardIdSetting = "WeeklyLeaderboardId";
+    public const string DefaultWeeklyLeaderboardId = "weekly";
+
     public const string DailyLeaderboardIdSetting = "DailyLeaderboardId";
     public const string DefaultDailyLeaderboardId = "daily";
+
+    /// <summary>The unposted files whose run is on its way now: one report of a run at a time.</summary>
+    private readonly HashSet<string> _posting = [];
 
     private void Post(string board, string unpostedName, RunRecord record)
     {
         var engine = Engine;
         var json = RunRecordJson.Write(record);
         var service = Service;
-        if (service is null || !service.IsAuthenticated || !Consent.IsGiven(engine))
-        {
-            RunFiles.Write(engine, unpostedName, json);
-            return;
-        }
+        // Kept first, so that a run is in the data folder until the service has answered for it.
+        Keep(engine, unpostedName, record, json);
+        if (service is null || !service.IsAuthenticated || !Consent.IsGiven(engine)) return;
+        _posting.Add(unpostedName);
         service.ReportRun(board, record.RunId, json, result =>
         {
+            _posting.Remove(unpostedName);
             if (result is null)
             {
-                RunFiles.Write(engine, unpostedName, json);
+                if (!IsDestroyed) _reportRetry.Failed(Now);
                 return;
             }
-            RunFiles.Delete(engine, unpostedName);
+            if (!IsDestroyed) _reportRetry.Succeeded();
+            // Answered, counted or refused for good (a 409 says it counted before): a run kept since, a better
+            // one, waits for its own report.
+            var forgotten = RunFiles.DeleteIfHolds(engine, unpostedName, json);
+            if (!forgotten && !IsDestroyed && isInit) PostUnposted();
             if (result.Accepted) engine.Log.Info(PostedLogLine);
             else engine.Log.Warning("The game service refused the run: " + MemoryLog.OneLine(result.Reason ?? ""));
         });
+    }
+
+    /// <summary>
+    /// Keeps the run as the board's unposted one, unless the kept one scored more: the board's best and the
+    /// week's only rise, so the better run is the one worth posting (the daily board's newest day wins).
+    /// </summary>
+    private static void Keep(GameEngine engine, string unpostedName, RunRecord record, byte[] json)
+    {
+        if (unpostedName == RunFiles.UnpostedName && RunFiles.PathOf(engine, unpostedName) is { } path && File.Exists(path)
+            && RunFiles.Read(path, out _) is { } kept && kept.Score > record.Score)
+            return;
+        RunFiles.Write(engine, unpostedName, json);
     }
 
     public bool isInitialized() => isInit;
@@ -196,6 +282,7 @@ public sealed class SocialNetwork : Component, ISignInState
         state.RunSeeds.Taken -= AskForSeed;
         if (instance != this) return;
         state.Run.NewBest -= PostRun;
+        state.Run.NewWeekBest -= PostRun;
         state.Run.NewDailyBest -= PostDailyRun;
         instance = null;
     }

@@ -1,7 +1,7 @@
 using System.Text.Json;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
-using Skystair.Engine.Core;
 using Skystair.Game.Data;
 
 namespace Skystair.Game.Privacy;

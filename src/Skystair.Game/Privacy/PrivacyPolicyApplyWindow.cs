@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skystair.Engine.Scenes;
-using Skystair.Game.Game;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
+using Skystair.Game.Game;
 using Skystair.Game.UI;
 
 namespace Skystair.Game.Privacy;

@@ -1,7 +1,7 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Analytics;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Scenes;
 

@@ -20,6 +20,12 @@ public static class ClosingViewBand
     /// </summary>
     public const float MinWidthOverFramedHeight = 0.95f;
 
+    /// <summary>Canvas units kept between the landscape end card and the tower's sweep.</summary>
+    public const float CardGap = 24f;
+
+    /// <summary>The lowest strip a landscape window gets (a nearly square one has little room beside the card).</summary>
+    public const float MinLandscapeStrip = 0.45f;
+
     /// <param name="canvasSize">The UI canvas that matches the window (its shape is the window's).</param>
     public static ViewBand For(Vector2 canvasSize)
     {
@@ -29,6 +35,11 @@ public static class ClosingViewBand
         var bottom = floor / height;
         var top = (height - (landscape ? GameUiBuilder.TopRowBottom : GameUiBuilder.SideRowBottom)) / height;
         var widest = canvasSize.X / height / MinWidthOverFramedHeight;
+        // Beside the landscape card the tower, centred, has the width between the card and its mirror image
+        // on the right; a lower strip keeps even a far-leaning tower's sweep off the card.
+        if (landscape)
+            widest = MathF.Min(widest, MathF.Max(MinLandscapeStrip,
+                (canvasSize.X - 2f * (EndGamePanelBuilder.LandscapeRight + CardGap)) / height / MinWidthOverFramedHeight));
         if (top - bottom > widest)
         {
             var middle = (bottom + top) / 2f;

@@ -59,7 +59,7 @@ public static class ConsentWindowBuilder
 
         // Bottom: accept, and under it the quieter decline.
         // Accept is what the tap key presses here.
-        PrivacyButton(card.Transform, "btnApplyPolicy", Anchors.Bottom, new Vector2(0f, 92f), new Vector2(380f, 88f),
+        PrivacyButton(card.Transform, "btnApplyPolicy", Anchors.Bottom, new Vector2(0f, 96f), new Vector2(380f, 88f),
             "PrivacyPolicy.Apply", nameof(PrivacyPolicyApplyWindow.ApplyPolicy), apply.ApplyPolicy, ButtonKind.Primary).IsDefault = true;
         PrivacyButton(card.Transform, "btnCancelPolicy", Anchors.Bottom, new Vector2(0f, 26f), new Vector2(240f, 54f),
             "PrivacyPolicy.Decline", nameof(PrivacyPolicyApplyWindow.DeclinePolicy), apply.DeclinePolicy, ButtonKind.Secondary);
@@ -144,8 +144,8 @@ public static class ConsentWindowBuilder
         notice.GameObject.AddComponent<Escaper>();
         notice.GameObject.AddComponent<ConsentCardSwap>().card = consentCard;
         var card = UiStyle.CardPanel(notice.Transform, "Window", NoticeSize);
-        var text = UiFactory.Text(card.Transform, "NeedsConsent", "", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -40f),
-            new Vector2(NoticeSize.X - 2 * Margin, 150f), TextAnchor.MiddleCenter, UiStyle.Ink);
+        var text = UiFactory.Text(card.Transform, "NeedsConsent", "", UiStyle.BodySize, Anchors.Top, new Vector2(0f, -36f),
+            new Vector2(NoticeSize.X - 2 * Margin, 140f), TextAnchor.MiddleCenter, UiStyle.Ink);
         text.FontStyle = FontStyle.Bold;
         UiStyle.Fit(text, UiStyle.BodySize);
         ConsentNoteText.AddTo(text.GameObject, ConsentNotes.NeedsConsent);
@@ -159,14 +159,15 @@ public static class ConsentWindowBuilder
 
     private static void BuildPersonalAds(Transform card)
     {
-        var row = UiFactory.Rect(card, "PersonalAds", Anchors.Bottom, Anchors.Bottom, new Vector2(0f, 180f),
-            new Vector2(ClosedSize.X - 2 * Margin, 72f), Anchors.Bottom);
+        // Half-way between the policy button and accept, a group's step from each.
+        var row = UiFactory.Rect(card, "PersonalAds", Anchors.Bottom, Anchors.Bottom, new Vector2(0f, 204f),
+            new Vector2(ClosedSize.X - 2 * Margin, 64f), Anchors.Bottom);
         var check = row.GameObject.AddComponent<PersonolizedAdsCheck>();
         var toggle = UiFactory.Toggle(row.Transform, "CheckBox", Anchors.Left, Vector2.Zero, new Vector2(56f, 56f), true,
             nameof(PersonolizedAdsCheck.Change), _ => check.Change(), UiStyle.CardEdge, UiStyle.Mint);
         check.CheckBox = toggle;
         var label = UiFactory.Text(row.Transform, "Label", "", 30, Anchors.Left, new Vector2(76f, 0f),
-            new Vector2(ClosedSize.X - 2 * Margin - 76f, 72f), TextAnchor.MiddleLeft, UiStyle.Ink);
+            new Vector2(ClosedSize.X - 2 * Margin - 76f, 64f), TextAnchor.MiddleLeft, UiStyle.Ink);
         UiStyle.Fit(label, 30);
         PrivacyLocalizedText.AddTo(label.GameObject, "PrivacyPolicy.PersonalAds");
     }

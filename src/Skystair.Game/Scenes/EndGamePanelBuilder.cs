@@ -24,7 +24,9 @@ public static class EndGamePanelBuilder
 
     private const float StatWidth = 150f;
     private const float StatHeight = 48f;
-    private const float LandscapeMargin = 40f;
+    /// <summary>In a landscape window: the card's gap from the window's left edge, and its right edge.</summary>
+    public const float LandscapeMargin = 40f;
+    public const float LandscapeRight = LandscapeMargin + 680f;
 
     /// <summary>The numbers' row: its centre below the card's top (the icons stand above it, the captions below).</summary>
     private const float StatsCentre = 72f;
@@ -41,12 +43,13 @@ public static class EndGamePanelBuilder
         var node = UiFactory.Node(root, "PanelEndGame");
         var panel = node.GameObject.AddComponent<PanelEndGame>();
 
-        var card = UiStyle.CardPanel(node.Transform, "Card", CardSize);
+        var card = UiStyle.CardPanel(node.Transform, "Card", CardSize, growsInLandscape: false);
         UiLayout.Place(card.RectTransform!, Anchors.Bottom, new Vector2(0f, CardBottom), CardSize);
-        // A landscape window has room beside the tower: the card goes to the left, clear of it.
+        // A landscape window has room beside the tower: the card goes to the left, clear of it, standing
+        // on the bottom row's line so it reads with the start screen's buttons rather than afloat.
         var landscape = card.GameObject.AddComponent<LandscapePlacement>();
-        landscape.Anchor = Anchors.Left;
-        landscape.Position = new Vector2(LandscapeMargin, 0f);
+        landscape.Anchor = Anchors.BottomLeft;
+        landscape.Position = new Vector2(LandscapeMargin, GameUiBuilder.BottomRowY);
 
         // The top row: the numbers, each with its icon above and its caption below; the coins, once
         // collected, hide and the row closes up around the centre.
@@ -83,7 +86,7 @@ public static class EndGamePanelBuilder
         panel.buttonGetx5 = x5.GameObject;
 
         var no = UiStyle.TextButton(actions.Transform, "buttonNo", Anchors.Center, Vector2.Zero, DeclineSize,
-            "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary, upperCase: false);
+            "EndGame.NoThanks", nameof(PanelEndGame.onClickBtnNo), panel.onClickBtnNo, ButtonKind.Secondary);
         no.IsDefault = true; // once it shows, a hammered tap key declines the x5 offer instead of waiting on it
         no.GameObject.SetActive(false);
         panel.buttonNo = no.GameObject;

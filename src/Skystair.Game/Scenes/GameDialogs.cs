@@ -20,6 +20,7 @@ public static class GameDialogs
         QuestGiftBuilder.Dialog,
         TopDialogTemplates.Dialog,
         DialogTemplates.RateDialog,
+        ControlsPageBuilder.Dialog,
         SettingsPanelBuilder.Dialog,
         DialogTemplates.ExitDialog,
         ReplayBadgeBuilder.Dialog,

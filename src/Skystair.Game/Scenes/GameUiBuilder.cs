@@ -24,7 +24,7 @@ public static class GameUiBuilder
     private const float WordmarkWidth = 600f;
     private const float WordmarkFromTop = 452f;
     internal const int WordmarkLetterPixels = 224;
-    private const float BottomRowY = 40f;
+    public const float BottomRowY = 40f;
 
     /// <summary>How far down from the top of the canvas the top row (the coin counter and the pause button) reaches.</summary>
     public const float TopRowBottom = 136f;
@@ -81,8 +81,10 @@ public static class GameUiBuilder
             Color.FromHex("#FFFFFFF0"), ImageShape.RoundedRect);
         backing.CornerRadius = 42f;
         backing.GameObject.AddComponent<CanvasGroup>();
+        // A star beside the word: the good contact reads by shape, not by colour alone.
+        UiStyle.Icon(backing.Transform, DropFeedback.StarName, "star", Anchors.Left, new Vector2(44f, 0f), 52f, UiStyle.Gold);
         var perfect = UiFactory.Label(backing.Transform, "Perfect", "", DropFeedback.PerfectSize, TextAnchor.MiddleCenter, UiStyle.AccentDark);
-        perfect.RectTransform!.OffsetMin = new Vector2(24f, 6f);
+        perfect.RectTransform!.OffsetMin = new Vector2(24f + DropFeedback.StarRoom, 6f);
         perfect.RectTransform.OffsetMax = new Vector2(-24f, -6f);
         perfect.FontStyle = FontStyle.Bold;
         UiStyle.Fit(perfect, DropFeedback.PerfectSize);

@@ -3,8 +3,8 @@ using Skystair.Engine.Hosting;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Game.UI;
 using Skystair.Game.Shop;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Scenes;
 

@@ -19,9 +19,10 @@ public static class NameDialogTemplates
     {
         var root = DialogTemplates.DialogRoot(engine, NameRow.DialogName, out var card, new Vector2(600f, 460f));
         var field = root.AddComponent<NameField>();
-        DialogTemplates.Title(card, "Settings.Name", -56f);
+        // The title keeps a control's step above the field, room for the marks under Arabic letters.
+        DialogTemplates.Title(card, "Settings.Name", -36f);
 
-        var box = UiFactory.Image(card, "Field", Anchors.Top, new Vector2(0f, -130f), new Vector2(520f, 110f), Color.FromHex("#EEF2F9"), ImageShape.RoundedRect);
+        var box = UiFactory.Image(card, "Field", Anchors.Top, new Vector2(0f, -136f), new Vector2(520f, 110f), Color.FromHex("#EEF2F9"), ImageShape.RoundedRect);
         box.CornerRadius = 28f;
         var text = UiFactory.Text(box.Transform, "Text", "", 44, Anchors.Center, Vector2.Zero, new Vector2(470f, 96f), TextAnchor.MiddleLeft, UiStyle.Ink);
         UiStyle.Fit(text, 44);

@@ -14,7 +14,7 @@ public static class PausePanelBuilder
         UiStyle.Dimmer(panel.Transform);
         var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(560f, 520f));
         UiStyle.Icon(card.Transform, "PauseIcon", "pause", Anchors.Top, new Vector2(0f, -48f), 96f, UiStyle.Accent);
-        UiStyle.Label(card.Transform, "Title", "Pause.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -150f), new Vector2(480f, 80f), upperCase: true)
+        UiStyle.Label(card.Transform, "Title", "Pause.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -150f), new Vector2(480f, 80f))
             .FontStyle = FontStyle.Bold;
         var resume = UiStyle.TextButton(card.Transform, "btnContinue", Anchors.Bottom, new Vector2(0f, 150f), new Vector2(420f, 104f),
             "Pause.Continue", nameof(ControllerUI.OnCLickContinue), ui.OnCLickContinue);

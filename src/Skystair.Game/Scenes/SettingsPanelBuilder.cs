@@ -8,8 +8,8 @@ using Skystair.Game.UI;
 namespace Skystair.Game.Scenes;
 
 /// <summary>
-/// The settings panel ("Options"): sound and music switches, the personalised-ads toggle and the way to
-/// withdraw consent. Shown by activation from the start screen; the back key hides it (Escaper).
+/// The settings panel ("Options"): sound and music switches, the personalised-ads toggle, the player's
+/// name, the way to the controls and accessibility page and the way to withdraw consent. Shown by activation from the start screen; the back key hides it (Escaper).
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -27,9 +27,9 @@ public static class SettingsPanelBuilder
         var panel = UiFactory.Node(root, Name).GameObject;
         var escaper = panel.AddComponent<Escaper>();
         UiStyle.Dimmer(panel.Transform);
-        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(CardWidth, 880f));
+        var card = UiStyle.CardPanel(panel.Transform, "Card", new Vector2(CardWidth, 1040f));
         UiStyle.Label(card.Transform, "Title", "Settings.Title", UiStyle.TitleSize, Anchors.Top, new Vector2(0f, -60f),
-                new Vector2(UiStyle.TitleWidthBesideClose(CardWidth, CloseInset, CloseSize), 80f), upperCase: true)
+                new Vector2(UiStyle.TitleWidthBesideClose(CardWidth, CloseInset, CloseSize), 80f))
             .FontStyle = FontStyle.Bold;
         UiStyle.IconButton(card.Transform, "btnCloseSettings", Anchors.TopRight, new Vector2(-CloseInset, -CloseInset), CloseSize, "close",
             nameof(Escaper.Close), escaper.Close);
@@ -43,11 +43,20 @@ public static class SettingsPanelBuilder
         var adsCheck = ads.GameObject.AddComponent<PersonolizedAdsCheck>();
         adsCheck.CheckBox = ads;
         ads.OnValueChanged.AddListener(nameof(PersonolizedAdsCheck.Change), _ => adsCheck.Change());
-        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(76f, -448f), new Vector2(380f, 80f), TextAnchor.MiddleLeft, UiStyle.Ink);
+        // Three lines' room beside the box: long labels (Russian, Thai) wrap at a readable size before they shrink.
+        var adsLabel = UiFactory.Text(card.Transform, "PersonalAdsLabel", "", 34, Anchors.Top, new Vector2(66f, -450f), new Vector2(404f, 124f), TextAnchor.MiddleLeft, UiStyle.Ink);
         adsLabel.GameObject.AddComponent<PrivacyLocalizedText>().key = "PrivacyPolicy.PersonalAds";
         UiStyle.Fit(adsLabel, 34);
 
         NameDialogTemplates.Row(card.Transform, 580f);
+
+        var controls = ControlsPageBuilder.Build(root);
+        UiStyle.TextButton(card.Transform, "btnControls", Anchors.Top, new Vector2(0f, -700f), new Vector2(500f, 96f),
+            "Controls.Title", "OnClickControls", () =>
+            {
+                ControllerSound.instance?.PlayClick();
+                controls.GameObject.SetActive(true);
+            }, ButtonKind.Secondary, upperCase: false);
 
         var withdrawal = WithdrawalWindowBuilder.Build(root);
         UiStyle.TextButton(card.Transform, "btnPrivacy", Anchors.Bottom, new Vector2(0f, 90f), new Vector2(440f, 96f),

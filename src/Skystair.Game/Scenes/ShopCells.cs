@@ -81,6 +81,9 @@ public static class ShopCells
         label.FontStyle = FontStyle.Bold;
         label.RaycastTarget = false;
         UiStyle.Fit(label, 30);
+        // The chosen cell's check: the choice shows by shape as well as by the button's colour.
+        UiStyle.Icon(select.Transform, SelectButtonLook.CheckName, "check", Anchors.Left, new Vector2(24f, 0f), 28f, Skystair.Engine.Rendering.Color.White)
+            .GameObject.SetActive(false);
         select.GameObject.SetActive(false);
         return select.GameObject;
     }

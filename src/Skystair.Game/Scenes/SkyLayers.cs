@@ -46,26 +46,35 @@ public static class SkyLayers
         Start = new Color(1f, 0.96f, 0.82f, 1f), End = new Color(1f, 0.86f, 0.55f, 0f), Rate = 3.5f,
     }.Build(Root(engine, "particleShineHigh2")).GameObject);
 
-    /// <summary>Planets drifting slowly down through deep space, from height 90: a ringed giant and small blue worlds.</summary>
+    /// <summary>
+    /// Planets drifting slowly down through deep space, from height 90: a ringed giant and small blue worlds,
+    /// born under the HUD and apart from each other (<see cref="PlanetSpacing"/>).
+    /// </summary>
     public static Template Planets() => new("particlePlanetHigh3", engine =>
     {
-        // One planet at once, so deep space never starts empty.
+        var spacing = new PlanetSpacing();
+        // Spacing is set before the prefill, which it must govern too.
         var layer = new SkyLayerLook("sky-planet-ringed", 5, 4)
         {
-            Position = new Vector3(360f, 1000f, 0f), Shape = new Vector3(520f, 560f, 0f),
-            Speed = 0.12f, SpeedRandom = 0.05f, Size = 1.6f, SizeRandom = 0.9f, Lifetime = 60f, FadeIn = 3f, Rate = 0.04f, Prefill = 1,
+            Position = new Vector3(360f, 560f, 0f), Shape = new Vector3(520f, 560f, 0f),
+            Speed = 0.12f, SpeedRandom = 0.05f, Size = 1.6f, SizeRandom = 0.9f, Lifetime = 60f, FadeIn = 3f, Rate = 0.04f,
         }.Build(Root(engine, "particlePlanetHigh3"));
+        spacing.Add(layer);
+        // One planet at once, so deep space never starts empty.
+        layer.Emit(1);
 
-        new SkyLayerLook("sky-planet-banded", 5, 6)
+        var small = new SkyLayerLook("sky-planet-banded", 5, 6)
         {
-            Position = new Vector3(0f, 100f, 0f), Shape = new Vector3(640f, 700f, 0f),
-            Speed = 0.18f, SpeedRandom = 0.08f, Size = 0.5f, SizeRandom = 0.6f, Lifetime = 50f, FadeIn = 3f, Rate = 0.06f, Prefill = 2,
+            Position = new Vector3(0f, 40f, 0f), Shape = new Vector3(640f, 700f, 0f),
+            Speed = 0.18f, SpeedRandom = 0.08f, Size = 0.5f, SizeRandom = 0.6f, Lifetime = 50f, FadeIn = 3f, Rate = 0.06f,
         }.Build(layer.Transform, "PlanetSmall");
+        spacing.Add(small);
+        small.Emit(2);
 
         // Deep space keeps a field of faint far stars of its own once the nearer stars have gone.
         new SkyLayerLook("sky-star", 2, 70)
         {
-            Position = new Vector3(0f, -360f, 0f), Shape = new Vector3(780f, 1320f, 0f),
+            Position = new Vector3(0f, 80f, 0f), Shape = new Vector3(780f, 1320f, 0f),
             Speed = 0.02f, Size = 0.05f, SizeRandom = 0.07f, Lifetime = 9f, FadeIn = 1.5f,
             Start = new Color(0.85f, 0.9f, 1f, 0.8f), End = new Color(0.85f, 0.9f, 1f, 0f), Rate = 6f, Prefill = 30,
         }.Build(layer.Transform, "FarStars");

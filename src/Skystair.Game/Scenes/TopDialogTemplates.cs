@@ -17,12 +17,18 @@ public static class TopDialogTemplates
     public const float RowHeight = 76f;
     public const float ListWidth = 580f;
 
-    private static readonly Vector2 CardSize = new(640f, 1180f);
+    private static readonly Vector2 CardSize = new(640f, EmptyHeight);
     private const float CloseInset = 24f;
     private const float CloseSize = 80f;
 
     /// <summary>How far the tabs (all time, today) push the list down from under the title.</summary>
     private const float TabsDrop = 76f;
+
+    /// <summary>From the card's top to the list's first row.</summary>
+    private const float ListTop = 196f + TabsDrop;
+
+    /// <summary>The card with no rows: room under the list's top for the empty, failed and loading states.</summary>
+    public const float EmptyHeight = ListTop + 368f;
 
     public static readonly DialogDeclaration Dialog = new(DialogRegistry.Top, typeof(PanelTop), BackKeyRow: 70)
     {
@@ -44,6 +50,7 @@ public static class TopDialogTemplates
             nameof(PanelTop.CloseTop), panel.CloseTop);
 
         panel.btnTopAllTime = Tab(card, "btnTopAllTime", "Top.AllTime", -1f, nameof(PanelTop.OnClickAllTime), panel.OnClickAllTime);
+        panel.btnTopWeek = Tab(card, "btnTopWeek", "Top.Week", 0f, nameof(PanelTop.OnClickWeek), panel.OnClickWeek);
         panel.btnTopToday = Tab(card, "btnTopToday", "Top.Today", 1f, nameof(PanelTop.OnClickToday), panel.OnClickToday);
 
         var heads = UiFactory.Rect(card, "Heads", Anchors.Top, Anchors.Top, new Vector2(0f, -140f - TabsDrop), new Vector2(ListWidth, 44f), Anchors.Top);
@@ -51,11 +58,17 @@ public static class TopDialogTemplates
         UiStyle.Label(heads.Transform, "Score", "Common.Score", 28, Anchors.Right, new Vector2(-10f, 0f), new Vector2(200f, 44f),
             UiStyle.InkSoft, TextAnchor.MiddleRight);
 
-        var content = UiFactory.Rect(card, "content", Anchors.Top, Anchors.Top, new Vector2(0f, -196f - TabsDrop),
+        var content = UiFactory.Rect(card, "content", Anchors.Top, Anchors.Top, new Vector2(0f, -ListTop),
             new Vector2(ListWidth, RowHeight * TopListPager.RowsPerPage), Anchors.Top);
         panel.content = content.GameObject;
         var pager = content.GameObject.AddComponent<TopListPager>();
         pager.rowHeight = RowHeight;
+        // A short list stands in a short card, not one row in an empty one.
+        pager.card = card.GameObject.GetComponent<RectTransform>();
+        pager.listTop = ListTop;
+        pager.foot = 36f;
+        pager.pagedFoot = 156f;
+        pager.emptyHeight = EmptyHeight;
 
         var pages = UiFactory.Node(card, "Pages");
         pages.GameObject.SetActive(false);
@@ -68,27 +81,33 @@ public static class TopDialogTemplates
             TextAnchor.MiddleCenter, UiStyle.InkSoft);
 
         var empty = UiFactory.Node(card, "Empty");
-        UiStyle.Icon(empty.Transform, "EmptyTrophy", "trophy", Anchors.Center, new Vector2(0f, 110f), 150f, UiStyle.Gold.WithAlpha(0.35f));
-        UiStyle.Label(empty.Transform, "EmptyText", "Top.Empty", 40, Anchors.Center, new Vector2(0f, -20f), new Vector2(ListWidth, 120f), UiStyle.InkSoft);
+        // The states without rows stand under the list's top, in the card's empty height.
+        UiStyle.Icon(empty.Transform, "EmptyTrophy", "trophy", Anchors.Top, new Vector2(0f, -ListTop - 24f), 150f, UiStyle.Gold.WithAlpha(0.35f));
+        UiStyle.Label(empty.Transform, "EmptyText", "Top.Empty", 40, Anchors.Top, new Vector2(0f, -ListTop - 190f), new Vector2(ListWidth, 120f), UiStyle.InkSoft);
         empty.GameObject.SetActive(false);
         panel.empty = empty.GameObject;
 
         var failed = UiFactory.Node(card, "Failed");
-        UiStyle.Label(failed.Transform, "FailedText", "Common.connecting_no_load", 40, Anchors.Center, new Vector2(0f, 60f),
+        UiStyle.Label(failed.Transform, "FailedText", "Common.connecting_no_load", 40, Anchors.Top, new Vector2(0f, -ListTop - 24f),
             new Vector2(ListWidth, 160f), UiStyle.InkSoft);
-        UiStyle.TextButton(failed.Transform, "btnTopTryAgain", Anchors.Center, new Vector2(0f, -90f), new Vector2(400f, 96f),
+        UiStyle.TextButton(failed.Transform, "btnTopTryAgain", Anchors.Top, new Vector2(0f, -ListTop - 212f), new Vector2(400f, 96f),
             "Top.TryAgain", nameof(PanelTop.OnClickTryAgain), panel.OnClickTryAgain);
         failed.GameObject.SetActive(false);
         panel.failed = failed.GameObject;
 
-        var loading = UiStyle.Icon(card, "loading", "spinner", Anchors.Center, new Vector2(0f, 20f), 140f, UiStyle.Sky);
+        var loading = UiStyle.Icon(card, "loading", "spinner", Anchors.Top, new Vector2(0f, -ListTop - 180f), 140f, UiStyle.Sky);
+        loading.RectTransform!.Pivot = Anchors.Center; // it turns about its middle
         panel.loading = loading.GameObject;
         return root;
     });
 
-    /// <summary>One of the two tabs under the title, left (<paramref name="side"/> −1) or right (+1).</summary>
+    /// <summary>One of the three tabs under the title, across the list's width: left (<paramref name="side"/> −1), middle (0) or right (+1).</summary>
     private static Button Tab(Transform card, string name, string key, float side, string handler, Action onClick) =>
-        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * 138f, -146f), new Vector2(264f, 56f), key, handler, onClick, ButtonKind.Secondary);
+        UiStyle.TextButton(card, name, Anchors.Top, new Vector2(side * (TabWidth + TabGap), -146f), new Vector2(TabWidth, 56f), key, handler, onClick,
+            ButtonKind.Secondary);
+
+    private const float TabGap = 14f;
+    private const float TabWidth = (ListWidth - 2 * TabGap) / 3f;
 
     /// <summary>One row: rank, name and score on a stripe the list colours.</summary>
     public static Template Row() => new(RowName, engine =>
@@ -109,6 +128,13 @@ public static class TopDialogTemplates
         own.RaycastTarget = false;
         own.GameObject.SetActive(false);
         element.own = own.GameObject;
+        // A bar at the start of the player's own rows: theirs by shape, not by the tint alone.
+        var mark = UiFactory.Image(row.Transform, ElementTop.MarkName, Anchors.Left, new Vector2(4f, 0f), new Vector2(8f, RowHeight - 22f),
+            ElementTop.casual.ToColor(), ImageShape.RoundedRect);
+        mark.CornerRadius = 4f;
+        mark.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        element.mark = mark.GameObject;
         element.position = RowText(row.Transform, "position", Anchors.Left, new Vector2(14f, 0f), 96f, TextAnchor.MiddleLeft);
         element.position.FontStyle = FontStyle.Bold;
         element.login = RowText(row.Transform, "login", Anchors.Left, new Vector2(112f, 0f), 244f, TextAnchor.MiddleLeft);

@@ -15,6 +15,12 @@ public static class VideoOfferStyle
     public const string YesName = "btnYes";
     public const string NoName = "btnNo";
 
+    /// <summary>
+    /// Real seconds a video button ignores clicks after it appears: the tap key's wait for a default button,
+    /// long enough for a player tapping the tower through a miss to see what is offered and stop.
+    /// </summary>
+    public const float VideoClickGuard = Button.DefaultReadyDelay;
+
     public static Button Yes(Transform card, string labelKey, string handlerName, Action onClick, float y = 150f)
     {
         var yes = UiStyle.TextButton(card, YesName, Anchors.Bottom, new Vector2(0f, y), new Vector2(440f, 112f), labelKey, handlerName, onClick);
@@ -29,6 +35,8 @@ public static class VideoOfferStyle
     public static void PaintAsVideo(Button button)
     {
         var height = button.GameObject.GetComponent<RectTransform>()!.SizeDelta.Y;
+        // A tap meant for the tower as a miss opens the offer under it is no choice of a video.
+        button.ClickGuard = VideoClickGuard;
         ((Image)button.TargetGraphic!).Color = UiStyle.Mint;
         var label = button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         label.RectTransform!.OffsetMin = new Vector2(height * 6f / 7f, 8f);
@@ -43,7 +51,7 @@ public static class VideoOfferStyle
     public static Button No(Transform card, string labelKey, string handlerName, Action onClick, float y = 44f, bool takesTapKey = true)
     {
         var no = UiStyle.TextButton(card, NoName, Anchors.Bottom, new Vector2(0f, y), new Vector2(320f, 84f), labelKey, handlerName, onClick,
-            ButtonKind.Secondary, upperCase: false);
+            ButtonKind.Secondary);
         no.IsDefault = takesTapKey;
         return no;
     }
@@ -51,7 +59,7 @@ public static class VideoOfferStyle
     /// <summary>A bold title at the top of a card.</summary>
     public static Text Title(Transform card, string key, float y = -48f)
     {
-        var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f), upperCase: true);
+        var title = UiStyle.Label(card, "Title", key, UiStyle.TitleSize, Anchors.Top, new Vector2(0f, y), new Vector2(520f, 80f));
         title.FontStyle = FontStyle.Bold;
         return title;
     }

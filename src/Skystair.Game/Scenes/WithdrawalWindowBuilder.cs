@@ -19,7 +19,7 @@ public static class WithdrawalWindowBuilder
     public const string WindowName = "PrivacyPolicyLookWindow";
     public const string ReadPolicyName = "btnReadPolicy";
     public const string PolicyWindowName = "PolicyWindow";
-    public static readonly Vector2 CardSize = new(600f, 440f);
+    public static readonly Vector2 CardSize = new(600f, 520f);
 
     public static PrivacyPolicyLookWindow Build(Transform parent)
     {
@@ -29,8 +29,9 @@ public static class WithdrawalWindowBuilder
         UiStyle.Dimmer(root.Transform);
         var card = UiStyle.CardPanel(root.Transform, "Window", CardSize);
 
+        // Under the close icon's row, so a long warning never reaches beneath the icon.
         var warning = UiFactory.Text(card.Transform, "Warning", "", UiStyle.BodySize, Anchors.Top,
-            new Vector2(0f, -90f), new Vector2(CardSize.X - 80f, 180f), TextAnchor.MiddleCenter, UiStyle.Ink);
+            new Vector2(0f, -116f), new Vector2(CardSize.X - 80f, 166f), TextAnchor.MiddleCenter, UiStyle.Ink);
         UiStyle.Fit(warning, UiStyle.BodySize);
         PrivacyLocalizedText.AddTo(warning.GameObject, "PrivacyPolicy.Denied.Window");
 
@@ -39,7 +40,7 @@ public static class WithdrawalWindowBuilder
         var page = ConsentWindowBuilder.BuildPolicyPage(policy.Transform, root.GameObject.Engine);
         page.GetComponent<Escaper>()!.Closed = () => policy.GameObject.SetActive(false);
         policy.GameObject.SetActive(false);
-        ConsentWindowBuilder.PrivacyButton(card.Transform, ReadPolicyName, Anchors.Top, new Vector2(0f, -250f), new Vector2(440f, 80f),
+        ConsentWindowBuilder.PrivacyButton(card.Transform, ReadPolicyName, Anchors.Top, new Vector2(0f, -300f), new Vector2(CardSize.X - 80f, 80f),
             "PrivacyPolicy.PolicyButton", nameof(PrivacyPolicyApplyWindow.OpenPolicy), () =>
             {
                 ControllerSound.instance?.PlayClick();
@@ -48,7 +49,7 @@ public static class WithdrawalWindowBuilder
             }, ButtonKind.Secondary);
 
         // Withdrawing is the destructive choice: a quiet button in a warning red, never the main style.
-        var decline = ConsentWindowBuilder.PrivacyButton(card.Transform, "btnDeniedPolicy", Anchors.Bottom, new Vector2(0f, 48f),
+        var decline = ConsentWindowBuilder.PrivacyButton(card.Transform, "btnDeniedPolicy", Anchors.Bottom, new Vector2(0f, 36f),
             new Vector2(360f, 88f), "PrivacyPolicy.Decline", nameof(PrivacyPolicyLookWindow.DeniedPolicy), look.DeniedPolicy,
             ButtonKind.Secondary);
         decline.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = UiStyle.Danger;

@@ -70,6 +70,22 @@ public abstract class ShopCell : Component
         if (txtPrice is not null) txtPrice.Value = Number(price);
     }
 
+    /// <summary>Whether the price is paid by watching a video rather than with coins.</summary>
+    protected virtual bool IsPaidByVideo => false;
+
+    /// <summary>Whether the buy button shows a price the player cannot pay with the coins held now.</summary>
+    public bool LooksUnaffordable => _priceLook?.Muted == true;
+
+    private PriceLook? _priceLook;
+
+    /// <summary>The price follows the wallet: coins earned or spent anywhere show on the cell in the same frame.</summary>
+    protected override void LateUpdate()
+    {
+        if (btnBuy is not { } buy || !buy.IsAlive() || txtPrice is null) return;
+        _priceLook ??= new PriceLook(buy, txtPrice);
+        _priceLook.Show(muted: !IsPaidByVideo && Var.Wallet.Coins < price);
+    }
+
     public virtual void Select()
     {
         if (txtSelect is not null) txtSelect.Value = Localizator.GetTextValue("Common.Choosen", false);

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Skystair.Engine.Core;
 using Skystair.Engine.Rendering;
-using Skystair.Game.Data;
 using Skystair.Game.Art;
+using Skystair.Game.Data;
 using Skystair.Game.Game;
 
 namespace Skystair.Game.Shop;

@@ -21,6 +21,8 @@ public sealed class SkinItem : ShopCell
     /// <summary>A price of exactly 1 is one rewarded video, never a coin.</summary>
     public bool IsVideoPrice => price == 1;
 
+    protected override bool IsPaidByVideo => IsVideoPrice;
+
     /// <summary>A video price reads "1" beside the video icon.</summary>
     protected override void ShowPrice()
     {

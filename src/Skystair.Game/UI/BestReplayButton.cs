@@ -1,8 +1,8 @@
+using System.Globalization;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
-using System.Globalization;
 
 namespace Skystair.Game.UI;
 

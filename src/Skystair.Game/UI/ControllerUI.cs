@@ -1,8 +1,8 @@
-using Skystair.Game.Game;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
+using Skystair.Game.Game;
 
 namespace Skystair.Game.UI;
 

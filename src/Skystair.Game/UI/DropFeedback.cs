@@ -25,8 +25,12 @@ public sealed class DropFeedback : Component
     public Image? perfectPill;
 
     public const int PerfectSize = 46;
+    public const string StarName = "PerfectStar";
+
+    /// <summary>Room on the pill for the star before the word.</summary>
+    public const float StarRoom = 52f;
     public const float PillMinWidth = 240f;
-    private const float PillMaxWidth = 600f;
+    private const float PillMaxWidth = 650f;
 
     private const float FlashTime = 0.3f;
     private const float FlashRim = 0.16f;
@@ -59,7 +63,7 @@ public sealed class DropFeedback : Component
             Flash(tile, mode);
             Pop(_lvl!.countGoodContact);
         }
-        else
+        else if (!Engine.Accessibility.ReducedMotion)
         {
             Wobble(tile, mode);
         }
@@ -104,12 +108,13 @@ public sealed class DropFeedback : Component
         perfectText.Color = perfectText.Color with { A = 1f };
         if (perfectPill?.RectTransform is { } pill)
         {
-            var width = Math.Clamp(TextFootprint.WidthEm(perfectText.Value) * PerfectSize + 64f, PillMinWidth, PillMaxWidth);
+            var width = Math.Clamp(TextFootprint.WidthEm(perfectText.Value) * PerfectSize + 64f + StarRoom, PillMinWidth, PillMaxWidth);
             pill.SizeDelta = pill.SizeDelta with { X = width };
         }
-        t.LocalScale = Vector3.One * 0.6f;
+        var still = Engine.Accessibility.ReducedMotion;
+        t.LocalScale = still ? Vector3.One : Vector3.One * 0.6f;
         var pop = Engine.Tweens.Sequence(popping);
-        pop.Append(t.DOScale(1f, 0.22f).SetEase(Ease.OutBack));
+        if (!still) pop.Append(t.DOScale(1f, 0.22f).SetEase(Ease.OutBack));
         pop.AppendInterval(0.5f);
         pop.Append(group is not null ? group.DOFade(0f, 0.3f) : perfectText.DOFade(0f, 0.3f));
         pop.AppendCallback(() =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Storage;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Ads;
@@ -8,7 +9,6 @@ using Skystair.Game.Analytics;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
 using Skystair.Game.Localization;
-using Skystair.Engine.Storage;
 
 namespace Skystair.Game.UI;
 

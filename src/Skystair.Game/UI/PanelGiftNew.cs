@@ -1,10 +1,10 @@
 using System.Globalization;
 using Skystair.Engine.Scenes;
+using Skystair.Engine.Storage;
 using Skystair.Engine.Tweening;
 using Skystair.Engine.UI;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
-using Skystair.Engine.Storage;
 
 namespace Skystair.Game.UI;
 

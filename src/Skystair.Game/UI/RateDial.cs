@@ -1,7 +1,7 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Scenes;
 using Skystair.Game.Data;
 using Skystair.Game.Localization;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.UI;
 

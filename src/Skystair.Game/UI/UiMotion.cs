@@ -26,6 +26,13 @@ public static class UiMotion
     {
         if (!obj.IsAlive()) return;
         obj!.GameObject.Engine.Tweens.Kill(obj.GameObject);
+        if (obj.GameObject.Engine.Accessibility.ReducedMotion)
+        {
+            // Reduced motion: the widget is there or gone at once.
+            obj.LocalScale = act == ActScale.MakeBigger ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
+            obj.GameObject.SetActive(act == ActScale.MakeBigger);
+            return;
+        }
         if (act == ActScale.MakeBigger)
         {
             obj.GameObject.SetActive(true);

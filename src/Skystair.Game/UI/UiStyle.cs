@@ -36,6 +36,9 @@ public static class UiStyle
     public static readonly Color Dim = Color.FromHex("#10182B8C");
     public static readonly Color RoundButton = Color.FromHex("#FFFFFFE0");
     public static readonly Color OnDark = Color.White;
+    /// <summary>A text button that cannot be pressed yet: a pale neutral pill with a soft label.</summary>
+    public static readonly Color DisabledFill = Color.FromHex("#E4E8F0");
+    public static readonly Color DisabledInk = Color.FromHex("#8C95AB");
 
     public const int TitleSize = 54;
     public const int BodySize = 36;
@@ -62,12 +65,16 @@ public static class UiStyle
         return dim;
     }
 
-    /// <summary>A rounded white card centred on its parent.</summary>
-    public static Image CardPanel(Transform parent, string name, Vector2 size, Vector2 position = default)
+    /// <summary>A rounded white card centred on its parent; it grows with the interface scale as far as the window allows.</summary>
+    /// <param name="growsInLandscape">A dialog's card grows in a landscape window (<see cref="LandscapeCardScale"/>).</param>
+    public static Image CardPanel(Transform parent, string name, Vector2 size, Vector2 position = default, bool growsInLandscape = true)
     {
         var card = UiFactory.Image(parent, name, Anchors.Center, position, size, Card, ImageShape.RoundedRect);
         card.CornerRadius = 40f;
         card.RaycastTarget = true;
+        if (growsInLandscape) card.GameObject.AddComponent<LandscapeCardScale>();
+        // After the landscape growth: the interface scale multiplies it, as far as the window allows.
+        card.GameObject.AddComponent<InterfaceScaleFit>();
         return card;
     }
 
@@ -116,6 +123,7 @@ public static class UiStyle
         label.FontStyle = FontStyle.Bold;
         Fit(label, (int)MathF.Min(ButtonLabelSize, size.Y * 0.45f));
         Localize(label.GameObject, labelKey, upperCase);
+        button.GameObject.AddComponent<DisabledLook>();
         return button;
     }
 

@@ -211,9 +211,11 @@ public sealed class SkystairClip : Component
             Place(_stars[i], _starAt[i] - new Vector2(size / 2f, scroll * 0.15f), new Vector2(size, size));
             _stars[i].Color = Color.White.WithAlpha(starAlpha * twinkle);
         }
-        // The sun sets as the tower climbs; a crescent moon rises in its place.
-        Place(_sun, new Vector2(470f, 930f - night * 700f), new Vector2(150f, 150f));
-        _sun.Color = Color.FromHex("#FFE07A").WithAlpha(Math.Clamp(1f - night * 1.8f, 0f, 1f));
+        // The sun sets as the tower climbs, warming as it goes, and stays solid until it has all but gone
+        // (a see-through sun over the dusk turns a muddy grey); a crescent moon rises in its place.
+        Place(_sun, new Vector2(470f, 900f - night * 700f), new Vector2(150f, 150f));
+        _sun.Color = Color.Lerp(Color.FromHex("#FFE07A"), Color.FromHex("#FF9E5E"), Math.Clamp(night / 0.6f, 0f, 1f))
+            .WithAlpha(Math.Clamp((0.75f - night) / 0.15f, 0f, 1f));
         var moonAlpha = Math.Clamp((night - 0.5f) / 0.3f, 0f, 1f);
         var moonAt = new Vector2(70f, 820f + night * 60f);
         Place(_moon, moonAt, new Vector2(110f, 110f));
@@ -226,8 +228,10 @@ public sealed class SkystairClip : Component
         for (var c = 0; c < _clouds.Length / 2; c++)
         {
             var x = (c * 260f + t * (14f + c * 6f)) % (Width + 300f) - 200f;
-            var y = 640f + c * 230f - scroll * 1.3f;
-            var cloud = Color.White.WithAlpha(0.85f * (1f - night * 0.6f));
+            // Under the score's band, so no white cloud runs behind the white number.
+            var y = 520f + c * 190f - scroll * 1.3f;
+            // Solid, so the puff and its base read as one cloud; dusk tints it instead of fading it.
+            var cloud = Color.Lerp(Color.White, Color.FromHex("#B8B4D8"), night);
             Place(_clouds[2 * c], new Vector2(x, y), new Vector2(200f, 56f));
             _clouds[2 * c].CornerRadius = 28f;
             _clouds[2 * c].Color = cloud;
@@ -250,8 +254,9 @@ public sealed class SkystairClip : Component
 
     private void ShowGlow(int i, float since, float y)
     {
-        var alpha = Offsets[i] == 0f ? Math.Clamp(1f - since / 0.45f, 0f, 1f) * 0.8f : 0f;
-        var grow = 6f + since * 30f;
+        // A short, soft flash round a clean contact, gone before it reads as a box of its own.
+        var alpha = Offsets[i] == 0f ? Math.Clamp(1f - since / 0.3f, 0f, 1f) * 0.5f : 0f;
+        var grow = 4f + since * 16f;
         Place(_glow[i], new Vector2(_left[i] - grow, y - grow), new Vector2(_width[i] + Depth + 2f * grow, TileHeight + Depth + 2f * grow));
         _glow[i].Color = Color.White.WithAlpha(alpha);
     }
@@ -281,7 +286,8 @@ public sealed class SkystairClip : Component
         var k = Math.Clamp(pop / 0.8f, 0f, 1f);
         k = k * (2f - k);
         var start = new Vector2(x - 36f, y + 20f);
-        var end = new Vector2(Width / 2f - 36f, 1060f);
+        // To the top corner, where a coin counter would be, not across the score.
+        var end = new Vector2(Width - 110f, 1190f);
         Place(_coin, Vector2.Lerp(start, end, k), new Vector2(72f, 72f));
         _coin.Alpha = Math.Clamp((1.2f - pop) / 0.3f, 0f, 1f);
     }

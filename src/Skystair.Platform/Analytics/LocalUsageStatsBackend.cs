@@ -1,6 +1,6 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
-using Skystair.Engine.Core;
 
 namespace Skystair.Platform.Analytics;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
-using Skystair.Engine.Core;
 using Skystair.Platform.Hosting;
 
 namespace Skystair.Platform.CrashReports;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
-using Skystair.Engine.Core;
 
 namespace Skystair.Platform.Device;
 

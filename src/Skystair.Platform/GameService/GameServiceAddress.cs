@@ -4,12 +4,19 @@ namespace Skystair.Platform.GameService;
 /// Where the game service answers: known at once for a configured server, or once the embedded one has
 /// started on its background thread. Thread-safe; the waiting callbacks run on the thread that settles it.
 /// </summary>
-public sealed class GameServiceAddress
+/// <param name="demanded">
+/// Called once, the first time anyone asks for the address (reads it, asks whether it is settled, or waits for
+/// it): an embedded service starts then, not before anything needs it.
+/// </param>
+public sealed class GameServiceAddress(Action? demanded = null)
 {
     private readonly object _gate = new();
     private readonly List<Action<Uri?>> _waiting = [];
     private bool _settled;
     private Uri? _address;
+    private Action? _demanded = demanded;
+
+    private void Demand() => Interlocked.Exchange(ref _demanded, null)?.Invoke();
 
     public static GameServiceAddress Of(Uri address)
     {
@@ -21,13 +28,21 @@ public sealed class GameServiceAddress
     /// <summary>The address, or null while unknown or after the service failed to start.</summary>
     public Uri? Current
     {
-        get { lock (_gate) return _address; }
+        get
+        {
+            Demand();
+            lock (_gate) return _address;
+        }
     }
 
     /// <summary>True once the address is known or known never to come.</summary>
     public bool IsSettled
     {
-        get { lock (_gate) return _settled; }
+        get
+        {
+            Demand();
+            lock (_gate) return _settled;
+        }
     }
 
     /// <summary>Why there is no address, once that is settled.</summary>
@@ -40,6 +55,7 @@ public sealed class GameServiceAddress
     /// <summary>Calls <paramref name="callback"/> with the address (null: none will come), at once if settled.</summary>
     public void WhenSettled(Action<Uri?> callback)
     {
+        Demand();
         Uri? address;
         lock (_gate)
         {

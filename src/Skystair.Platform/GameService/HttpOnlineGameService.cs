@@ -1,9 +1,9 @@
-using Skystair.Engine.Core;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Skystair.Contracts;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Net;
 using Skystair.Engine.Services;
@@ -20,6 +20,9 @@ public sealed class HttpOnlineGameService : IOnlineGameService
 {
     public const string InstallIdKey = "OnlineGameService.InstallId";
     public const string PlayerNameKey = "OnlineGameService.PlayerName";
+
+    /// <summary>The install id of a player whose deletion the service has not confirmed; kept until it does.</summary>
+    public const string PendingDeletionKey = "OnlineGameService.PendingDeletion";
     public const long MaximumAnswerBytes = 64 * 1024;
 
     /// <summary>A kept run as the service serves it: a 1,000-tile run is about 30 KB, so this leaves room for very long ones.</summary>
@@ -107,13 +110,13 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         ArgumentNullException.ThrowIfNull(query);
         ArgumentNullException.ThrowIfNull(callback);
         // The service keeps public lists from the top; a board's period is its own (the daily board's list is
-        // today's), so all time and today both read the board as it stands. Anything else has no answer.
+        // today's, the weekly one's this week's), so every scope reads the board as it stands. Anything else has no answer.
         // Rows around the player are the service's own (count above and below), for a signed-in player only.
         var around = query.Start == LeaderboardStart.PlayerCentered;
         if (!_active || !Identifiers.IsLeaderboardId(query.LeaderboardId) || query.Count < 1
             || query.Count > (around ? ServiceLimits.MaximumAroundCount : ServiceLimits.MaximumTopCount) || (around && !IsAuthenticated)
             || query.Collection != LeaderboardCollection.Public
-            || query.TimeScope is not (LeaderboardTimeScope.AllTime or LeaderboardTimeScope.Today))
+            || query.TimeScope is not (LeaderboardTimeScope.AllTime or LeaderboardTimeScope.Week or LeaderboardTimeScope.Today))
         {
             Later(() => callback(null));
             return;
@@ -164,45 +167,82 @@ public sealed class HttpOnlineGameService : IOnlineGameService
         var storedId = _engine.Preferences.GetString(InstallIdKey, "");
         _engine.Preferences.DeleteKey(InstallIdKey);
         _active = false;
-        if (IsAuthenticated)
+        var token = _token;
+        Forget();
+        if (!Identifiers.IsInstallId(storedId))
         {
-            SendDelete(callback);
-            return;
-        }
-        // Not signed in this start (the service was away, or an earlier start kept the id): the stored id signs
-        // in once more, only to delete its player; nothing of it is kept here.
-        if (!Identifiers.IsInstallId(storedId) || _address.Current is null)
-        {
-            Forget();
             Later(() => callback(false));
             return;
         }
-        var name = DisplayNames.Normalize(_engine.Preferences.GetString(PlayerNameKey, "")) ?? "Player";
-        Send("POST", "/v1/players", new SignInRequest(storedId, name), request =>
+        // Kept until the service confirms, so a deletion that finds no service is asked for again, later or at
+        // the next start.
+        _engine.Preferences.SetString(PendingDeletionKey, storedId);
+        if (token is null)
         {
-            var answer = Read<SignInResponse>(request, "sign-in for the deletion");
-            if (answer?.Token is null || _active)
+            RetryDeletion(callback);
+            return;
+        }
+        _deleting = true;
+        SendDelete(storedId, token, callback);
+    }
+
+    /// <summary>A deletion not confirmed and not on its way now.</summary>
+    public bool DeletionPending => !_deleting && Identifiers.IsInstallId(_engine.Preferences.GetString(PendingDeletionKey, ""));
+
+    private bool _deleting;
+
+    public void RetryDeletion(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var id = _engine.Preferences.GetString(PendingDeletionKey, "");
+        if (!Identifiers.IsInstallId(id))
+        {
+            Later(() => callback(false));
+            return;
+        }
+        // Not signed in as that player (the service was away, or an earlier start kept the id): the id signs in
+        // once more, only to delete its player; nothing of that sign-in is kept here.
+        _deleting = true;
+        _address.WhenSettled(address => _engine.MainLoop.Post(() =>
+        {
+            if (address is null)
             {
+                _deleting = false;
                 callback(false);
                 return;
             }
-            _token = answer.Token;
-            SendDelete(callback);
-        }, signingIn: true);
+            var name = DisplayNames.Normalize(_engine.Preferences.GetString(PlayerNameKey, "")) ?? "Player";
+            Send("POST", "/v1/players", new SignInRequest(id, name), request =>
+            {
+                var answer = Read<SignInResponse>(request, "sign-in for the deletion");
+                if (answer?.Token is null)
+                {
+                    _deleting = false;
+                    callback(false);
+                    return;
+                }
+                SendDelete(id, answer.Token, callback);
+            }, signingIn: true);
+        }));
     }
 
-    private void SendDelete(Action<bool> callback)
-    {
-        // The token goes with the bearer header of this last request; nothing after it can use it.
-        Send("DELETE", "/v1/players/me", null, request =>
+    private void SendDelete(string installId, string token, Action<bool> callback) =>
+        // The token goes with the bearer header of this last request only; the current session's is not touched.
+        SendBytes("DELETE", "/v1/players/me", null, request =>
         {
+            _deleting = false;
             var deleted = request is { IsError: false };
-            if (!deleted) _engine.Log.Warning($"Online game service: player deletion failed ({request?.Failure ?? "no service"}).");
-            else _engine.Log.Info("Online game service: the player was deleted.");
+            if (!deleted)
+            {
+                _engine.Log.Warning($"Online game service: player deletion failed ({request?.Failure ?? "no service"}); it is asked for again later.");
+            }
+            else
+            {
+                _engine.Log.Info("Online game service: the player was deleted.");
+                if (_engine.Preferences.GetString(PendingDeletionKey, "") == installId) _engine.Preferences.DeleteKey(PendingDeletionKey);
+            }
             callback(deleted);
-        });
-        Forget();
-    }
+        }, bearer: token);
 
     private void Forget()
     {
@@ -254,7 +294,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
     private void Send(string method, string path, object? body, Action<WebRequest?> done, bool signingIn = false) =>
         SendBytes(method, path, body is null ? null : JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), Json), done, signingIn);
 
-    private void SendBytes(string method, string path, byte[]? json, Action<WebRequest?> done, bool signingIn = false, long maximumAnswerBytes = MaximumAnswerBytes)
+    private void SendBytes(string method, string path, byte[]? json, Action<WebRequest?> done, bool signingIn = false, long maximumAnswerBytes = MaximumAnswerBytes,
+        string? bearer = null)
     {
         var address = _address.Current;
         if (address is null)
@@ -263,7 +304,8 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             return;
         }
         var headers = new Dictionary<string, string>();
-        if (_token is not null && !signingIn) headers["Authorization"] = "Bearer " + _token;
+        var session = bearer is null && !signingIn ? _token : null;
+        if ((bearer ?? session) is { } token) headers["Authorization"] = "Bearer " + token;
         var request = _engine.Http.Send(new HttpRequestData(method, new Uri(address, path).AbsoluteUri)
         {
             Body = json,
@@ -271,6 +313,17 @@ public sealed class HttpOnlineGameService : IOnlineGameService
             Headers = headers,
             MaximumResponseBytes = maximumAnswerBytes,
         });
+        // A session token the service no longer takes (it expired, or another sign-in replaced it) is dropped:
+        // the game then signs in afresh instead of sending it again.
+        if (session is not null)
+            request.OnCompleted += answer =>
+            {
+                if (answer?.StatusCode == 401 && _token == session)
+                {
+                    _token = null;
+                    _engine.Log.Warning("Online game service: the service no longer takes this session's token; signed out.");
+                }
+            };
         request.OnCompleted += done;
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
+using Skystair.Engine.Hosting;
 
 namespace Skystair.Platform.Logging;
 

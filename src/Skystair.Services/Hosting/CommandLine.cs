@@ -17,6 +17,13 @@ public static class CommandLine
           --ConnectionStrings:Postgres=CS
                                      use PostgreSQL instead of SQLite (environment ConnectionStrings__Postgres)
 
+          --HouseAds:PublicUrl=URL   the address clients reach it at; required when it listens off loopback
+          --Logging:Console:FormatterName=json
+                                     one JSON object a log line
+
+        The server exits 1 with one line when its database is missing or does not answer (a PostgreSQL
+        database is never created by it: create it, then run --migrate), 2 when its settings are wrong.
+
         Any other setting of the README's service section may be given as --Section:Key=VALUE
         or in the environment as Section__Key=VALUE.
 

@@ -29,6 +29,7 @@ public static class GameServiceApp
             EnvironmentName = Environments.Production,
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        ServiceLogging.Configure(builder);
         builder.Services.AddSingleton(provider => ServerLimitSettings.From(provider.GetRequiredService<IConfiguration>()));
         // Read when the server starts, so that configuration a host adds below counts too.
         builder.WebHost.ConfigureKestrel((context, options) =>
@@ -50,6 +51,7 @@ public static class GameServiceApp
             options.SerializerOptions.AllowDuplicateProperties = false;
         });
         builder.Services.AddExceptionHandler<BusyStoreHandler>();
+        MetricsEndpoints.AddServices(builder.Services);
         builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<ServerLimitSettings>((options, server) =>
         {
             options.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
@@ -96,12 +98,14 @@ public static class GameServiceApp
         var app = builder.Build();
         // With no proxy listed the middleware would trust every peer, so it runs only when some are.
         if (app.Services.GetRequiredService<ServerLimitSettings>().TrustedProxies.Count > 0) app.UseForwardedHeaders();
+        MetricsEndpoints.UseMeasuring(app);
         SecurityHeaders.Use(app);
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
 
         HealthEndpoints.Map(app);
+        MetricsEndpoints.Map(app);
         PlayerEndpoints.Map(app);
         RunEndpoints.Map(app);
         LeaderboardEndpoints.Map(app);
@@ -111,9 +115,17 @@ public static class GameServiceApp
 
         // A broken board declaration stops the start here, with its reason, before anything listens.
         app.Services.GetRequiredService<BoardCatalog>();
-        await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
-        await NameKeyBackfill.RunAsync(app.Services.GetRequiredService<IGameStore>(), cancellationToken);
         var settings = app.Services.GetRequiredService<ServiceSettings>();
+        try
+        {
+            await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
+            await NameKeyBackfill.RunAsync(app.Services.GetRequiredService<IGameStore>(), cancellationToken);
+        }
+        catch (Exception e) when (settings.PostgresConnectionString is not null && StartRefusal.IsDatabaseFailure(e))
+        {
+            await app.DisposeAsync();
+            throw new StartRefusedException(StartRefusal.Describe(e, settings.PostgresConnectionString), e);
+        }
         app.Logger.LogInformation("Storage: {Storage}", settings.PostgresConnectionString is null ? "SQLite in " + settings.DataDirectory : "PostgreSQL");
         return app;
     }

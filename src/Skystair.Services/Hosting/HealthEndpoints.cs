@@ -15,7 +15,7 @@ public static class HealthEndpoints
         app.MapGet("/healthz", ReadyAsync);
     }
 
-    private static async Task<IResult> ReadyAsync(IGameStore store, ILogger<IGameStore> log, HttpContext context)
+    private static async Task<IResult> ReadyAsync(IGameStore store, ServiceMetrics metrics, ILogger<IGameStore> log, HttpContext context)
     {
         try
         {
@@ -24,6 +24,7 @@ public static class HealthEndpoints
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException or TimeoutException)
         {
+            metrics.DatabaseError("readiness");
             log.LogWarning("Readiness: the database does not answer ({Reason}).", e.GetType().Name);
             context.Response.Headers.RetryAfter = "5";
             return Results.Problem("The database does not answer.", statusCode: StatusCodes.Status503ServiceUnavailable, title: "Not ready");

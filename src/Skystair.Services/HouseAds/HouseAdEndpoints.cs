@@ -88,8 +88,15 @@ public static class HouseAdEndpoints
     private static async Task<IResult> ReportAsync(AdminGuard guard, IGameStore store, HttpContext context) =>
         guard.CheckBearer(context) ?? await AdminApi.ClicksAsync(store, context);
 
-    private static Uri PublicRoot(HouseAdSettings settings, HttpContext context) =>
-        HouseAdRules.IsWebAddress(settings.PublicUrl)
-            ? new Uri(settings.PublicUrl!)
-            : new Uri($"{context.Request.Scheme}://{context.Request.Host}/");
+    /// <summary>
+    /// The configured public address, else the address this server listens on (loopback: off loopback the
+    /// setting is required at start). Never the request's Host header, which the client chooses.
+    /// </summary>
+    private static Uri PublicRoot(HouseAdSettings settings, HttpContext context)
+    {
+        if (HouseAdRules.IsWebAddress(settings.PublicUrl)) return new Uri(settings.PublicUrl!);
+        var listening = context.RequestServices.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+            .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses.FirstOrDefault();
+        return new Uri(new Uri(listening ?? "http://127.0.0.1/"), "/");
+    }
 }

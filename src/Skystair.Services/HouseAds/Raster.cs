@@ -35,25 +35,25 @@ public sealed class Raster(int width, int height)
     public void RoundCorners(float corner)
     {
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            float px = x + 0.5f, py = y + 0.5f;
-            var qx = Math.Max(Math.Abs(px - Width / 2f) - (Width / 2f - corner), 0f);
-            var qy = Math.Max(Math.Abs(py - Height / 2f) - (Height / 2f - corner), 0f);
-            var coverage = Math.Clamp(corner - MathF.Sqrt(qx * qx + qy * qy) + 0.5f, 0f, 1f);
-            Pixels[(y * Width + x) * 4 + 3] = (byte)(Pixels[(y * Width + x) * 4 + 3] * coverage);
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                var qx = Math.Max(Math.Abs(px - Width / 2f) - (Width / 2f - corner), 0f);
+                var qy = Math.Max(Math.Abs(py - Height / 2f) - (Height / 2f - corner), 0f);
+                var coverage = Math.Clamp(corner - MathF.Sqrt(qx * qx + qy * qy) + 0.5f, 0f, 1f);
+                Pixels[(y * Width + x) * 4 + 3] = (byte)(Pixels[(y * Width + x) * 4 + 3] * coverage);
+            }
     }
 
     /// <summary>Fills where <paramref name="signedDistance"/> (positive inside) covers the pixel centre, with a one-pixel soft edge.</summary>
     private void Shape(float x0, float y0, float x1, float y1, (byte R, byte G, byte B) colour, float alpha, Func<float, float, float> signedDistance)
     {
         for (var y = Math.Max(0, (int)y0 - 1); y < Math.Min(Height, (int)y1 + 2); y++)
-        for (var x = Math.Max(0, (int)x0 - 1); x < Math.Min(Width, (int)x1 + 2); x++)
-        {
-            var coverage = Math.Clamp(signedDistance(x + 0.5f, y + 0.5f) + 0.5f, 0f, 1f);
-            if (coverage > 0f) Blend(x, y, colour, coverage * alpha);
-        }
+            for (var x = Math.Max(0, (int)x0 - 1); x < Math.Min(Width, (int)x1 + 2); x++)
+            {
+                var coverage = Math.Clamp(signedDistance(x + 0.5f, y + 0.5f) + 0.5f, 0f, 1f);
+                if (coverage > 0f) Blend(x, y, colour, coverage * alpha);
+            }
     }
 
     private void Blend(int x, int y, (byte R, byte G, byte B) c, float a)

@@ -24,6 +24,8 @@ public sealed class BoardCatalog
     [
         new("main", BoardPeriod.AllTime, BoardSort.Descending, 0),
         new("daily", BoardPeriod.Daily, BoardSort.Descending, 7),
+        // The week's board the game's leaderboard tab reads; the last four weeks stay readable.
+        new("weekly", BoardPeriod.Weekly, BoardSort.Descending, 4) { Follows = "main" },
     ];
 
     public IEnumerable<BoardDefinition> All => _boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal);
@@ -49,8 +51,15 @@ public sealed class BoardCatalog
             }
             boards.AddRange((file?.Boards ?? []).Select((d, i) => d.ToDefinition($"{path}: boards[{i}]")));
         }
-        return new BoardCatalog(boards);
+        var catalog = new BoardCatalog(boards);
+        foreach (var board in catalog.All)
+            if (board.Follows is { } followed && catalog.Find(followed) is not { Follows: null })
+                throw new InvalidDataException($"Board {board.Id} follows {followed}, which is not a declared board of its own (a followed board follows none).");
+        return catalog;
     }
+
+    /// <summary>The boards that take the counted runs of <paramref name="id"/> too.</summary>
+    public IEnumerable<BoardDefinition> FollowersOf(string id) => All.Where(b => b.Follows == id);
 
     internal static bool IsValidId(string? id) => Identifiers.IsLeaderboardId(id);
 }

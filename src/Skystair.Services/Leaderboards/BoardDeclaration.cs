@@ -19,6 +19,9 @@ public sealed class BoardDeclaration
     /// <summary>How many finished periods stay readable (default 7; an all-time board has none).</summary>
     [JsonPropertyName("keep")] public int? Keep { get; set; }
 
+    /// <summary>Another board whose counted runs this one takes too (its best without the run), e.g. <c>"main"</c>.</summary>
+    [JsonPropertyName("follows")] public string? Follows { get; set; }
+
     /// <summary>The board, or an <see cref="InvalidDataException"/> naming <paramref name="where"/> and what is wrong.</summary>
     public BoardDefinition ToDefinition(string where)
     {
@@ -38,7 +41,8 @@ public sealed class BoardDeclaration
         };
         var keep = Keep ?? 7;
         if (keep < 0 || keep > MaximumKeep) throw Invalid(where, $"keep must be 0 to {MaximumKeep}");
-        return new BoardDefinition(Id!, period, sort, period == BoardPeriod.AllTime ? 0 : keep);
+        if (Follows is not null && (!BoardCatalog.IsValidId(Follows) || Follows == Id)) throw Invalid(where, "follows must be the id of another board");
+        return new BoardDefinition(Id!, period, sort, period == BoardPeriod.AllTime ? 0 : keep) { Follows = Follows };
     }
 
     private static InvalidDataException Invalid(string where, string what) => new($"{where}: {what}.");

@@ -9,6 +9,12 @@ namespace Skystair.Services.Leaderboards;
 /// </summary>
 public sealed record BoardDefinition(string Id, BoardPeriod Period, BoardSort Sort, int Keep)
 {
+    /// <summary>
+    /// The board whose counted runs this one also takes (null: none): a weekly board beside the all-time one sees
+    /// every run the game posts there, since a run id counts once and is posted to one board.
+    /// </summary>
+    public string? Follows { get; init; }
+
     /// <summary>The stored period of an all-time board (and of every score kept before boards had periods).</summary>
     public const string AllTimeKey = "";
 

@@ -29,7 +29,7 @@ public static class LeaderboardEndpoints
         if (!ScoreMetadata.IsValid(report?.Metadata))
             return Problems.BadRequest($"metadata holds up to {ServiceLimits.MaximumMetadataLength} characters, without control characters or bidi overrides.");
         if (report?.Run is { } run)
-            return await RunReports.ReportAsync(board, player, report.RunId, run, report.Metadata, store, clock, context.RequestAborted);
+            return await RunReports.ReportAsync(board, player, report.RunId, run, report.Metadata, store, clock, context.RequestAborted, boards.FollowersOf(board.Id));
 
         if (report?.Score is not { } score)
             return Problems.BadRequest("A report is {\"runId\": ..., \"run\": {...}}: the run's replay and the id its seed was issued under.");

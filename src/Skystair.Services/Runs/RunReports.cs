@@ -11,12 +11,20 @@ namespace Skystair.Services.Runs;
 public static class RunReports
 {
     public static async Task<IResult> ReportAsync(BoardDefinition board, PlayerRecord player, string? runId, JsonElement run, string? metadata,
-        IGameStore store, TimeProvider clock, CancellationToken cancellationToken)
+        IGameStore store, TimeProvider clock, CancellationToken cancellationToken, IEnumerable<BoardDefinition>? followers = null)
     {
         var checkedRun = PostedRunCheck.Check(board, player.PlayerId, runId, run, metadata, clock.GetUtcNow().ToUnixTimeMilliseconds(), out var refusal);
         if (checkedRun is null) return Problems.Refused(refusal!.Reason, refusal.FailedTap);
 
         var outcome = await store.ReportRunAsync(checkedRun, cancellationToken);
+        if (outcome.Claim == RunClaim.Accepted)
+        {
+            // A following board takes the score (its best rises, without the run) for its period the run arrives in.
+            var arrived = DateTimeOffset.FromUnixTimeMilliseconds(checkedRun.ArrivedAtMilliseconds);
+            foreach (var follower in followers ?? [])
+                await store.ReportScoreAsync(new BoardKey(follower.Id, follower.PeriodKeyAt(arrived), follower.Sort), player.PlayerId,
+                    checkedRun.Score, checkedRun.Metadata, cancellationToken);
+        }
         return outcome.Claim switch
         {
             RunClaim.Accepted => Results.Ok(new ScoreReportResult(outcome.Place!.Score, outcome.Place.Rank, checkedRun.Score)),

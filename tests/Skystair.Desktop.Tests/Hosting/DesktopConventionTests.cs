@@ -103,4 +103,28 @@ public sealed class DesktopConventionTests : IDisposable
         if (log.Any(l => l.Contains("No sound device", StringComparison.Ordinal)))
             Assert.Contains(log, l => l.Contains(" INFO raylib warning: AUDIO:", StringComparison.Ordinal));
     }
+
+    [WindowFact]
+    public async Task A_sound_device_that_appears_after_the_start_is_opened()
+    {
+        if (!GameProcess.DisplayAvailable(_output) || !OperatingSystem.IsLinux()) return;
+        // ALSA's default output is the null device once this home has an .asoundrc: the sound card plugged in.
+        var home = _temp.File("home");
+        Directory.CreateDirectory(home);
+        var script = _temp.File("long.txt");
+        File.WriteAllLines(script, ["wait 7", "frames 2"]);
+        var logFile = Path.Combine(Data, "logs", "skystair.log");
+        using var game = GameStart.Launch(["--data-dir", Data, "--script", script], new Dictionary<string, string?> { ["HOME"] = home });
+        string[] Log() => File.Exists(logFile) ? File.ReadAllLines(logFile) : [];
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Log().Any(l => l.Contains("No sound device", StringComparison.Ordinal)) && waited.Elapsed < TimeSpan.FromSeconds(60))
+            await Task.Delay(50);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var (code, stderr) = game.Finish(GameProcess.TimeLimit);
+
+        Assert.True(code == 0, stderr);
+        var log = Log();
+        Assert.Single(log, l => l.Contains("A sound device appeared", StringComparison.Ordinal));
+    }
 }

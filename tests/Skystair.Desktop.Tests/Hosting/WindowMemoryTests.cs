@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Skystair.Desktop.Hosting;
 using Skystair.Engine.Net;
 using Xunit.Abstractions;
 
@@ -43,6 +44,19 @@ public sealed class WindowMemoryTests(ITestOutputHelper output) : IDisposable
         else Assert.True((int)kept["x"]! < 1280, $"the window was left at x {(int)kept["x"]!}, off the display");
     }
 
+    [WindowFact]
+    public void A_window_larger_than_the_screen_opens_at_the_screens_size_and_says_so()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        Directory.CreateDirectory(Data);
+        var (width, height) = Shot("huge", "--window", "8192x8192");
+
+        var line = Assert.Single(File.ReadLines(Path.Combine(Data, "logs", "skystair.log")), l => l.Contains("larger than the screen"));
+        Assert.Contains($"A window of 8192x8192 is larger than the screen ({width}x{height}): it opens at {width}x{height}.", line);
+        Assert.InRange(width, CommandLineOptions.MinWindowSide, 4096);
+        Assert.InRange(height, CommandLineOptions.MinWindowSide, 4096);
+    }
+
     /// <summary>Runs the game in its window on the data folder and gives the size of the screenshot it took.</summary>
     private (int Width, int Height) Shot(string name, params string[] args)
     {
@@ -50,7 +64,7 @@ public sealed class WindowMemoryTests(ITestOutputHelper output) : IDisposable
         var script = _temp.File(name + ".txt");
         File.WriteAllLines(script, ["frames 10", $"screenshot {png}"]);
         var (code, stderr) = GameProcess.Run(output, ["--data-dir", Data, "--script", script, .. args]);
-        Assert.True(code == 0, stderr);
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
         var image = PngDecoder.Decode(File.ReadAllBytes(png));
         return (image.Width, image.Height);
     }

@@ -69,4 +69,19 @@ public sealed class WindowPlacementTests : IDisposable
         ScreenRect[] monitors = [new(0, 0, 1280, 1024), new(1280, 0, 1920, 1080)];
         Assert.Equal(visible, new WindowPlacement(w, h, x, y, false).IsVisibleOn(monitors));
     }
+
+    [Theory]
+    [InlineData(8192, 8192, 1280, 1024, 1280, 1024)]
+    [InlineData(540, 960, 1280, 1024, 540, 960)] // a window that fits keeps its size
+    [InlineData(540, 1600, 1280, 1024, 540, 1024)] // only the side that is too long shrinks
+    [InlineData(1280, 1024, 1280, 1024, 1280, 1024)]
+    [InlineData(800, 700, 150, 100, 200, 200)] // never below the smallest window
+    [InlineData(8192, 8192, 0, 0, 8192, 8192)] // a screen of no size is one not known
+    public void A_window_is_brought_down_to_the_screen(int width, int height, int screenWidth, int screenHeight, int fitWidth, int fitHeight)
+    {
+        Assert.Equal((fitWidth, fitHeight), ScreenSize.Fit(width, height, (screenWidth, screenHeight)));
+    }
+
+    [Fact]
+    public void An_unknown_screen_leaves_the_size_alone() => Assert.Equal((8192, 600), ScreenSize.Fit(8192, 600, null));
 }

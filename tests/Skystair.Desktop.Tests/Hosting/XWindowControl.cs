@@ -105,6 +105,7 @@ internal sealed class XWindowControl : IDisposable
     [DllImport(Lib)] private static extern int XSetInputFocus(IntPtr display, ulong focus, int revertTo, ulong time);
     [DllImport(Lib)] private static extern int XSync(IntPtr display, bool discard);
     [DllImport(Lib)] private static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
-    [DllImport(Lib)] private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, bool delete,
+    [DllImport(Lib)]
+    private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, bool delete,
         ulong requestedType, out ulong actualType, out int actualFormat, out ulong count, out ulong bytesAfter, out IntPtr data);
 }

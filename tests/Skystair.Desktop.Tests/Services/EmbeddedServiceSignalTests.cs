@@ -29,7 +29,8 @@ public sealed class EmbeddedServiceSignalTests(ITestOutputHelper output) : IDisp
         Directory.CreateDirectory(_dir);
         var script = Path.Combine(_dir, "script.txt");
         File.WriteAllLines(script, ["signed-in", "wait 60"]);
-        var data = Path.Combine(_dir, "data");
+        // A player who gave the consent: the sign-in is what starts the embedded service.
+        var data = GameProcess.ReturningPlayer(_dir);
         using var game = GameProcess.Start("--data-dir", data, "--script", script);
 
         var log = Path.Combine(data, "logs", "skystair.log");

@@ -57,4 +57,24 @@ public sealed class FontSetTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains("Thai"));
         Assert.Null(fonts.Primary);
     }
+
+    [Theory]
+    [InlineData('漢')]
+    [InlineData('ポ')]
+    [InlineData('정')]
+    [InlineData('ن')]
+    [InlineData('ש')]
+    [InlineData('น')]
+    public void Scripts_without_italics_are_never_slanted(char letter)
+    {
+        using var fonts = FontSet.LoadSystem(new MemoryLog());
+        var italic = fonts.FontFor(letter, TextStyle.Italic);
+        var boldItalic = fonts.FontFor(letter, TextStyle.BoldItalic);
+        Assert.True(italic >= 0 && boldItalic >= 0, $"no face draws {letter}");
+        Assert.Equal(fonts.FontFor(letter, TextStyle.Regular), italic);
+        Assert.Equal(fonts.FontFor(letter, TextStyle.Bold), boldItalic);
+        Assert.Equal(0, (int)(fonts.Fonts[boldItalic].Synthetic & TextStyle.Italic));
+        // Latin keeps its italic.
+        Assert.NotEqual(fonts.FontFor('a', TextStyle.Regular), fonts.FontFor('a', TextStyle.Italic));
+    }
 }

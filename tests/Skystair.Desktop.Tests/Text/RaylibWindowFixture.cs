@@ -18,7 +18,8 @@ public sealed class RaylibWindowFixture : IDisposable
         _thread = new Thread(() =>
         {
             foreach (var action in _work.GetConsumingEnumerable()) action();
-        }) { IsBackground = true, Name = "raylib-window" };
+        })
+        { IsBackground = true, Name = "raylib-window" };
         _thread.Start();
         Run(() =>
         {

@@ -116,6 +116,21 @@ public sealed class TextLineBreakerTests : IDisposable
     }
 
     [Theory]
+    // A long word on a line of its own: evening the lines out would cut it, so the lines stay uneven.
+    [InlineData("Разрешить персонализированную рекламу", "персонализированную")]
+    [InlineData("Allow personalisationally ads", "personalisationally")]
+    public void Balanced_lines_never_cut_a_word_the_line_holds_whole(string text, string ruler)
+    {
+        var shaped = _shaper.Shape(text);
+        var lines = new List<TextLine>();
+        TextLineBreaker.BreakBalanced(shaped, Width(ruler) + 1e-3f, lines);
+
+        var words = text.Split(' ');
+        Assert.All(lines, l => Assert.Contains(shaped.Plain[l.Start..l.End].Split(' ')[0], words));
+        Assert.Equal(text.Replace(" ", ""), string.Concat(lines.Select(l => shaped.Plain[l.Start..l.End])).Replace(" ", ""));
+    }
+
+    [Theory]
     [InlineData("Allow personalized ads for this game here", "Allow personalized ads for this game")]
     [InlineData("Warning: you will not be able to use the application if you decline! Continue?", "Warning: you will not be able to use the application if you decline!")]
     public void Balanced_lines_leave_no_word_alone(string text, string ruler)

@@ -1,10 +1,10 @@
-using TextAnchor = Skystair.Engine.UI.TextAnchor;
 using System.Numerics;
 using Raylib_cs;
 using Skystair.Desktop.Text;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Xunit.Abstractions;
-using Skystair.Engine.Core;
+using TextAnchor = Skystair.Engine.UI.TextAnchor;
 
 namespace Skystair.Desktop.Tests.Text;
 

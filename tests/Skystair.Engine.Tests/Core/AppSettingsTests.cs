@@ -1,5 +1,5 @@
-using Skystair.Engine.Hosting;
 using Skystair.Engine.Core;
+using Skystair.Engine.Hosting;
 
 namespace Skystair.Engine.Tests.Core;
 

@@ -1,8 +1,8 @@
 using System.Collections;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Net;
 using Skystair.Engine.Scenes;
-using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tests.Net;
 

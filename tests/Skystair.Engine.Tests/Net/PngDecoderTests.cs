@@ -37,12 +37,12 @@ public sealed class PngDecoderTests
 
         Assert.Equal((W, H), (image.Width, image.Height));
         for (var row = 0; row < H; row++)
-        for (var x = 0; x < W; x++)
-        {
-            var o = (row * W + x) * 4;
-            // PNG row 0 is the top; the decoded image has (0, 0) at the bottom left.
-            Assert.Equal(new Color32(samples[o], samples[o + 1], samples[o + 2], samples[o + 3]), image.GetPixel(x, H - 1 - row));
-        }
+            for (var x = 0; x < W; x++)
+            {
+                var o = (row * W + x) * 4;
+                // PNG row 0 is the top; the decoded image has (0, 0) at the bottom left.
+                Assert.Equal(new Color32(samples[o], samples[o + 1], samples[o + 2], samples[o + 3]), image.GetPixel(x, H - 1 - row));
+            }
     }
 
     [Theory]
@@ -56,17 +56,17 @@ public sealed class PngDecoderTests
         var image = PngDecoder.Decode(TestPng.Encode(W, H, colourType, samples, row => (byte)(4 - row % 5)));
 
         for (var row = 0; row < H; row++)
-        for (var x = 0; x < W; x++)
-        {
-            var s = samples.AsSpan((row * W + x) * channels, channels);
-            var expected = colourType switch
+            for (var x = 0; x < W; x++)
             {
-                0 => new Color32(s[0], s[0], s[0], 255),
-                2 => new Color32(s[0], s[1], s[2], 255),
-                _ => new Color32(s[0], s[0], s[0], s[1]),
-            };
-            Assert.Equal(expected, image.GetPixel(x, H - 1 - row));
-        }
+                var s = samples.AsSpan((row * W + x) * channels, channels);
+                var expected = colourType switch
+                {
+                    0 => new Color32(s[0], s[0], s[0], 255),
+                    2 => new Color32(s[0], s[1], s[2], 255),
+                    _ => new Color32(s[0], s[0], s[0], s[1]),
+                };
+                Assert.Equal(expected, image.GetPixel(x, H - 1 - row));
+            }
     }
 
     [Fact]

@@ -23,6 +23,22 @@ public sealed class ParticleLayerTests
     }
 
     [Theory]
+    [InlineData(false, 20, 40)]
+    [InlineData(true, 6, 12)] // reduced motion: under a third of the stream and of a burst
+    public void Reduced_motion_thins_both_the_stream_and_the_bursts(bool reduced, int streamed, int burst)
+    {
+        var engine = NewEngine();
+        engine.Accessibility.ReducedMotion = reduced;
+        var layer = Layer(engine, 10f, 10f);
+        Run(engine, 8, 0.25f);
+        Assert.Equal(streamed, layer.LiveCount);
+        layer.Clear(false);
+        layer.Stop(false);
+        layer.Emit(40);
+        Assert.Equal(burst, layer.LiveCount);
+    }
+
+    [Theory]
     [InlineData(10f, 10f, 100, 4, 0.25f, 10)]   // 2.5 a frame: fractions carry over
     [InlineData(100f, 10f, 20, 4, 0.25f, 20)]   // the pool caps the count
     [InlineData(10f, 0.5f, 100, 12, 0.25f, 5)]  // steady state: rate × lifetime
@@ -192,5 +208,25 @@ public sealed class ParticleLayerTests
         Assert.True(layer.LiveCount > 0);
         var expected = new Skystair.Engine.Core.GameRandom(42);
         for (var i = 0; i < 5; i++) Assert.Equal(expected.Range(0, 1000), engine.Random.Range(0, 1000));
+    }
+
+    [Fact]
+    public void A_refused_birth_is_drawn_again_and_skipped_after_the_last_try()
+    {
+        var engine = NewEngine();
+        var layer = Layer(engine, rate: 0f, lifetime: 5f);
+        layer.ShapeSize = new Vector3(100f, 0f, 0f);
+        var asked = 0;
+        layer.Admit = p => { asked++; return p.Position.X > 0f; };
+        layer.Emit(20);
+        Assert.Equal(20, layer.LiveCount);
+        Assert.All(layer.Particles.ToArray(), p => Assert.True(p.Position.X > 0f));
+        Assert.True(asked > 20, "no birth was drawn again");
+
+        asked = 0;
+        layer.Admit = _ => { asked++; return false; };
+        layer.Emit(3);
+        Assert.Equal(20, layer.LiveCount);
+        Assert.Equal(3 * ParticleLayer.AdmitTries, asked);
     }
 }

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Skystair.Engine.Storage;
 using Skystair.Engine.Core;
+using Skystair.Engine.Storage;
 
 namespace Skystair.Engine.Tests.Storage;
 

@@ -1,5 +1,5 @@
-using Skystair.Engine.Input;
 using System.Numerics;
+using Skystair.Engine.Input;
 using Skystair.Engine.UI;
 
 namespace Skystair.Engine.Tests.UI;
@@ -28,6 +28,27 @@ public sealed class ClickRoutingTests
 
         Assert.Equal(new[] { "onClickStart" }, _calls);
         Assert.True(_ui.Log.Contains("UI click btnStart -> onClickStart"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0, true)]      // no guard: a click in the frame after it appears counts
+    [InlineData(0.5f, 0, false)]   // a click meant for what stood there before
+    [InlineData(0.5f, 20, false)]  // a third of a second on: still held off
+    [InlineData(0.5f, 40, true)]   // two thirds of a second on: a choice
+    public void A_guarded_button_ignores_clicks_until_it_has_been_seen(float guard, int framesShown, bool taken)
+    {
+        var button = CentreButton();
+        button.ClickGuard = guard;
+        button.GameObject.SetActive(false);
+        _ui.Engine.RunFrame(1f / 60f);
+        button.GameObject.SetActive(true);
+        for (var i = 0; i < framesShown; i++) _ui.Engine.RunFrame(1f / 60f);
+
+        _ui.ClickUp(360, 640);
+
+        Assert.Equal(taken, _calls.Count == 1);
+        Assert.DoesNotContain("tap", _calls); // the held-off click does not fall through to the play area
+        if (!taken) Assert.True(_ui.Log.Contains("UI click btnStart ignored: it has only just appeared"));
     }
 
     [Fact]

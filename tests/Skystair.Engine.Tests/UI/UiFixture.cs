@@ -1,9 +1,9 @@
 using System.Numerics;
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Input;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
-using Skystair.Engine.Core;
 
 namespace Skystair.Engine.Tests.UI;
 

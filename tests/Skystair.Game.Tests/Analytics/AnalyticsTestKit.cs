@@ -1,9 +1,9 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Services;
 using Skystair.Engine.Storage;
 using Skystair.Game.Analytics;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Analytics;
 

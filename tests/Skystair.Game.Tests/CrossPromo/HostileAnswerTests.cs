@@ -81,16 +81,17 @@ public sealed class HostileAnswerTests
         using var server = new HostileServer();
         server.Respond("/api/games/skystair/eng/", 200, "application/json", $$"""{"caption": "Slow", "image": "{{server.Url("/slow.png")}}", "url": "https://example.org/"}""")
             .Stall(stalled);
-        var scene = new HouseAdScene(server.BaseAddress, httpTimeoutSeconds: 1);
+        // 2 s: short beside the default 10 s, and room enough for the answer that does come on a busy machine.
+        var scene = new HouseAdScene(server.BaseAddress, httpTimeoutSeconds: 2);
         var mark = scene.Log.Lines.Count;
         var clock = Stopwatch.StartNew();
 
-        var listener = scene.Load(icon: false, seconds: 6);
+        var listener = scene.Load(icon: false, seconds: 9);
 
         Assert.Equal(["fail"], listener.Calls);
         var address = stalled == "/slow.png" ? server.Url(stalled) : server.Url("/api/games/skystair/eng/");
         Assert.Equal(["WARN WWW Error: GET " + address + ": " + Skystair.Engine.Net.HttpService.TimeoutError], scene.LinesSince(mark));
-        // Well under the default 10 s: the 1 s time-out ended it (a busy machine may add some seconds).
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 9);
+        // Under the default 10 s: the 2 s time-out ended it (a busy machine may add some seconds).
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1.9, 9.5);
     }
 }

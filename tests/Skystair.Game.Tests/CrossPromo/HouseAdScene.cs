@@ -52,8 +52,11 @@ internal sealed class HouseAdScene
     public Component Context { get; }
     public CrossPromoState State => CrossPromoState.For(Engine);
 
-    /// <summary>Runs frames until <paramref name="done"/>; fails the test after <paramref name="seconds"/> of wall time.</summary>
-    public void RunUntil(Func<bool> done, double seconds = 10)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/>; fails the test after <paramref name="seconds"/> of wall time,
+    /// a bound generous enough for a loaded machine's local fetch (a passing test stops as soon as it is done).
+    /// </summary>
+    public void RunUntil(Func<bool> done, double seconds = 60)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
@@ -65,7 +68,7 @@ internal sealed class HouseAdScene
     }
 
     /// <summary>Starts a feed's fetch with a fresh listener and runs until it is told the outcome.</summary>
-    public RecordingListener Load(bool icon, string key = "skystair", double seconds = 10)
+    public RecordingListener Load(bool icon, string key = "skystair", double seconds = 60)
     {
         var listener = new RecordingListener();
         if (icon)

@@ -16,25 +16,27 @@ namespace Skystair.Game.Tests.Game;
 /// </summary>
 public sealed class ClosingViewFramingTests
 {
-    public static TheoryData<int, bool> Towers()
+    public static TheoryData<int, bool, int> Towers()
     {
-        var data = new TheoryData<int, bool>();
+        var data = new TheoryData<int, bool, int>();
         foreach (var tiles in new[] { 3, 5, 8, 10, 14, 20, 40, 60, 80, 150, 200 })
         {
-            data.Add(tiles, false);
-            data.Add(tiles, true);
+            data.Add(tiles, false, 3);
+            data.Add(tiles, true, 3);
         }
+        // Seed 7's 40-tile tower leans far: its sweep must still keep off the landscape card.
+        data.Add(40, true, 7);
+        data.Add(40, false, 7);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Towers))]
-    public void The_whole_tower_and_its_flag_stand_in_the_open_sky_for_a_whole_turn(int tiles, bool landscape)
+    public void The_whole_tower_and_its_flag_stand_in_the_open_sky_for_a_whole_turn(int tiles, bool landscape, int seed)
     {
         // The window's shape is known before the scene is built, as in the window.
-        // Seed 3 gives towers that step sideways as a typical run does (seed 7 gives a 40-tile tower that leans so far
-        // that the landscape card touches the tower's edge).
-        var game = new GameHarness(seed: 3, services: e => e.Ui.SetScreenAspect(landscape ? 16f / 9f : 9f / 16f));
+        // Seed 3 gives towers that step sideways as a typical run does.
+        var game = new GameHarness(seed: seed, services: e => e.Ui.SetScreenAspect(landscape ? 16f / 9f : 9f / 16f));
         // No gift on the tower: a won gift would open its panel instead of the end card this test frames against.
         game.Lvl.giftModel = null;
         game.StartRun();
@@ -89,6 +91,35 @@ public sealed class ClosingViewFramingTests
             // A landscape framing is the wider one: turned portrait, a tower that stepped far sideways may touch the side edges.
             Assert.True(tower.Left >= -0.05f && tower.Right <= 1.05f && tower.Bottom >= 0f && tower.Top <= 1f && tower.NearestDepth > 1f, $"{step * 18}°: the tower at {tower}");
             game.Seconds(0.25f);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(40, false)]
+    [InlineData(3, true)]
+    [InlineData(40, true)]
+    public void The_dropping_flag_stays_under_the_runs_big_score(int tiles, bool landscape)
+    {
+        var game = new GameHarness(seed: 3, services: e => e.Ui.SetScreenAspect(landscape ? 16f / 9f : 9f / 16f));
+        game.Lvl.giftModel = null;
+        game.StartRun();
+        for (var i = 0; i < tiles; i++) game.TapAt(0f);
+        var camera = Camera.Main(game.Engine)!;
+        var canvas = game.Engine.Objects.Find(GameUiBuilder.UiRootName)!.GetComponent<Canvas>()!;
+        var size = canvas.ReferenceSize;
+        var score = ControllerUI.instance!.scoreText;
+        var box = Share(Rect(score.Transform), size);
+        // The digits' ink: a cap height of about 0.72 of the font size, centred in the box.
+        var digitsBottom = box.Y + box.Height / 2f - 0.36f * score.FontSize / size.Y;
+        game.Lvl.EndGame();
+        var flag = game.Engine.Objects.Find("Flag")!;
+        for (var frame = 0; frame < 70; frame++)
+        {
+            var at = ClosingViewFrame.Measure(camera, flag.GetComponentsInChildren<MeshRenderer>(), size.X / size.Y);
+            Assert.True(score.GameObject.ActiveInHierarchy, "the score is no longer shown: the test measures nothing");
+            Assert.True(at.Top <= digitsBottom, $"frame {frame}: the flag at {at} runs into the score from {digitsBottom:0.000}");
+            game.Frames(1);
         }
     }
 

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Skystair.Engine.Particles;
 using Skystair.Engine.Rendering;
 using Skystair.Engine.Storage;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Game.Scenes;
 using Skystair.Game.Shop;
 
 namespace Skystair.Game.Tests.Game;
@@ -90,6 +92,56 @@ public sealed class WorldAtmosphereTests
         game.Frames(1);
         Assert.Equal(0, Count(game, "particleStarHigh1_2") + Count(game, "particleShineHigh2") + Count(game, "particlePlanetHigh3"));
         Assert.Equal(1, Count(game, "particleBackgroundLayer3"));
+    }
+
+    /// <summary>Every live planet of deep space (the ringed giants and the small worlds), with alpha.</summary>
+    private static List<Particle> Planets(GameHarness game) => game.Engine.Objects.FindObjectsOfType<ParticleLayer>()
+        .Where(l => l.GameObject.Name is "particlePlanetHigh3" or "PlanetSmall" && !l.IsDestroyed)
+        .SelectMany(l => l.Particles.ToArray()).ToList();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void Planets_stay_under_the_hud_and_never_touch_each_other(int seed)
+    {
+        var game = new GameHarness(seed: seed);
+        game.StartRun();
+        foreach (var h in new[] { 1f, 30f, 60f, 90f }) World.ChangeAtmosphere(h);
+        var seen = 0;
+        for (var second = 0; second < 150; second++)
+        {
+            game.Seconds(1f);
+            var planets = Planets(game);
+            seen = Math.Max(seen, planets.Count);
+            foreach (var p in planets)
+                Assert.True(p.Position.Y + p.Size * 0.5f <= PlanetSpacing.Ceiling + 0.01f, $"a planet of {p.Size} at {p.Position} reaches into the HUD at {second} s");
+            for (var i = 0; i < planets.Count; i++)
+                for (var j = i + 1; j < planets.Count; j++)
+                {
+                    var gap = Vector2.Distance(new(planets[i].Position.X, planets[i].Position.Y), new(planets[j].Position.X, planets[j].Position.Y));
+                    Assert.True(gap >= (planets[i].Size + planets[j].Size) * 0.5f,
+                        $"planets at {planets[i].Position} and {planets[j].Position} overlap at {second} s");
+                }
+        }
+        Assert.True(seen >= 2, $"at most {seen} planet in the sky at once: deep space looks empty");
+    }
+
+    [Fact]
+    public void Deep_space_keeps_no_daylight_haze_or_clouds_from_a_quick_climb()
+    {
+        var game = new GameHarness();
+        game.StartRun();
+        World.ChangeAtmosphere(1f);
+        World.ChangeAtmosphere(30f);
+        game.Seconds(6f);
+        World.ChangeAtmosphere(60f);
+        World.ChangeAtmosphere(90f);
+        Assert.Equal(0, World.particleCloudsHigh0_1!.LiveCount);
+        Assert.False(World.particleBackgroundLayer3!.IsPlaying);
+        game.Seconds(40f);
+        Assert.Equal(0, World.particleBackgroundLayer3.LiveCount);
     }
 
     [Fact]

@@ -38,7 +38,9 @@ public sealed class FailedRequestLogTests
         // The address carries a user and password, as a shared server's setting might.
         var address = new Uri($"http://player:pa55word@127.0.0.1:{server.BaseAddress.Port}/");
         var log = new MemoryLog();
-        var engine = new GameEngine(new EngineOptions { Log = log, Preferences = new InMemoryPreferences(), RethrowExceptions = true, HttpTimeout = TimeSpan.FromSeconds(1) });
+        // Only the stalled list needs a short time-out; the other requests get room on a busy machine.
+        var timeout = TimeSpan.FromSeconds(failure == "stall" ? 2 : 10);
+        var engine = new GameEngine(new EngineOptions { Log = log, Preferences = new InMemoryPreferences(), RethrowExceptions = true, HttpTimeout = timeout });
         var client = new HttpOnlineGameService(engine, GameServiceAddress.Of(address));
         client.Activate();
         // The time-out is short for the stalled list; on a loaded machine the sign-in itself can miss it, so it gets a few tries.

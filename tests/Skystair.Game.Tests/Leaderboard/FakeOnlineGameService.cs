@@ -32,18 +32,41 @@ internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameServ
 
     public void Activate() => Activations++;
 
-    /// <summary>Signs out; a player was deleted only when one was signed in, as the real client answers.</summary>
+    /// <summary>
+    /// Signs out; a player was deleted only when one was signed in, as the real client answers. While
+    /// <see cref="DeletionWorks"/> is false the deletion stays pending, as when the service cannot be reached.
+    /// </summary>
     public void DeletePlayer(Action<bool> callback)
     {
         Deletions++;
-        var deleted = IsAuthenticated;
+        var deleted = IsAuthenticated && DeletionWorks;
+        DeletionPending = IsAuthenticated && !DeletionWorks;
         IsAuthenticated = false;
         engine.MainLoop.Post(() => callback(deleted));
     }
 
+    /// <summary>The service stops taking the session's token (it expired): signed out until the next sign-in.</summary>
+    public void ExpireToken() => IsAuthenticated = false;
+
+    public bool DeletionWorks { get; set; } = true;
+    public bool DeletionPending { get; set; }
+    public List<double> DeletionRetries { get; } = [];
+
+    public void RetryDeletion(Action<bool> callback)
+    {
+        DeletionRetries.Add(engine.Time.Real.Now);
+        var deleted = DeletionPending && DeletionWorks;
+        if (deleted) DeletionPending = false;
+        engine.MainLoop.Post(() => callback(deleted));
+    }
+
+    /// <summary>The real time of each sign-in asked for.</summary>
+    public List<double> SignInTimes { get; } = [];
+
     public void Authenticate(Action<bool> callback)
     {
         SignIns++;
+        SignInTimes.Add(engine.Time.Real.Now);
         engine.MainLoop.Post(() =>
         {
             IsAuthenticated = SignInWorks;
@@ -68,11 +91,30 @@ internal sealed class FakeOnlineGameService(GameEngine engine) : IOnlineGameServ
         engine.MainLoop.Post(() => callback(run));
     }
 
+    /// <summary>While false, every run report fails as one the service could not be reached for.</summary>
+    public bool ReportsWork { get; set; } = true;
+
+    /// <summary>Answers a run id seen before with 409 (counted once), as the service does.</summary>
     public void ReportRun(string leaderboardId, string? runId, ReadOnlyMemory<byte> runJson, Action<RunReportResult?> callback)
     {
         ReportedRuns.Add((leaderboardId, runId, runJson.ToArray()));
-        engine.MainLoop.Post(() => callback(IsAuthenticated ? new RunReportResult(true, 0, 0, 1, null) : null));
+        RunReportResult? result = null;
+        if (IsAuthenticated && ReportsWork)
+        {
+            var again = runId is not null && !_counted.Add(runId);
+            result = again ? new RunReportResult(false, 0, 0, 0, "This run id was reported before: a run counts once.") : new RunReportResult(true, 0, 0, 1, null);
+            if (LoseAnswers) result = null;
+        }
+        engine.MainLoop.Post(() => callback(result));
     }
+
+    private readonly HashSet<string> _counted = [];
+
+    /// <summary>Run ids counted, each once.</summary>
+    public IReadOnlyCollection<string> Counted => _counted;
+
+    /// <summary>Reports are counted but their answers are lost on the way back (a time-out after the service wrote).</summary>
+    public bool LoseAnswers { get; set; }
 
     public void LoadRun(string leaderboardId, string playerId, Action<byte[]?> callback) =>
         engine.MainLoop.Post(() => callback(Runs.TryGetValue(playerId, out var json) ? json : null));

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Skystair.Engine.Services;
+using Skystair.Engine.Storage;
 using Skystair.Game.Automation;
 using Skystair.Game.Data;
 using Skystair.Game.Leaderboard;
-using Skystair.Engine.Storage;
 using Skystair.Rules;
 
 namespace Skystair.Game.Tests.Leaderboard;
@@ -76,6 +76,8 @@ public sealed class LeaderboardTests
         Assert.False((bool)Board(game)!["loading"]!);
         Assert.Equal(rows, list.Count);
         Assert.Equal(highlighted, list.Select((r, i) => (r, i)).Where(x => x.r.IsUser).Select(x => x.i + 1));
+        // The player's rows on the page carry the bar at their start, the others none: theirs by shape, not only by tint.
+        Assert.All(game.Engine.Objects.FindObjectsOfType<ElementTop>(), e => Assert.Equal(e.IsUser, e.mark!.ActiveSelf));
         Assert.Equal(Enumerable.Range(1, Math.Min(players, 50)).Select(i => i.ToString()), list.Take(Math.Min(players, 50)).Select(r => r.Rank));
         if (rows > Math.Min(players, 50)) Assert.Equal((ownRank.ToString()!, "Me", true), list[^1]);
         var query = Assert.Single(service.Queries);
@@ -339,18 +341,39 @@ public sealed class LeaderboardTests
         Assert.Equal(3, Rows(game).Count);
     }
 
-    [Fact]
-    public void On_the_today_tab_a_player_below_the_top_rows_sees_the_rows_around_them()
+    [Theory]
+    [InlineData("btnTopToday", "daily")]
+    [InlineData("btnTopWeek", "weekly")]
+    public void On_the_today_and_week_tabs_a_player_below_the_top_rows_sees_the_rows_around_them(string tab, string boardId)
     {
         var (game, service) = Start();
         service.Board(60, ownRank: 40);
         for (var r = 38; r <= 42; r++) service.Names["p" + r] = "Player " + r;
-        game.Script("click btnTop", "frames 5", "click btnTopToday", "frames 5");
+        game.Script("click btnTop", "frames 5", "click " + tab, "frames 5");
         var rows = Rows(game);
         Assert.Equal(PanelTop.RowCount + 2 * PanelTop.AroundCount + 1, rows.Count);
         Assert.Equal(["38", "39", "40", "41", "42"], rows.TakeLast(5).Select(r => r.Rank));
         Assert.Equal([false, false, true, false, false], rows.TakeLast(5).Select(r => r.IsUser));
         Assert.Equal("Player 41", rows[^2].Name);
-        Assert.Contains(service.Queries, q => q.Start == LeaderboardStart.PlayerCentered && q.LeaderboardId == "daily");
+        Assert.Contains(service.Queries, q => q.Start == LeaderboardStart.PlayerCentered && q.LeaderboardId == boardId);
+    }
+
+    [Theory]
+    [InlineData("btnTopWeek", "weekly", LeaderboardTimeScope.Week, "week")]
+    [InlineData("btnTopToday", "daily", LeaderboardTimeScope.Today, "today")]
+    [InlineData("btnTopAllTime", "main", LeaderboardTimeScope.AllTime, "allTime")]
+    public void Each_tab_lists_its_own_board_and_alone_looks_chosen(string tab, string boardId, LeaderboardTimeScope scope, string dumped)
+    {
+        var (game, service) = Start();
+        service.Board(3, ownRank: 2);
+        // From another tab first, so that each case is a change of tab.
+        game.Script("click btnTop", "frames 5", tab == "btnTopWeek" ? "click btnTopToday" : "click btnTopWeek", "frames 5", "click " + tab, "frames 5");
+
+        Assert.Equal((boardId, scope, LeaderboardStart.TopScores), (service.Queries[^1].LeaderboardId, service.Queries[^1].TimeScope, service.Queries[^1].Start));
+        Assert.Equal(dumped, (string)Board(game)!["tab"]!);
+        Assert.Equal(3, Rows(game).Count);
+        var panel = game.Engine.Objects.FindObjectOfType<PanelTop>()!;
+        foreach (var button in new[] { panel.btnTopAllTime!, panel.btnTopWeek!, panel.btnTopToday! })
+            Assert.Equal(button.GameObject.Name == tab, ((Skystair.Engine.UI.Image)button.TargetGraphic!).Color == Skystair.Game.UI.UiStyle.Sky);
     }
 }

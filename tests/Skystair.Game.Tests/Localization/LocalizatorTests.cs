@@ -1,9 +1,9 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.Localization;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Localization;
 

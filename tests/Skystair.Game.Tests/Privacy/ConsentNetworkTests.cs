@@ -44,6 +44,23 @@ public sealed class ConsentNetworkTests
             engine.Services.Register(HouseAdsEndpoint.Of(server.BaseAddress));
         });
 
+    /// <summary>As the desktop wires its embedded service: one address for the client and the house ads, settled once asked for.</summary>
+    private static GameHarness GameOnDemand(HostileServer server, IPreferences prefs, Action demanded) =>
+        new(prefs, services: engine =>
+        {
+            engine.Services.Register(new AppSettings(null, null, engine.Log, name =>
+                name == AppSettings.EnvironmentName(HouseAdsSwitch.KeySetting) ? "skystair" : null));
+            GameServiceAddress? address = null;
+            address = new GameServiceAddress(demanded: () =>
+            {
+                demanded();
+                Task.Run(() => address!.SetReady(server.BaseAddress));
+            });
+            engine.Services.Register(address);
+            engine.Services.Register<IOnlineGameService>(new HttpOnlineGameService(engine, address));
+            engine.Services.Register(new HouseAdsEndpoint(() => address.Current, () => address.IsSettled));
+        });
+
     private static void RunUntil(GameHarness game, Func<bool> done, double seconds = 10)
     {
         var clock = Stopwatch.StartNew();
@@ -78,6 +95,21 @@ public sealed class ConsentNetworkTests
         Assert.Single(seen, r => r == "POST /v1/players"); // the sign-in carries no old token
         Assert.True(seen.IndexOf("POST /v1/players") < seen.IndexOf("POST /v1/runs bearer"));
         Assert.Matches("^[0-9a-f]{32}$", InstallId(game));
+        Assert.True(SocialNetwork.instance!.isInit);
+    }
+
+    [Fact]
+    public void A_fresh_profile_asks_for_no_game_service_until_accept_then_asks_once()
+    {
+        using var server = Server();
+        var demands = 0;
+        var game = GameOnDemand(server, new InMemoryPreferences(), () => Interlocked.Increment(ref demands));
+        game.Seconds(3f);
+        Assert.Equal(0, Volatile.Read(ref demands));
+
+        game.Script("click ApplyPolicy");
+        RunUntil(game, () => server.Seen.Contains("POST /v1/runs bearer") && ToviraAds.IsLoaded && ToviraAdsIcon.IsLoaded);
+        Assert.Equal(1, Volatile.Read(ref demands));
         Assert.True(SocialNetwork.instance!.isInit);
     }
 
@@ -127,6 +159,31 @@ public sealed class ConsentNetworkTests
         Assert.Equal(["POST /v1/players", "DELETE /v1/players/me bearer"], server.Seen);
         Assert.Equal("", InstallId(game));
         Assert.False(game.Engine.Services.Get<IOnlineGameService>()!.IsAuthenticated);
+    }
+
+    [Fact]
+    public void A_deletion_that_found_no_service_is_kept_and_sent_at_the_next_start_before_any_consent()
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetString(PrefKeys.InstallId, StoredId);
+        using (var down = new HostileServer().Respond("/v1/players", 503, "application/problem+json", "{}"))
+        {
+            var game = Game(down, prefs);
+            game.Script("click btnCancelPolicy", "click btnQuitWithoutConsent");
+            RunUntil(game, () => game.Device.QuitRequested);
+            Assert.Equal("", InstallId(game));
+            Assert.Equal(StoredId, prefs.GetString(HttpOnlineGameService.PendingDeletionKey, ""));
+        }
+
+        using var server = Server();
+        var later = Game(server, prefs);
+        RunUntil(later, () => server.Seen.Contains("DELETE /v1/players/me bearer"));
+        later.Seconds(3f);
+        // The consent window is up again: the deletion is all that went out, and nothing of it is kept.
+        Assert.Equal(["POST /v1/players", "DELETE /v1/players/me bearer"], server.Seen);
+        Assert.Equal("", prefs.GetString(HttpOnlineGameService.PendingDeletionKey, ""));
+        Assert.Equal("", InstallId(later));
+        Assert.False(later.Engine.Services.Get<IOnlineGameService>()!.IsAuthenticated);
     }
 
     [Fact]

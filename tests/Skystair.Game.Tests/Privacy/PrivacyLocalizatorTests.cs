@@ -1,7 +1,7 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Game.Privacy;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Privacy;
 

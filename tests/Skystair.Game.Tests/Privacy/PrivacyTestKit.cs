@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Input;
@@ -8,7 +9,6 @@ using Skystair.Engine.UI;
 using Skystair.Game.Automation;
 using Skystair.Game.Privacy;
 using Skystair.Game.Scenes;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Privacy;
 

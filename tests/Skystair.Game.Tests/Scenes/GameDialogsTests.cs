@@ -22,7 +22,7 @@ public sealed class GameDialogsTests
         var byRow = GameDialogs.All.OrderBy(d => d.BackKeyRow).Select(d => d.Dialog.Name);
         Assert.Equal(
             ["HouseAdBackKey", "NameField", "ShopBackKey", "LastHope", "PanelGift", "PanelTutor", "PanelGiftSkin",
-             "PanelGiftNew", "PanelTop", "RateDial", "Escaper", "ExitDial", "ReplayBadge"],
+             "PanelGiftNew", "PanelTop", "RateDial", "ControlsPage", "Escaper", "ExitDial", "ReplayBadge"],
             byRow);
         Assert.Equal(GameDialogs.All.Count, GameDialogs.All.Select(d => d.BackKeyRow).Distinct().Count());
     }

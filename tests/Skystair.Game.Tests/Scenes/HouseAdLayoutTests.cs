@@ -3,8 +3,8 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.UI;
 using Skystair.Game.CrossPromo;
 using Skystair.Game.Scenes;
-using Skystair.Game.UI;
 using Skystair.Game.Tests.CrossPromo;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Tests.Scenes;
 

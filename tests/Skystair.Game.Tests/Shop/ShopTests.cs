@@ -117,6 +117,27 @@ public sealed class ShopTests
         Assert.Null((string?)StateDump.Capture(game.Engine)["snackbox"]);
     }
 
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    public void A_coin_price_beyond_the_coins_held_looks_out_of_reach_until_the_coins_come(int coinsOverPrice, bool outOfReach)
+    {
+        var price = SkinCatalog.Shared(new GameHarness().Engine.Resources).Skins[2].price;
+        var game = OpenShop(price + coinsOverPrice);
+        game.Frames(1);
+        SkinItem Item(int index) => game.Engine.Objects.FindObjectsOfType<SkinItem>().Single(i => i.index == index);
+        Assert.Equal(outOfReach, Item(2).LooksUnaffordable);
+        Assert.Equal(outOfReach ? UiStyle.DisabledInk : UiStyle.AccentDark, Item(2).txtPrice!.Color);
+        // A video price is never out of reach, whatever the coins.
+        Assert.All(game.Engine.Objects.FindObjectsOfType<SkinItem>().Where(i => i.IsLocked && i.IsVideoPrice), i => Assert.False(i.LooksUnaffordable));
+
+        Var.Wallet.Add(1 - coinsOverPrice);
+        game.Frames(1);
+        Assert.False(Item(2).LooksUnaffordable);
+        Assert.Equal(UiStyle.AccentDark, Item(2).txtPrice!.Color);
+    }
+
     [Fact]
     public void The_get_coins_button_pays_nothing_without_a_video()
     {

@@ -1,7 +1,7 @@
 using Skystair.Game.Art;
+using Skystair.Game.Data;
 using Skystair.Game.Shop;
 using Skystair.Game.Tests.Localization;
-using Skystair.Game.Data;
 
 namespace Skystair.Game.Tests.Shop;
 

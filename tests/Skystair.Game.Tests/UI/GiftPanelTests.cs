@@ -4,9 +4,9 @@ using Skystair.Game.Ads;
 using Skystair.Game.Automation;
 using Skystair.Game.Data;
 using Skystair.Game.Game;
+using Skystair.Game.Shop;
 using Skystair.Game.Tests.Ads;
 using Skystair.Game.UI;
-using Skystair.Game.Shop;
 
 namespace Skystair.Game.Tests.UI;
 

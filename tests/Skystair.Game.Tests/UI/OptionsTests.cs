@@ -3,9 +3,8 @@ using Skystair.Engine.Rendering;
 using Skystair.Engine.Storage;
 using Skystair.Engine.UI;
 using Skystair.Game.Scenes;
-using Skystair.Game.UI;
-
 using Skystair.Game.Tests.Data;
+using Skystair.Game.UI;
 
 namespace Skystair.Game.Tests.UI;
 

@@ -1,3 +1,4 @@
+using Skystair.Engine.Rendering;
 using Skystair.Engine.Scenes;
 using Skystair.Engine.Storage;
 using Skystair.Engine.UI;
@@ -81,6 +82,31 @@ public sealed class QuestGiftTests
         Assert.False(panel.buttonGetReward.GameObject.GetComponent<Button>()!.Interactable);
         game.Script("key back", "frames 2");
         Assert.Null(game.Engine.Objects.FindObjectOfType<PanelGiftNew>());
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(6, true)]
+    public void The_reward_button_is_a_pale_neutral_pill_until_it_can_be_pressed(int count, bool ready)
+    {
+        var game = new GameHarness(Quest(count));
+        game.Script("click btnGiftNew", "frames 2");
+        var panel = game.Engine.Objects.FindObjectOfType<PanelGiftNew>()!;
+        var button = panel.buttonGetReward.GameObject.GetComponent<Button>()!;
+        var fill = ((Image)button.TargetGraphic!).DrawColor;
+        var label = panel.buttonGetReward.Find("Text")!.GameObject.GetComponent<Text>()!.Color;
+        if (ready)
+        {
+            Assert.Equal(UiStyle.Accent, fill);
+            Assert.Equal(UiStyle.OnDark, label);
+            return;
+        }
+        // Neither the accent nor any dimmed shade of it: a cool, light grey, with a label that reads on it.
+        Assert.Equal(UiStyle.DisabledFill, fill);
+        Assert.True(fill.B >= fill.R, $"the disabled pill {fill} is warm");
+        Assert.Equal(UiStyle.DisabledInk, label);
+        var luminance = (Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        Assert.True(luminance(fill) - luminance(label) > 0.3f, "the label does not stand out from the pale pill");
     }
 
     [Fact]

@@ -1,7 +1,7 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Game.Scenes;
 using Skystair.Game.UI;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.UI;
 

@@ -1,9 +1,8 @@
 using System.Text.Json;
-using Skystair.Engine.Hosting;
-using Skystair.Platform.Analytics;
 using Skystair.Engine.Core;
-
+using Skystair.Engine.Hosting;
 using Skystair.Game.Tests.Analytics;
+using Skystair.Platform.Analytics;
 
 namespace Skystair.Game.Tests.Platform.Analytics;
 

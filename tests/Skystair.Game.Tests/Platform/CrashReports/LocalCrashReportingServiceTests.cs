@@ -1,9 +1,8 @@
+using Skystair.Engine.Core;
 using Skystair.Engine.Hosting;
 using Skystair.Engine.Services;
-using Skystair.Platform.CrashReports;
-using Skystair.Engine.Core;
-
 using Skystair.Game.Tests.Analytics;
+using Skystair.Platform.CrashReports;
 
 namespace Skystair.Game.Tests.Platform.CrashReports;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Skystair.Engine.Core;
 using Skystair.Engine.Device;
 using Skystair.Engine.Hosting;
 using Skystair.Platform.Device;
-using Skystair.Engine.Core;
 
 namespace Skystair.Game.Tests.Platform.Device;
 
