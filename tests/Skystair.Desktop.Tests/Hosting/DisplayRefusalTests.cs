@@ -9,11 +9,31 @@ public sealed class DisplayRefusalTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
+    /// <summary>
+    /// A display number with no server: none has its lock or socket (another test's or engineer's Xvfb may
+    /// hold any fixed number on a shared machine).
+    /// </summary>
+    private static int FreeDisplayNumber()
+    {
+        for (var n = 97; n < 400; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        return 97;
+    }
+
+    public static TheoryData<string> Displays()
+    {
+        var free = FreeDisplayNumber();
+        return new TheoryData<string>
+        {
+            $":{free}",            // no server on this number
+            $"localhost:{free}",   // nothing listening on its port
+            "no-such-host.invalid:0",
+            "garbage",
+        };
+    }
+
     [Theory]
-    [InlineData(":97")]                // no server on this number
-    [InlineData("localhost:97")]       // nothing listening on its port
-    [InlineData("no-such-host.invalid:0")]
-    [InlineData("garbage")]
+    [MemberData(nameof(Displays))]
     public void A_display_that_cannot_be_opened_is_refused_naming_it(string display)
     {
         if (!OperatingSystem.IsLinux()) return;
