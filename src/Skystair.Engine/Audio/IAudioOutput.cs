@@ -2,7 +2,8 @@ namespace Skystair.Engine.Audio;
 
 /// <summary>
 /// The host's sound output. <see cref="AudioSource"/> calls it only while <see cref="IsAvailable"/> is true;
-/// without a sound device nothing is played and the engine keeps time on its own.
+/// without a sound device nothing is played and the engine keeps time on its own. <see cref="IsAvailable"/> may
+/// turn true later (a device that appears after the start); the engine then hands it the looping sounds under way.
 /// </summary>
 public interface IAudioOutput
 {

@@ -8,7 +8,10 @@ internal sealed class RecordingAudioOutput : IAudioOutput
     public readonly List<(AudioClip Clip, bool Loop, float Volume)> Played = new();
     public readonly List<int> Stopped = new();
 
-    public bool IsAvailable => true;
+    /// <summary>False for a machine without a device; set to true to plug one in mid-run.</summary>
+    public bool Available { get; set; } = true;
+
+    public bool IsAvailable => Available;
 
     public int Play(AudioClip clip, bool loop, float volume)
     {
