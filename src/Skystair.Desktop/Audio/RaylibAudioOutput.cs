@@ -16,6 +16,8 @@ namespace Skystair.Desktop.Audio;
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Clips being loaded on a worker (<see cref="Prepare"/>); touched by the main thread only.</summary>
+    private readonly Dictionary<AudioClip, Task<Sound>> _loading = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
     private readonly ILog _log;
@@ -82,12 +84,39 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var handle in _finished) Stop(handle);
     }
 
+    /// <summary>
+    /// Loads the clip on a worker: the conversion to the device's format (about 30 ms for the tune) stays off
+    /// the frames. Raylib only links the new sound into its list, under its own lock, so this is safe beside
+    /// the main thread's calls.
+    /// </summary>
+    public bool Prepare(AudioClip clip)
+    {
+        if (!_open || clip.FrameCount == 0 || !clip.HasSamples || _sounds.ContainsKey(clip)) return true;
+        if (!_loading.TryGetValue(clip, out var loading))
+        {
+            _loading[clip] = Task.Run(() => Load(clip, offFrame: true));
+            return false;
+        }
+        if (!loading.IsCompleted) return false;
+        SoundOf(clip);
+        return true;
+    }
+
     private Sound SoundOf(AudioClip clip)
     {
         if (_sounds.TryGetValue(clip, out var sound)) return sound;
+        if (_loading.Remove(clip, out var loading)) sound = loading.GetAwaiter().GetResult(); // played before it was ready: wait
+        else sound = Load(clip, offFrame: false);
+        _sounds[clip] = sound;
+        return sound;
+    }
+
+    private Sound Load(AudioClip clip, bool offFrame)
+    {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var samples = new short[clip.Samples.Length];
         for (var i = 0; i < samples.Length; i++) samples[i] = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
+        Sound sound;
         fixed (short* data = samples)
         {
             var wave = new Wave
@@ -101,9 +130,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             // The sound keeps its own converted copy of the samples.
             sound = Raylib.LoadSoundFromWave(wave);
         }
-        _sounds[clip] = sound;
-        // Made on the frame of its first play: the time says what that frame paid.
-        _log.Info($"Sound \"{clip.Name}\" ({clip.Length:0.0} s) loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
+        var where = offFrame ? "off the frames" : "on the frame of its first play";
+        _log.Info($"Sound \"{clip.Name}\" ({clip.Length:0.0} s) loaded {where} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         return sound;
     }
 
@@ -119,6 +147,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         // A try under way is waited for; a device it opened is closed below.
         if (_retry is { } retry && retry.Stop()) _open = true;
         _retry = null;
+        foreach (var (clip, _) in _loading.ToList()) SoundOf(clip); // a load under way is waited for, then unloaded below
         if (!_open) return;
         foreach (var voice in _voices.Values) Raylib.UnloadSoundAlias(voice.Alias);
         _voices.Clear();

@@ -127,7 +127,7 @@ public sealed class ControllerSound : Component
     /// </summary>
     private void TakeAudibleTune()
     {
-        if (AudibleTuneSource() is not { HasSamples: true } tune) return;
+        if (AudibleTuneSource() is not { HasSamples: true } tune || !Engine.Audio.Prepare(tune)) return;
         var playing = fon!.IsPlaying;
         fon.Clip = tune;
         if (playing) fon.Play();
@@ -140,14 +140,19 @@ public sealed class ControllerSound : Component
         else _musicWaiting = true;
     }
 
-    /// <summary>False while the tune is still being made; it is put into the source once it is ready.</summary>
+    /// <summary>
+    /// False while the tune is still being made, or loaded for the device (off the frames, so its first play
+    /// costs none); it is put into the source once it is made.
+    /// </summary>
     private bool HasMusicClip()
     {
         if (!fon.IsAlive()) return false;
-        if (fon!.Clip is not null) return true;
-        if (TuneSource() is not { } clip) return false;
-        fon.Clip = clip;
-        return true;
+        if (fon!.Clip is null)
+        {
+            if (TuneSource() is not { } clip) return false;
+            fon.Clip = clip;
+        }
+        return Engine.Audio.Prepare(fon.Clip);
     }
 
     /// <summary>The music stops while the app is in the background and starts over when it returns.</summary>

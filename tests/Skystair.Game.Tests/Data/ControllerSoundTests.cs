@@ -59,6 +59,28 @@ public sealed class ControllerSoundTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Music_asked_for_while_its_tune_is_loaded_for_the_device_starts_once_it_is_unless_switched_off(bool switchedOff)
+    {
+        var output = new RecordingAudioOutput();
+        var f = new SoundFixture(audio: output);
+        var loaded = false;
+        output.Loaded = _ => loaded;
+
+        f.Sound.PlayMusic();
+        f.Frames(3);
+        Assert.Empty(output.Played); // its first play would load it on the frame
+        Assert.False(f.Fon.IsPlaying);
+        if (switchedOff) f.Sound.MusicSwitch();
+
+        loaded = true;
+        f.Frames(1);
+        Assert.Equal(switchedOff ? 0 : 1, output.Played.Count);
+        Assert.Equal(!switchedOff, f.Fon.IsHeard);
+    }
+
+    [Theory]
     [InlineData(1, false)]
     [InlineData(0, false)] // music switched off
     [InlineData(1, true)] // the window in the background when the device opens
@@ -89,6 +111,13 @@ public sealed class ControllerSoundTests
         Assert.Empty(output.Played);
 
         made = SoundClips.BackgroundMusic();
+        var loaded = false;
+        output.Loaded = clip => clip != made || loaded;
+        f.Frames(3);
+        Assert.Contains(made, output.Prepared); // loading for the device, off the frames
+        Assert.Empty(output.Played);
+        Assert.Same(silent, f.Fon.Clip);
+        loaded = true;
         f.Frames(1);
         Assert.Same(made, f.Fon.Clip);
         var heard = music == 1 && !background;

@@ -22,4 +22,15 @@ internal sealed class RecordingAudioOutput : IAudioOutput
     public void Stop(int handle) => Stopped.Add(handle);
 
     public void SetVolume(int handle, float volume) { }
+
+    /// <summary>Whether a clip is loaded for the device yet; every clip at once unless a test says otherwise.</summary>
+    public Func<AudioClip, bool> Loaded { get; set; } = static _ => true;
+
+    public readonly List<AudioClip> Prepared = new();
+
+    public bool Prepare(AudioClip clip)
+    {
+        Prepared.Add(clip);
+        return Loaded(clip);
+    }
 }
