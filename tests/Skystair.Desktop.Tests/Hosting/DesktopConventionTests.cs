@@ -130,6 +130,6 @@ public sealed class DesktopConventionTests : IDisposable
         // The music, a silent clip at the start, is now the real tune, playing on the device.
         using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal((true, true), (state.RootElement.GetProperty("music").GetBoolean(), state.RootElement.GetProperty("musicHeard").GetBoolean()));
-        Assert.Contains(Assert.Single(log, l => l.Contains("Sound \"fon\"", StringComparison.Ordinal)), "loaded off the frames", StringComparison.Ordinal);
+        Assert.Contains("loaded off the frames", Assert.Single(log, l => l.Contains("Sound \"fon\"", StringComparison.Ordinal)), StringComparison.Ordinal);
     }
 }
