@@ -40,7 +40,7 @@ public static class ControlsPageBuilder
             TextAnchor.MiddleCenter, UiStyle.InkSoft);
         UiStyle.Fit(page.hint, 30);
         UiStyle.TextButton(card, "btnResetKeys", Anchors.Top, new Vector2(0f, -497f), new Vector2(320f, 72f), "Controls.Reset",
-            nameof(ControlsPage.OnClickResetKeys), page.OnClickResetKeys, ButtonKind.Secondary, upperCase: false);
+            nameof(ControlsPage.OnClickResetKeys), page.OnClickResetKeys, ButtonKind.Secondary);
 
         UiFactory.Image(card, "Rule", Anchors.Top, new Vector2(0f, -590f), new Vector2(CardSize.X - 80f, 3f), UiStyle.CardEdge).RaycastTarget = false;
 

@@ -56,7 +56,7 @@ public static class SettingsPanelBuilder
             {
                 ControllerSound.instance?.PlayClick();
                 controls.GameObject.SetActive(true);
-            }, ButtonKind.Secondary, upperCase: false);
+            }, ButtonKind.Secondary);
 
         var withdrawal = WithdrawalWindowBuilder.Build(root);
         UiStyle.TextButton(card.Transform, "btnPrivacy", Anchors.Bottom, new Vector2(0f, 90f), new Vector2(440f, 96f),
