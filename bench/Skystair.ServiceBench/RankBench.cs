@@ -77,6 +77,8 @@ public static class RankBench
             await Sql(connect, ScoreCounts.Fill);
             await Sql(connect, ScoreCounts.SqliteTriggers);
             await Sql(connect, "ANALYZE");
+            // A service that ran for a while has merged its log into the file; a fresh seed of gigabytes has not.
+            await Sql(connect, "PRAGMA wal_checkpoint(TRUNCATE)");
         }
         else
             await Sql(connect, $"""

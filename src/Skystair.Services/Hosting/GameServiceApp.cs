@@ -41,6 +41,8 @@ public static class GameServiceApp
             options.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, server.KeepAliveSeconds));
             options.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, server.HeadersSeconds));
             options.AddServerHeader = false;
+            var perAddress = new RateLimitsConnections(server.MaxConnectionsPerAddress, server.TrustedProxies.Select(System.Net.IPAddress.Parse).ToList());
+            options.ConfigureEndpointDefaults(perAddress.Use);
         });
         // Strict JSON: a number must be a number ("500" is not 500) and a key may appear once.
         builder.Services.ConfigureHttpJsonOptions(options =>

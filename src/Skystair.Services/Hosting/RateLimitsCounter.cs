@@ -6,7 +6,8 @@ namespace Skystair.Services.Hosting;
 
 /// <summary>
 /// Fixed windows of requests per key, aligned to the clock so that every instance means the same window, counted
-/// in the database when the store can (<see cref="IRateLimitStore"/>). <see cref="TryTake"/> decides in memory
+/// in the database when the store is one that instances share (<see cref="IRateLimitStore"/>: PostgreSQL; a SQLite
+/// file has one service process, whose memory is the whole count). <see cref="TryTake"/> decides in memory
 /// from the totals of the last sync (every <see cref="SyncInterval"/>) plus this instance's hits since, so a
 /// request never waits for the database; an instance can run ahead of the others by one sync's hits at most.
 /// A key's entry lives for its window only: nothing grows with the number of keys ever seen.
@@ -30,7 +31,8 @@ public sealed class RateLimitsCounter : IAsyncDisposable
         _clock = clock;
         _windowMilliseconds = Math.Max(1000, (long)window.TotalMilliseconds);
         _log = log;
-        _syncing = store is null ? Task.CompletedTask : Task.Run(SyncLoopAsync);
+        // Without a store the loop still drops past windows' keys.
+        _syncing = Task.Run(SyncLoopAsync);
     }
 
     /// <summary>Keys with an entry in memory now (the current window's).</summary>

@@ -12,6 +12,12 @@ public sealed class ServerLimitSettings
     /// <summary>Open connections at most; one more is closed at once (0: no cap).</summary>
     public long MaxConnections { get; set; } = 4096;
 
+    /// <summary>
+    /// Open connections from one client address at most (trusted proxies aside), so one client cannot fill
+    /// <see cref="MaxConnections"/> alone (0: no cap).
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 512;
+
     /// <summary>How long a kept-alive connection may sit idle between requests.</summary>
     public int KeepAliveSeconds { get; set; } = 15;
 

@@ -7,7 +7,7 @@ namespace Skystair.Services.Storage;
 /// PostgreSQL, shared by any number of service instances. The reach order comes from a database sequence, so
 /// ties are broken the same way whichever instance took the report and whatever its clock says.
 /// </summary>
-public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
+public sealed class PostgresGameStore : SqlGameStore, IRateLimitStore, IAsyncDisposable
 {
     /// <summary>Any fixed number: the schema lock that serialises instances starting at the same moment.</summary>
     private const long MigrationLockId = 0x5357_5354_4149_5201;
@@ -81,6 +81,10 @@ public sealed class PostgresGameStore : SqlGameStore, IAsyncDisposable
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken);
+
+    /// <summary>Every instance counts against the same budgets.</summary>
+    public Task<IReadOnlyList<long>> AddHitsAsync(IReadOnlyList<RateHits> hits, long? sweepBefore, CancellationToken cancellationToken) =>
+        AddRateHitsAsync(hits, sweepBefore, cancellationToken);
 
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 }

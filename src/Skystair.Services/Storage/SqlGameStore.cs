@@ -7,7 +7,7 @@ namespace Skystair.Services.Storage;
 /// The statements shared by the SQL databases; each subclass opens its connections, draws the reach order and
 /// brings its own schema steps.
 /// </summary>
-public abstract partial class SqlGameStore : IGameStore, IRateLimitStore
+public abstract partial class SqlGameStore : IGameStore
 {
     private readonly RankStatements _descending;
     private readonly RankStatements _ascending;
@@ -193,7 +193,11 @@ public abstract partial class SqlGameStore : IGameStore, IRateLimitStore
         return deleted;
     }, cancellationToken);
 
-    public Task<IReadOnlyList<long>> AddHitsAsync(IReadOnlyList<RateHits> hits, long? sweepBefore, CancellationToken cancellationToken) =>
+    /// <summary>
+    /// The rate-limit counts of <see cref="IRateLimitStore"/>, for the stores that several instances share; a
+    /// store that one process owns counts in that process's memory and never queues a write for it.
+    /// </summary>
+    protected Task<IReadOnlyList<long>> AddRateHitsAsync(IReadOnlyList<RateHits> hits, long? sweepBefore, CancellationToken cancellationToken) =>
         WriteAsync<IReadOnlyList<long>>(async connection =>
         {
             await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
