@@ -37,21 +37,11 @@ public sealed class DisplayRefusalTests(ITestOutputHelper output) : IDisposable
     public void A_display_that_cannot_be_opened_is_refused_naming_it(string display)
     {
         if (!OperatingSystem.IsLinux()) return;
-        // Other virtual displays on a shared machine may have taken :97; a local number with no server stands in.
-        if (display == ":97") display = $":{UnusedLocalDisplay()}";
         using var game = GameStart.Launch(["--data-dir", Path.Combine(_temp.Path, "data")], new Dictionary<string, string?> { ["DISPLAY"] = display });
         var (exitCode, stderr) = game.Finish(TimeSpan.FromSeconds(60));
         output.WriteLine(stderr);
         Assert.Equal(2, exitCode);
         var line = Assert.Single(stderr.Split('\n'), l => l.StartsWith("Skystair: ", StringComparison.Ordinal));
         Assert.Contains($"the display '{display}'", line);
-    }
-
-    /// <summary>The first display number from 97 that has neither a server socket nor a lock file.</summary>
-    private static int UnusedLocalDisplay()
-    {
-        var n = 97;
-        while (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) n++;
-        return n;
     }
 }
