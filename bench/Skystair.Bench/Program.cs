@@ -1,7 +1,7 @@
 namespace Skystair.Bench;
 
 /// <summary>
-/// Usage: Skystair.Bench [headless|window|startup|all|phases] [--smoke] [tile counts...] (default all; tiles
+/// Usage: Skystair.Bench [headless|window|startup|all|phases|sound] [--smoke] [tile counts...] (default all; tiles
 /// 10 200 1000 10000). The window and startup parts need a display. --smoke runs each mode once at a tiny size
 /// (10 tiles, a few frames, one start-up pair), to check that it works, not to measure.
 /// </summary>
@@ -19,14 +19,16 @@ public static class Program
         var mode = args.Length > 0 ? args[0] : "all";
         // A child of the start-up measure: nothing else may run before the window opens.
         if (mode == "bare-window") return StartupBench.BareWindow(args.Length > 1 ? int.Parse(args[1]) : 1);
-        if (mode is not ("headless" or "window" or "startup" or "all" or "phases"))
+        if (mode == SoundBench.ChildMode) return SoundBench.Child();
+        if (mode is not ("headless" or "window" or "startup" or "all" or "phases" or "sound"))
         {
-            Console.Error.WriteLine("usage: Skystair.Bench [headless|window|startup|all|phases] [--smoke] [tile counts...]");
+            Console.Error.WriteLine("usage: Skystair.Bench [headless|window|startup|all|phases|sound] [--smoke] [tile counts...]");
             return 2;
         }
         var sizes = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : Smoke ? [10] : DefaultSizes;
         Console.WriteLine($"machine: {Environment.ProcessorCount} logical CPUs, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         if (mode == "phases") { PhaseAllocations.Run(); return 0; }
+        if (mode == "sound") return SoundBench.Run();
         if (mode is "headless" or "all") HeadlessBench.Run(sizes);
         if (mode is "headless") return 0;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

@@ -45,7 +45,8 @@ public sealed class ConnectionShareTests
             await socket.ConnectAsync(context.DnsEndPoint, cancellationToken);
             return new NetworkStream(socket, ownsSocket: true);
         },
-    }) { BaseAddress = server };
+    })
+    { BaseAddress = server };
 
     private static async Task<bool> AnswersAsync(HttpClient client)
     {

@@ -10,15 +10,16 @@ namespace Skystair.Desktop.Audio;
 /// Sound through Raylib's audio device. Each clip becomes one Raylib sound (16-bit samples) made on its first
 /// play; each play is an alias of it, so the same clip can sound several times at different volumes. Looping
 /// plays restart when they end (checked once a frame by <see cref="Update"/>). Without a sound device it
-/// stays silent and <see cref="IsAvailable"/> is false.
+/// stays silent and <see cref="IsAvailable"/> is false until one opens; the engine then hands it the looping
+/// sounds under way.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Clips being loaded on a worker (<see cref="Prepare"/>); touched by the main thread only.</summary>
+    private readonly Dictionary<AudioClip, Task<Sound>> _loading = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
-    /// <summary>Looping plays asked for while there was no device: they start when one opens.</summary>
-    private readonly Dictionary<int, (AudioClip Clip, float Volume)> _waiting = new();
     private readonly ILog _log;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private AudioDeviceRetry? _retry;
@@ -47,18 +48,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int Play(AudioClip clip, bool loop, float volume)
     {
-        if (clip.FrameCount == 0 || !clip.HasSamples) return 0;
-        if (!_open)
-        {
-            if (!loop || _retry is null) return 0;
-            _waiting[_nextHandle] = (clip, Math.Clamp(volume, 0f, 1f));
-            return _nextHandle++;
-        }
-        return Start(_nextHandle++, clip, loop, volume);
-    }
-
-    private int Start(int handle, AudioClip clip, bool loop, float volume)
-    {
+        if (!_open || clip.FrameCount == 0 || !clip.HasSamples) return 0;
+        var handle = _nextHandle++;
         var alias = Raylib.LoadSoundAlias(SoundOf(clip));
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);
@@ -68,7 +59,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(int handle)
     {
-        _waiting.Remove(handle);
         if (!_voices.Remove(handle, out var voice)) return;
         Raylib.StopSound(voice.Alias);
         Raylib.UnloadSoundAlias(voice.Alias);
@@ -77,7 +67,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void SetVolume(int handle, float volume)
     {
         if (_voices.TryGetValue(handle, out var voice)) Raylib.SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
-        else if (_waiting.TryGetValue(handle, out var waiting)) _waiting[handle] = waiting with { Volume = Math.Clamp(volume, 0f, 1f) };
     }
 
     /// <summary>Restarts looping plays that reached their end and frees finished ones; without a device, looks for one.</summary>
@@ -95,11 +84,39 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var handle in _finished) Stop(handle);
     }
 
+    /// <summary>
+    /// Loads the clip on a worker: the conversion to the device's format (about 30 ms for the tune) stays off
+    /// the frames. Raylib only links the new sound into its list, under its own lock, so this is safe beside
+    /// the main thread's calls.
+    /// </summary>
+    public bool Prepare(AudioClip clip)
+    {
+        if (!_open || clip.FrameCount == 0 || !clip.HasSamples || _sounds.ContainsKey(clip)) return true;
+        if (!_loading.TryGetValue(clip, out var loading))
+        {
+            _loading[clip] = Task.Run(() => Load(clip, offFrame: true));
+            return false;
+        }
+        if (!loading.IsCompleted) return false;
+        SoundOf(clip);
+        return true;
+    }
+
     private Sound SoundOf(AudioClip clip)
     {
         if (_sounds.TryGetValue(clip, out var sound)) return sound;
+        if (_loading.Remove(clip, out var loading)) sound = loading.GetAwaiter().GetResult(); // played before it was ready: wait
+        else sound = Load(clip, offFrame: false);
+        _sounds[clip] = sound;
+        return sound;
+    }
+
+    private Sound Load(AudioClip clip, bool offFrame)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var samples = new short[clip.Samples.Length];
         for (var i = 0; i < samples.Length; i++) samples[i] = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
+        Sound sound;
         fixed (short* data = samples)
         {
             var wave = new Wave
@@ -113,7 +130,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             // The sound keeps its own converted copy of the samples.
             sound = Raylib.LoadSoundFromWave(wave);
         }
-        _sounds[clip] = sound;
+        var where = offFrame ? "off the frames" : "on the frame of its first play";
+        _log.Info($"Sound \"{clip.Name}\" ({clip.Length:0.0} s) loaded {where} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         return sound;
     }
 
@@ -121,9 +139,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         _open = true;
         _retry = null;
-        _log.Info("A sound device appeared: the game plays sound" + (_waiting.Count == 0 ? "." : $" ({_waiting.Count} looping sound{(_waiting.Count == 1 ? "" : "s")} started)."));
-        foreach (var (handle, (clip, volume)) in _waiting) Start(handle, clip, loop: true, volume);
-        _waiting.Clear();
+        _log.Info("A sound device appeared: the game plays sound.");
     }
 
     public void Dispose()
@@ -131,7 +147,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         // A try under way is waited for; a device it opened is closed below.
         if (_retry is { } retry && retry.Stop()) _open = true;
         _retry = null;
-        _waiting.Clear();
+        foreach (var (clip, _) in _loading.ToList()) SoundOf(clip); // a load under way is waited for, then unloaded below
         if (!_open) return;
         foreach (var voice in _voices.Values) Raylib.UnloadSoundAlias(voice.Alias);
         _voices.Clear();

@@ -61,6 +61,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>True while <see cref="IsPlaying"/> and the clip has been handed to a sound device (so it can be heard).</summary>
+    public bool IsHeard => _handle != 0 && IsPlaying;
+
     /// <summary>Seconds into the clip being played (wrapped for a looping clip); 0 when it is not playing.</summary>
     public new float Time
     {
@@ -136,6 +139,17 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    /// <summary>
+    /// A sound device opened while this played on the clock alone: a looping clip starts on it from its
+    /// beginning (a short clip under way is let go; the next play is heard).
+    /// </summary>
+    internal void DeviceOpened()
+    {
+        if (!_playing || !Loop || _handle != 0 || Clip is not { HasSamples: true } clip) return;
+        _startedAt = Now;
+        _handle = Engine.Audio.Play(clip, loop: true, EffectiveVolume);
+    }
 
     private void StopClip()
     {

@@ -2,7 +2,8 @@ namespace Skystair.Engine.Audio;
 
 /// <summary>
 /// The host's sound output. <see cref="AudioSource"/> calls it only while <see cref="IsAvailable"/> is true;
-/// without a sound device nothing is played and the engine keeps time on its own.
+/// without a sound device nothing is played and the engine keeps time on its own. <see cref="IsAvailable"/> may
+/// turn true later (a device that appears after the start); the engine then hands it the looping sounds under way.
 /// </summary>
 public interface IAudioOutput
 {
@@ -17,6 +18,13 @@ public interface IAudioOutput
 
     /// <summary>Changes the volume (0..1) of a playing sound; a finished or unknown handle is ignored.</summary>
     void SetVolume(int handle, float volume);
+
+    /// <summary>
+    /// Gets <paramref name="clip"/> ready so that its first play loads nothing on the caller's frame; true once
+    /// it is (at once for an output that has nothing to load). Asked again on later frames until true; the
+    /// loading runs off the caller's thread.
+    /// </summary>
+    bool Prepare(AudioClip clip) => true;
 }
 
 /// <summary>No sound device: plays nothing.</summary>

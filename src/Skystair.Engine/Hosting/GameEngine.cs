@@ -24,6 +24,7 @@ public sealed class GameEngine
     private static readonly AsyncLocal<GameEngine?> CurrentEngine = new();
 
     private bool _focused = true;
+    private bool _audioOpen;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -35,6 +36,7 @@ public sealed class GameEngine
         Preferences = options.Preferences ?? new InMemoryPreferences();
         Device = options.Device ?? new HeadlessDevice(Log);
         Audio = options.Audio ?? new SilentAudioOutput();
+        _audioOpen = Audio.IsAvailable;
         Random = new GameRandom(options.Seed);
         EffectsRandom = new GameRandom(options.Seed is int seed ? unchecked(seed * 31 + 17) : null);
         Faults = new EngineFaults(Log, options.RethrowExceptions);
@@ -125,6 +127,7 @@ public sealed class GameEngine
         if (focused != _focused) SetApplicationPaused(!focused);
         Input.BeginFrame();
         Time.Advance(realDelta);
+        if (!_audioOpen && Audio.IsAvailable) AudioDeviceOpened();
         Objects.RunStarts();
         Physics.Simulate(Time.DeltaTime);
         Http.DeliverCompletions();
@@ -143,6 +146,16 @@ public sealed class GameEngine
         Objects.CommitDestroys();
         Scenes.CommitPendingLoad();
         Preferences.Commit(); // the one point where the frame's changes reach the disk, all together
+    }
+
+    /// <summary>
+    /// The host opened a sound device after the start: looping sounds that have been playing on the engine's
+    /// clock alone are handed to it, so the music and loops are heard from then on.
+    /// </summary>
+    private void AudioDeviceOpened()
+    {
+        _audioOpen = true;
+        foreach (var source in Objects.FindObjectsOfType<AudioSource>()) source.DeviceOpened();
     }
 
     /// <summary>Sends the app to the background or back, as a host does when the window loses or regains focus.</summary>

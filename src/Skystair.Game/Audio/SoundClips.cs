@@ -18,6 +18,7 @@ public static class SoundClips
     private static AudioClip? click;
     private static readonly Dictionary<int, AudioClip> Music = new();
     private static Task? backgroundMusic;
+    private static AudioClip? silentMusic;
 
     public static AudioClip Click
     {
@@ -67,25 +68,47 @@ public static class SoundClips
     /// <summary>
     /// For a process that has no sound device: the tune would never be heard, so it is not synthesised (50 to
     /// 80 ms of a worker, 2 MiB of samples kept for the whole run); the game gets <see cref="SilentTune"/> instead,
-    /// which plays, loops and reports (the state dump's <c>music</c>) exactly as the real one would.
+    /// which plays, loops and reports (the state dump's <c>music</c>) exactly as the real one would. A device
+    /// that opens later asks for the real one through <see cref="TryGetAudibleMusic"/>.
     /// </summary>
     public static void UseSilentMusic()
     {
         lock (Gate)
-            Music.TryAdd(MusicSeed, SilentTune());
+            if (!Music.ContainsKey(MusicSeed)) silentMusic ??= SilentTune();
     }
 
     /// <summary>A clip of the tune's length without its samples.</summary>
     public static AudioClip SilentTune() =>
         AudioClip.Silent("fon", MusicComposer.BarSamples(MusicSampleRate) * MusicComposer.Bars, 1, MusicSampleRate);
 
-    /// <summary>The game's tune if it is made; false only while it is still being made in the background.</summary>
+    /// <summary>
+    /// The game's tune if it is made (or its silent stand-in, without a sound device); false only while it is
+    /// still being made in the background.
+    /// </summary>
     public static bool TryGetBackgroundMusic(out AudioClip? clip)
     {
         lock (Gate)
         {
             if (Music.TryGetValue(MusicSeed, out clip)) return true;
             if (backgroundMusic is not null && !backgroundMusic.IsCompleted) return false;
+            clip = silentMusic;
+            if (backgroundMusic is null && clip is not null) return true;
+        }
+        clip = BackgroundMusic();
+        return true;
+    }
+
+    /// <summary>
+    /// The tune with its samples, for a sound device that opened after a start without one: the first call
+    /// starts making it on a worker and says false until it is done, so the frame that asks never waits.
+    /// </summary>
+    public static bool TryGetAudibleMusic(out AudioClip? clip)
+    {
+        lock (Gate)
+        {
+            if (Music.TryGetValue(MusicSeed, out clip)) return true;
+            backgroundMusic ??= Task.Run(() => Render(MusicSeed));
+            if (!backgroundMusic.IsCompleted) return false;
         }
         clip = BackgroundMusic();
         return true;

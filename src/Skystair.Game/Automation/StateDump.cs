@@ -83,6 +83,8 @@ public static class StateDump
             ["isRestart"] = Var.isRestart,
             ["snackbox"] = SnackboxText(),
             ["music"] = sound is not null && sound.fon is not null && sound.fon.IsPlaying,
+            // Playing on a sound device, not on the clock alone (no device, or the silent stand-in tune).
+            ["musicHeard"] = sound is not null && sound.fon is not null && sound.fon.IsHeard,
             ["clicks"] = sound?.ClickCount ?? 0,
             ["signedIn"] = engine.Services.Get<IOnlineGameService>()?.IsAuthenticated ?? false,
             ["playerName"] = engine.Services.Get<IOnlineGameService>()?.UserName,

@@ -40,6 +40,12 @@ public sealed class ControllerSound : Component
     /// </summary>
     public Func<AudioClip?> TuneSource { get; set; } = static () => SoundClips.TryGetBackgroundMusic(out var clip) ? clip : null;
 
+    /// <summary>
+    /// Where the tune with its samples comes from once a sound device opens while <see cref="fon"/> holds the
+    /// silent stand-in (a start without a device): null while it is still being made.
+    /// </summary>
+    public Func<AudioClip?> AudibleTuneSource { get; set; } = static () => SoundClips.TryGetAudibleMusic(out var clip) ? clip : null;
+
     protected override void Awake()
     {
         if (instance.IsAlive() && instance != this)
@@ -106,9 +112,25 @@ public sealed class ControllerSound : Component
 
     protected override void Update()
     {
-        if (!_musicWaiting || !HasMusicClip()) return;
-        _musicWaiting = false;
-        if (music == 1) fon!.Play();
+        if (_musicWaiting && HasMusicClip())
+        {
+            _musicWaiting = false;
+            if (music == 1) fon!.Play();
+        }
+        else if (fon.IsAlive() && fon!.Clip is { HasSamples: false } && Engine.Audio.IsAvailable) TakeAudibleTune();
+    }
+
+    /// <summary>
+    /// A sound device opened after a start without one: the real tune replaces the silent one once it is made,
+    /// and music that was playing silently starts over from its beginning, now heard. The switches stand: music
+    /// switched off or stopped only gets the tune for its next start.
+    /// </summary>
+    private void TakeAudibleTune()
+    {
+        if (AudibleTuneSource() is not { HasSamples: true } tune || !Engine.Audio.Prepare(tune)) return;
+        var playing = fon!.IsPlaying;
+        fon.Clip = tune;
+        if (playing) fon.Play();
     }
 
     private void StartMusic()
@@ -118,14 +140,19 @@ public sealed class ControllerSound : Component
         else _musicWaiting = true;
     }
 
-    /// <summary>False while the tune is still being made; it is put into the source once it is ready.</summary>
+    /// <summary>
+    /// False while the tune is still being made, or loaded for the device (off the frames, so its first play
+    /// costs none); it is put into the source once it is made.
+    /// </summary>
     private bool HasMusicClip()
     {
         if (!fon.IsAlive()) return false;
-        if (fon!.Clip is not null) return true;
-        if (TuneSource() is not { } clip) return false;
-        fon.Clip = clip;
-        return true;
+        if (fon!.Clip is null)
+        {
+            if (TuneSource() is not { } clip) return false;
+            fon.Clip = clip;
+        }
+        return Engine.Audio.Prepare(fon.Clip);
     }
 
     /// <summary>The music stops while the app is in the background and starts over when it returns.</summary>

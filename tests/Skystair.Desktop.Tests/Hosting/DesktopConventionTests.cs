@@ -112,7 +112,8 @@ public sealed class DesktopConventionTests : IDisposable
         var home = _temp.File("home");
         Directory.CreateDirectory(home);
         var script = _temp.File("long.txt");
-        File.WriteAllLines(script, ["wait 7", "frames 2"]);
+        var dump = _temp.File("dump.json");
+        File.WriteAllLines(script, ["wait 7", "frames 2", $"dump {dump}"]);
         var logFile = Path.Combine(Data, "logs", "skystair.log");
         using var game = GameStart.Launch(["--data-dir", Data, "--script", script], new Dictionary<string, string?> { ["HOME"] = home });
         string[] Log() => File.Exists(logFile) ? File.ReadAllLines(logFile) : [];
@@ -126,5 +127,9 @@ public sealed class DesktopConventionTests : IDisposable
         Assert.True(code == 0, stderr);
         var log = Log();
         Assert.Single(log, l => l.Contains("A sound device appeared", StringComparison.Ordinal));
+        // The music, a silent clip at the start, is now the real tune, playing on the device.
+        using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal((true, true), (state.RootElement.GetProperty("music").GetBoolean(), state.RootElement.GetProperty("musicHeard").GetBoolean()));
+        Assert.Contains("loaded off the frames", Assert.Single(log, l => l.Contains("Sound \"fon\"", StringComparison.Ordinal)), StringComparison.Ordinal);
     }
 }

@@ -10,7 +10,9 @@ public sealed class AudioSourceTests
     {
         private int _next;
         public List<string> Calls { get; } = new();
-        public bool IsAvailable => available;
+        /// <summary>Set to true to plug a device in mid-run.</summary>
+        public bool Available { get; set; } = available;
+        public bool IsAvailable => Available;
 
         public int Play(AudioClip clip, bool loop, float volume)
         {
@@ -154,5 +156,36 @@ public sealed class AudioSourceTests
 
         Assert.Equal(new[] { "play tap True 0.5", "volume 1 0", "stop 1" }, device.Calls);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_device_that_opens_later_gets_only_the_looping_clips_under_way_from_their_start_and_once()
+    {
+        var output = new RecordingOutput(available: false);
+        var engine = NewEngine(output);
+        var music = Source(engine, Clip("music", 2f), loop: true);
+        var tap = Source(engine, Clip("tap", 1f));
+        var stopped = Source(engine, Clip("hum", 1f), loop: true);
+        var lengthOnly = Source(engine, AudioClip.Silent("fon", 2000, 1, 1000), loop: true);
+        music.Volume = 0.5f;
+        foreach (var source in new[] { music, tap, stopped, lengthOnly }) source.Play();
+        stopped.Stop();
+        Run(engine, 0.5f);
+        Assert.Empty(output.Calls);
+        Assert.False(music.IsHeard);
+
+        output.Available = true; // the host opened a device after this frame
+        Run(engine, 0.1f);
+
+        Assert.Equal(new[] { "play music True 0.5" }, output.Calls);
+        Assert.True(music.IsHeard);
+        Assert.InRange(music.Time, 0.04f, 0.06f); // started over in the frame the device was seen, one frame ago
+        Assert.True(tap.IsPlaying);
+        Assert.False(tap.IsHeard); // a short sound under way is let go
+        Assert.True(lengthOnly.IsPlaying);
+        Assert.False(lengthOnly.IsHeard);
+        Run(engine, 1f);
+        music.Stop();
+        Assert.Equal(new[] { "play music True 0.5", "stop 1" }, output.Calls);
     }
 }

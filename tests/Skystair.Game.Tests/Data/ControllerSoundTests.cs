@@ -2,6 +2,7 @@ using Skystair.Engine.Scenes;
 using Skystair.Engine.Storage;
 using Skystair.Game.Audio;
 using Skystair.Game.Data;
+using Skystair.Game.Scenes;
 
 namespace Skystair.Game.Tests.Data;
 
@@ -55,6 +56,86 @@ public sealed class ControllerSoundTests
         Assert.Equal(!switchedOff, f.Fon.IsPlaying);
         Assert.Equal(switchedOff ? 0 : 1, f.Fon.PlayCount);
         if (!switchedOff) Assert.Same(ready, f.Fon.Clip);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Music_asked_for_while_its_tune_is_loaded_for_the_device_starts_once_it_is_unless_switched_off(bool switchedOff)
+    {
+        var output = new RecordingAudioOutput();
+        var f = new SoundFixture(audio: output);
+        var loaded = false;
+        output.Loaded = _ => loaded;
+
+        f.Sound.PlayMusic();
+        f.Frames(3);
+        Assert.Empty(output.Played); // its first play would load it on the frame
+        Assert.False(f.Fon.IsPlaying);
+        if (switchedOff) f.Sound.MusicSwitch();
+
+        loaded = true;
+        f.Frames(1);
+        Assert.Equal(switchedOff ? 0 : 1, output.Played.Count);
+        Assert.Equal(!switchedOff, f.Fon.IsHeard);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, false)] // music switched off
+    [InlineData(1, true)] // the window in the background when the device opens
+    public void A_device_that_opens_later_gets_the_real_tune_once_it_is_made_and_the_switch_still_decides(int music, bool background)
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetInt("music", music);
+        var output = new RecordingAudioOutput { Available = false };
+        var f = new SoundFixture(prefs, output);
+        var silent = SoundClips.SilentTune(); // what a start without a device puts in the source
+        f.Fon.Clip = silent;
+        Skystair.Engine.Audio.AudioClip? made = null;
+        var asked = 0;
+        f.Sound.AudibleTuneSource = () =>
+        {
+            asked++;
+            return made;
+        };
+        f.Sound.PlayMusic();
+        f.Frames(10);
+        Assert.Equal((0, music == 1), (asked, f.Fon.IsPlaying)); // no device: the tune is not made
+        if (background) f.Focus(false);
+
+        output.Available = true;
+        f.Frames(5);
+        Assert.True(asked >= 5); // asked every frame while it is being made, never waited for
+        Assert.Same(silent, f.Fon.Clip);
+        Assert.Empty(output.Played);
+
+        made = SoundClips.BackgroundMusic();
+        var loaded = false;
+        output.Loaded = clip => clip != made || loaded;
+        f.Frames(3);
+        Assert.Contains(made, output.Prepared); // loading for the device, off the frames
+        Assert.Empty(output.Played);
+        Assert.Same(silent, f.Fon.Clip);
+        loaded = true;
+        f.Frames(1);
+        Assert.Same(made, f.Fon.Clip);
+        var heard = music == 1 && !background;
+        Assert.Equal(heard, f.Fon.IsHeard);
+        if (heard) Assert.True(f.Fon.Time < 0.05f); // from the tune's beginning
+        f.Frames(30);
+        var askedOnceMade = asked;
+        f.Frames(5);
+        Assert.Equal(askedOnceMade, asked);
+        Assert.Equal(heard ? 1 : 0, output.Played.Count);
+
+        if (!heard)
+        {
+            if (background) f.Focus(true);
+            else f.Sound.MusicSwitch();
+        }
+        Assert.Equal((made, true, SoundObjects.MusicVolume), Assert.Single(output.Played));
+        Assert.True(f.Fon.IsHeard);
     }
 
     [Fact]
