@@ -25,7 +25,7 @@ public static class LeaderboardEndpoints
         // The player is always the token's own: no id in the request can point elsewhere.
         var player = await CurrentPlayer.FindAsync(context, store);
         if (player is null) return Problems.Unauthorized();
-        if (player.Banned) return Problems.Forbidden("This player is banned: their reports are not counted.");
+        if (player.Banned) return Problems.Forbidden(BusyStoreHandler.BannedDetail);
         if (!ScoreMetadata.IsValid(report?.Metadata))
             return Problems.BadRequest($"metadata holds up to {ServiceLimits.MaximumMetadataLength} characters, without control characters or bidi overrides.");
         if (report?.Run is { } run)

@@ -48,7 +48,7 @@ public sealed class PostgresGameStore : SqlGameStore, IRateLimitStore, IAsyncDis
     private readonly NpgsqlDataSource _dataSource;
 
     public PostgresGameStore(string connectionString)
-        : base("nextval('scores_reached_seq')")
+        : base("nextval('scores_reached_seq')", " FOR SHARE")
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         // The service runs a few dozen statements over and over: prepared once per connection, they skip the

@@ -12,21 +12,27 @@ internal sealed class RankStatements
     /// <summary>The columns every read of rows selects, in <see cref="BoardRow"/>'s order (the rank aside).</summary>
     public const string RowColumns = "player_id, score, run IS NOT NULL, offline, metadata, reached";
 
-    public RankStatements(BoardSort sort, string nextReachExpression)
+    /// <param name="playerRowLock">What the report's check of the player's ban adds so that a ban committing
+    /// meanwhile waits for the report, or the report for the ban (PostgreSQL's <c>FOR SHARE</c>; SQLite's one
+    /// writer already orders them).</param>
+    public RankStatements(BoardSort sort, string nextReachExpression, string playerRowLock = "")
     {
         var descending = sort == BoardSort.Descending;
         var better = descending ? ">" : "<";
         var worse = descending ? "<" : ">";
         var order = descending ? "DESC" : "ASC";
         var reverse = descending ? "ASC" : "DESC";
-        string F(string format) => string.Format(CultureInfo.InvariantCulture, format, better, worse, order, reverse, nextReachExpression, RowColumns);
+        string F(string format) => string.Format(CultureInfo.InvariantCulture, format, better, worse, order, reverse, nextReachExpression, RowColumns, playerRowLock);
 
         // The whole best-only-improves rule in one statement: the row is written only when the new score beats
         // the stored one, so concurrent reports through any number of instances keep the best. The run (null for
         // a bare score), its offline mark and the metadata travel with the score, so they always belong to the best.
+        // A player banned while the report was on its way writes nothing: the ban's move of their rows has
+        // either already run, or waits for this write and takes it along.
         ReportScore = F("""
             INSERT INTO scores (board_id, period, player_id, score, reached, run, offline, metadata)
-            VALUES (@board_id, @period, @player_id, @score, {4}, @run, @offline, @metadata)
+            SELECT @board_id, @period, @player_id, @score, {4}, @run, @offline, @metadata
+            WHERE EXISTS (SELECT 1 FROM players WHERE player_id = @player_id AND NOT banned{6})
             ON CONFLICT (board_id, period, player_id) DO UPDATE
                 SET score = excluded.score, reached = excluded.reached, run = excluded.run, offline = excluded.offline,
                     metadata = excluded.metadata

@@ -15,10 +15,10 @@ public abstract partial class SqlGameStore : IGameStore
     /// <summary>This instance's copies of the first rows of the boards read, by board period.</summary>
     private readonly System.Collections.Concurrent.ConcurrentDictionary<BoardKey, KeptTop> _tops = new();
 
-    protected SqlGameStore(string nextReachExpression)
+    protected SqlGameStore(string nextReachExpression, string playerRowLock = "")
     {
-        _descending = new RankStatements(BoardSort.Descending, nextReachExpression);
-        _ascending = new RankStatements(BoardSort.Ascending, nextReachExpression);
+        _descending = new RankStatements(BoardSort.Descending, nextReachExpression, playerRowLock);
+        _ascending = new RankStatements(BoardSort.Ascending, nextReachExpression, playerRowLock);
     }
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
@@ -95,8 +95,11 @@ public abstract partial class SqlGameStore : IGameStore
     private Task<BoardPlace> PlaceAfterWriteAsync(BoardKey board, string playerId, CancellationToken cancellationToken) => RetryAsync(async () =>
     {
         await using var connection = await OpenAsync(cancellationToken);
-        return await PlaceAsync(connection, board, playerId, cancellationToken)
-            ?? throw new InvalidOperationException("A reported score is not on its board.");
+        if (await PlaceAsync(connection, board, playerId, cancellationToken) is { } place) return place;
+        // The report wrote nothing because a ban came first (the endpoint's own check saw the player before it).
+        await using var banned = Command(connection, "SELECT 1 FROM players WHERE player_id = @player_id AND banned", ("player_id", playerId));
+        if (await banned.ExecuteScalarAsync(cancellationToken) is not null and not DBNull) throw new PlayerBannedException();
+        throw new InvalidOperationException("A reported score is not on its board.");
     }, cancellationToken);
 
     public Task IssueRunAsync(IssuedRun run, CancellationToken cancellationToken) => RetryAsync(async () =>
