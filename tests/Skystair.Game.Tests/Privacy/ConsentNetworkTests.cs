@@ -177,7 +177,8 @@ public sealed class ConsentNetworkTests
 
         using var server = Server();
         var later = Game(server, prefs);
-        RunUntil(later, () => server.Seen.Contains("DELETE /v1/players/me bearer"));
+        // Until the answer is taken, not only sent: on a loaded machine it may come after many frames.
+        RunUntil(later, () => server.Seen.Contains("DELETE /v1/players/me bearer") && prefs.GetString(HttpOnlineGameService.PendingDeletionKey, "") == "", 30);
         later.Seconds(3f);
         // The consent window is up again: the deletion is all that went out, and nothing of it is kept.
         Assert.Equal(["POST /v1/players", "DELETE /v1/players/me bearer"], server.Seen);
