@@ -14,14 +14,24 @@ public sealed class InterfaceScaleFit : Component
     /// <summary>Canvas units kept clear between a grown card and the window's edge.</summary>
     public const float Margin = 16f;
 
+    private RectTransform? _rect;
+    private bool _growsInLandscape;
+
+    // Looked up once: the card's components are all added when it is built, and Apply runs every frame.
+    protected override void Awake()
+    {
+        _rect = GetComponent<RectTransform>();
+        _growsInLandscape = GetComponent<LandscapeCardScale>() is not null;
+    }
+
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
 
     public void Apply()
     {
-        if (GetComponent<RectTransform>() is not { } rect || rect.Canvas is not { } canvas) return;
-        var landscape = GetComponent<LandscapeCardScale>() is null ? 1f : LandscapeCardScale.GrowthFor(canvas.ReferenceSize, rect.SizeDelta.Y);
+        if (_rect is not { } rect || rect.Canvas is not { } canvas) return;
+        var landscape = !_growsInLandscape ? 1f : LandscapeCardScale.GrowthFor(canvas.ReferenceSize, rect.SizeDelta.Y);
         var k = MathF.Max(landscape, Factor(Engine.Accessibility.Scale * landscape, rect.SizeDelta, rect.AnchoredPosition, canvas.ReferenceSize));
         if (Transform.LocalScale.X != k) Transform.LocalScale = new Vector3(k, k, 1f);
     }
